@@ -1,0 +1,18 @@
+namespace PebbleBay.Engine;
+
+public enum GamepadButton
+{
+    South,
+    East,
+    West,
+    North,
+    LeftBumper,
+    RightBumper,
+    Start,
+    Back,
+    DPadUp,
+    DPadDown,
+    DPadLeft,
+    DPadRight,
+    Count,
+}

@@ -1,0 +1,175 @@
+using System.Numerics;
+
+namespace PebbleBay.Engine;
+
+/// <summary>
+/// What the player does this frame. A backend or a test writes the raw state (keys held, pointers
+/// down and where); the host turns it into this frame's presses, releases and touches in step 1.
+/// </summary>
+public sealed class InputState
+{
+    private const int MaxPointers = 10;
+
+    private readonly bool[] rawKeys = new bool[(int)Key.Count];
+    private readonly bool[] held = new bool[(int)Key.Count];
+    private readonly bool[] wasHeld = new bool[(int)Key.Count];
+    private readonly RawPointer[] rawPointers = new RawPointer[MaxPointers];
+    private readonly PointerState[] pointers = new PointerState[MaxPointers];
+    private readonly Touch[] touches = new Touch[MaxPointers];
+    private readonly float[] axes = new float[(int)GamepadAxis.Count];
+    private readonly bool[] buttons = new bool[(int)GamepadButton.Count];
+    private readonly bool[] buttonsBefore = new bool[(int)GamepadButton.Count];
+    private readonly bool[] rawButtons = new bool[(int)GamepadButton.Count];
+    private readonly float[] rawAxes = new float[(int)GamepadAxis.Count];
+    private int touchCount;
+
+    /// <summary>Size of the screen in pixels, for scripted positions and the UI.</summary>
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    /// <summary>Mouse position in pixels from the bottom left, also when no button is down.</summary>
+    public Vector2 PointerPosition => rawPointers[0].Position;
+
+    public float ScrollDelta { get; private set; }
+
+    public bool GamepadConnected { get; set; }
+
+    /// <summary>The device back key (Escape) went down this frame.</summary>
+    public bool BackPressed => GetKeyDown(Key.Escape);
+
+    public int TouchCount => touchCount;
+
+    // Raw writes, by the backend or a test.
+
+    public void SetKey(Key key, bool down) => rawKeys[(int)key] = down;
+
+    public bool IsRawKeyDown(Key key) => rawKeys[(int)key];
+
+    /// <summary>Pointer 0 is the mouse; further ids are extra fingers.</summary>
+    public void SetPointer(int id, Vector2 position, bool down)
+    {
+        if ((uint)id < MaxPointers)
+        {
+            rawPointers[id] = new RawPointer(position, down);
+        }
+    }
+
+    public bool IsRawPointerDown(int id) => (uint)id < MaxPointers && rawPointers[id].Down;
+
+    public void AddScroll(float notches) => rawScroll += notches;
+
+    public void SetGamepadAxis(GamepadAxis axis, float value) => rawAxes[(int)axis] = Math.Clamp(value, -1f, 1f);
+
+    public void SetGamepadButton(GamepadButton button, bool down) => rawButtons[(int)button] = down;
+
+    /// <summary>Lets go of every key, pointer and button, as when the window loses focus.</summary>
+    public void ReleaseAll()
+    {
+        Array.Clear(rawKeys);
+        Array.Clear(rawButtons);
+        Array.Clear(rawAxes);
+        for (var i = 0; i < MaxPointers; i++)
+        {
+            rawPointers[i] = rawPointers[i] with { Down = false };
+        }
+    }
+
+    // Reads, by the game.
+
+    public bool GetKey(Key key) => held[(int)key];
+
+    public bool GetKeyDown(Key key) => held[(int)key] && !wasHeld[(int)key];
+
+    public bool GetKeyUp(Key key) => !held[(int)key] && wasHeld[(int)key];
+
+    public bool AnyKeyDown()
+    {
+        for (var i = 1; i < held.Length; i++)
+        {
+            if (held[i] && !wasHeld[i])
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The game's touches this frame: pointers the UI did not take.</summary>
+    public Touch GetTouch(int index) => (uint)index < (uint)touchCount ? touches[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
+    public ReadOnlySpan<Touch> Touches => touches.AsSpan(0, touchCount);
+
+    /// <summary>A pointer's state this frame, whether or not the UI took it.</summary>
+    public PointerState GetPointer(int id) => (uint)id < MaxPointers ? pointers[id] : default;
+
+    public float GetAxis(GamepadAxis axis) => axes[(int)axis];
+
+    public bool GetButton(GamepadButton button) => buttons[(int)button];
+
+    public bool GetButtonDown(GamepadButton button) => buttons[(int)button] && !buttonsBefore[(int)button];
+
+    /// <summary>The UI takes a pointer for the rest of its press; the game's touches leave it out.</summary>
+    public void ClaimPointer(int id)
+    {
+        if ((uint)id < MaxPointers)
+        {
+            pointers[id] = pointers[id] with { ClaimedByUi = true };
+        }
+    }
+
+    private float rawScroll;
+
+    /// <summary>Step 1: this frame's edges from the raw state.</summary>
+    internal void BeginFrame()
+    {
+        Array.Copy(held, wasHeld, held.Length);
+        Array.Copy(rawKeys, held, held.Length);
+        Array.Copy(buttons, buttonsBefore, buttons.Length);
+        Array.Copy(rawButtons, buttons, buttons.Length);
+        Array.Copy(rawAxes, axes, axes.Length);
+        ScrollDelta = rawScroll;
+        rawScroll = 0f;
+        for (var i = 0; i < MaxPointers; i++)
+        {
+            var before = pointers[i];
+            var raw = rawPointers[i];
+            TouchPhase phase;
+            bool present;
+            if (raw.Down && !before.Down)
+            {
+                phase = TouchPhase.Began;
+                present = true;
+            }
+            else if (raw.Down)
+            {
+                phase = raw.Position == before.Position ? TouchPhase.Stationary : TouchPhase.Moved;
+                present = true;
+            }
+            else
+            {
+                phase = TouchPhase.Ended;
+                present = before.Down;
+            }
+
+            var delta = before.Present && present && phase != TouchPhase.Began ? raw.Position - before.Position : Vector2.Zero;
+            var claimed = phase != TouchPhase.Began && before.ClaimedByUi;
+            pointers[i] = new PointerState(present, raw.Down, phase, raw.Position, delta, claimed);
+        }
+    }
+
+    /// <summary>Step 1, after the UI had its look: the touches the game sees.</summary>
+    internal void FinishFrame()
+    {
+        touchCount = 0;
+        for (var i = 0; i < MaxPointers; i++)
+        {
+            var p = pointers[i];
+            if (p.Present && !p.ClaimedByUi)
+            {
+                touches[touchCount++] = new Touch(i, p.Phase, p.Position, p.Delta);
+            }
+        }
+    }
+
+    private readonly record struct RawPointer(Vector2 Position, bool Down);
+}

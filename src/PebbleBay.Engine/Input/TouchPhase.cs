@@ -1,0 +1,9 @@
+namespace PebbleBay.Engine;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+}

@@ -1,0 +1,72 @@
+namespace PebbleBay.Engine;
+
+/// <summary>
+/// The engine's debug log: three levels, any number of sinks. Safe from any thread;
+/// a sink that throws is dropped from that line only.
+/// </summary>
+public static class Log
+{
+    private static readonly Lock Gate = new();
+    private static ILogSink[] sinks = [new ConsoleLogSink()];
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void Write(LogLevel level, string message)
+    {
+        var current = Volatile.Read(ref sinks);
+        foreach (var sink in current)
+        {
+            try
+            {
+                sink.Write(level, message);
+            }
+            catch (IOException)
+            {
+                // A full disk or closed console must not take the game down with it.
+            }
+        }
+    }
+
+    public static void AddSink(ILogSink sink)
+    {
+        lock (Gate)
+        {
+            sinks = [.. sinks, sink];
+        }
+    }
+
+    public static void RemoveSink(ILogSink sink)
+    {
+        lock (Gate)
+        {
+            sinks = [.. sinks.Where(s => s != sink)];
+        }
+    }
+
+    /// <summary>Replaces the console sink, for runs that want a quiet console.</summary>
+    public static void SetConsoleLevel(LogLevel minimum)
+    {
+        lock (Gate)
+        {
+            foreach (var sink in sinks)
+            {
+                if (sink is ConsoleLogSink console)
+                {
+                    console.Minimum = minimum;
+                }
+            }
+        }
+    }
+
+    /// <summary>Starts capturing every line until the returned capture is disposed.</summary>
+    public static LogCapture Capture()
+    {
+        var capture = new LogCapture();
+        AddSink(capture);
+        return capture;
+    }
+}

@@ -1,0 +1,8 @@
+namespace PebbleBay.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

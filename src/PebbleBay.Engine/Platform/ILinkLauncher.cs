@@ -1,0 +1,7 @@
+namespace PebbleBay.Engine;
+
+/// <summary>Hands a checked link to the system; replaced by a recorder in tests.</summary>
+public interface ILinkLauncher
+{
+    bool Launch(Uri link);
+}

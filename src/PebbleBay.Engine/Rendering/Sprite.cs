@@ -1,0 +1,27 @@
+namespace PebbleBay.Engine;
+
+/// <summary>A region of a texture, in pixels from the top left, drawn by UI images.</summary>
+public sealed class Sprite
+{
+    public Sprite(Texture texture, int x = 0, int y = 0, int width = 0, int height = 0, string name = "")
+    {
+        Texture = texture;
+        X = x;
+        Y = y;
+        Width = width > 0 ? width : texture.Width;
+        Height = height > 0 ? height : texture.Height;
+        Name = name.Length > 0 ? name : texture.Name;
+    }
+
+    public Texture Texture { get; }
+
+    public int X { get; }
+
+    public int Y { get; }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public string Name { get; }
+}

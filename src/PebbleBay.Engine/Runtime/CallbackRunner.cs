@@ -1,0 +1,50 @@
+namespace PebbleBay.Engine;
+
+/// <summary>
+/// Calls into components so that an exception in one is logged with the object and callback
+/// and the frame goes on.
+/// </summary>
+public sealed class CallbackRunner
+{
+    /// <summary>Exceptions caught so far; a headless run exits non-zero when any occurred.</summary>
+    public int ExceptionCount { get; private set; }
+
+    public void Run<T>(T target, string callback, Action<T> call)
+        where T : Component
+    {
+        try
+        {
+            call(target);
+        }
+        catch (Exception e)
+        {
+            Report(target, callback, e);
+        }
+    }
+
+    public void Run<T, TArg>(T target, string callback, TArg arg, Action<T, TArg> call)
+        where T : Component
+    {
+        try
+        {
+            call(target, arg);
+        }
+        catch (Exception e)
+        {
+            Report(target, callback, e);
+        }
+    }
+
+    internal void Report(Component target, string callback, Exception e)
+    {
+        ExceptionCount++;
+        var name = target.IsDestroyed ? "(destroyed)" : target.SceneObject.Name;
+        Log.Error($"{target.GetType().Name} on '{name}' threw in {callback}: {e}");
+    }
+
+    internal void Report(string where, Exception e)
+    {
+        ExceptionCount++;
+        Log.Error($"{where} threw: {e}");
+    }
+}

@@ -1,0 +1,15 @@
+namespace PebbleBay.Engine;
+
+/// <summary>Where in the frame the host is.</summary>
+public enum FramePhase
+{
+    Idle,
+    Input,
+    Physics,
+    Update,
+    Timers,
+    Animation,
+    LateUpdate,
+    Draw,
+    EndOfFrame,
+}

@@ -1,0 +1,386 @@
+namespace PebbleBay.Engine;
+
+/// <summary>
+/// One running game: its objects, clocks, input, scenes, settings and engine systems.
+/// <see cref="Step"/> runs one frame in the engine's fixed order.
+/// </summary>
+public sealed partial class Host : IDisposable
+{
+    // A long stall must not turn into a burst of catch-up physics.
+    private const int MaxPhysicsStepsPerFrame = 8;
+
+    [ThreadStatic]
+    private static Host? current;
+
+    private readonly List<SceneObject> roots = [];
+    private readonly List<EngineSystem> systems = [];
+    private readonly List<SceneObject> destroyQueue = [];
+    private readonly List<Component> componentDestroyQueue = [];
+    private List<Behaviour> pendingStart = [];
+    private List<Behaviour> starting = [];
+    private readonly BehaviourList frameList = new();
+    private readonly BehaviourList lateList = new();
+    private readonly BehaviourList physicsList = new();
+    private StagingScope? staging;
+    private float physicsAccumulator;
+    private bool disposed;
+
+    public Host(HostOptions? options = null)
+    {
+        Options = options ?? new HostOptions();
+        current = this;
+        Time = new GameTime();
+        Input = new InputState();
+        Callbacks = new CallbackRunner();
+        Sequences = new SequenceScheduler(this);
+        Timers = new TimerScheduler(this);
+        Scenes = new SceneManager(this);
+        MainThread = new MainThreadQueue();
+        DataFolder = Options.DataFolder ?? Engine.DataFolder.Resolve(null);
+        Settings = new SettingsStore(Path.Combine(DataFolder, SettingsStore.FileName));
+        App = Options.App ?? AppInfo.FromEntryAssembly();
+        Device = DeviceInfo.Detect();
+        Links = Options.Links ?? new LinkOpener(new SystemLinkLauncher());
+    }
+
+    /// <summary>The host new scene objects belong to: the one made last on this thread.</summary>
+    public static Host? Current => current;
+
+    public HostOptions Options { get; }
+
+    public GameTime Time { get; }
+
+    public InputState Input { get; }
+
+    public CallbackRunner Callbacks { get; }
+
+    public SequenceScheduler Sequences { get; }
+
+    public TimerScheduler Timers { get; }
+
+    public SceneManager Scenes { get; }
+
+    public MainThreadQueue MainThread { get; }
+
+    public SettingsStore Settings { get; }
+
+    public string DataFolder { get; }
+
+    public AppInfo App { get; }
+
+    public DeviceInfo Device { get; }
+
+    public LinkOpener Links { get; }
+
+    public FramePhase Phase { get; private set; }
+
+    public IReadOnlyList<SceneObject> Roots => roots;
+
+    public bool QuitRequested { get; private set; }
+
+    public int ExitCode { get; private set; }
+
+    /// <summary>Grows whenever objects are activated, deactivated, reparented or reordered.</summary>
+    public long HierarchyVersion { get; private set; }
+
+    /// <summary>Ends the run after this frame.</summary>
+    public void Quit(int exitCode = 0)
+    {
+        QuitRequested = true;
+        ExitCode = exitCode;
+    }
+
+    /// <summary>Makes this host the one new objects belong to, for code that runs several.</summary>
+    public void MakeCurrent() => current = this;
+
+    public T AddSystem<T>(T system)
+        where T : EngineSystem
+    {
+        system.Attach(this);
+        var index = systems.FindLastIndex(s => s.Order <= system.Order);
+        systems.Insert(index + 1, system);
+        return system;
+    }
+
+    public T? GetSystem<T>()
+        where T : EngineSystem
+    {
+        foreach (var s in systems)
+        {
+            if (s is T t)
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Runs one frame; <paramref name="frameTime"/> is the real time since the last one.</summary>
+    public void Step(float frameTime)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        current = this;
+
+        // 1. Input, work from other threads, scene building, the UI's look at the pointer.
+        Phase = FramePhase.Input;
+        Time.BeginFrame(frameTime);
+        Input.BeginFrame();
+        MainThread.RunPending(Callbacks);
+        Scenes.BuildChunk();
+        foreach (var s in systems)
+        {
+            Run(s, "input", static s => s.AfterInput());
+        }
+
+        Input.FinishFrame();
+
+        // 2. Fixed physics steps for the game time that passed.
+        Phase = FramePhase.Physics;
+        StepPhysics();
+
+        // 3. First-frame callbacks, then per-frame callbacks.
+        Phase = FramePhase.Update;
+        StartPending();
+        foreach (var b in frameList.Snapshot())
+        {
+            if (b.IsActiveAndEnabled)
+            {
+                Callbacks.Run(b, "frame", static b => b.OnFrame());
+            }
+        }
+
+        // 4. Delayed calls, repeating timers, then timed sequences.
+        Phase = FramePhase.Timers;
+        Timers.RunDue();
+        Sequences.ResumeFrameWaits();
+
+        // 5. Animation.
+        Phase = FramePhase.Animation;
+        foreach (var s in systems)
+        {
+            Run(s, "animation", static s => s.Animate());
+        }
+
+        // 6. After-update callbacks, then visibility and layout.
+        Phase = FramePhase.LateUpdate;
+        foreach (var b in lateList.Snapshot())
+        {
+            if (b.IsActiveAndEnabled)
+            {
+                Callbacks.Run(b, "after-update", static b => b.OnLateFrame());
+            }
+        }
+
+        foreach (var s in systems)
+        {
+            Run(s, "late", static s => s.AfterLateFrame());
+        }
+
+        // 7. Drawing, end-of-frame waits, destroys, and a scene swap that is due.
+        Phase = FramePhase.Draw;
+        foreach (var s in systems)
+        {
+            Run(s, "draw", static s => s.Draw());
+        }
+
+        Phase = FramePhase.EndOfFrame;
+        Sequences.ResumeEndOfFrameWaits();
+        FlushDestroys();
+        Scenes.FinishFrame();
+        FlushDestroys();
+        Phase = FramePhase.Idle;
+    }
+
+    /// <summary>Runs frames of a fixed length.</summary>
+    public void StepFrames(int frames, float frameTime = 1f / 60f)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Step(frameTime);
+        }
+    }
+
+    /// <summary>Runs frames until the condition holds; false if it did not within <paramref name="maxFrames"/>.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 10_000, float frameTime = 1f / 60f)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            Step(frameTime);
+        }
+
+        return condition();
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        foreach (var root in roots.ToArray())
+        {
+            root.DestroyNow();
+        }
+
+        foreach (var s in systems)
+        {
+            Run(s, "shutdown", static s => s.Shutdown());
+        }
+
+        if (current == this)
+        {
+            current = null;
+        }
+    }
+
+    private void StepPhysics()
+    {
+        var dt = Time.FixedDeltaTime;
+        physicsAccumulator += Time.FrameDeltaTime;
+        var steps = 0;
+        while (physicsAccumulator >= dt && steps < MaxPhysicsStepsPerFrame)
+        {
+            physicsAccumulator -= dt;
+            steps++;
+            Time.InPhysicsStep = true;
+            Time.AdvanceFixed();
+            foreach (var b in physicsList.Snapshot())
+            {
+                if (b.IsActiveAndEnabled)
+                {
+                    Callbacks.Run(b, "physics step", static b => b.OnPhysicsStep());
+                }
+            }
+
+            foreach (var s in systems)
+            {
+                Run(s, "physics", dt, static (s, dt) => s.PhysicsStep(dt));
+            }
+
+            Time.InPhysicsStep = false;
+        }
+
+        Time.IsRunningSlowly = physicsAccumulator >= dt;
+        if (Time.IsRunningSlowly)
+        {
+            physicsAccumulator %= dt;
+        }
+
+        Time.PhysicsInterpolation = dt > 0f ? physicsAccumulator / dt : 0f;
+        foreach (var s in systems)
+        {
+            Run(s, "after physics", static s => s.AfterPhysics());
+        }
+    }
+
+    private void StartPending()
+    {
+        // Behaviours enabled by these first-frame calls wait for the next frame.
+        (starting, pendingStart) = (pendingStart, starting);
+        foreach (var b in starting)
+        {
+            if (!b.IsActiveAndEnabled || b.HasStarted)
+            {
+                continue;
+            }
+
+            b.HasStarted = true;
+            Callbacks.Run(b, "first frame", static b => b.OnFirstFrame());
+            if (b.IsActiveAndEnabled)
+            {
+                Join(b);
+            }
+        }
+
+        starting.Clear();
+    }
+
+    private void Join(Behaviour b)
+    {
+        var o = b.Overrides;
+        if (o.Frame)
+        {
+            frameList.Add(b);
+        }
+
+        if (o.LateFrame)
+        {
+            lateList.Add(b);
+        }
+
+        if (o.PhysicsStep)
+        {
+            physicsList.Add(b);
+        }
+    }
+
+    private void Leave(Behaviour b)
+    {
+        var o = b.Overrides;
+        if (o.Frame)
+        {
+            frameList.Remove(b);
+        }
+
+        if (o.LateFrame)
+        {
+            lateList.Remove(b);
+        }
+
+        if (o.PhysicsStep)
+        {
+            physicsList.Remove(b);
+        }
+    }
+
+    private void FlushDestroys()
+    {
+        while (componentDestroyQueue.Count > 0 || destroyQueue.Count > 0)
+        {
+            for (var i = 0; i < componentDestroyQueue.Count; i++)
+            {
+                componentDestroyQueue[i].DestroyNow();
+            }
+
+            componentDestroyQueue.Clear();
+            for (var i = 0; i < destroyQueue.Count; i++)
+            {
+                destroyQueue[i].DestroyNow();
+            }
+
+            destroyQueue.Clear();
+        }
+    }
+
+    private void Run(EngineSystem system, string phase, Action<EngineSystem> call)
+    {
+        try
+        {
+            call(system);
+        }
+        catch (Exception e)
+        {
+            Callbacks.Report($"{system.GetType().Name} ({phase})", e);
+        }
+    }
+
+    private void Run(EngineSystem system, string phase, float dt, Action<EngineSystem, float> call)
+    {
+        try
+        {
+            call(system, dt);
+        }
+        catch (Exception e)
+        {
+            Callbacks.Report($"{system.GetType().Name} ({phase})", e);
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace PebbleBay.Engine;
+
+public enum Space
+{
+    World,
+    Self,
+}

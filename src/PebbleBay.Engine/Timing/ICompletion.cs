@@ -1,0 +1,7 @@
+namespace PebbleBay.Engine;
+
+/// <summary>Something a timed sequence can wait for: another sequence, a download, a scene load.</summary>
+public interface ICompletion
+{
+    bool IsDone { get; }
+}

@@ -1,0 +1,11 @@
+namespace PebbleBay.Engine;
+
+internal enum WaitKind
+{
+    NextFrame,
+    GameSeconds,
+    RealSeconds,
+    EndOfFrame,
+    Condition,
+    Completion,
+}

@@ -1,0 +1,38 @@
+using PebbleBay.Engine;
+
+namespace PebbleBay.Tests.Support;
+
+/// <summary>A headless host over a fresh data folder that is deleted afterwards.</summary>
+public sealed class TestHost : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    public TestHost(string? dataFolder = null, LinkOpener? links = null)
+    {
+        DataFolder = dataFolder ?? TempFolder.Create();
+        OwnsFolder = dataFolder is null;
+        Links = new RecordingLinkLauncher();
+        Host = new Host(new HostOptions { DataFolder = DataFolder, Links = links ?? new LinkOpener(Links) });
+    }
+
+    public Host Host { get; }
+
+    public string DataFolder { get; }
+
+    public RecordingLinkLauncher Links { get; }
+
+    private bool OwnsFolder { get; }
+
+    public void Step(float frameTime = Frame) => Host.Step(frameTime);
+
+    public void Steps(int frames, float frameTime = Frame) => Host.StepFrames(frames, frameTime);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        if (OwnsFolder)
+        {
+            TempFolder.Delete(DataFolder);
+        }
+    }
+}
