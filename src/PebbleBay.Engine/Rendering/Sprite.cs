@@ -24,4 +24,7 @@ public sealed class Sprite
     public int Height { get; }
 
     public string Name { get; }
+
+    /// <summary>Pixels at each edge kept unscaled when the sprite is drawn sliced (rounded corners, frames).</summary>
+    public float Border { get; init; }
 }
