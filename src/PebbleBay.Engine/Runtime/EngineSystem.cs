@@ -14,6 +14,11 @@ public abstract class EngineSystem
 
     internal void Attach(Host owner) => host = owner;
 
+    /// <summary>Step 1, before the raw input becomes this frame's input: scripted input writes it here.</summary>
+    protected internal virtual void BeforeInput()
+    {
+    }
+
     /// <summary>Step 1, after input was read and main-thread work ran: the UI takes the pointer here.</summary>
     protected internal virtual void AfterInput()
     {

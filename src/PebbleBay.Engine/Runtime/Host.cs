@@ -72,6 +72,12 @@ public sealed partial class Host : IDisposable
 
     public LinkOpener Links { get; }
 
+    /// <summary>Set by the UI so scripted input can aim at elements by name.</summary>
+    public IScreenLocator? ScreenLocator { get; set; }
+
+    /// <summary>Paths to save what this frame shows; a windowed backend takes them after drawing.</summary>
+    public Queue<string> ScreenshotRequests { get; } = new();
+
     public FramePhase Phase { get; private set; }
 
     public IReadOnlyList<SceneObject> Roots => roots;
@@ -125,6 +131,11 @@ public sealed partial class Host : IDisposable
         // 1. Input, work from other threads, scene building, the UI's look at the pointer.
         Phase = FramePhase.Input;
         Time.BeginFrame(frameTime);
+        foreach (var s in systems)
+        {
+            Run(s, "before input", static s => s.BeforeInput());
+        }
+
         Input.BeginFrame();
         MainThread.RunPending(Callbacks);
         Scenes.BuildChunk();

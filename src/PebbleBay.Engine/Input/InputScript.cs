@@ -1,0 +1,144 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace PebbleBay.Engine;
+
+/// <summary>
+/// Scripted input, one command a line, each at a frame (<c>@120</c>) or after real seconds (<c>@2.5s</c>):
+/// <code>
+/// @10 key Escape            press for one frame
+/// @10 down W / @70 up W     hold and release a key
+/// @20 click PlayButton      click the centre of a UI element found by object name
+/// @30 tap 640 360           press and release at pixels from the bottom left
+/// @40 press 100 100 / @41 move 200 100 / @42 release
+/// @50 drag 100 100 400 100 20   press, move over 20 frames, release
+/// @60 screenshot shots/menu.png
+/// @90 log reached the menu
+/// @99 quit
+/// </code>
+/// Lines starting with # are comments. A line that cannot be read is logged and skipped.
+/// </summary>
+public static class InputScript
+{
+    private static readonly string[] Verbs = ["key", "down", "up", "click", "tap", "press", "move", "release", "drag", "screenshot", "log", "quit"];
+
+    public static IReadOnlyList<ScriptCommand> Parse(string text, string source = "script")
+    {
+        var commands = new List<ScriptCommand>();
+        var lines = text.Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].Trim();
+            if (line.Length == 0 || line.StartsWith('#'))
+            {
+                continue;
+            }
+
+            if (TryParseLine(line, i + 1, out var command, out var error))
+            {
+                commands.Add(command);
+            }
+            else
+            {
+                Log.Error($"{source}:{i + 1}: {error}; the line is skipped.");
+            }
+        }
+
+        return commands;
+    }
+
+    private static bool TryParseLine(string line, int number, out ScriptCommand command, out string error)
+    {
+        command = null!;
+        var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length < 2 || !parts[0].StartsWith('@'))
+        {
+            error = "expected '@FRAME VERB ...' or '@SECONDSs VERB ...'";
+            return false;
+        }
+
+        var when = parts[0][1..];
+        var frame = -1;
+        double seconds = -1;
+        if (when.EndsWith('s'))
+        {
+            if (!double.TryParse(when[..^1], NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) || seconds < 0)
+            {
+                error = $"'{parts[0]}' is not a time";
+                return false;
+            }
+        }
+        else if (!int.TryParse(when, NumberStyles.Integer, CultureInfo.InvariantCulture, out frame) || frame < 1)
+        {
+            error = $"'{parts[0]}' is not a frame number (frames count from 1)";
+            return false;
+        }
+
+        var verb = parts[1].ToLowerInvariant();
+        if (!Verbs.Contains(verb))
+        {
+            error = $"unknown command '{parts[1]}'";
+            return false;
+        }
+
+        var args = parts[2..];
+        var key = Key.None;
+        Vector2 from = default, to = default;
+        var frames = 0;
+        var argument = string.Join(' ', args);
+        error = string.Empty;
+        switch (verb)
+        {
+            case "key" or "down" or "up":
+                if (args.Length != 1 || !Enum.TryParse(args[0], ignoreCase: true, out key) || key is Key.None or Key.Count)
+                {
+                    error = $"'{argument}' is not a key name";
+                    return false;
+                }
+
+                break;
+            case "click" or "screenshot" or "log":
+                if (args.Length == 0)
+                {
+                    error = $"'{verb}' needs an argument";
+                    return false;
+                }
+
+                break;
+            case "tap" or "press" or "move":
+                if (!TryPoint(args, 0, out from) || args.Length != 2)
+                {
+                    error = $"'{verb}' needs X Y in pixels";
+                    return false;
+                }
+
+                break;
+            case "drag":
+                if (args.Length != 5 || !TryPoint(args, 0, out from) || !TryPoint(args, 2, out to)
+                    || !int.TryParse(args[4], NumberStyles.Integer, CultureInfo.InvariantCulture, out frames) || frames < 1)
+                {
+                    error = "'drag' needs X1 Y1 X2 Y2 FRAMES";
+                    return false;
+                }
+
+                break;
+        }
+
+        command = new ScriptCommand(number, frame, seconds, verb, key, from, to, frames, argument);
+        return true;
+    }
+
+    private static bool TryPoint(string[] args, int at, out Vector2 point)
+    {
+        point = default;
+        if (args.Length < at + 2
+            || !float.TryParse(args[at], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
+            || !float.TryParse(args[at + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out var y))
+        {
+            return false;
+        }
+
+        point = new Vector2(x, y);
+        return true;
+    }
+}
