@@ -1,4 +1,6 @@
+using PebbleBay.Content;
 using PebbleBay.Engine;
+using PebbleBay.Engine.Backend.Raylib;
 
 namespace PebbleBay;
 
@@ -7,8 +9,139 @@ public static class GameRunner
 {
     public static int Run(string[] args)
     {
-        using var host = new Host(new HostOptions { Headless = true });
-        host.StepFrames(args.Length);
-        return host.Callbacks.ExceptionCount > 0 ? 1 : 0;
+        var options = RunOptions.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(RunOptions.Usage);
+            return 2;
+        }
+
+        if (options.Help)
+        {
+            Console.WriteLine(RunOptions.Usage);
+            return 0;
+        }
+
+        var dataFolder = DataFolder.Resolve(options.DataDir);
+        using var fileLog = OpenFileLog(dataFolder);
+        try
+        {
+            using var host = new Host(new HostOptions { DataFolder = dataFolder, Headless = options.Headless });
+            if (!Prepare(host, options))
+            {
+                return 2;
+            }
+
+            var code = options.Headless ? RunHeadless(host, options) : RunWindowed(host, options);
+            if (host.Callbacks.ExceptionCount > 0)
+            {
+                Log.Error($"{host.Callbacks.ExceptionCount} callback(s) threw during the run; see the lines above.");
+                return Math.Max(code, 1);
+            }
+
+            return code;
+        }
+        finally
+        {
+            if (fileLog is not null)
+            {
+                Log.RemoveSink(fileLog);
+            }
+        }
+    }
+
+    private static FileLogSink? OpenFileLog(string dataFolder)
+    {
+        try
+        {
+            var sink = new FileLogSink(Path.Combine(dataFolder, "log.txt"));
+            Log.AddSink(sink);
+            return sink;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"No log file in '{dataFolder}': {e.Message}");
+            return null;
+        }
+    }
+
+    private static bool Prepare(Host host, RunOptions options)
+    {
+        host.Input.ScreenSize = new(options.Width, options.Height);
+        GameScenes.Register(host);
+        if (options.ScriptPath is { } script)
+        {
+            if (!File.Exists(script))
+            {
+                Log.Error($"The input script '{script}' does not exist.");
+                return false;
+            }
+
+            host.AddSystem(ScriptedInput.FromFile(script));
+        }
+
+        if (options.Scene is { } name)
+        {
+            if (NamedScenes.All.TryGetValue(name, out var build))
+            {
+                build(host);
+            }
+            else if (host.Scenes.TryGetIndex(name, out var index))
+            {
+                host.Scenes.Load(index);
+            }
+            else
+            {
+                Log.Error($"No scene is called '{name}'. Known: {string.Join(", ", NamedScenes.All.Keys)}.");
+                return false;
+            }
+        }
+        else if (host.Scenes.IsRegistered(0))
+        {
+            host.Scenes.Load(0);
+        }
+
+        return true;
+    }
+
+    private static int RunHeadless(Host host, RunOptions options)
+    {
+        if (options.ScreenshotPath is not null)
+        {
+            Log.Warning("--screenshot needs a window; a headless run draws nothing.");
+        }
+
+        var frames = options.Frames ?? int.MaxValue;
+        for (var i = 0; i < frames && !host.QuitRequested; i++)
+        {
+            host.Step(options.FrameTime);
+        }
+
+        return host.ExitCode;
+    }
+
+    private static int RunWindowed(Host host, RunOptions options)
+    {
+        var windowOptions = new WindowOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Fullscreen = options.Fullscreen,
+            VSync = options.VSync,
+        };
+        using var window = new RaylibWindow(host, windowOptions);
+        var frames = options.Frames ?? int.MaxValue;
+        for (var i = 0; i < frames && !host.QuitRequested && !window.ShouldClose; i++)
+        {
+            if (i == frames - 1 && options.ScreenshotPath is { } shot)
+            {
+                host.ScreenshotRequests.Enqueue(shot);
+            }
+
+            host.Step(window.PollInput());
+        }
+
+        return host.ExitCode;
     }
 }

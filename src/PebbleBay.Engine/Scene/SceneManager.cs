@@ -24,6 +24,8 @@ public sealed class SceneManager
 
     public void Register(int index, SceneDefinition scene) => scenes[index] = scene;
 
+    public bool IsRegistered(int index) => scenes.ContainsKey(index);
+
     public bool TryGetIndex(string name, out int index)
     {
         foreach (var (i, scene) in scenes)

@@ -1,0 +1,133 @@
+using System.Globalization;
+
+namespace PebbleBay;
+
+/// <summary>What the command line asks of a run.</summary>
+public sealed record RunOptions
+{
+    public const string Usage = """
+        Usage: PebbleBay [options]
+          --headless           run without a window (fixed frame time, nothing drawn)
+          --frames N           stop after N frames
+          --frame-time S       seconds per headless frame (default 1/60)
+          --script FILE        play scripted input from FILE
+          --screenshot PATH    save the last frame as a PNG (windowed runs)
+          --data-dir DIR       keep the player's data in DIR
+          --scene NAME         open a named scene instead of the game
+          --width W --height H window size in pixels
+          --fullscreen         start in fullscreen
+          --no-vsync           do not wait for the display
+          --help               show this text
+        """;
+
+    public bool Headless { get; init; }
+
+    public int? Frames { get; init; }
+
+    public float FrameTime { get; init; } = 1f / 60f;
+
+    public string? ScriptPath { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public string? DataDir { get; init; }
+
+    public string? Scene { get; init; }
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public bool Fullscreen { get; init; }
+
+    public bool VSync { get; init; } = true;
+
+    public bool Help { get; init; }
+
+    /// <summary>Reads the arguments; <paramref name="error"/> says what was wrong when it returns null.</summary>
+    public static RunOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new RunOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Count)
+                {
+                    return args[++i];
+                }
+
+                return null;
+            }
+
+            switch (arg)
+            {
+                case "--headless":
+                    o = o with { Headless = true };
+                    break;
+                case "--fullscreen":
+                    o = o with { Fullscreen = true };
+                    break;
+                case "--no-vsync":
+                    o = o with { VSync = false };
+                    break;
+                case "--help" or "-h":
+                    o = o with { Help = true };
+                    break;
+                case "--frames":
+                    if (!TryPositive(Value(), out var frames))
+                    {
+                        error = "--frames needs a whole number above 0.";
+                        return null;
+                    }
+
+                    o = o with { Frames = frames };
+                    break;
+                case "--width" or "--height":
+                    if (!TryPositive(Value(), out var size) || size < 64 || size > 16384)
+                    {
+                        error = $"{arg} needs a size in pixels between 64 and 16384.";
+                        return null;
+                    }
+
+                    o = arg == "--width" ? o with { Width = size } : o with { Height = size };
+                    break;
+                case "--frame-time":
+                    if (!float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var ft) || !(ft > 0f) || ft > 1f)
+                    {
+                        error = "--frame-time needs seconds above 0 and at most 1.";
+                        return null;
+                    }
+
+                    o = o with { FrameTime = ft };
+                    break;
+                case "--script" or "--screenshot" or "--data-dir" or "--scene":
+                    var value = Value();
+                    if (string.IsNullOrWhiteSpace(value))
+                    {
+                        error = $"{arg} needs a value.";
+                        return null;
+                    }
+
+                    o = arg switch
+                    {
+                        "--script" => o with { ScriptPath = value },
+                        "--screenshot" => o with { ScreenshotPath = value },
+                        "--data-dir" => o with { DataDir = value },
+                        _ => o with { Scene = value },
+                    };
+                    break;
+                default:
+                    error = $"Unknown option '{arg}'.";
+                    return null;
+            }
+        }
+
+        return o;
+    }
+
+    private static bool TryPositive(string? text, out int value) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value > 0;
+}

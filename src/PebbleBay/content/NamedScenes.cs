@@ -1,0 +1,11 @@
+using PebbleBay.Engine;
+
+namespace PebbleBay.Content;
+
+/// <summary>Scenes that <c>--scene NAME</c> opens directly, for checking one part of the game in isolation.</summary>
+public static class NamedScenes
+{
+    public static IReadOnlyDictionary<string, Action<Host>> All { get; } = new Dictionary<string, Action<Host>>(StringComparer.OrdinalIgnoreCase)
+    {
+    };
+}
