@@ -22,6 +22,8 @@ public sealed class SceneObject
         {
             Transform.SetParent(parent, keepWorldPose: false);
         }
+
+        RefreshActivation();
     }
 
     public Host Host { get; }
