@@ -65,6 +65,9 @@ public sealed class Texture
         }
     }
 
+    /// <summary>The pixels as a PNG file.</summary>
+    public byte[] EncodePng() => ImageCodec.EncodePng(this);
+
     /// <summary>Call after changing <see cref="Pixels"/> so the backend uploads them again.</summary>
     public void MarkChanged() => Version++;
 }

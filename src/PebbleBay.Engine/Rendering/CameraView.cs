@@ -1,0 +1,82 @@
+using System.Numerics;
+
+namespace PebbleBay.Engine;
+
+/// <summary>What one camera sees this frame, grouped for drawing: opaque batches first, then transparent ones.</summary>
+public sealed class CameraView
+{
+    private readonly Dictionary<BatchKey, RenderBatch> byKey = [];
+    private readonly List<RenderBatch> batches = [];
+    private readonly List<RenderBatch> transparent = [];
+    private Camera? camera;
+
+    public Camera Camera => camera ?? throw new InvalidOperationException("The view has no camera yet.");
+
+    /// <summary>Opaque batches, then transparent ones; each non-empty.</summary>
+    public IReadOnlyList<RenderBatch> Batches => batches;
+
+    /// <summary>Renderers seen by the camera this frame.</summary>
+    public int VisibleCount { get; private set; }
+
+    public Matrix4x4 ViewMatrix { get; private set; }
+
+    public Matrix4x4 ProjectionMatrix { get; private set; }
+
+    public Vector3 Position { get; private set; }
+
+    internal void Begin(Camera cam)
+    {
+        camera = cam;
+        ViewMatrix = cam.ViewMatrix;
+        ProjectionMatrix = cam.ProjectionMatrix;
+        Position = cam.Transform.Position;
+        foreach (var b in batches)
+        {
+            b.Clear();
+        }
+
+        batches.Clear();
+        transparent.Clear();
+        VisibleCount = 0;
+    }
+
+    internal void Add(MeshRenderer renderer, Mesh mesh, Material material)
+    {
+        var key = new BatchKey(mesh, material);
+        if (!byKey.TryGetValue(key, out var batch))
+        {
+            batch = new RenderBatch(mesh, material);
+            byKey.Add(key, batch);
+        }
+
+        if (batch.Count == 0)
+        {
+            (material.Transparent ? transparent : batches).Add(batch);
+        }
+
+        batch.Add(renderer);
+        VisibleCount++;
+    }
+
+    internal void End()
+    {
+        batches.AddRange(transparent);
+        transparent.Clear();
+    }
+
+    /// <summary>Drops batches of meshes and materials no longer in use.</summary>
+    internal void Forget()
+    {
+        camera = null;
+        foreach (var b in batches)
+        {
+            b.Clear();
+        }
+
+        batches.Clear();
+        byKey.Clear();
+        VisibleCount = 0;
+    }
+
+    private readonly record struct BatchKey(Mesh Mesh, Material Material);
+}

@@ -1,0 +1,24 @@
+using System.Numerics;
+
+namespace PebbleBay.Engine;
+
+/// <summary>One live particle as the backend draws it: a camera-facing square.</summary>
+public struct Particle
+{
+    /// <summary>World position, also for systems simulated in local space.</summary>
+    public Vector3 Position;
+
+    /// <summary>In the system's simulation space.</summary>
+    public Vector3 Velocity;
+
+    public Color Color;
+
+    /// <summary>Edge length in world units.</summary>
+    public float Size;
+
+    /// <summary>Seconds since emission.</summary>
+    public float Age;
+
+    /// <summary>Seconds it lives in all.</summary>
+    public float Lifetime;
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+
+namespace PebbleBay.Engine;
+
+/// <summary>
+/// Visible renderers of one camera that share a mesh and a material, so the backend can draw them
+/// as instances in one call. Filled again every frame into the same arrays.
+/// </summary>
+public sealed class RenderBatch
+{
+    private MeshRenderer[] renderers = new MeshRenderer[16];
+    private Matrix4x4[] transforms = new Matrix4x4[16];
+    private Color[] colors = new Color[16];
+
+    internal RenderBatch(Mesh mesh, Material material)
+    {
+        Mesh = mesh;
+        Material = material;
+    }
+
+    public Mesh Mesh { get; }
+
+    public Material Material { get; }
+
+    public int Count { get; private set; }
+
+    public ReadOnlySpan<MeshRenderer> Renderers => renderers.AsSpan(0, Count);
+
+    /// <summary>Each instance's world matrix (engine space, row vectors).</summary>
+    public ReadOnlySpan<Matrix4x4> Transforms => transforms.AsSpan(0, Count);
+
+    /// <summary>Each instance's colour: the material colour times the renderer's tint.</summary>
+    public ReadOnlySpan<Color> Colors => colors.AsSpan(0, Count);
+
+    internal void Clear()
+    {
+        Array.Clear(renderers, 0, Count);
+        Count = 0;
+    }
+
+    internal void Add(MeshRenderer renderer)
+    {
+        if (Count == renderers.Length)
+        {
+            var size = Count * 2;
+            Array.Resize(ref renderers, size);
+            Array.Resize(ref transforms, size);
+            Array.Resize(ref colors, size);
+        }
+
+        renderers[Count] = renderer;
+        transforms[Count] = renderer.Transform.WorldMatrix;
+        colors[Count] = Material.Color * renderer.Tint;
+        Count++;
+    }
+}

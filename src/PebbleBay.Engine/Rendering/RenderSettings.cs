@@ -1,0 +1,72 @@
+using System.Numerics;
+
+namespace PebbleBay.Engine;
+
+/// <summary>The scene-wide look of one host: ambient light, the sun and linear fog.</summary>
+public sealed class RenderSettings
+{
+    private readonly RenderWorld world;
+
+    internal RenderSettings(RenderWorld world)
+    {
+        this.world = world;
+    }
+
+    public Color AmbientColor { get; set; } = new(0.4f, 0.4f, 0.45f);
+
+    /// <summary>The light that lights the world; when unset, the first enabled directional light.</summary>
+    public Light? Sun { get; set; }
+
+    public bool FogEnabled { get; set; }
+
+    public Color FogColor { get; set; } = new(0.7f, 0.8f, 0.9f);
+
+    /// <summary>Distance from the camera where the fog begins.</summary>
+    public float FogStart { get; set; } = 50f;
+
+    /// <summary>Distance from the camera where the fog hides everything.</summary>
+    public float FogEnd { get; set; } = 300f;
+
+    public static RenderSettings Of(Host host) => RenderWorld.Of(host).Settings;
+
+    /// <summary>The sun in force this frame: <see cref="Sun"/> if enabled, else the first enabled directional light.</summary>
+    public Light? ActiveSun
+    {
+        get
+        {
+            if (Sun is { IsActiveAndEnabled: true })
+            {
+                return Sun;
+            }
+
+            foreach (var light in world.Lights)
+            {
+                if (light.Type == LightType.Directional)
+                {
+                    return light;
+                }
+            }
+
+            return null;
+        }
+    }
+
+    /// <summary>The direction the sunlight travels; straight down when there is no sun.</summary>
+    public Vector3 SunDirection => ActiveSun?.Transform.Forward ?? -Vector3.UnitY;
+
+    /// <summary>How much of the fog colour covers a surface at this distance: 0 before the start, 1 from the end.</summary>
+    public float FogAmount(float distance)
+    {
+        if (!FogEnabled)
+        {
+            return 0f;
+        }
+
+        if (FogEnd <= FogStart)
+        {
+            return distance >= FogEnd ? 1f : 0f;
+        }
+
+        return Math.Clamp((distance - FogStart) / (FogEnd - FogStart), 0f, 1f);
+    }
+}

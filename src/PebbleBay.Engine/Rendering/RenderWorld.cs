@@ -1,0 +1,267 @@
+using System.Numerics;
+
+namespace PebbleBay.Engine;
+
+/// <summary>
+/// The host's description of what is seen: enabled cameras (in draw order), renderers, lights and
+/// particle systems. Simulates particles in the animation step and, after the after-update
+/// callbacks, works out per camera what is visible and groups it into batches for the backend.
+/// </summary>
+public sealed class RenderWorld : EngineSystem
+{
+    private readonly List<Camera> cameras = [];
+    private readonly List<Renderer> renderers = [];
+    private readonly List<Light> lights = [];
+    private readonly List<ParticleSystem> particleSystems = [];
+    private readonly List<CameraView> views = [];
+    private readonly List<CameraView> spareViews = [];
+    private readonly List<Renderer> changed = [];
+
+    public RenderWorld()
+    {
+        Settings = new RenderSettings(this);
+    }
+
+    public RenderSettings Settings { get; }
+
+    /// <summary>Drawn for renderers that have no material of their own.</summary>
+    public Material DefaultMaterial { get; } = new("Default", Color.White);
+
+    /// <summary>Enabled cameras, lowest depth first (ties keep the order they were enabled in).</summary>
+    public IReadOnlyList<Camera> Cameras => cameras;
+
+    /// <summary>Enabled renderers, in no particular order.</summary>
+    public IReadOnlyList<Renderer> Renderers => renderers;
+
+    public IReadOnlyList<Light> Lights => lights;
+
+    public IReadOnlyList<ParticleSystem> ParticleSystems => particleSystems;
+
+    /// <summary>One per enabled camera, in draw order, as of the last visibility pass.</summary>
+    public IReadOnlyList<CameraView> Views => views;
+
+    public static RenderWorld Of(Host host) => host.GetSystem<RenderWorld>() ?? host.AddSystem(new RenderWorld());
+
+    /// <summary>The view of a camera from the last visibility pass, or null when it was not enabled then.</summary>
+    public CameraView? ViewOf(Camera camera)
+    {
+        foreach (var v in views)
+        {
+            if (v.Camera == camera)
+            {
+                return v;
+            }
+        }
+
+        return null;
+    }
+
+    internal void Add(Camera camera)
+    {
+        cameras.Add(camera);
+        SortCameras();
+    }
+
+    internal void Remove(Camera camera) => cameras.Remove(camera);
+
+    internal void Add(Light light) => lights.Add(light);
+
+    internal void Remove(Light light) => lights.Remove(light);
+
+    internal void Add(ParticleSystem system) => particleSystems.Add(system);
+
+    internal void Remove(ParticleSystem system) => particleSystems.Remove(system);
+
+    internal void Add(Renderer renderer)
+    {
+        renderer.WorldIndex = renderers.Count;
+        renderers.Add(renderer);
+    }
+
+    internal void Remove(Renderer renderer)
+    {
+        var i = renderer.WorldIndex;
+        if (i < 0 || i >= renderers.Count || renderers[i] != renderer)
+        {
+            return;
+        }
+
+        var last = renderers.Count - 1;
+        renderers[i] = renderers[last];
+        renderers[i].WorldIndex = i;
+        renderers.RemoveAt(last);
+        renderer.WorldIndex = -1;
+        renderer.SeenThisPass = false;
+        if (renderer.IsVisible)
+        {
+            renderer.IsVisible = false;
+            Notify(renderer, visible: false);
+        }
+    }
+
+    /// <summary>Step 5: particles move with game time.</summary>
+    protected internal override void Animate()
+    {
+        var dt = Host.Time.DeltaTime;
+        for (var i = 0; i < particleSystems.Count; i++)
+        {
+            particleSystems[i].Simulate(dt);
+        }
+    }
+
+    /// <summary>Step 6: visibility per camera, batches, then the visible/invisible callbacks.</summary>
+    protected internal override void AfterLateFrame()
+    {
+        SortCameras();
+        foreach (var r in renderers)
+        {
+            r.SeenThisPass = false;
+        }
+
+        MatchViewsToCameras();
+        for (var c = 0; c < cameras.Count; c++)
+        {
+            Cull(cameras[c], views[c]);
+        }
+
+        changed.Clear();
+        foreach (var r in renderers)
+        {
+            if (r.SeenThisPass != r.IsVisible)
+            {
+                changed.Add(r);
+            }
+        }
+
+        // Callbacks may enable or disable renderers, so they run after the pass.
+        foreach (var r in changed)
+        {
+            if (r.WorldIndex >= 0 && r.SeenThisPass != r.IsVisible)
+            {
+                r.IsVisible = r.SeenThisPass;
+                Notify(r, r.IsVisible);
+            }
+        }
+
+        changed.Clear();
+    }
+
+    protected internal override void Shutdown()
+    {
+        cameras.Clear();
+        renderers.Clear();
+        lights.Clear();
+        particleSystems.Clear();
+        views.Clear();
+        spareViews.Clear();
+    }
+
+    private void Cull(Camera camera, CameraView view)
+    {
+        view.Begin(camera);
+        var frustum = new Frustum(view.ViewMatrix * view.ProjectionMatrix);
+        var eye = view.Position;
+        var forward = camera.Transform.Forward;
+        var absForward = Vector3.Abs(forward);
+        var far = camera.EffectiveFar;
+        foreach (var r in renderers)
+        {
+            if (r is not MeshRenderer { Mesh: { } mesh } mr)
+            {
+                continue;
+            }
+
+            var layer = r.SceneObject.Layer;
+            if (!camera.Sees(layer))
+            {
+                continue;
+            }
+
+            var bounds = r.WorldBounds;
+            if (!frustum.Intersects(bounds))
+            {
+                continue;
+            }
+
+            var limit = camera.CullDistanceOf(layer);
+            if (limit < far)
+            {
+                // The nearest depth of the box along the view axis must be within the layer's distance.
+                var nearest = Vector3.Dot(bounds.Center - eye, forward) - Vector3.Dot(bounds.Extents, absForward);
+                if (nearest > limit)
+                {
+                    continue;
+                }
+            }
+
+            r.SeenThisPass = true;
+            view.Add(mr, mesh, r.Material ?? DefaultMaterial);
+        }
+
+        view.End();
+    }
+
+    private void MatchViewsToCameras()
+    {
+        while (views.Count < cameras.Count)
+        {
+            var spare = spareViews.Count - 1;
+            if (spare >= 0)
+            {
+                views.Add(spareViews[spare]);
+                spareViews.RemoveAt(spare);
+            }
+            else
+            {
+                views.Add(new CameraView());
+            }
+        }
+
+        while (views.Count > cameras.Count)
+        {
+            var last = views.Count - 1;
+            views[last].Forget();
+            spareViews.Add(views[last]);
+            views.RemoveAt(last);
+        }
+    }
+
+    private void SortCameras()
+    {
+        // Insertion sort: stable, and no allocation for the handful of cameras there are.
+        for (var i = 1; i < cameras.Count; i++)
+        {
+            var cam = cameras[i];
+            var j = i - 1;
+            while (j >= 0 && cameras[j].Depth > cam.Depth)
+            {
+                cameras[j + 1] = cameras[j];
+                j--;
+            }
+
+            cameras[j + 1] = cam;
+        }
+    }
+
+    private void Notify(Renderer renderer, bool visible)
+    {
+        var obj = renderer.SceneObject;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour { IsActiveAndEnabled: true } b)
+            {
+                continue;
+            }
+
+            if (visible)
+            {
+                Host.Callbacks.Run(b, "became visible", static b => b.OnBecameVisible());
+            }
+            else
+            {
+                Host.Callbacks.Run(b, "became invisible", static b => b.OnBecameInvisible());
+            }
+        }
+    }
+}
