@@ -6,7 +6,7 @@ namespace PebbleBay.Engine;
 /// Collects triangles into one mesh. Faces get flat normals from their winding (clockwise seen from
 /// the front, left-handed); whole meshes can be added with a transform and a colour.
 /// </summary>
-public sealed class MeshBuilder
+public sealed partial class MeshBuilder
 {
     private readonly List<Vector3> positions = [];
     private readonly List<Vector3> normals = [];
@@ -14,9 +14,6 @@ public sealed class MeshBuilder
     private readonly List<Color> colors = [];
     private readonly List<int> indices = [];
     private bool anyColor;
-
-    /// <summary>Colour given to vertices added without one.</summary>
-    public Color CurrentColor { get; set; } = Color.White;
 
     public int VertexCount => positions.Count;
 
@@ -47,12 +44,7 @@ public sealed class MeshBuilder
     /// <summary>A flat quad a, b, c, d in clockwise order seen from its front.</summary>
     public MeshBuilder AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color? color = null)
     {
-        var n = FaceNormal(a, b, c);
-        if (n == Vector3.UnitY && Vector3.Cross(b - a, c - a).LengthSquared() <= 1e-12f)
-        {
-            n = FaceNormal(a, c, d);
-        }
-
+        var n = Vector3.Cross(b - a, c - a).LengthSquared() > 1e-12f ? FaceNormal(a, b, c) : FaceNormal(a, c, d);
         var start = positions.Count;
         AddVertex(a, n, new Vector2(0f, 0f), color);
         AddVertex(b, n, new Vector2(0f, 1f), color);
@@ -68,39 +60,10 @@ public sealed class MeshBuilder
     }
 
     /// <summary>Adds a whole mesh moved by <paramref name="transform"/>; a colour replaces its vertex colours.</summary>
-    public MeshBuilder Add(Mesh mesh, in Matrix4x4 transform, Color? color = null)
-    {
-        // Normals follow the inverse transpose so that scaled parts keep them at right angles.
-        var normalMatrix = Matrix4x4.Invert(transform, out var inverse) ? Matrix4x4.Transpose(inverse) : transform;
-        var mirrored = transform.GetDeterminant() < 0f;
-        var start = positions.Count;
-        for (var i = 0; i < mesh.Positions.Length; i++)
-        {
-            var n = Vector3.TransformNormal(mesh.Normals[i], normalMatrix);
-            n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
-            var c = color ?? (mesh.Colors is { } cs ? cs[i] : CurrentColor);
-            if (color is not null || mesh.Colors is not null)
-            {
-                anyColor = true;
-            }
+    public MeshBuilder Add(Mesh mesh, in Matrix4x4 transform, Color? color = null) => Append(mesh, transform, color, Color.White);
 
-            positions.Add(Vector3.Transform(mesh.Positions[i], transform));
-            normals.Add(n);
-            uvs.Add(mesh.Uvs is { } uv ? uv[i] : Vector2.Zero);
-            colors.Add(c);
-        }
-
-        var idx = mesh.Indices;
-        for (var i = 0; i < idx.Length; i += 3)
-        {
-            // A mirroring transform turns clockwise into anticlockwise; swap two corners back.
-            indices.Add(start + idx[i]);
-            indices.Add(start + idx[mirrored ? i + 2 : i + 1]);
-            indices.Add(start + idx[mirrored ? i + 1 : i + 2]);
-        }
-
-        return this;
-    }
+    /// <summary>Adds a whole mesh moved by <paramref name="transform"/> with its vertex colours (white if none) times <paramref name="tint"/>.</summary>
+    public MeshBuilder AddTinted(Mesh mesh, in Matrix4x4 transform, Color tint) => Append(mesh, transform, null, tint);
 
     public MeshBuilder Add(Mesh mesh, Vector3 position, Quaternion rotation, Vector3 scale, Color? color = null) =>
         Add(mesh, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position), color);
@@ -121,6 +84,40 @@ public sealed class MeshBuilder
     public Mesh Build(string name) =>
         new(name, [.. positions], [.. normals], [.. indices], [.. uvs], anyColor ? [.. colors] : null);
 
+    private MeshBuilder Append(Mesh mesh, in Matrix4x4 transform, Color? color, Color tint)
+    {
+        // Normals follow the inverse transpose so that scaled parts keep them at right angles.
+        var normalMatrix = Matrix4x4.Invert(transform, out var inverse) ? Matrix4x4.Transpose(inverse) : transform;
+        var mirrored = transform.GetDeterminant() < 0f;
+        if (color is not null || mesh.Colors is not null || tint != Color.White)
+        {
+            anyColor = true;
+        }
+
+        var start = positions.Count;
+        for (var i = 0; i < mesh.Positions.Length; i++)
+        {
+            var n = Vector3.TransformNormal(mesh.Normals[i], normalMatrix);
+            n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
+            var c = color ?? (mesh.Colors is { } cs ? cs[i] * tint : tint);
+            positions.Add(Vector3.Transform(mesh.Positions[i], transform));
+            normals.Add(n);
+            uvs.Add(mesh.Uvs is { } uv ? uv[i] : Vector2.Zero);
+            colors.Add(c);
+        }
+
+        var idx = mesh.Indices;
+        for (var i = 0; i < idx.Length; i += 3)
+        {
+            // A mirroring transform turns clockwise into anticlockwise; swap two corners back.
+            indices.Add(start + idx[i]);
+            indices.Add(start + idx[mirrored ? i + 2 : i + 1]);
+            indices.Add(start + idx[mirrored ? i + 1 : i + 2]);
+        }
+
+        return this;
+    }
+
     private void AddVertex(Vector3 p, Vector3 n, Vector2 uv, Color? color)
     {
         if (color is not null)
@@ -131,6 +128,6 @@ public sealed class MeshBuilder
         positions.Add(p);
         normals.Add(n);
         uvs.Add(uv);
-        colors.Add(color ?? CurrentColor);
+        colors.Add(color ?? Color.White);
     }
 }
