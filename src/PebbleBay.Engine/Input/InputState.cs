@@ -10,6 +10,9 @@ public sealed class InputState
 {
     private const int MaxPointers = 10;
 
+    /// <summary>Pointer ids run from 0 to this count minus one.</summary>
+    public const int PointerCount = MaxPointers;
+
     private readonly bool[] rawKeys = new bool[(int)Key.Count];
     private readonly bool[] held = new bool[(int)Key.Count];
     private readonly bool[] wasHeld = new bool[(int)Key.Count];

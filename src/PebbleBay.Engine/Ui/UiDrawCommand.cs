@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace PebbleBay.Engine;
 
 /// <summary>
@@ -42,4 +44,16 @@ public readonly record struct UiDrawCommand
 
     /// <summary>Drawing is clipped to this rectangle, when set (scroll views and masks).</summary>
     public Rect? Clip { get; init; }
+
+    /// <summary>Degrees counter-clockwise on screen (y up) about <see cref="Pivot"/>; <see cref="Rect"/> is the unturned rectangle.</summary>
+    public float Rotation { get; init; }
+
+    /// <summary>The screen point the rectangle turns about, in pixels from the bottom left.</summary>
+    public Vector2 Pivot { get; init; }
+
+    /// <summary>For text: shrink the font from <see cref="FontSize"/> down to <see cref="MinFontSize"/> until the text fits the rectangle.</summary>
+    public bool BestFit { get; init; }
+
+    /// <summary>For text with <see cref="BestFit"/>: the smallest size, in screen pixels.</summary>
+    public float MinFontSize { get; init; }
 }

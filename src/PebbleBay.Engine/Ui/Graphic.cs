@@ -1,0 +1,14 @@
+namespace PebbleBay.Engine;
+
+/// <summary>Something a UI object draws in its rectangle; it takes pointer hits when <see cref="RaycastTarget"/> is set.</summary>
+public abstract class Graphic : Component
+{
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Pointer presses on it are taken by the UI (and reach the button it belongs to).</summary>
+    public bool RaycastTarget { get; set; } = true;
+
+    public RectTransform RectTransform => GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
+
+    protected internal override void OnCreate() => _ = RectTransform;
+}

@@ -1,0 +1,10 @@
+namespace PebbleBay.Engine;
+
+/// <summary>The corner of a grid where the first child goes.</summary>
+public enum GridCorner
+{
+    UpperLeft,
+    UpperRight,
+    LowerLeft,
+    LowerRight,
+}

@@ -1,0 +1,6 @@
+namespace PebbleBay.Engine;
+
+/// <summary>Clips what is under this object to its rectangle on screen, for drawing and pointer hits (scroll views).</summary>
+public sealed class Mask : Component
+{
+}

@@ -1,0 +1,35 @@
+namespace PebbleBay.Engine;
+
+/// <summary>A text laid out by the backend inside the rectangle with the vendored TTF font.</summary>
+public sealed class Text : Graphic
+{
+    private int fontSize = 14;
+    private int minFontSize = 10;
+
+    public Text()
+    {
+        Color = new Color(0.2f, 0.2f, 0.2f);
+    }
+
+    public string Value { get; set; } = string.Empty;
+
+    /// <summary>In canvas units; the drawing multiplies it by the canvas scale factor.</summary>
+    public int FontSize
+    {
+        get => fontSize;
+        set => fontSize = Math.Max(value, 0);
+    }
+
+    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+
+    public bool Bold { get; set; }
+
+    /// <summary>Shrinks the font down to <see cref="MinFontSize"/> when the text would not fit.</summary>
+    public bool BestFit { get; set; }
+
+    public int MinFontSize
+    {
+        get => minFontSize;
+        set => minFontSize = Math.Max(value, 1);
+    }
+}

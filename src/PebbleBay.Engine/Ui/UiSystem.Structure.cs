@@ -1,0 +1,160 @@
+namespace PebbleBay.Engine;
+
+public sealed partial class UiSystem
+{
+    private readonly List<(Canvas Canvas, int Parent)> pendingCanvases = [];
+
+    /// <summary>Rebuilds the node list when objects or UI components came, went or moved.</summary>
+    private void EnsureStructure()
+    {
+        if (!structureDirty && seenHierarchy == Host.HierarchyVersion)
+        {
+            return;
+        }
+
+        structureDirty = false;
+        seenHierarchy = Host.HierarchyVersion;
+        Array.Clear(nodes, 0, nodeCount);
+        nodeCount = 0;
+        batchCount = 0;
+        pendingCanvases.Clear();
+        foreach (var canvas in canvases)
+        {
+            if (canvas.IsActiveAndEnabled && canvas.ParentCanvas is null)
+            {
+                pendingCanvases.Add((canvas, -1));
+            }
+        }
+
+        // Canvases that sort on their own are met while walking another; they follow as batches of their own.
+        for (var p = 0; p < pendingCanvases.Count; p++)
+        {
+            var (canvas, parent) = pendingCanvases[p];
+            var start = nodeCount;
+            Visit(canvas.SceneObject, parent, canvas);
+            AddBatch(new UiBatch(canvas, start, nodeCount - start, p));
+        }
+
+        pendingCanvases.Clear();
+        LinkTints();
+        SortBatches();
+    }
+
+    private void Visit(SceneObject obj, int parent, Canvas batchRoot)
+    {
+        var rect = obj.GetComponent<RectTransform>();
+        if (rect is null)
+        {
+            return;
+        }
+
+        if (nodeCount == nodes.Length)
+        {
+            Array.Resize(ref nodes, nodes.Length * 2);
+        }
+
+        var index = nodeCount++;
+        ref var node = ref nodes[index];
+        node = new UiNode { Rect = rect, Parent = parent };
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Graphic { IsActiveAndEnabled: true } g when node.Graphic is null:
+                    node.Graphic = g;
+                    break;
+                case Button { IsActiveAndEnabled: true } b:
+                    node.Button = b;
+                    break;
+                case CanvasGroup { IsActiveAndEnabled: true } group:
+                    node.Group = group;
+                    break;
+                case GridLayoutGroup { IsActiveAndEnabled: true } grid:
+                    node.Grid = grid;
+                    break;
+                case Mask { IsActiveAndEnabled: true }:
+                    node.Masks = true;
+                    break;
+            }
+        }
+
+        rect.NodeIndex = index;
+        var t = obj.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).SceneObject;
+            if (!child.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            if (child.GetComponent<Canvas>() is { } canvas && canvas != batchRoot)
+            {
+                if (!canvas.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+
+                if (canvas.OverrideSorting)
+                {
+                    pendingCanvases.Add((canvas, index));
+                    continue;
+                }
+            }
+
+            Visit(child, index, batchRoot);
+        }
+    }
+
+    private void AddBatch(UiBatch batch)
+    {
+        if (batchCount == batches.Length)
+        {
+            Array.Resize(ref batches, batches.Length * 2);
+            Array.Resize(ref batchOrder, batches.Length);
+        }
+
+        batches[batchCount++] = batch;
+    }
+
+    private void LinkTints()
+    {
+        for (var i = 0; i < nodeCount; i++)
+        {
+            if (nodes[i].Button is not { } button || button.TargetGraphic is not { } target)
+            {
+                continue;
+            }
+
+            var targetRect = target.GetComponent<RectTransform>();
+            var at = targetRect?.NodeIndex ?? -1;
+            if (at >= 0 && at < nodeCount && nodes[at].Rect == targetRect && nodes[at].Graphic == target)
+            {
+                nodes[at].TintedBy = button;
+            }
+        }
+    }
+
+    // Stable: canvases with equal sort orders keep the order they were found in.
+    private void SortBatches()
+    {
+        for (var i = 0; i < batchCount; i++)
+        {
+            batchOrder[i] = i;
+        }
+
+        for (var i = 1; i < batchCount; i++)
+        {
+            var item = batchOrder[i];
+            var j = i - 1;
+            while (j >= 0 && batches[batchOrder[j]].SortOrder > batches[item].SortOrder)
+            {
+                batchOrder[j + 1] = batchOrder[j];
+                j--;
+            }
+
+            batchOrder[j + 1] = item;
+        }
+    }
+}
