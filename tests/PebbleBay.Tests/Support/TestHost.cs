@@ -27,6 +27,9 @@ public sealed class TestHost : IDisposable
 
     public void Steps(int frames, float frameTime = Frame) => Host.StepFrames(frames, frameTime);
 
+    /// <summary>Steps until the load, download or sequence is done, at most <paramref name="maxFrames"/> frames.</summary>
+    public bool StepUntilDone(ICompletion work, int maxFrames = 10_000) => Host.StepUntil(() => work.IsDone, maxFrames);
+
     public void Dispose()
     {
         Host.Dispose();

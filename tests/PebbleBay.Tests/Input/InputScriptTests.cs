@@ -1,0 +1,106 @@
+using System.Numerics;
+using PebbleBay.Engine;
+using PebbleBay.Tests.Support;
+
+namespace PebbleBay.Tests.Input;
+
+public class InputScriptTests
+{
+    public static TheoryData<string, string?> Lines => new()
+    {
+        { "@10 key Escape", null },
+        { "@2.5s down w", null },
+        { "@3 click Play Button", null },
+        { "@4 drag 1 2 3 4 10", null },
+        { "@5 screenshot shots/a.png", null },
+        { "@0 key A", "frame number" },
+        { "@-1s key A", "not a time" },
+        { "10 key A", "expected" },
+        { "@10 jump", "unknown command" },
+        { "@10 key Banana", "not a key name" },
+        { "@10 tap 5", "needs X Y" },
+        { "@10 drag 1 2 3 4", "needs X1 Y1 X2 Y2 FRAMES" },
+        { "@10 click", "needs an argument" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Lines))]
+    public void Lines_are_read_or_skipped_with_a_reason(string line, string? error)
+    {
+        using var log = Log.Capture();
+        var commands = InputScript.Parse("# a comment\n\n" + line, "test.script");
+        if (error is null)
+        {
+            Assert.Single(commands);
+            Assert.Empty(log.Errors);
+        }
+        else
+        {
+            Assert.Empty(commands);
+            var e = Assert.Single(log.Errors);
+            Assert.Contains("test.script:3", e, StringComparison.Ordinal);
+            Assert.Contains(error, e, StringComparison.Ordinal);
+        }
+    }
+
+    private sealed class FakeLocator : IScreenLocator
+    {
+        public bool TryLocate(string objectName, out Vector2 point)
+        {
+            point = new Vector2(100, 200);
+            return objectName == "Play Button";
+        }
+    }
+
+    [Fact]
+    public void A_script_presses_keys_clicks_named_elements_drags_and_quits_on_its_frames()
+    {
+        using var t = new TestHost();
+        using var log = Log.Capture();
+        var input = t.Host.Input;
+        t.Host.ScreenLocator = new FakeLocator();
+        t.Host.AddSystem(new ScriptedInput(InputScript.Parse("""
+            @2 key Escape
+            @3 down W
+            @5 up W
+            @6 click Play Button
+            @8 click Nothing
+            @9 drag 0 0 40 0 4
+            @15 screenshot shot.png
+            @20 quit
+            """)));
+
+        var back = new List<int>();
+        var held = new List<int>();
+        var touches = new List<(int Frame, TouchPhase Phase, Vector2 At)>();
+        while (!t.Host.QuitRequested && t.Host.Time.FrameCount < 100)
+        {
+            t.Step();
+            var f = t.Host.Time.FrameCount;
+            if (input.BackPressed)
+            {
+                back.Add(f);
+            }
+
+            if (input.GetKey(Key.W))
+            {
+                held.Add(f);
+            }
+
+            foreach (var touch in input.Touches)
+            {
+                touches.Add((f, touch.Phase, touch.Position));
+            }
+        }
+
+        Assert.Equal(20, t.Host.Time.FrameCount);
+        Assert.Equal([2], back);
+        Assert.Equal([3, 4], held);
+        Assert.Equal((6, TouchPhase.Began, new Vector2(100, 200)), touches[0]);
+        Assert.Equal((7, TouchPhase.Ended, new Vector2(100, 200)), touches[1]);
+        Assert.Equal([new(0, 0), new(10, 0), new(20, 0), new(30, 0), new(40, 0), new(40, 0)], touches.Skip(2).Select(x => x.At));
+        Assert.Equal(TouchPhase.Ended, touches[^1].Phase);
+        Assert.Contains(log.Errors, e => e.Contains("Nothing", StringComparison.Ordinal));
+        Assert.Equal("shot.png", Assert.Single(t.Host.ScreenshotRequests));
+    }
+}

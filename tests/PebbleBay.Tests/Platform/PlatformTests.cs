@@ -1,0 +1,61 @@
+using PebbleBay.Engine;
+using PebbleBay.Tests.Support;
+
+namespace PebbleBay.Tests.Platform;
+
+public class PlatformTests
+{
+    public static TheoryData<string, bool> Links => new()
+    {
+        { "https://example.org/privacy", true },
+        { "http://example.org", true },
+        { "market://details?id=com.example", true },
+        { "mailto:support@example.org", true },
+        { "file:///etc/passwd", false },
+        { "javascript:alert(1)", false },
+        { "/usr/bin/xterm", false },
+        { "ftp://example.org", false },
+        { "", false },
+        { "not a link", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Links))]
+    public void Only_the_schemes_the_game_uses_are_opened_and_others_are_refused_with_a_log_line(string link, bool opened)
+    {
+        using var t = new TestHost();
+        using var log = Log.Capture();
+        Assert.Equal(opened, t.Host.Links.Open(link));
+        Assert.Equal(opened ? 1 : 0, t.Links.Opened.Count);
+        Assert.Equal(opened ? 0 : 1, log.Warnings.Count);
+    }
+
+    [Fact]
+    public void The_data_folder_comes_from_the_option_then_the_environment_then_the_platform()
+    {
+        var before = Environment.GetEnvironmentVariable(DataFolder.EnvironmentVariable);
+        try
+        {
+            Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, "/tmp/from-env");
+            Assert.Equal("/tmp/from-option", DataFolder.Resolve("/tmp/from-option"));
+            Assert.Equal("/tmp/from-env", DataFolder.Resolve(null));
+            Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, null);
+            Assert.EndsWith(Path.Combine("share", DataFolder.AppFolderName), DataFolder.Resolve(" "), StringComparison.Ordinal);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, before);
+        }
+    }
+
+    [Fact]
+    public void App_and_device_information_are_filled()
+    {
+        using var t = new TestHost();
+        Assert.False(string.IsNullOrWhiteSpace(t.Host.App.ProductName));
+        Assert.Matches(@"^\d+\.\d+", t.Host.App.Version);
+        Assert.DoesNotContain("+", t.Host.App.Version, StringComparison.Ordinal);
+        Assert.False(string.IsNullOrWhiteSpace(t.Host.Device.OperatingSystem));
+        Assert.False(string.IsNullOrWhiteSpace(t.Host.Device.SystemLanguage));
+    }
+}
