@@ -218,7 +218,8 @@ public sealed class ParticleSystem : Component
         if (EmissionEnabled && EmissionRate > 0f)
         {
             emitDebt += remaining * EmissionRate;
-            var n = (int)emitDebt;
+            // Frame times that add up to a whole particle must emit it despite rounding.
+            var n = (int)(emitDebt + 1e-4f);
             emitDebt -= n;
             Emit(n);
         }
