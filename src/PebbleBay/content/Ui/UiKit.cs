@@ -1,0 +1,211 @@
+using System.Numerics;
+using PebbleBay.Engine;
+
+namespace PebbleBay.Content.Ui;
+
+/// <summary>
+/// Builds the game's UI pieces the same way everywhere: canvases, framed panels, pressable
+/// buttons, labels and bars, placed with anchors in a 1280x720 reference layout.
+/// </summary>
+public static class UiKit
+{
+    public static readonly Vector2 Reference = new(1280f, 720f);
+
+    public static readonly Vector2 Center = new(0.5f, 0.5f);
+    public static readonly Vector2 Top = new(0.5f, 1f);
+    public static readonly Vector2 Bottom = new(0.5f, 0f);
+    public static readonly Vector2 TopLeft = new(0f, 1f);
+    public static readonly Vector2 TopRight = new(1f, 1f);
+    public static readonly Vector2 BottomLeft = new(0f, 0f);
+    public static readonly Vector2 BottomRight = new(1f, 0f);
+    public static readonly Vector2 Left = new(0f, 0.5f);
+    public static readonly Vector2 Right = new(1f, 0.5f);
+
+    /// <summary>A screen-covering canvas that scales evenly between the width and the height of the window.</summary>
+    public static SceneObject Canvas(string name, int sortOrder = 0, Transform? parent = null)
+    {
+        var o = new SceneObject(name, parent) { Layer = Layers.Ui };
+        o.AddComponent<RectTransform>();
+        o.AddComponent<Canvas>(c =>
+        {
+            c.ReferenceResolution = Reference;
+            c.MatchWidthOrHeight = 0.5f;
+            c.SortOrder = sortOrder;
+            c.OverrideSorting = parent is not null;
+        });
+        return o;
+    }
+
+    /// <summary>An empty UI object that fills its parent.</summary>
+    public static SceneObject Node(Transform parent, string name)
+    {
+        var o = new SceneObject(name, parent) { Layer = Layers.Ui };
+        Stretch(o.AddComponent<RectTransform>());
+        return o;
+    }
+
+    /// <summary>An empty UI object of a given size, anchored and centred on <paramref name="anchor"/> plus <paramref name="offset"/>.</summary>
+    public static SceneObject Node(Transform parent, string name, Vector2 anchor, Vector2 offset, Vector2 size)
+    {
+        var o = new SceneObject(name, parent) { Layer = Layers.Ui };
+        Place(o.AddComponent<RectTransform>(), anchor, offset, size);
+        return o;
+    }
+
+    public static RectTransform Rect(SceneObject o) => o.GetComponent<RectTransform>() ?? o.AddComponent<RectTransform>();
+
+    public static void Place(RectTransform rt, Vector2 anchor, Vector2 offset, Vector2 size, Vector2? pivot = null)
+    {
+        rt.AnchorMin = anchor;
+        rt.AnchorMax = anchor;
+        rt.Pivot = pivot ?? anchor;
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = offset;
+    }
+
+    /// <summary>Fills the parent, leaving <paramref name="inset"/> units on every side.</summary>
+    public static void Stretch(RectTransform rt, float inset = 0f)
+    {
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.One;
+        rt.Pivot = Center;
+        rt.OffsetMin = new Vector2(inset, inset);
+        rt.OffsetMax = new Vector2(-inset, -inset);
+    }
+
+    public static Image Image(SceneObject o, Color color, Sprite? sprite = null, bool raycastTarget = false)
+    {
+        return o.AddComponent<Image>(i =>
+        {
+            i.Color = color;
+            i.Sprite = sprite;
+            i.Type = sprite is { Border: > 0 } ? ImageType.Sliced : ImageType.Simple;
+            i.RaycastTarget = raycastTarget;
+        });
+    }
+
+    /// <summary>A dim full-screen cover that keeps clicks from reaching what is behind it.</summary>
+    public static SceneObject Backdrop(Transform parent, string name = "Backdrop", Color? color = null)
+    {
+        var o = Node(parent, name);
+        Image(o, color ?? Palette.Backdrop, raycastTarget: true);
+        return o;
+    }
+
+    /// <summary>
+    /// A framed panel: a soft shadow, an edge, the face, and a title strip when <paramref name="title"/>
+    /// is given. Content added to the returned object draws above the frame.
+    /// </summary>
+    public static SceneObject Panel(Transform parent, string name, Vector2 size, Vector2? offset = null, string? title = null, Vector2? anchor = null)
+    {
+        var panel = Node(parent, name, anchor ?? Center, offset ?? Vector2.Zero, size);
+        var shadow = Node(panel.Transform, "Shadow");
+        Rect(shadow).OffsetMin = new Vector2(-22f, -30f);
+        Rect(shadow).OffsetMax = new Vector2(22f, 14f);
+        Image(shadow, Palette.Shadow, UiSprites.SoftShadow);
+        var edge = Node(panel.Transform, "Frame");
+        Image(edge, Palette.PanelEdge, UiSprites.Rounded, raycastTarget: true);
+        var face = Node(edge.Transform, "Face");
+        Stretch(Rect(face), 4f);
+        Image(face, Palette.Panel, UiSprites.Rounded);
+        if (title is not null)
+        {
+            var strip = Node(panel.Transform, "TitleStrip", Top, new Vector2(0f, -14f), new Vector2(size.X - 40f, 62f));
+            Rect(strip).Pivot = Top;
+            Image(strip, Palette.PanelInset, UiSprites.Rounded);
+            var label = Label(strip.Transform, "Title", title, 34, TextAnchor.MiddleCenter, Palette.Title, bold: true);
+            Stretch(label.RectTransform);
+        }
+
+        return panel;
+    }
+
+    public static Text Label(Transform parent, string name, string text, int fontSize, TextAnchor alignment, Color color, bool bold = false)
+    {
+        var o = Node(parent, name);
+        return o.AddComponent<Text>(t =>
+        {
+            t.Value = text;
+            t.FontSize = fontSize;
+            t.Alignment = alignment;
+            t.Color = color;
+            t.Bold = bold;
+            t.RaycastTarget = false;
+        });
+    }
+
+    /// <summary>A label placed with an anchor, an offset and a size.</summary>
+    public static Text Label(Transform parent, string name, string text, int fontSize, TextAnchor alignment, Color color, Vector2 anchor, Vector2 offset, Vector2 size, bool bold = false)
+    {
+        var label = Label(parent, name, text, fontSize, alignment, color, bold);
+        Place(label.RectTransform, anchor, offset, size);
+        return label;
+    }
+
+    /// <summary>
+    /// A pressable button: a darker lip under a rounded face that carries the label. The face is
+    /// the tinted graphic, so hover and press show on it; the whole button takes the pointer.
+    /// </summary>
+    public static Button Button(Transform parent, string name, string label, Vector2 anchor, Vector2 offset, Vector2 size, ButtonStyle style, int fontSize = 28)
+    {
+        var root = Node(parent, name, anchor, offset, size);
+        Image(root, style.Lip, UiSprites.Rounded, raycastTarget: true);
+        var face = Node(root.Transform, "Face");
+        Rect(face).OffsetMin = new Vector2(0f, 6f);
+        var faceImage = Image(face, style.Face, UiSprites.Rounded);
+        var shine = Node(face.Transform, "Shine");
+        var shineRect = Rect(shine);
+        shineRect.AnchorMin = new Vector2(0f, 0.55f);
+        shineRect.OffsetMin = new Vector2(6f, 0f);
+        shineRect.OffsetMax = new Vector2(-6f, -4f);
+        Image(shine, new Color(1f, 1f, 1f, 0.14f), UiSprites.Rounded);
+        if (label.Length > 0)
+        {
+            var text = Label(face.Transform, "Text", label, fontSize, TextAnchor.MiddleCenter, style.Label, bold: true);
+            Stretch(text.RectTransform, 6f);
+            text.BestFit = true;
+            text.MinFontSize = Math.Max(10, fontSize / 2);
+        }
+
+        return root.AddComponent<Button>(b =>
+        {
+            b.TargetGraphic = faceImage;
+            b.Colors = ButtonStyle.Tints;
+        });
+    }
+
+    /// <summary>A round icon button showing a glyph of the UI font.</summary>
+    public static Button IconButton(Transform parent, string name, string glyph, Vector2 anchor, Vector2 offset, float diameter, ButtonStyle style)
+    {
+        var root = Node(parent, name, anchor, offset, new Vector2(diameter, diameter));
+        Image(root, style.Lip, UiSprites.Disc, raycastTarget: true);
+        var face = Node(root.Transform, "Face");
+        Rect(face).OffsetMin = new Vector2(0f, diameter * 0.07f);
+        var faceImage = Image(face, style.Face, UiSprites.Disc);
+        var text = Label(face.Transform, "Icon", glyph, (int)(diameter * 0.5f), TextAnchor.MiddleCenter, style.Label, bold: true);
+        Stretch(text.RectTransform);
+        return root.AddComponent<Button>(b =>
+        {
+            b.TargetGraphic = faceImage;
+            b.Colors = ButtonStyle.Tints;
+        });
+    }
+
+    /// <summary>A bar with a track and a horizontally filled image; returns the fill.</summary>
+    public static Image FillBar(Transform parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Color fill, float amount = 1f)
+    {
+        var track = Node(parent, name, anchor, offset, size);
+        Image(track, Palette.PanelEdge, UiSprites.RoundedSmall);
+        var bar = Node(track.Transform, name + "Fill");
+        Stretch(Rect(bar), 3f);
+        return bar.AddComponent<Image>(i =>
+        {
+            i.Color = fill;
+            i.Sprite = UiSprites.RoundedSmall;
+            i.Type = ImageType.Filled;
+            i.FillMethod = ImageFillMethod.Horizontal;
+            i.FillAmount = amount;
+            i.RaycastTarget = false;
+        });
+    }
+}
