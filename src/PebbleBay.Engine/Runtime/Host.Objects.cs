@@ -197,8 +197,9 @@ public sealed partial class Host
             }
         }
 
-        foreach (var s in systems)
+        for (var si = 0; si < systems.Count; si++)
         {
+            var s = systems[si];
             s.ComponentEnabled(component);
         }
     }
@@ -210,8 +211,9 @@ public sealed partial class Host
             Leave(b);
         }
 
-        foreach (var s in systems)
+        for (var si = 0; si < systems.Count; si++)
         {
+            var s = systems[si];
             s.ComponentDisabled(component);
         }
     }
@@ -224,8 +226,9 @@ public sealed partial class Host
             Timers.CancelAll(b);
         }
 
-        foreach (var s in systems)
+        for (var si = 0; si < systems.Count; si++)
         {
+            var s = systems[si];
             s.ComponentDestroyed(component);
         }
     }

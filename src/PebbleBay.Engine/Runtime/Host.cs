@@ -111,8 +111,9 @@ public sealed partial class Host : IDisposable
     public T? GetSystem<T>()
         where T : EngineSystem
     {
-        foreach (var s in systems)
+        for (var si = 0; si < systems.Count; si++)
         {
+            var s = systems[si];
             if (s is T t)
             {
                 return t;
@@ -131,16 +132,18 @@ public sealed partial class Host : IDisposable
         // 1. Input, work from other threads, scene building, the UI's look at the pointer.
         Phase = FramePhase.Input;
         Time.BeginFrame(frameTime);
-        foreach (var s in systems)
+        for (var si = 0; si < systems.Count; si++)
         {
+            var s = systems[si];
             Run(s, "before input", static s => s.BeforeInput());
         }
 
         Input.BeginFrame();
         MainThread.RunPending(Callbacks);
         Scenes.BuildChunk();
-        foreach (var s in systems)
+        for (var si = 0; si < systems.Count; si++)
         {
+            var s = systems[si];
             Run(s, "input", static s => s.AfterInput());
         }
 
@@ -168,8 +171,9 @@ public sealed partial class Host : IDisposable
 
         // 5. Animation.
         Phase = FramePhase.Animation;
-        foreach (var s in systems)
+        for (var si = 0; si < systems.Count; si++)
         {
+            var s = systems[si];
             Run(s, "animation", static s => s.Animate());
         }
 
@@ -183,15 +187,17 @@ public sealed partial class Host : IDisposable
             }
         }
 
-        foreach (var s in systems)
+        for (var si = 0; si < systems.Count; si++)
         {
+            var s = systems[si];
             Run(s, "late", static s => s.AfterLateFrame());
         }
 
         // 7. Drawing, end-of-frame waits, destroys, and a scene swap that is due.
         Phase = FramePhase.Draw;
-        foreach (var s in systems)
+        for (var si = 0; si < systems.Count; si++)
         {
+            var s = systems[si];
             Run(s, "draw", static s => s.Draw());
         }
 
@@ -241,8 +247,9 @@ public sealed partial class Host : IDisposable
             root.DestroyNow();
         }
 
-        foreach (var s in systems)
+        for (var si = 0; si < systems.Count; si++)
         {
+            var s = systems[si];
             Run(s, "shutdown", static s => s.Shutdown());
         }
 
@@ -271,8 +278,9 @@ public sealed partial class Host : IDisposable
                 }
             }
 
-            foreach (var s in systems)
+            for (var si = 0; si < systems.Count; si++)
             {
+                var s = systems[si];
                 Run(s, "physics", dt, static (s, dt) => s.PhysicsStep(dt));
             }
 
@@ -286,8 +294,9 @@ public sealed partial class Host : IDisposable
         }
 
         Time.PhysicsInterpolation = dt > 0f ? physicsAccumulator / dt : 0f;
-        foreach (var s in systems)
+        for (var si = 0; si < systems.Count; si++)
         {
+            var s = systems[si];
             Run(s, "after physics", static s => s.AfterPhysics());
         }
     }
