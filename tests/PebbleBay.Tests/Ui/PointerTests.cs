@@ -110,4 +110,20 @@ public sealed class PointerTests
         Assert.Single(ui.Input.Touches.ToArray());
         Assert.Null(ui.Ui.HitTest(Inside));
     }
+
+    [Fact]
+    public void AnImageMovedUnderAnotherPanelIsHitAndDrawnWhereThatPanelIs()
+    {
+        using var ui = new UiScene();
+        var left = UiScene.ImageAt("left", ui.Root, 0, 0, 100, 100);
+        var right = UiScene.ImageAt("right", ui.Root, 500, 0, 100, 100);
+        var badge = UiScene.ImageAt("badge", left.Transform, 10, 10, 20, 20);
+        ui.Step();
+
+        badge.Transform.SetParent(right.Transform, keepWorldPose: false);
+        ui.Step();
+
+        Assert.Same(badge.RectTransform, ui.Ui.HitTest(new Vector2(520, 20)));
+        Assert.Equal(new Rect(510, 10, 20, 20), ui.Commands[^1].Rect);
+    }
 }
