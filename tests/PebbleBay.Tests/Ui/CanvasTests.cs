@@ -106,6 +106,28 @@ public sealed class CanvasTests
     }
 
     [Fact]
+    public void GroupsFadeWhatIsUnderThemAndMasksClipIt()
+    {
+        using var ui = new UiScene();
+        var panel = UiScene.ImageAt("panel", ui.Root, 200, 0, 100, 100);
+        panel.SceneObject.AddComponent<CanvasGroup>(g => g.Alpha = 0.5f);
+        panel.SceneObject.AddComponent<Mask>();
+        var inner = UiScene.ImageAt("inner", panel.Transform, 50, 50, 100, 100);
+        inner.SceneObject.AddComponent<CanvasGroup>(g => g.Alpha = 0.5f);
+        inner.Color = new Color(1, 0, 0, 0.8f);
+        UiScene.ImageAt("scrolled away", panel.Transform, 300, 0, 10, 10);
+        ui.Step();
+
+        var drawnPanel = ui.CommandFor(panel, UiDrawKind.Image);
+        var drawnInner = ui.CommandFor(inner, UiDrawKind.Image);
+        Assert.Equal(0.5f, drawnPanel.Color.A);
+        Assert.Null(drawnPanel.Clip);
+        Assert.Equal(0.2f, drawnInner.Color.A, 5);
+        Assert.Equal(new Rect(200, 0, 100, 100), drawnInner.Clip);
+        Assert.Equal(2, ui.Commands.Length);
+    }
+
+    [Fact]
     public void AReferenceResolutionThatIsNotPositiveIsRefusedWithAWarning()
     {
         using var cap = Log.Capture();

@@ -125,5 +125,12 @@ public sealed class PointerTests
 
         Assert.Same(badge.RectTransform, ui.Ui.HitTest(new Vector2(520, 20)));
         Assert.Equal(new Rect(510, 10, 20, 20), ui.Commands[^1].Rect);
+
+        // Keeping the pose keeps it on screen, now drawn over the panel that was made last.
+        badge.Transform.SetParent(left.Transform);
+        badge.Transform.SetParent(ui.Root);
+        ui.Step();
+        Assert.Equal(new Rect(510, 10, 20, 20), badge.RectTransform.ScreenRect);
+        Assert.Equal(new Vector2(510, 10), badge.RectTransform.AnchoredPosition);
     }
 }
