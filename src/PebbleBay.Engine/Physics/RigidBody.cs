@@ -249,11 +249,7 @@ public sealed class RigidBody : Component
     public void WakeUp()
     {
         SleepRequested = false;
-        if (Body is not null && !Body.IsActive)
-        {
-            WakeRequested = true;
-            Body.SetActivationState(true);
-        }
+        Wake();
     }
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
@@ -474,11 +470,12 @@ public sealed class RigidBody : Component
         Wake();
     }
 
+    // Also restarts Jitter's count toward sleep, so a body at rest that is changed does not doze off at once.
     private void Wake()
     {
-        if (Body is not null && !Body.IsActive && !SleepRequested)
+        if (Body is not null && !SleepRequested)
         {
-            WakeRequested = true;
+            WakeRequested = !Body.IsActive;
             Body.SetActivationState(true);
         }
     }
