@@ -1,0 +1,60 @@
+using System.Globalization;
+using PebbleBay.Engine;
+
+namespace PebbleBay.Plugin.Ui;
+
+/// <summary>
+/// The rate-me panel: star buttons set a rating, confirm reports it and, for more than three stars,
+/// sends the player to the store page. The game controller decides when the panel shows.
+/// </summary>
+public sealed class RateMeMenu : Behaviour
+{
+    /// <summary>Ratings above this also open the store page.</summary>
+    public const int StorePageAbove = 3;
+
+    public Button? ConfirmBttn;
+    public Sprite? FilledStar;
+    public Sprite? EmptyStar;
+
+    /// <summary>First = one star.</summary>
+    public List<Image> Stars = [];
+
+    public int Rating;
+
+    /// <summary>Opens the store page; the game points it at its controller's RateUs.</summary>
+    public static Action? RateUs { get; set; }
+
+    /// <summary>Posts an analytics event (type, value name, value); the game points it at its analytics.</summary>
+    public static Action<string, string, string>? PostEvent { get; set; }
+
+    /// <summary>Bound to the star buttons, each passing its number of stars.</summary>
+    public void SetRating(int rate)
+    {
+        Rating = rate;
+        for (var i = 0; i < Stars.Count; i++)
+        {
+            if (Stars[i] is { } star)
+            {
+                star.Sprite = i < rate ? FilledStar : EmptyStar;
+            }
+        }
+
+        if (ConfirmBttn is not null)
+        {
+            ConfirmBttn.Interactable = true;
+        }
+    }
+
+    protected override void OnFirstFrame() => ConfirmBttn?.OnClick.AddListener(ConfirmRating);
+
+    private void ConfirmRating()
+    {
+        if (Rating > StorePageAbove)
+        {
+            RateUs?.Invoke();
+        }
+
+        SceneObject.SetActive(false);
+        PostEvent?.Invoke("showAnalytics", "stars", Rating.ToString(CultureInfo.InvariantCulture));
+    }
+}

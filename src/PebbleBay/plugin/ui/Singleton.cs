@@ -1,0 +1,49 @@
+using PebbleBay.Engine;
+
+namespace PebbleBay.Plugin.Ui;
+
+/// <summary>
+/// A behaviour the scene needs exactly once: found among the active objects on first use, or
+/// made on a new object (with a warning) when the scene has none.
+/// </summary>
+public abstract class Singleton<T> : Behaviour
+    where T : Singleton<T>, new()
+{
+    private static readonly object padlock = new();
+    private static T? instance;
+
+    /// <summary>The scene's T; never empty. A destroyed instance (a scene change) is looked for anew.</summary>
+    public static T Instance
+    {
+        get
+        {
+            lock (padlock)
+            {
+                if (instance is not null && instance.IsDestroyed)
+                {
+                    instance = null;
+                }
+
+                instance ??= Host.Current?.FindFirst<T>();
+                if (instance is null)
+                {
+                    Log.Warning($"An instance of {typeof(T).Name} was needed in the scene, but there is none, so one was created");
+                    instance = new SceneObject().AddComponent<T>();
+                }
+
+                return instance;
+            }
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        lock (padlock)
+        {
+            if (instance == this)
+            {
+                instance = null;
+            }
+        }
+    }
+}
