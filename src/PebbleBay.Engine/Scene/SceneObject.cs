@@ -226,6 +226,7 @@ public sealed class SceneObject
             Host.RootChanged(this, isRoot);
         }
 
+        Host.HierarchyChanged();
         RefreshActivation();
     }
 

@@ -70,12 +70,13 @@ public sealed partial class RectTransform
         var size = upper - lower + sizeDelta;
         var reference = lower + ((upper - lower) * pivot);
 
-        // The transform was moved by something else (a tween): that is where the rectangle goes.
+        // The transform was moved by something else (a tween, a reparenting that kept the pose):
+        // that is where the rectangle goes.
         var local = Transform.LocalPosition;
         var localXY = new Vector2(local.X, local.Y);
         if (synced && localXY != syncedLocal)
         {
-            anchoredPosition = localXY - syncedReference;
+            anchoredPosition = localXY - (parent == seenParent ? syncedReference : reference);
             version++;
         }
 

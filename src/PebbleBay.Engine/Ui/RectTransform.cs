@@ -107,6 +107,9 @@ public sealed partial class RectTransform : Component
         }
     }
 
+    /// <summary>A new UI object under <paramref name="parent"/>, for layouts built in code.</summary>
+    public static RectTransform Create(string name, Transform? parent = null) => new SceneObject(name, parent).AddComponent<RectTransform>();
+
     /// <summary>The rectangle of the parent object, when it is a UI object.</summary>
     public RectTransform? ParentRect => Transform.Parent?.SceneObject.GetComponent<RectTransform>();
 

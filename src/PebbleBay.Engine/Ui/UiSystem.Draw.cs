@@ -47,7 +47,7 @@ public sealed partial class UiSystem
         }
 
         color = color.WithAlpha(color.A * node.Alpha);
-        if (color.A <= 0f || node.Clip is { Width: <= 0f } or { Height: <= 0f })
+        if (color.A <= 0f || (node.Clip is { } clip && !Overlaps(clip, node.Rect.CachedScreenRect)))
         {
             return;
         }
@@ -110,6 +110,8 @@ public sealed partial class UiSystem
                 break;
         }
     }
+
+    private static bool Overlaps(Rect a, Rect b) => a.Width > 0f && a.Height > 0f && a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
     /// <summary>The largest rectangle of the aspect ratio (width over height) centred in <paramref name="r"/>.</summary>
     private static Rect Fit(Rect r, float aspect)

@@ -117,7 +117,7 @@ public sealed partial class UiSystem
                     continue;
                 }
 
-                if (node.Clip is { } clip && !clip.Contains(point))
+                if ((node.Clip is { } clip && !clip.Contains(point)) || !node.Rect.CachedScreenRect.Contains(point))
                 {
                     continue;
                 }

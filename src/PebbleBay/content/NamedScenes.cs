@@ -7,5 +7,6 @@ public static class NamedScenes
 {
     public static IReadOnlyDictionary<string, Action<Host>> All { get; } = new Dictionary<string, Action<Host>>(StringComparer.OrdinalIgnoreCase)
     {
+        ["showcase"] = Showcase.ShowcaseScene.Build,
     };
 }

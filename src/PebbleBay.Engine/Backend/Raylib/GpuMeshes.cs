@@ -1,0 +1,78 @@
+using System.Numerics;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace PebbleBay.Engine.Backend.Raylib;
+
+/// <summary>Engine meshes on the GPU, uploaded the first time each is drawn.</summary>
+internal sealed unsafe class GpuMeshes : IDisposable
+{
+    private readonly Dictionary<Mesh, RlMesh> uploaded = new(ReferenceEqualityComparer.Instance);
+
+    public RlMesh Get(Mesh mesh)
+    {
+        if (!uploaded.TryGetValue(mesh, out var gpu))
+        {
+            gpu = Upload(mesh);
+            uploaded.Add(mesh, gpu);
+        }
+
+        return gpu;
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in uploaded.Values)
+        {
+            Rl.UnloadMesh(m);
+        }
+
+        uploaded.Clear();
+    }
+
+    private static RlMesh Upload(Mesh mesh)
+    {
+        // raylib indexes with 16 bits; bigger meshes are drawn unindexed.
+        var indexed = mesh.Positions.Length <= ushort.MaxValue;
+        var count = indexed ? mesh.Positions.Length : mesh.Indices.Length;
+        var gpu = new RlMesh(count, mesh.TriangleCount);
+        gpu.AllocVertices();
+        gpu.AllocNormals();
+        gpu.AllocTexCoords();
+        var colors = mesh.Colors;
+        if (colors is not null)
+        {
+            gpu.AllocColors();
+        }
+
+        var pos = gpu.VerticesAs<Vector3>();
+        var nrm = gpu.NormalsAs<Vector3>();
+        var uv = gpu.TexCoordsAs<Vector2>();
+        var col = colors is not null ? gpu.ColorsAs<Raylib_cs.Color>() : default;
+        for (var i = 0; i < count; i++)
+        {
+            var src = indexed ? i : mesh.Indices[i];
+            pos[i] = mesh.Positions[src];
+            nrm[i] = mesh.Normals[src];
+            uv[i] = mesh.Uvs is { } uvs && src < uvs.Length ? uvs[src] : Vector2.Zero;
+            if (colors is not null)
+            {
+                col[i] = colors[src].ToRl();
+            }
+        }
+
+        if (indexed)
+        {
+            gpu.AllocIndices();
+            var idx = gpu.IndicesAs<ushort>();
+            for (var i = 0; i < mesh.Indices.Length; i++)
+            {
+                idx[i] = (ushort)mesh.Indices[i];
+            }
+        }
+
+        Rl.UploadMesh(ref gpu, false);
+        return gpu;
+    }
+}

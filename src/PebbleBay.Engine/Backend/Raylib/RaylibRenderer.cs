@@ -1,0 +1,130 @@
+using System.Numerics;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace PebbleBay.Engine.Backend.Raylib;
+
+/// <summary>
+/// The frame's drawing, last of all systems: cameras with a target texture first, then the screen's
+/// cameras in depth order, the UI on top, then the screenshots asked for this frame.
+/// </summary>
+public sealed class RaylibRenderer : EngineSystem, IDisposable
+{
+    private readonly GpuMeshes meshes = new();
+    private readonly GpuTextures textures = new();
+    private readonly FontCache fonts = new();
+    private readonly WorldPass world;
+    private readonly UiPass ui;
+    private bool disposed;
+
+    internal RaylibRenderer()
+    {
+        world = new WorldPass(meshes, textures);
+        ui = new UiPass(textures, fonts);
+    }
+
+    public override int Order => 1000;
+
+    /// <summary>Renderers drawn in the last frame, and the draw calls they took.</summary>
+    public int LastInstances => world.Instances;
+
+    public int LastDrawCalls => world.DrawCalls;
+
+    /// <summary>The UI to draw over the world; the UI system's list unless set.</summary>
+    public UiDrawList? UiOverride { get; set; }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        world.Dispose();
+        fonts.Dispose();
+        textures.Dispose();
+        meshes.Dispose();
+    }
+
+    protected internal override void Draw()
+    {
+        var host = Host;
+        var screen = new Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        var render = RenderWorld.Of(host);
+        world.BeginFrame();
+        Rl.BeginDrawing();
+        Rl.ClearBackground(Raylib_cs.Color.Black);
+
+        var views = render.Views;
+        for (var i = 0; i < views.Count; i++)
+        {
+            var view = views[i];
+            if (view.Camera.TargetTexture is { } target && view.Camera.IsActiveAndEnabled)
+            {
+                Rl.BeginTextureMode(textures.Target(target));
+                world.Draw(view, render, new Vector2(target.Width, target.Height));
+                Rl.EndTextureMode();
+            }
+        }
+
+        for (var i = 0; i < views.Count; i++)
+        {
+            var view = views[i];
+            if (view.Camera.TargetTexture is null && view.Camera.IsActiveAndEnabled)
+            {
+                world.Draw(view, render, screen);
+            }
+        }
+
+        if ((UiOverride ?? FindUi(host)) is { Count: > 0 } list)
+        {
+            ui.Draw(list, screen);
+        }
+
+        // 2D drawing waits in raylib's batch; a screenshot must see it.
+        Rlgl.DrawRenderBatchActive();
+        while (host.ScreenshotRequests.Count > 0)
+        {
+            Save(host.ScreenshotRequests.Dequeue());
+        }
+
+        Rl.EndDrawing();
+    }
+
+    protected internal override void Shutdown() => Dispose();
+
+    /// <summary>Writes what has been drawn so far this frame as a PNG.</summary>
+    internal static bool Save(string path)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Screenshot '{path}': {e.Message}");
+            return false;
+        }
+
+        var image = Rl.LoadImageFromScreen();
+        var ok = Rl.ExportImage(image, Path.GetFullPath(path));
+        Rl.UnloadImage(image);
+        if (ok)
+        {
+            Log.Info($"Screenshot saved to '{path}'.");
+        }
+        else
+        {
+            Log.Error($"Screenshot '{path}' could not be written.");
+        }
+
+        return ok;
+    }
+
+    private static UiDrawList? FindUi(Host host) => host.GetSystem<UiSystem>()?.DrawList;
+}

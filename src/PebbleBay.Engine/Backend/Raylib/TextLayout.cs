@@ -1,0 +1,134 @@
+using System.Numerics;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace PebbleBay.Engine.Backend.Raylib;
+
+/// <summary>Lays text out inside a rectangle (alignment, word wrap, line breaks) and draws it glyph by glyph.</summary>
+internal sealed unsafe class TextLayout
+{
+    private const float LineSpacing = 1.2f;
+    private readonly FontCache fonts;
+    private Line[] lines = new Line[32];
+
+    public TextLayout(FontCache fonts)
+    {
+        this.fonts = fonts;
+    }
+
+    /// <summary>Draws <paramref name="text"/> in <paramref name="box"/>, given in raylib's top-left screen coordinates.</summary>
+    public void Draw(string text, Rectangle box, float size, TextAnchor alignment, bool bold, Raylib_cs.Color tint)
+    {
+        if (size <= 0f || text.Length == 0)
+        {
+            return;
+        }
+
+        var font = fonts.Get(size, bold);
+        var scale = size / font.BaseSize;
+        var count = Wrap(text, font, scale, box.Width);
+        var lineHeight = size * LineSpacing;
+        var total = count * lineHeight;
+        var column = (int)alignment % 3;
+        var row = (int)alignment / 3;
+        var top = row switch
+        {
+            0 => box.Y,
+            1 => box.Y + ((box.Height - total) * 0.5f),
+            _ => box.Y + box.Height - total,
+        };
+        var pad = (lineHeight - size) * 0.5f;
+        for (var l = 0; l < count; l++)
+        {
+            var line = lines[l];
+            var x = column switch
+            {
+                0 => box.X,
+                1 => box.X + ((box.Width - line.Width) * 0.5f),
+                _ => box.X + box.Width - line.Width,
+            };
+            var y = MathF.Round(top + (l * lineHeight) + pad);
+            x = MathF.Round(x);
+            for (var i = line.Start; i < line.End; i++)
+            {
+                var cp = text[i];
+                var index = Rl.GetGlyphIndex(font, cp);
+                if (cp != ' ')
+                {
+                    Rl.DrawTextCodepoint(font, cp, new Vector2(x, y), size, tint);
+                }
+
+                x += Advance(font, index, scale);
+            }
+        }
+    }
+
+    private static float Advance(Font font, int index, float scale)
+    {
+        var advance = font.Glyphs[index].AdvanceX;
+        return (advance == 0 ? font.Recs[index].Width : advance) * scale;
+    }
+
+    /// <summary>Splits into lines no wider than <paramref name="maxWidth"/>, breaking at spaces where it can.</summary>
+    private int Wrap(string text, Font font, float scale, float maxWidth)
+    {
+        var count = 0;
+        var start = 0;
+        var width = 0f;
+        var lastSpace = -1;
+        var widthAtSpace = 0f;
+        for (var i = 0; i < text.Length; i++)
+        {
+            var c = text[i];
+            if (c == '\n')
+            {
+                Add(ref count, start, i, width);
+                start = i + 1;
+                width = 0f;
+                lastSpace = -1;
+                continue;
+            }
+
+            var w = Advance(font, Rl.GetGlyphIndex(font, c), scale);
+            if (c == ' ')
+            {
+                lastSpace = i;
+                widthAtSpace = width;
+            }
+            else if (width + w > maxWidth + 0.5f && i > start)
+            {
+                if (lastSpace > start)
+                {
+                    Add(ref count, start, lastSpace, widthAtSpace);
+                    width -= widthAtSpace + Advance(font, Rl.GetGlyphIndex(font, ' '), scale);
+                    start = lastSpace + 1;
+                }
+                else
+                {
+                    Add(ref count, start, i, width);
+                    start = i;
+                    width = 0f;
+                }
+
+                lastSpace = -1;
+            }
+
+            width += w;
+        }
+
+        Add(ref count, start, text.Length, width);
+        return count;
+    }
+
+    private void Add(ref int count, int start, int end, float width)
+    {
+        if (count == lines.Length)
+        {
+            Array.Resize(ref lines, count * 2);
+        }
+
+        lines[count++] = new Line(start, end, width);
+    }
+
+    private readonly record struct Line(int Start, int End, float Width);
+}

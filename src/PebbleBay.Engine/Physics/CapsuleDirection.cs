@@ -1,0 +1,9 @@
+namespace PebbleBay.Engine;
+
+/// <summary>The local axis a capsule collider lies along.</summary>
+public enum CapsuleDirection
+{
+    X,
+    Y,
+    Z,
+}
