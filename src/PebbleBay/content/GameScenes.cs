@@ -1,12 +1,20 @@
+using PebbleBay.Content.Game;
+using PebbleBay.Content.Splash;
 using PebbleBay.Engine;
 
 namespace PebbleBay.Content;
 
-/// <summary>The game's numbered scenes, registered on a host before the first frame.</summary>
+/// <summary>The game's numbered scenes: the splash (0) and the game (1).</summary>
 public static class GameScenes
 {
+    public const int Splash = 0;
+    public const int Game = 1;
+
     public static void Register(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
+        Layers.Define(4, "Water");
+        host.Scenes.Register(Splash, new SplashScene());
+        host.Scenes.Register(Game, new GameScene());
     }
 }

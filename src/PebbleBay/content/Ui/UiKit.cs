@@ -200,8 +200,8 @@ public static class UiKit
         Stretch(Rect(bar), 3f);
         return bar.AddComponent<Image>(i =>
         {
+            // A plain fill: a sliced sprite would pinch its rounded ends as the fill shrinks.
             i.Color = fill;
-            i.Sprite = UiSprites.RoundedSmall;
             i.Type = ImageType.Filled;
             i.FillMethod = ImageFillMethod.Horizontal;
             i.FillAmount = amount;

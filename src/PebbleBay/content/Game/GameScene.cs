@@ -1,0 +1,90 @@
+using System.Numerics;
+using PebbleBay.Content.Sounds;
+using PebbleBay.Content.Ui;
+using PebbleBay.Engine;
+using PebbleBay.Game;
+
+namespace PebbleBay.Content.Game;
+
+/// <summary>
+/// The game scene: the bay, the gameplay camera and every screen of the controller. It is built in
+/// chunks so the splash's bar moves while it loads.
+/// </summary>
+public sealed class GameScene : SceneDefinition
+{
+    public const string ControllerName = "canvas_handler";
+
+    public override string Name => "Game";
+
+    public override IEnumerable<float> Build(Host host)
+    {
+        const int terraces = 5;
+        var steps = 6f + terraces;
+        var done = 0f;
+
+        BayBackdrop.Light(host);
+        var world = new SceneObject("Bay");
+        BayBackdrop.Ground(world.Transform);
+        yield return ++done / steps;
+
+        for (var row = 0; row < terraces; row++)
+        {
+            BayBackdrop.Terrace(world.Transform, row);
+            yield return ++done / steps;
+        }
+
+        BayBackdrop.Lighthouse(world.Transform);
+        yield return ++done / steps;
+
+        var controllerObject = new SceneObject(ControllerName);
+        var ch = controllerObject.AddComponent<canvas_handler>(c =>
+        {
+            c.btn_click = GameSounds.ButtonClick;
+            c.PickupAudio = GameSounds.Pickup;
+            c.MessageBeep = GameSounds.Beep;
+        });
+        Cameras(ch);
+        yield return ++done / steps;
+
+        var canvas = UiKit.Canvas("GameCanvas");
+        HudContent.GamePlay(canvas.Transform, ch);
+        yield return ++done / steps;
+
+        MenuContent.MainMenu(canvas.Transform, ch);
+        MenuContent.Settings(canvas.Transform, ch);
+        yield return ++done / steps;
+
+        MenuContent.Pause(canvas.Transform, ch);
+        MenuContent.QuitPrompt(canvas.Transform, ch);
+        HudContent.Shells(canvas.Transform, ch);
+        yield return ++done / steps;
+
+        HudContent.Covers(canvas.Transform, ch);
+        yield return 1f;
+    }
+
+    private static void Cameras(canvas_handler ch)
+    {
+        var camera = new SceneObject("MainCamera") { Tag = "MainCamera" };
+        camera.Transform.Position = new Vector3(-6f, 9f, -24f);
+        camera.Transform.Rotation = Euler.LookRotation(new Vector3(6f, 8f, 70f) - camera.Transform.Position);
+        camera.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = 55f;
+            c.FarClip = 600f;
+            c.ClearColor = BayBackdrop.Sky;
+        });
+        camera.AddComponent<AudioSource>();
+        _ = new SceneObject("OrbitPivot", camera.Transform);
+        ch.MainCamera = camera;
+
+        var music = new SceneObject("Music");
+        ch.MusicSource = music.AddComponent<AudioSource>(s =>
+        {
+            s.Clip = GameSounds.Music;
+            s.Loop = true;
+            s.Volume = 0.35f;
+            s.PlayOnAwake = true;
+        });
+    }
+}

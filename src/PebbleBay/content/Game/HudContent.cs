@@ -1,0 +1,84 @@
+using System.Numerics;
+using PebbleBay.Content.Ui;
+using PebbleBay.Engine;
+using PebbleBay.Game;
+
+namespace PebbleBay.Content.Game;
+
+/// <summary>The driving HUD root and the covers, shells and holders that later parts of the game fill.</summary>
+public static class HudContent
+{
+    public static void GamePlay(Transform canvas, canvas_handler ch)
+    {
+        var hud = UiKit.Node(canvas, "GamePlay");
+        ch.gameplayCanvas = UiKit.Rect(hud);
+        ch.CashTextGamePlay = MenuContent.CashPill(hud.Transform, "HudCash", UiKit.TopLeft, new Vector2(24f, -24f));
+        var pause = UiKit.IconButton(hud.Transform, "PauseButton", "❚❚", UiKit.TopRight, new Vector2(-24f, -24f), 72f, ButtonStyle.Neutral);
+        Handlers.Bind(pause, ch, nameof(canvas_handler.Pause_Resume));
+        var garage = UiKit.IconButton(hud.Transform, "HudGarageButton", "⌂", UiKit.TopRight, new Vector2(-112f, -24f), 72f, ButtonStyle.Secondary);
+        Handlers.Bind(garage, ch, nameof(canvas_handler.OnClickGarage));
+        ch.GarageBtn = garage.SceneObject;
+
+        ch.LeftControls = UiKit.Node(hud.Transform, "LeftControls");
+        ch.RightControls = UiKit.Node(hud.Transform, "RightControls");
+        ch.RightControls.SetActive(false);
+
+        // The mini-map: child 0 will follow the car, child 1 is the canvas that draws it.
+        var map = new SceneObject("MiniMap", hud.Transform);
+        _ = new SceneObject("MiniMapFollower", map.Transform);
+        var mapCanvas = UiKit.Canvas("MiniMapCanvas", 5, map.Transform);
+        var frame = UiKit.Node(mapCanvas.Transform, "MiniMapFrame", UiKit.BottomRight, new Vector2(-24f, 24f), new Vector2(230f, 230f));
+        UiKit.Image(frame, Palette.PanelEdge, UiSprites.Rounded);
+        var inside = UiKit.Node(frame.Transform, "MiniMapView");
+        UiKit.Stretch(UiKit.Rect(inside), 6f);
+        UiKit.Image(inside, Palette.PanelInset, UiSprites.Rounded);
+        ch.MiniMap = map;
+        hud.SetActive(false);
+        ch.GamePlay = hud;
+    }
+
+    public static void Covers(Transform canvas, canvas_handler ch)
+    {
+        var loading = UiKit.Node(canvas, "LoadingPanel");
+        UiKit.Image(loading, Palette.Panel, raycastTarget: true);
+        UiKit.Label(loading.Transform, "LoadingTitle", "PEBBLE BAY", 64, TextAnchor.MiddleCenter, Palette.Title, UiKit.Center, new Vector2(0f, 60f), new Vector2(800f, 90f), bold: true);
+        UiKit.Label(loading.Transform, "LoadingText", "Warming up the engine…", 28, TextAnchor.MiddleCenter, Palette.TextLight, UiKit.Center, new Vector2(0f, -20f), new Vector2(800f, 50f));
+        UiKit.Label(loading.Transform, "LoadingTip", "Tip: above 10 units per second, unfold the wings and take off.", 22, TextAnchor.MiddleCenter, Palette.TextMuted, UiKit.Bottom, new Vector2(0f, 60f), new Vector2(1000f, 40f));
+        loading.SetActive(false);
+        ch.LoadingPanel = loading;
+
+        var black = UiKit.Node(canvas, "blackScreen");
+        UiKit.Image(black, Palette.Black, raycastTarget: true);
+        black.SetActive(false);
+        ch.blackScreen = black;
+    }
+
+    /// <summary>Empty screens the garage and mission parts fill; each is a titled panel already in place.</summary>
+    public static void Shells(Transform canvas, canvas_handler ch)
+    {
+        var garage = UiKit.Node(canvas, "VehicleSelectionPanel");
+        UiKit.Label(garage.Transform, "GarageTitle", "GARAGE", 56, TextAnchor.MiddleLeft, Palette.Title, UiKit.TopLeft, new Vector2(48f, -40f), new Vector2(500f, 80f), bold: true);
+        var back = UiKit.IconButton(garage.Transform, "GarageBackButton", "‹", UiKit.TopRight, new Vector2(-24f, -24f), 72f, ButtonStyle.Neutral);
+        Handlers.Bind(back, ch, nameof(canvas_handler.GarageToMainMenu));
+        var drive = UiKit.Button(garage.Transform, "GaragePlayButton", "DRIVE", UiKit.BottomRight, new Vector2(-48f, 40f), new Vector2(300f, 90f), ButtonStyle.Primary, 40);
+        Handlers.Bind(drive, ch, nameof(canvas_handler.CloseGarage));
+        ch.PlayBtnGarage = drive.SceneObject;
+        garage.SetActive(false);
+        ch.VehicleSelectionPanel = garage;
+
+        ch.mission_Assign_panel = Hidden(canvas, "mission_Assign_panel");
+        ch.MissionEndWindow = Hidden(canvas, "MissionEndWindow");
+        var instruction = Hidden(canvas, "InstructionText");
+        _ = UiKit.Node(instruction.Transform, "InstructionLetters");
+        _ = UiKit.Node(instruction.Transform, "InstructionBackground");
+        ch.InstructionText = instruction;
+        ch.ratemePannel = Hidden(canvas, "ratemePannel");
+    }
+
+    private static SceneObject Hidden(Transform canvas, string name)
+    {
+        var o = UiKit.Node(canvas, name);
+        o.SetActive(false);
+        return o;
+    }
+}

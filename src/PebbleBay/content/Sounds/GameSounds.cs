@@ -1,0 +1,77 @@
+using PebbleBay.Engine;
+using static PebbleBay.Content.Sounds.Synth;
+
+namespace PebbleBay.Content.Sounds;
+
+/// <summary>The game's interface sounds and music, made once on first use.</summary>
+public static class GameSounds
+{
+    private static AudioClip? click;
+    private static AudioClip? pickup;
+    private static AudioClip? beep;
+    private static AudioClip? music;
+
+    /// <summary>A short soft pop for buttons.</summary>
+    public static AudioClip ButtonClick => click ??= MakeClick();
+
+    /// <summary>A bright rising two-note chime: a mission is offered, a passenger waves.</summary>
+    public static AudioClip Pickup => pickup ??= MakePickup();
+
+    /// <summary>A gentle beep under the instruction banner.</summary>
+    public static AudioClip Beep => beep ??= MakeBeep();
+
+    /// <summary>A relaxed seaside loop of sixteen seconds.</summary>
+    public static AudioClip Music => music ??= MakeMusic();
+
+    private static AudioClip MakeClick()
+    {
+        var b = Buffer(0.08f);
+        Tone(b, 0f, 0.06f, 1400f, 0.7f, 70f, Wave.Sine, 700f);
+        Noise(b, 0f, 0.02f, 0.25f, 200f, 7);
+        return new AudioClip("btn_click", ToPcm(b, 0.6f));
+    }
+
+    private static AudioClip MakePickup()
+    {
+        var b = Buffer(0.6f);
+        Tone(b, 0f, 0.35f, Midi(76), 0.6f, 9f, Wave.Triangle);
+        Tone(b, 0.11f, 0.45f, Midi(83), 0.6f, 7f, Wave.Triangle);
+        Tone(b, 0.11f, 0.45f, Midi(88), 0.2f, 9f);
+        return new AudioClip("PickupAudio", ToPcm(b, 0.7f));
+    }
+
+    private static AudioClip MakeBeep()
+    {
+        var b = Buffer(0.22f);
+        Tone(b, 0f, 0.2f, 880f, 0.6f, 14f);
+        Tone(b, 0f, 0.2f, 1760f, 0.12f, 20f);
+        return new AudioClip("MessageBeep", ToPcm(b, 0.55f));
+    }
+
+    private static AudioClip MakeMusic()
+    {
+        const float beat = 0.5f;
+        var b = Buffer(beat * 32);
+
+        // I - vi - IV - V in C, two bars each; a pad, a walking bass and a plucked arpeggio.
+        int[][] chords = [[60, 64, 67], [57, 60, 64], [53, 57, 60], [55, 59, 62]];
+        for (var c = 0; c < 4; c++)
+        {
+            var start = c * 8 * beat;
+            foreach (var n in chords[c])
+            {
+                Note(b, start, 8 * beat, Midi(n), 0.07f, Wave.Triangle, 0.4f, 0.6f);
+            }
+
+            for (var k = 0; k < 8; k++)
+            {
+                var root = chords[c][0] - 24 + (k % 4 == 2 ? 7 : 0);
+                Tone(b, start + (k * beat), beat * 0.9f, Midi(root), 0.22f, 3f, Wave.Sine);
+                var arp = chords[c][k % 3] + 12;
+                Tone(b, start + (k * beat) + (beat * 0.5f), beat, Midi(arp), 0.09f, 6f, Wave.Triangle);
+            }
+        }
+
+        return new AudioClip("music", ToPcm(b, 0.5f));
+    }
+}

@@ -1,0 +1,98 @@
+namespace PebbleBay.Content.Sounds;
+
+/// <summary>Small helpers for making sounds in code: tones with envelopes, mixed into a float buffer.</summary>
+internal static class Synth
+{
+    public const int Rate = 44100;
+
+    public static float[] Buffer(float seconds) => new float[(int)(seconds * Rate)];
+
+    /// <summary>Adds a tone with a quick attack and an exponential decay.</summary>
+    public static void Tone(float[] into, float start, float length, float frequency, float volume, float decay, Wave wave = Wave.Sine, float endFrequency = 0f)
+    {
+        var first = (int)(start * Rate);
+        var count = Math.Min((int)(length * Rate), into.Length - first);
+        var phase = 0.0;
+        var attack = Rate * 0.004f;
+        for (var i = 0; i < count; i++)
+        {
+            var t = i / (float)Rate;
+            var f = endFrequency > 0f ? frequency + ((endFrequency - frequency) * (i / (float)count)) : frequency;
+            phase += f / Rate;
+            var env = MathF.Min(1f, i / attack) * MathF.Exp(-decay * t);
+            var fade = MathF.Min(1f, (count - i) / (Rate * 0.01f));
+            into[first + i] += Shape(wave, phase) * volume * env * fade;
+        }
+    }
+
+    /// <summary>Adds a held note with a soft attack and release, for pads and bass.</summary>
+    public static void Note(float[] into, float start, float length, float frequency, float volume, Wave wave, float attack = 0.05f, float release = 0.2f)
+    {
+        var first = (int)(start * Rate);
+        var count = Math.Min((int)(length * Rate), into.Length - first);
+        var phase = 0.0;
+        for (var i = 0; i < count; i++)
+        {
+            var t = i / (float)Rate;
+            var left = (count - i) / (float)Rate;
+            var env = MathF.Min(1f, t / attack) * MathF.Min(1f, left / release);
+            phase += frequency / Rate;
+            into[first + i] += Shape(wave, phase) * volume * env;
+        }
+    }
+
+    public static void Noise(float[] into, float start, float length, float volume, float decay, int seed)
+    {
+        var random = new Random(seed);
+        var first = (int)(start * Rate);
+        var count = Math.Min((int)(length * Rate), into.Length - first);
+        var last = 0f;
+        for (var i = 0; i < count; i++)
+        {
+            // A little low-pass keeps the noise from hissing.
+            last += ((float)((random.NextDouble() * 2.0) - 1.0) - last) * 0.35f;
+            into[first + i] += last * volume * MathF.Exp(-decay * i / Rate);
+        }
+    }
+
+    public static float Midi(int note) => 440f * MathF.Pow(2f, (note - 69) / 12f);
+
+    /// <summary>Scales to the peak given and converts to 16-bit samples.</summary>
+    public static short[] ToPcm(float[] mix, float peak = 0.8f)
+    {
+        var max = 1e-6f;
+        foreach (var v in mix)
+        {
+            max = MathF.Max(max, MathF.Abs(v));
+        }
+
+        var k = peak / max;
+        var pcm = new short[mix.Length];
+        for (var i = 0; i < mix.Length; i++)
+        {
+            pcm[i] = (short)Math.Clamp(mix[i] * k * short.MaxValue, short.MinValue, short.MaxValue);
+        }
+
+        return pcm;
+    }
+
+    private static float Shape(Wave wave, double phase)
+    {
+        var p = (float)(phase - Math.Floor(phase));
+        return wave switch
+        {
+            Wave.Triangle => (4f * MathF.Abs(p - 0.5f)) - 1f,
+            Wave.Square => p < 0.5f ? 0.6f : -0.6f,
+            Wave.Saw => ((2f * p) - 1f) * 0.7f,
+            _ => MathF.Sin(p * MathF.Tau),
+        };
+    }
+
+    public enum Wave
+    {
+        Sine,
+        Triangle,
+        Square,
+        Saw,
+    }
+}

@@ -1,0 +1,196 @@
+using System.Globalization;
+using PebbleBay.Engine;
+
+namespace PebbleBay.Game;
+
+public sealed partial class canvas_handler
+{
+    /// <summary>The game scene's number; <see cref="Home"/> loads it again.</summary>
+    public const int GameSceneIndex = 1;
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        Time.TimeScale = 1f;
+        Log.Info("AD_ADVERTS STARTING...");
+    }
+
+    protected override void OnFirstFrame()
+    {
+        UpdateCash(0);
+        HideMiniMap();
+        Sound();
+        MainMenuRegion = true;
+        MainMenuPanel?.SetActive(true);
+        Source = MainCamera?.GetComponent<AudioSource>();
+    }
+
+    protected override void OnFrame()
+    {
+        if (Input.BackPressed)
+        {
+            BackKey();
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    /// <summary>The back key: resume from pause, leave the garage, else toggle the quit prompt; nothing while loading.</summary>
+    private void BackKey()
+    {
+        if (IsActive(Pause_Panel))
+        {
+            Pause_Resume();
+        }
+        else if (IsActive(VehicleSelectionPanel))
+        {
+            if (MainMenuRegion)
+            {
+                GarageToMainMenu();
+            }
+            else
+            {
+                CloseGarage();
+            }
+        }
+        else if (!IsActive(LoadingPanel))
+        {
+            Quit();
+        }
+    }
+
+    public void UpdateCash(int amount)
+    {
+        var cash = Settings.GetInt(SettingsKeys.Cash, SettingsKeys.CashDefault) + amount;
+        Settings.SetInt(SettingsKeys.Cash, cash);
+        var text = Settings.GetInt(SettingsKeys.Cash, SettingsKeys.CashDefault).ToString(CultureInfo.InvariantCulture);
+        SetText(CashText, text);
+        SetText(CashTextGamePlay, text);
+    }
+
+    public void Sound()
+    {
+        var on = Settings.GetInt(SettingsKeys.AudioVolume, SettingsKeys.AudioVolumeDefault) != 0;
+        AudioSystem.Of(Host).MasterVolume = on ? 1f : 0f;
+        SoundOnPng?.SetActive(on);
+        SetText(SoundText, on ? "ON" : "OFF");
+    }
+
+    public void SetSound()
+    {
+        var stored = Settings.GetInt(SettingsKeys.AudioVolume, SettingsKeys.AudioVolumeDefault);
+        Settings.SetInt(SettingsKeys.AudioVolume, stored == 0 ? 1 : 0);
+        Sound();
+    }
+
+    public void MusicPlay(AudioClip clip, float volume)
+    {
+        if (MusicSource is null)
+        {
+            return;
+        }
+
+        MusicSource.Volume = volume;
+        MusicSource.Clip = clip;
+        MusicSource.Play();
+    }
+
+    public void Pause_Resume()
+    {
+        Click();
+        if (_tutorial is not null && _tutorial.SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (!IsActive(Pause_Panel))
+        {
+            Time.TimeScale = 0f;
+            Pause_Panel?.SetActive(true);
+            GamePlay?.SetActive(false);
+            AudioSystem.Of(Host).MasterVolume = 0f;
+            HideMiniMap();
+        }
+        else
+        {
+            Time.TimeScale = 1f;
+            Pause_Panel?.SetActive(false);
+            GamePlay?.SetActive(true);
+            Sound();
+            if (mission_continue)
+            {
+                ShowMiniMap();
+            }
+        }
+    }
+
+    public void Quit()
+    {
+        if (IsActive(Quit_Panel))
+        {
+            Quit_Panel!.SetActive(false);
+            Time.TimeScale = 1f;
+            if (mission_continue)
+            {
+                ShowMiniMap();
+            }
+        }
+        else
+        {
+            Quit_Panel?.SetActive(true);
+            Time.TimeScale = 0f;
+            HideMiniMap();
+        }
+
+        Click();
+    }
+
+    public void Quit_Yes()
+    {
+        Click();
+        Log.Info("The player quit.");
+        Host.Quit(0);
+    }
+
+    public void Home()
+    {
+        Time.TimeScale = 1f;
+        LoadingPanel?.SetActive(true);
+        Host.Scenes.Load(GameSceneIndex);
+    }
+
+    public void OpenSettings() => SettingsPanel?.SetActive(true);
+
+    public void CloseSettings() => SettingsPanel?.SetActive(false);
+
+    public void HideMiniMap() => SetMiniMapCanvas(false);
+
+    public void ShowMiniMap() => SetMiniMapCanvas(true);
+
+    private void SetMiniMapCanvas(bool enabled)
+    {
+        if (MiniMap is { } map && map.Transform.ChildCount > 1 && map.Transform.GetChild(1).SceneObject.GetComponent<Canvas>() is { } canvas)
+        {
+            canvas.Enabled = enabled;
+        }
+    }
+
+    /// <summary>The button click, as a one-shot on <see cref="Source"/>.</summary>
+    private void Click(float volume = 1f) => Source?.PlayOneShot(btn_click, volume);
+
+    private static bool IsActive(SceneObject? o) => o is not null && o.ActiveSelf;
+
+    private static void SetText(Text? text, string value)
+    {
+        if (text is not null)
+        {
+            text.Value = value;
+        }
+    }
+}

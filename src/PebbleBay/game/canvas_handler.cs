@@ -1,0 +1,127 @@
+using PebbleBay.Engine;
+
+namespace PebbleBay.Game;
+
+/// <summary>
+/// The one controller of the game scene: its screens, panels and HUD, the player's cash and sound,
+/// and the way between menu, garage, loading, play, pause, settings and the quit prompt.
+/// Fields are set by the scene builder; other behaviours reach it through <see cref="instance"/>.
+/// </summary>
+public sealed partial class canvas_handler : Behaviour
+{
+    /// <summary>The controller of the running game scene, set when it is created.</summary>
+    public static canvas_handler? instance;
+
+    // Screens and panels.
+    public SceneObject? GamePlay;
+    public SceneObject? MainMenuPanel;
+    public SceneObject? SettingsPanel;
+    public SceneObject? ratemePannel;
+    public SceneObject? VehicleSelectionPanel;
+    public SceneObject? Pause_Panel;
+    public SceneObject? blackScreen;
+    public SceneObject? Quit_Panel;
+    public SceneObject? LoadingPanel;
+    public SceneObject? GarageObj;
+    public SceneObject? mission_Assign_panel;
+    public SceneObject? MissionEndWindow;
+    public SceneObject? InstructionText;
+
+    // HUD and garage elements.
+    public SceneObject? LockObj;
+    public SceneObject? CancelWarning;
+    public SceneObject? SelectPlayerBtn;
+    public SceneObject? SoundOnPng;
+    public SceneObject? LockImg;
+    public SceneObject? HealthBar;
+    public SceneObject? MiniMap;
+    public SceneObject? DistCounter;
+    public SceneObject? DistCounter2;
+    public SceneObject? DisplayImage;
+    public SceneObject? GarageBtn;
+    public SceneObject? VideoAdBtn;
+    public SceneObject? LeftControls;
+    public SceneObject? RightControls;
+    public SceneObject? PlayBtnGarage;
+    public SceneObject? BoosterBtn;
+    public SceneObject? WarningGarage;
+    public SceneObject? WaringGameplay;
+    public SceneObject? SelectedFly;
+
+    // UI rectangles.
+    public RectTransform? adLabel;
+    public RectTransform? gameplayCanvas;
+
+    // UI texts.
+    public Text? PriceVideosText;
+    public Text? TotalVodesWatched;
+    public Text? SpeedStat;
+    public Text? EngineStat;
+    public Text? SteerStat;
+    public Text? CashText;
+    public Text? CashTextGamePlay;
+    public Text? SoundText;
+    public Text? MissionEndStatus;
+    public Text? DriveTimeText;
+    public Text? RewardText;
+    public Text? CoinsMC;
+    public Text? DistcounterText;
+    public Text? WingNoText;
+    public Text? WingNameText;
+    public Text? costText1;
+    public Text? costText2;
+    public Text? Mission_des_text;
+
+    /// <summary>The garage's price line; a letter-animation text once that component exists.</summary>
+    public Text? PriceTxt;
+
+    // UI images, fill amounts 0..1.
+    public Image? carPicRender;
+    public Image? VideosFillImg;
+    public Image? SpeedStatImg;
+    public Image? EngineStatImg;
+    public Image? SteerStatImg;
+    public Image? BoostImg;
+    public Image? HealthFillImg;
+
+    // Tables, indexed from 0.
+    public Template[] Player_to_creat = [];
+    public SceneObject[] DummyCars = [];
+    public SceneObject[] Respawn_Objects = [];
+    public Template[] mission_Templates = [];
+    public string[] Mission_description_string = [];
+    public string[] WingsNameString = [];
+    public int[] prices = [];
+    public Sprite[] carPics = [];
+
+    /// <summary>Distance buffer of the driving HUD, made with the controller.</summary>
+    public float[] Dist = new float[6];
+
+    // Audio.
+    public AudioClip? btn_click;
+    public AudioClip? PickupAudio;
+    public AudioClip? MessageBeep;
+    public AudioSource? Source;
+    public AudioSource? MusicSource;
+
+    // References.
+    public SceneObject? Player;
+    public Transform? position_to_creat;
+    public SceneObject? MainCamera;
+    public Behaviour? _tutorial;
+    public Behaviour? CamSwitch;
+    public Behaviour? CS;
+    public SceneObject? CurrentMission;
+
+    // Counters and flags.
+    public bool mission_continue;
+    public int CounterForMission;
+    public int PlayerNo;
+    public int PlayerToSelect;
+    public bool MainMenuRegion;
+    public bool GetBoost;
+    public float minutes;
+    public float seconds;
+    public float ValueForVideoFillBar;
+    public int CurrentMissionNo;
+}

@@ -1,0 +1,52 @@
+using PebbleBay.Content;
+using PebbleBay.Engine;
+using PebbleBay.Game;
+
+namespace PebbleBay.Tests.Support;
+
+/// <summary>The real game scenes on a headless host, opened on the game scene and run to its first frame.</summary>
+public sealed class GameFixture : IDisposable
+{
+    private readonly TestHost test;
+
+    public GameFixture(string? dataFolder = null, Action<SettingsStore>? stored = null)
+    {
+        test = new TestHost(dataFolder);
+        stored?.Invoke(test.Host.Settings);
+        GameScenes.Register(test.Host);
+        test.Host.Scenes.Load(GameScenes.Game);
+        test.Step();
+    }
+
+    public Host Host => test.Host;
+
+    public canvas_handler Controller => canvas_handler.instance ?? throw new InvalidOperationException("No controller is running.");
+
+    public RecordingLinkLauncher Links => test.Links;
+
+    public float MasterVolume => AudioSystem.Of(Host).MasterVolume;
+
+    public void Step(int frames = 1) => test.Steps(frames);
+
+    public void PressBack()
+    {
+        Host.Input.SetKey(Key.Escape, true);
+        test.Step();
+        Host.Input.SetKey(Key.Escape, false);
+        test.Step();
+    }
+
+    public bool MiniMapShown => Controller.MiniMap!.Transform.GetChild(1).SceneObject.GetComponent<Canvas>()!.Enabled;
+
+    /// <summary>Clicks a UI element by name through the real pointer path, as a player would.</summary>
+    public void Click(string name)
+    {
+        Assert.True(UiSystem.Of(Host).TryLocate(name, out var at), $"'{name}' is not on screen");
+        Host.Input.SetPointer(0, at, true);
+        test.Step();
+        Host.Input.SetPointer(0, at, false);
+        test.Step();
+    }
+
+    public void Dispose() => test.Dispose();
+}
