@@ -8,5 +8,6 @@ public static class NamedScenes
     public static IReadOnlyDictionary<string, Action<Host>> All { get; } = new Dictionary<string, Action<Host>>(StringComparer.OrdinalIgnoreCase)
     {
         ["showcase"] = Showcase.ShowcaseScene.Build,
+        ["plugin-ui"] = Plugin.PluginUiPreview.Build,
     };
 }
