@@ -1,4 +1,5 @@
 using System.Numerics;
+using PebbleBay.Content.Plugin;
 using PebbleBay.Content.Sounds;
 using PebbleBay.Content.Ui;
 using PebbleBay.Engine;
@@ -60,6 +61,10 @@ public sealed class GameScene : SceneDefinition
         yield return ++done / steps;
 
         HudContent.Covers(canvas.Transform, ch);
+
+        // The plugin's panels sit above every game screen.
+        ch.ratemePannel = RateMeContent.Build(canvas.Transform);
+        MessageBoxContent.Build(canvas.Transform);
         yield return 1f;
     }
 

@@ -72,7 +72,6 @@ public static class HudContent
         _ = UiKit.Node(instruction.Transform, "InstructionLetters");
         _ = UiKit.Node(instruction.Transform, "InstructionBackground");
         ch.InstructionText = instruction;
-        ch.ratemePannel = Hidden(canvas, "ratemePannel");
     }
 
     private static SceneObject Hidden(Transform canvas, string name)
