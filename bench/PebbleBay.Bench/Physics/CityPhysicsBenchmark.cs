@@ -71,6 +71,8 @@ public sealed class CityPhysicsBenchmark : IBenchmark
             Console.WriteLine($"bare Jitter2 (median) {jitter:F1} us");
             Console.WriteLine($"ratio                 {engine / jitter:F3} (goal <= 1.25)");
             Console.WriteLine($"allocated per step    {(double)engineBytes / Steps:F1} B (goal 0)");
+            var asleep = host.FindAll<Engine.RigidBody>().Count(b => b.IsSleeping);
+            Console.WriteLine($"bodies asleep         {asleep} in the engine, {bare.Asleep} bare");
             Console.WriteLine($"car travelled to      {engineCar.Transform.Position} at {engineCar.Velocity.Length():F1} m/s; bare car at {bare.CarPosition}");
             return 0;
         }
@@ -102,11 +104,13 @@ public sealed class CityPhysicsBenchmark : IBenchmark
 
     private static IEnumerable<Vector3> Props()
     {
+        // On the pavements, clear of the open square the car circles in.
         for (var i = 0; i < 200; i++)
         {
             var gx = (i % 20) - 10;
             var gz = (i / 20) - 5;
-            yield return new Vector3((gx * 18f) + 1.5f, 0.75f, (gz * 36f) + 1.5f);
+            var z = (gz * 36f) + 1.5f;
+            yield return new Vector3((gx * 18f) + 1.5f, 0.75f, Math.Abs(z) < 60f ? z + (MathF.Sign(z + 0.5f) * 100f) : z);
         }
     }
 
@@ -211,6 +215,8 @@ public sealed class CityPhysicsBenchmark : IBenchmark
 
         public Vector3 CarPosition => car.Position;
 
+        public int Asleep => world.RigidBodies.Count(b => !b.IsActive && b.MotionType == MotionType.Dynamic);
+
         public void Step()
         {
             var down = -car.Orientation.GetBasisY();
@@ -225,14 +231,17 @@ public sealed class CityPhysicsBenchmark : IBenchmark
 
                 var v = car.Velocity + (car.AngularVelocity % (o - car.Position));
                 var compression = 0.65f - dist;
-                var f = (35000f * (compression - 0.15f)) - (4500f * JVector.Dot(v, down));
+                var f = (35000f * (compression - 0.15f)) + (4500f * JVector.Dot(v, down));
                 if (f > 0f)
                 {
-                    car.ApplyImpulse(-down * (f * Dt), o);
-                    car.ApplyImpulse(forward * (150f / 0.35f * Dt), o);
+                    car.ApplyImpulse((-down * (f * Dt)) + (forward * (150f / 0.35f * Dt)), o);
                 }
             }
 
+            // No tyre model here: the car is kept on a circle of about the engine car's radius.
+            var speed = JVector.Dot(car.Velocity, forward);
+            car.Velocity = (forward * speed) + (down * JVector.Dot(car.Velocity, down));
+            car.AngularVelocity = -down * (speed / 12f);
             world.Step(Dt, false);
         }
 

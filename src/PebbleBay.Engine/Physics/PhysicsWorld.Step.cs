@@ -23,7 +23,19 @@ public sealed partial class PhysicsWorld
         Flush();
         for (var i = 0; i < bodies.Count; i++)
         {
-            BeforeStep(bodies[i], dt);
+            var rb = bodies[i];
+
+            // Sleeping bodies nobody touched cost nothing; a city keeps hundreds of them.
+            rb.AwakeBeforeStep = rb.Body!.IsActive;
+            if (rb.AwakeBeforeStep || rb.HasRequests || rb.Transform.Version != rb.WrittenVersion)
+            {
+                BeforeStep(rb, dt);
+            }
+            else
+            {
+                rb.PreviousPosition = rb.CurrentPosition;
+                rb.PreviousRotation = rb.CurrentRotation;
+            }
         }
 
         for (var i = 0; i < bodies.Count; i++)
@@ -37,7 +49,11 @@ public sealed partial class PhysicsWorld
         world.Step(dt, false);
         for (var i = 0; i < bodies.Count; i++)
         {
-            AfterStep(bodies[i]);
+            var rb = bodies[i];
+            if (rb.AwakeBeforeStep || rb.Body!.IsActive || rb.KinematicArrival is not null)
+            {
+                AfterStep(rb);
+            }
         }
 
         UpdateTriggers();

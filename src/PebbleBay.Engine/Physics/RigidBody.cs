@@ -218,6 +218,12 @@ public sealed class RigidBody : Component
 
     internal bool HasExplicitCenterOfMass => centerOfMass.HasValue;
 
+    internal bool AwakeBeforeStep { get; set; }
+
+    /// <summary>Something waits for the next step: forces, a move, a sleep or wake, new mass.</summary>
+    internal bool HasRequests =>
+        hasPendingForces || SleepRequested || WakeRequested || MassDirty || MoveTargetPosition.HasValue || MoveTargetRotation.HasValue || dampingDt < 0f;
+
     internal Vector3 AutoCenterOfMass { get; set; }
 
     /// <summary>From the object's origin to the centre of mass, in the body's rotated (not scaled) frame.</summary>
