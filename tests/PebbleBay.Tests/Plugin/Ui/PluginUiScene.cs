@@ -43,12 +43,13 @@ public sealed class PluginUiScene : IDisposable
         Step();
     }
 
-    /// <summary>Holds the back key for one frame.</summary>
+    /// <summary>Holds the back key for one frame and lets it go in the next.</summary>
     public void PressBack()
     {
         Host.Input.SetKey(Key.Escape, true);
         Step();
         Host.Input.SetKey(Key.Escape, false);
+        Step();
     }
 
     public void Dispose()
