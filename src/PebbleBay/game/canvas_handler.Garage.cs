@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using PebbleBay.Engine;
 
 namespace PebbleBay.Game;
@@ -6,6 +7,19 @@ namespace PebbleBay.Game;
 public sealed partial class canvas_handler
 {
     private static readonly WaitGameSeconds LoadingCoverTime = Wait.Seconds(2f);
+
+    // PlayStep calls CloseGarage, which starts PlayStep when no car exists: without a car to spawn
+    // that would never end.
+    private bool inPlayStep;
+
+    /// <summary>The number of cars: one display car each.</summary>
+    public int CarCount => DummyCars.Length;
+
+    public static int SpeedOf(int no) => 60 + (15 * no);
+
+    public static int EngineOf(int no) => 35 + (7 * no);
+
+    public static int SteerOf(int no) => 10 + (6 * no);
 
     public void MainMenuToGarage()
     {
@@ -28,10 +42,73 @@ public sealed partial class canvas_handler
 
     public void OpenGarage(int No)
     {
+        var price = (uint)No < (uint)prices.Length ? prices[No] : 0;
+        carPicRender?.Sprite = carPics.Length == 0 ? null : carPics[No + 1 < CarCount && No + 1 < carPics.Length ? No + 1 : 0];
+        if ((uint)PlayerToSelect < (uint)CarCount)
+        {
+            DummyCars[PlayerToSelect].SetActive(true);
+        }
+
         LockImg?.SetActive(false);
+        SetText(SpeedStat, Decimal(SpeedOf(No)));
+        SetText(EngineStat, Decimal(EngineOf(No)));
+        SetText(SteerStat, Decimal(SteerOf(No)));
+        SetFill(SpeedStatImg, SpeedOf(No) / 275f);
+        SetFill(EngineStatImg, EngineOf(No) / 135f);
+        SetFill(SteerStatImg, SteerOf(No) / 67f);
+
+        var watched = Settings.GetInt(SettingsKeys.TotalWatchedVideos, 0);
+        var locked = Settings.GetInt(SettingsKeys.Cash, SettingsKeys.CashDefault) < price && watched < 10 * No;
+        LockObj?.SetActive(locked);
         GarageObj?.SetActive(true);
         VehicleSelectionPanel?.SetActive(true);
         GamePlay?.SetActive(false);
+        if (!locked)
+        {
+            PlayBtnGarage?.SetActive(true);
+            SelectPlayerBtn?.SetActive(true);
+            VideoAdBtn?.SetActive(false);
+            SetText(PriceTxt, "hit select button");
+            return;
+        }
+
+        CancelWarning?.SetActive(false);
+        var cost = "$" + Decimal(price);
+        SetText(costText1, cost);
+        SetText(costText2, cost);
+        PlayBtnGarage?.SetActive(false);
+        SelectPlayerBtn?.SetActive(false);
+        VideoAdBtn?.SetActive(true);
+        SetText(PriceVideosText, "Watch " + Decimal(No) + "0 videos to unlock this car");
+        SetText(TotalVodesWatched, Decimal(watched) + "/" + Decimal(No) + "0");
+        ValueForVideoFillBar = 1f / No;
+        SetFill(VideosFillImg, ValueForVideoFillBar * watched * 0.1f);
+    }
+
+    public void Next()
+    {
+        Click();
+        if (CarCount == 0)
+        {
+            return;
+        }
+
+        DummyCars[PlayerToSelect].SetActive(false);
+        PlayerToSelect = PlayerToSelect + 1 < CarCount ? PlayerToSelect + 1 : 0;
+        OpenGarage(PlayerToSelect);
+    }
+
+    public void Previous()
+    {
+        Click();
+        if (CarCount == 0)
+        {
+            return;
+        }
+
+        DummyCars[PlayerToSelect].SetActive(false);
+        PlayerToSelect = PlayerToSelect > 0 ? PlayerToSelect - 1 : CarCount - 1;
+        OpenGarage(PlayerToSelect);
     }
 
     public void SelectPlayer()
@@ -51,8 +128,18 @@ public sealed partial class canvas_handler
         GarageObj?.SetActive(false);
         if (Player is null)
         {
-            StartSequence(PlayStep());
+            if (!inPlayStep)
+            {
+                StartSequence(PlayStep());
+            }
+
             return;
+        }
+
+        var stored = Settings.GetInt(SettingsKeys.PlayerNo, 0);
+        if ((uint)stored < (uint)Player_to_creat.Length && Player.Name != Player_to_creat[stored].Name)
+        {
+            CreatePlayer();
         }
 
         GamePlay?.SetActive(true);
@@ -68,15 +155,79 @@ public sealed partial class canvas_handler
 
     public void Play() => StartSequence(PlayStep());
 
+    public void CreatePlayer()
+    {
+        var spawn = position_to_creat;
+        if (Player is not null)
+        {
+            if (spawn is not null)
+            {
+                spawn.SetPositionAndRotation(Player.Transform.Position + System.Numerics.Vector3.UnitY, Player.Transform.Rotation);
+            }
+
+            Player.Destroy();
+            Player = null;
+        }
+
+        PlayerNo = Settings.GetInt(SettingsKeys.PlayerNo, 0);
+        if ((uint)PlayerNo >= (uint)Player_to_creat.Length)
+        {
+            Log.Warning($"canvas_handler: no car template {PlayerNo} of {Player_to_creat.Length}; nothing to drive.");
+            return;
+        }
+
+        var template = Player_to_creat[PlayerNo];
+        Player = template.Instantiate(spawn?.Position ?? System.Numerics.Vector3.Zero, spawn?.Rotation ?? System.Numerics.Quaternion.Identity);
+        Player.Name = template.Name;
+        SelectedFly?.SetActive(false);
+    }
+
+    public void WatchVideoAdForFreeCar()
+    {
+        Click();
+
+        // No rewarded video can be ready until the ad service exists.
+        ShowGarageWarning();
+    }
+
+    public void RewardForCar()
+    {
+        Settings.SetInt(SettingsKeys.TotalWatchedVideos, Settings.GetInt(SettingsKeys.TotalWatchedVideos, 0) + 1);
+        OpenGarage(PlayerToSelect);
+    }
+
+    public void RewardFailed() => ShowGarageWarning();
+
+    public void WarningOff()
+    {
+        WarningGarage?.SetActive(false);
+        WaringGameplay?.SetActive(false);
+    }
+
+    private void ShowGarageWarning()
+    {
+        WarningGarage?.SetActive(true);
+        CancelCall(nameof(WarningOff));
+        CallLater(nameof(WarningOff), 2f, WarningOff);
+    }
+
     /// <summary>From the main menu into play behind the loading cover.</summary>
     private IEnumerator PlayStep()
     {
         Click();
         MainMenuPanel?.SetActive(false);
         LoadingPanel?.SetActive(true);
+        inPlayStep = true;
+        CreatePlayer();
+        CloseGarage();
+        inPlayStep = false;
         yield return LoadingCoverTime;
         LoadingPanel?.SetActive(false);
         GamePlay?.SetActive(true);
         MainMenuRegion = false;
     }
+
+    private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private static void SetFill(Image? image, float amount) => image?.FillAmount = amount;
 }

@@ -45,6 +45,7 @@ public sealed class GameScene : SceneDefinition
             c.MessageBeep = GameSounds.Beep;
         });
         Cameras(ch);
+        ShowroomContent.Build(ch);
         yield return ++done / steps;
 
         var canvas = UiKit.Canvas("GameCanvas");

@@ -56,16 +56,7 @@ public static class HudContent
     /// <summary>Empty screens the garage and mission parts fill; each is a titled panel already in place.</summary>
     public static void Shells(Transform canvas, canvas_handler ch)
     {
-        var garage = UiKit.Node(canvas, "VehicleSelectionPanel");
-        UiKit.Label(garage.Transform, "GarageTitle", "GARAGE", 56, TextAnchor.MiddleLeft, Palette.Title, UiKit.TopLeft, new Vector2(48f, -40f), new Vector2(500f, 80f), bold: true);
-        var back = UiKit.IconButton(garage.Transform, "GarageBackButton", "‹", UiKit.TopRight, new Vector2(-24f, -24f), 72f, ButtonStyle.Neutral);
-        Handlers.Bind(back, ch, nameof(canvas_handler.GarageToMainMenu));
-        var drive = UiKit.Button(garage.Transform, "GaragePlayButton", "DRIVE", UiKit.BottomRight, new Vector2(-48f, 40f), new Vector2(300f, 90f), ButtonStyle.Primary, 40);
-        Handlers.Bind(drive, ch, nameof(canvas_handler.CloseGarage));
-        ch.PlayBtnGarage = drive.SceneObject;
-        garage.SetActive(false);
-        ch.VehicleSelectionPanel = garage;
-
+        GarageContent.Build(canvas, ch);
         ch.mission_Assign_panel = Hidden(canvas, "mission_Assign_panel");
         ch.MissionEndWindow = Hidden(canvas, "MissionEndWindow");
         var instruction = Hidden(canvas, "InstructionText");

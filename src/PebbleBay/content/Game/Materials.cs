@@ -6,4 +6,7 @@ namespace PebbleBay.Content.Game;
 public static class Materials
 {
     public static readonly Material Flat = new("flat", Color.White);
+
+    /// <summary>Lamps and light strips: drawn at full brightness whatever the light.</summary>
+    public static readonly Material Glow = new("glow", Color.White) { Unlit = true };
 }

@@ -1,0 +1,125 @@
+using System.Numerics;
+using PebbleBay.Content.Ui;
+using PebbleBay.Engine;
+using PebbleBay.Game;
+
+namespace PebbleBay.Content.Game;
+
+/// <summary>The garage's interface over the showroom: statistics, browsing, wings, lock and unlock, select and drive.</summary>
+public static class GarageContent
+{
+    public static void Build(Transform canvas, canvas_handler ch)
+    {
+        var garage = UiKit.Node(canvas, "VehicleSelectionPanel");
+        var g = garage.Transform;
+        UiKit.Label(g, "GarageTitle", "GARAGE", 56, TextAnchor.MiddleLeft, Palette.Title, UiKit.TopLeft, new Vector2(48f, -40f), new Vector2(500f, 80f), bold: true);
+        var back = UiKit.IconButton(g, "GarageBackButton", "‹", UiKit.TopRight, new Vector2(-24f, -24f), 72f, ButtonStyle.Neutral);
+        Handlers.Bind(back, ch, nameof(canvas_handler.GarageToMainMenu));
+
+        Stats(g, ch);
+        Browse(g, ch);
+        Wings(g, ch);
+        Lock(g, ch);
+
+        var select = UiKit.Button(g, "SelectButton", "SELECT", UiKit.BottomRight, new Vector2(-372f, 40f), new Vector2(240f, 84f), ButtonStyle.Secondary, 34);
+        Handlers.Bind(select, ch, nameof(canvas_handler.SelectPlayer));
+        ch.SelectPlayerBtn = select.SceneObject;
+        var drive = UiKit.Button(g, "GaragePlayButton", "DRIVE", UiKit.BottomRight, new Vector2(-48f, 40f), new Vector2(300f, 90f), ButtonStyle.Primary, 40);
+        Handlers.Bind(drive, ch, nameof(canvas_handler.CloseGarage));
+        ch.PlayBtnGarage = drive.SceneObject;
+        ch.PriceTxt = UiKit.Label(g, "PriceTxt", "hit select button", 24, TextAnchor.MiddleRight, Palette.TextLight, UiKit.BottomRight, new Vector2(-48f, 140f), new Vector2(600f, 40f));
+
+        var warning = UiKit.Node(g, "WarningGarage", UiKit.Top, new Vector2(0f, -120f), new Vector2(620f, 70f));
+        UiKit.Image(warning, Palette.Danger, UiSprites.Rounded);
+        UiKit.Label(warning.Transform, "WarningText", "No video is ready right now. Try again in a moment.", 24, TextAnchor.MiddleCenter, Palette.TextLight, bold: true);
+        warning.SetActive(false);
+        ch.WarningGarage = warning;
+
+        garage.SetActive(false);
+        ch.VehicleSelectionPanel = garage;
+    }
+
+    private static void Stats(Transform g, canvas_handler ch)
+    {
+        var panel = UiKit.Panel(g, "StatsPanel", new Vector2(400f, 290f), new Vector2(40f, -140f), anchor: UiKit.TopLeft);
+        var p = panel.Transform;
+        var rows = new (string Label, Color Color)[] { ("SPEED", Palette.Primary), ("ENGINE", Palette.Secondary), ("STEER", Palette.Title) };
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var y = -40f - (i * 80f);
+            UiKit.Label(p, rows[i].Label + "Label", rows[i].Label, 22, TextAnchor.MiddleLeft, Palette.TextMuted, UiKit.TopLeft, new Vector2(28f, y), new Vector2(200f, 30f), bold: true);
+            var value = UiKit.Label(p, rows[i].Label + "Value", "0", 26, TextAnchor.MiddleRight, Palette.TextLight, UiKit.TopRight, new Vector2(-28f, y), new Vector2(120f, 30f), bold: true);
+            var bar = UiKit.FillBar(p, rows[i].Label + "Bar", UiKit.TopLeft, new Vector2(28f, y - 36f), new Vector2(344f, 18f), rows[i].Color, 0f);
+            switch (i)
+            {
+                case 0:
+                    ch.SpeedStat = value;
+                    ch.SpeedStatImg = bar;
+                    break;
+                case 1:
+                    ch.EngineStat = value;
+                    ch.EngineStatImg = bar;
+                    break;
+                default:
+                    ch.SteerStat = value;
+                    ch.SteerStatImg = bar;
+                    break;
+            }
+        }
+    }
+
+    private static void Browse(Transform g, canvas_handler ch)
+    {
+        var previous = UiKit.IconButton(g, "PreviousCarButton", "◀", UiKit.Center, new Vector2(-120f, -20f), 84f, ButtonStyle.Neutral);
+        Handlers.Bind(previous, ch, nameof(canvas_handler.Previous));
+        var next = UiKit.IconButton(g, "NextCarButton", "▶", UiKit.Right, new Vector2(-40f, -20f), 84f, ButtonStyle.Neutral);
+        Handlers.Bind(next, ch, nameof(canvas_handler.Next));
+
+        // The next car's picture above the Next button.
+        var preview = UiKit.Node(g, "NextPreview", UiKit.Right, new Vector2(-24f, 110f), new Vector2(200f, 130f));
+        UiKit.Image(preview, Palette.PanelEdge, UiSprites.Rounded);
+        var picture = UiKit.Node(preview.Transform, "carPicRender");
+        UiKit.Stretch(UiKit.Rect(picture), 6f);
+        ch.carPicRender = picture.AddComponent<Image>(i =>
+        {
+            i.Color = Palette.PanelInset;
+            i.PreserveAspect = true;
+            i.RaycastTarget = false;
+        });
+        UiKit.Label(preview.Transform, "NextLabel", "NEXT", 18, TextAnchor.LowerCenter, Palette.TextMuted, UiKit.Bottom, new Vector2(0f, -26f), new Vector2(200f, 24f), bold: true);
+    }
+
+    private static void Wings(Transform g, canvas_handler ch)
+    {
+        var wings = UiKit.Panel(g, "WingsPanel", new Vector2(400f, 130f), new Vector2(40f, 40f), anchor: UiKit.BottomLeft);
+        var w = wings.Transform;
+        _ = UiKit.IconButton(w, "WingsPrevButton", "◀", UiKit.Left, new Vector2(18f, 0f), 60f, ButtonStyle.Neutral);
+        _ = UiKit.IconButton(w, "WingsNextButton", "▶", UiKit.Right, new Vector2(-18f, 0f), 60f, ButtonStyle.Neutral);
+        ch.WingNoText = UiKit.Label(w, "WingNoText", "WINGS 1", 20, TextAnchor.MiddleCenter, Palette.TextMuted, UiKit.Center, new Vector2(0f, 22f), new Vector2(240f, 30f), bold: true);
+        ch.WingNameText = UiKit.Label(w, "WingNameText", string.Empty, 28, TextAnchor.MiddleCenter, Palette.TextLight, UiKit.Center, new Vector2(0f, -16f), new Vector2(240f, 40f), bold: true);
+    }
+
+    private static void Lock(Transform g, canvas_handler ch)
+    {
+        var lockObj = UiKit.Panel(g, "LockObj", new Vector2(520f, 250f), new Vector2(0f, 150f), anchor: UiKit.Bottom);
+        var l = lockObj.Transform;
+        UiKit.Label(l, "LockTitle", "LOCKED", 30, TextAnchor.MiddleLeft, Palette.Danger, UiKit.TopLeft, new Vector2(28f, -34f), new Vector2(200f, 40f), bold: true);
+        ch.costText1 = UiKit.Label(l, "costText1", "$0", 30, TextAnchor.MiddleRight, Palette.Cash, UiKit.TopRight, new Vector2(-28f, -34f), new Vector2(240f, 40f), bold: true);
+        ch.PriceVideosText = UiKit.Label(l, "PriceVideosText", string.Empty, 20, TextAnchor.MiddleLeft, Palette.TextLight, UiKit.TopLeft, new Vector2(28f, -82f), new Vector2(464f, 30f));
+        ch.VideosFillImg = UiKit.FillBar(l, "VideosBar", UiKit.TopLeft, new Vector2(28f, -122f), new Vector2(340f, 20f), Palette.Secondary, 0f);
+        ch.TotalVodesWatched = UiKit.Label(l, "TotalVodesWatched", "0/0", 20, TextAnchor.MiddleRight, Palette.TextMuted, UiKit.TopRight, new Vector2(-28f, -118f), new Vector2(110f, 30f), bold: true);
+        var video = UiKit.Button(l, "VideoAdButton", "▶  WATCH A VIDEO", UiKit.Bottom, new Vector2(0f, 24f), new Vector2(360f, 70f), ButtonStyle.Secondary, 28);
+        Handlers.Bind(video, ch, nameof(canvas_handler.WatchVideoAdForFreeCar));
+        ch.VideoAdBtn = video.SceneObject;
+        ch.LockObj = lockObj;
+
+        // Beside the car: the price badge, the lock mark the garage hides when it opens, and a hint for unlocked cars.
+        var badge = UiKit.Node(g, "PriceBadge", UiKit.Top, new Vector2(0f, -44f), new Vector2(220f, 56f));
+        UiKit.Image(badge, new Color(0.04f, 0.1f, 0.18f, 0.8f), UiSprites.Rounded);
+        ch.costText2 = UiKit.Label(badge.Transform, "costText2", "$0", 28, TextAnchor.MiddleCenter, Palette.Cash, bold: true);
+        badge.Transform.SetParent(l, keepWorldPose: false);
+        UiKit.Place(UiKit.Rect(badge), UiKit.Top, new Vector2(0f, 40f), new Vector2(220f, 56f));
+        ch.LockImg = UiKit.Label(g, "LockImg", "LOCK", 18, TextAnchor.MiddleCenter, Palette.Danger, UiKit.Center, new Vector2(0f, 140f), new Vector2(120f, 30f), bold: true).SceneObject;
+        ch.CancelWarning = UiKit.Label(g, "CancelWarning", "Select a car, then drive it into the bay.", 20, TextAnchor.MiddleCenter, Palette.TextMuted, UiKit.Top, new Vector2(0f, -110f), new Vector2(600f, 30f)).SceneObject;
+    }
+}

@@ -1,0 +1,12 @@
+using System.Numerics;
+using PebbleBay.Engine;
+
+namespace PebbleBay.Game;
+
+/// <summary>Turns its object slowly about the vertical axis, in real time so it turns in a paused game too.</summary>
+public sealed class Turntable : Behaviour
+{
+    public float DegreesPerSecond = 18f;
+
+    protected override void OnFrame() => Transform.Rotate(Vector3.UnitY, DegreesPerSecond * Time.UnscaledDeltaTime, Space.World);
+}
