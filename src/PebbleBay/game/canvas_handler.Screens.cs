@@ -1,5 +1,6 @@
 using System.Globalization;
 using PebbleBay.Engine;
+using PebbleBay.Plugin.Ui;
 
 namespace PebbleBay.Game;
 
@@ -11,6 +12,7 @@ public sealed partial class canvas_handler
     protected override void OnCreate()
     {
         instance = this;
+        RateMeMenu.RateUs = RateUs;
         Time.TimeScale = 1f;
         Log.Info("AD_ADVERTS STARTING...");
     }
@@ -38,6 +40,7 @@ public sealed partial class canvas_handler
         if (instance == this)
         {
             instance = null;
+            RateMeMenu.RateUs = null;
         }
     }
 

@@ -268,4 +268,21 @@ public class GameControllerTests
         var link = Assert.Single(g.Links.Opened).OriginalString;
         Assert.Equal("mailto:help@example.org?subject=Pebble%20Bay%20V%3A1%2B2&body=line%20one%0Aline%20two", link);
     }
+
+    [Theory]
+    [InlineData(3, false)]
+    [InlineData(4, true)]
+    public void The_rate_me_prompt_opens_the_store_page_through_the_controller_above_three_stars(int stars, bool opened)
+    {
+        using var g = new GameFixture();
+        var ch = g.Controller;
+        ch.ratemePannel!.SetActive(true);
+        g.Step();
+        var menu = g.Host.FindFirst<PebbleBay.Plugin.Ui.RateMeMenu>()!;
+        menu.SetRating(stars);
+        g.Step();
+        g.Click(menu.ConfirmBttn!.Name);
+        Assert.False(ch.ratemePannel.ActiveSelf);
+        Assert.Equal(opened, g.Links.Opened.Any(l => l.AbsoluteUri.StartsWith(ProductSettings.StoreAddress + "/store/apps/details?id=", StringComparison.Ordinal)));
+    }
 }

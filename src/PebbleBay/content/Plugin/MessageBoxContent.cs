@@ -23,6 +23,8 @@ public static class MessageBoxContent
 
     public static SceneObject Build(Transform canvas)
     {
+        // The box fades and scales through the tween routines, which belong in the scene beside it.
+        _ = new SceneObject(nameof(KZIEnumUtility)).AddComponent<KZIEnumUtility>();
         var root = UiKit.Canvas(RootName, SortOrder, canvas);
         UiKit.Stretch(UiKit.Rect(root));
 
