@@ -54,9 +54,12 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         var render = RenderWorld.Of(host);
         world.BeginFrame();
         Rl.BeginDrawing();
-        Rl.ClearBackground(Raylib_cs.Color.Black);
-
         var views = render.Views;
+        if (!ClearedByFirstCamera(views, screen))
+        {
+            Rl.ClearBackground(Raylib_cs.Color.Black);
+        }
+
         for (var i = 0; i < views.Count; i++)
         {
             var view = views[i];
@@ -124,6 +127,22 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         }
 
         return ok;
+    }
+
+    /// <summary>The first camera drawn to the screen clears all of it, so clearing it here as well would be a wasted full-screen pass.</summary>
+    private static bool ClearedByFirstCamera(IReadOnlyList<CameraView> views, Vector2 screen)
+    {
+        for (var i = 0; i < views.Count; i++)
+        {
+            var camera = views[i].Camera;
+            if (camera.TargetTexture is null && camera.IsActiveAndEnabled)
+            {
+                var r = camera.PixelRect;
+                return camera.ClearFlags == CameraClearFlags.SolidColor && r.X <= 0f && r.Y <= 0f && r.XMax >= screen.X && r.YMax >= screen.Y;
+            }
+        }
+
+        return false;
     }
 
     private static UiDrawList? FindUi(Host host) => host.GetSystem<UiSystem>()?.DrawList;

@@ -17,17 +17,17 @@ internal sealed unsafe class WorldPass : IDisposable
 
     private readonly GpuMeshes meshes;
     private readonly GpuTextures textures;
-    private readonly LitShader lit;
-    private readonly LitShader instanced;
+    private readonly LitShader?[] variants = new LitShader?[Shaders.VariantCount];
     private readonly Texture2D white;
+    private SceneUniforms scene;
+    private int sceneStamp;
+    private bool fogged;
     private Matrix4x4[] instances = new Matrix4x4[256];
 
     public WorldPass(GpuMeshes meshes, GpuTextures textures)
     {
         this.meshes = meshes;
         this.textures = textures;
-        lit = new LitShader(Shaders.LitVertex, instancedForm: false);
-        instanced = new LitShader(Shaders.InstancedVertex, instancedForm: true);
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
@@ -56,12 +56,16 @@ internal sealed unsafe class WorldPass : IDisposable
 
         var settings = world.Settings;
         var sun = settings.ActiveSun;
-        var lightColor = sun is null ? Vector3.Zero : sun.Color.Rgb() * sun.Intensity;
-        var dir = Vector3.Normalize(settings.SunDirection);
-        var fog = settings.FogEnabled ? new Vector4(settings.FogColor.Rgb(), 1f) : Vector4.Zero;
-        var fogRange = new Vector2(settings.FogStart, settings.FogEnd);
-        lit.SetScene(dir, lightColor, settings.AmbientColor.Rgb(), view.Position, fog, fogRange);
-        instanced.SetScene(dir, lightColor, settings.AmbientColor.Rgb(), view.Position, fog, fogRange);
+        fogged = settings.FogEnabled;
+        scene = new SceneUniforms(
+            Vector3.Normalize(settings.SunDirection),
+            sun is null ? Vector3.Zero : sun.Color.Rgb() * sun.Intensity,
+            settings.AmbientColor.Rgb(),
+            view.Position,
+            camera.Transform.Forward,
+            settings.FogColor.Rgb(),
+            new Vector2(settings.FogStart, settings.FogEnd));
+        sceneStamp++;
 
         // The engine's front faces wind clockwise on screen; the view mirror keeps that, so cull GL's front.
         Rlgl.SetCullFace(CullFront);
@@ -79,8 +83,10 @@ internal sealed unsafe class WorldPass : IDisposable
 
     public void Dispose()
     {
-        lit.Dispose();
-        instanced.Dispose();
+        foreach (var v in variants)
+        {
+            v?.Dispose();
+        }
     }
 
     private static void Clear(Camera camera, Rect r, bool full)
@@ -144,7 +150,7 @@ internal sealed unsafe class WorldPass : IDisposable
                 instances[i] = m;
             }
 
-            var rm = instanced.Prepare(material, texture, Color.White.WithAlpha(material.Color.A));
+            var rm = Variant(material, Shaders.Instanced).Prepare(material, texture, Color.White.WithAlpha(material.Color.A));
             Rl.DrawMeshInstanced(mesh, rm, instances, count);
             DrawCalls++;
         }
@@ -152,9 +158,10 @@ internal sealed unsafe class WorldPass : IDisposable
         {
             var transforms = batch.Transforms;
             var colors = batch.Colors;
+            var shader = Variant(material, 0);
             for (var i = 0; i < count; i++)
             {
-                var rm = lit.Prepare(material, texture, colors[i]);
+                var rm = shader.Prepare(material, texture, colors[i]);
                 Rl.DrawMesh(mesh, rm, Matrix4x4.Transpose(transforms[i]));
                 DrawCalls++;
             }
@@ -165,6 +172,20 @@ internal sealed unsafe class WorldPass : IDisposable
         {
             Rlgl.EnableDepthMask();
         }
+    }
+
+    /// <summary>The shader variant for a material, compiled on first use, with this view's scene set.</summary>
+    private LitShader Variant(Material material, int form)
+    {
+        var variant = form | (material.MainTexture is not null ? Shaders.Textured : 0) | (fogged ? Shaders.Fogged : 0);
+        var shader = variants[variant] ??= new LitShader(variant);
+        if (shader.SceneStamp != sceneStamp)
+        {
+            shader.SetScene(in scene);
+            shader.SceneStamp = sceneStamp;
+        }
+
+        return shader;
     }
 
     private static void DrawParticles(Camera camera, IReadOnlyList<ParticleSystem> systems)
@@ -218,7 +239,10 @@ internal sealed unsafe class WorldPass : IDisposable
         }
     }
 
-    /// <summary>One compiled form of the lit shader, with its raylib material and uniform places.</summary>
+    /// <summary>The light, eye and fog of the view being drawn.</summary>
+    private readonly record struct SceneUniforms(Vector3 LightDir, Vector3 LightColor, Vector3 Ambient, Vector3 Eye, Vector3 Forward, Vector3 FogColor, Vector2 FogRange);
+
+    /// <summary>One compiled variant of the lit shader, with its raylib material and uniform places.</summary>
     private sealed class LitShader : IDisposable
     {
         private readonly Shader shader;
@@ -229,13 +253,14 @@ internal sealed unsafe class WorldPass : IDisposable
         private readonly int emission;
         private readonly int unlit;
         private readonly int viewPos;
+        private readonly int viewForward;
         private readonly int fogColor;
         private readonly int fogRange;
 
-        public LitShader(string vertex, bool instancedForm)
+        public LitShader(int variant)
         {
-            shader = Rl.LoadShaderFromMemory(vertex, Shaders.LitFragment);
-            if (instancedForm)
+            shader = Rl.LoadShaderFromMemory(Shaders.VertexOf(variant), Shaders.FragmentOf(variant));
+            if ((variant & Shaders.Instanced) != 0)
             {
                 // Without this raylib never binds the per-instance matrices.
                 shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Rl.GetShaderLocationAttrib(shader, "instanceTransform");
@@ -247,20 +272,28 @@ internal sealed unsafe class WorldPass : IDisposable
             emission = Rl.GetShaderLocation(shader, "emission");
             unlit = Rl.GetShaderLocation(shader, "unlit");
             viewPos = Rl.GetShaderLocation(shader, "viewPos");
+            viewForward = Rl.GetShaderLocation(shader, "viewForward");
             fogColor = Rl.GetShaderLocation(shader, "fogColor");
             fogRange = Rl.GetShaderLocation(shader, "fogRange");
             material = Rl.LoadMaterialDefault();
             material.Shader = shader;
         }
 
-        public void SetScene(Vector3 dir, Vector3 light, Vector3 ambientLight, Vector3 eye, Vector4 fog, Vector2 fogNearFar)
+        /// <summary>The view whose scene uniforms are set, so each variant gets them once per view.</summary>
+        public int SceneStamp { get; set; } = -1;
+
+        public void SetScene(in SceneUniforms s)
         {
-            Rl.SetShaderValue(shader, lightDir, dir, ShaderUniformDataType.Vec3);
-            Rl.SetShaderValue(shader, lightColor, light, ShaderUniformDataType.Vec3);
-            Rl.SetShaderValue(shader, ambient, ambientLight, ShaderUniformDataType.Vec3);
-            Rl.SetShaderValue(shader, viewPos, eye, ShaderUniformDataType.Vec3);
-            Rl.SetShaderValue(shader, fogColor, fog, ShaderUniformDataType.Vec4);
-            Rl.SetShaderValue(shader, fogRange, fogNearFar, ShaderUniformDataType.Vec2);
+            Rl.SetShaderValue(shader, lightDir, s.LightDir, ShaderUniformDataType.Vec3);
+            Rl.SetShaderValue(shader, lightColor, s.LightColor, ShaderUniformDataType.Vec3);
+            Rl.SetShaderValue(shader, ambient, s.Ambient, ShaderUniformDataType.Vec3);
+            if (fogColor >= 0)
+            {
+                Rl.SetShaderValue(shader, viewPos, s.Eye, ShaderUniformDataType.Vec3);
+                Rl.SetShaderValue(shader, viewForward, s.Forward, ShaderUniformDataType.Vec3);
+                Rl.SetShaderValue(shader, fogColor, s.FogColor, ShaderUniformDataType.Vec3);
+                Rl.SetShaderValue(shader, fogRange, s.FogRange, ShaderUniformDataType.Vec2);
+            }
         }
 
         public RlMaterial Prepare(Material m, Texture2D texture, Color diffuse)
