@@ -1,0 +1,274 @@
+using System.Numerics;
+using PebbleBay.Engine;
+
+namespace PebbleBay.Platform;
+
+/// <summary>
+/// Follows a target from behind and above. The object it sits on is the rig: it eases toward the target's
+/// position and turns after its heading (and part of its pitch). The pivot, child 0 or the orbit pivot among
+/// the children, holds the view: its local pose eases to a point <see cref="Distance"/> behind and
+/// <see cref="ThirdPersonHeight"/> above the target, pulled in where a ray from the target meets a building.
+/// While the orbit pivot says <see cref="IOrbitPivot.FreeRotateCam"/> the camera stands still; while it says
+/// <see cref="IOrbitPivot.TouchRotate"/> the pivot is left where the drag put it. When the view's camera sits on
+/// the rig itself (no camera below the pivot) the rig is put at the view's pose instead.
+/// </summary>
+public sealed class ChaseCamera : Behaviour
+{
+    public Transform? Target;
+
+    /// <summary>Height of the view above the target; the switcher raises it for flight.</summary>
+    public float ThirdPersonHeight = 1.65f;
+
+    /// <summary>How far behind the target the view sits.</summary>
+    public float Distance = 6f;
+
+    /// <summary>Height above the target's origin that the view looks at.</summary>
+    public float LookHeight = 1f;
+
+    /// <summary>Per second: how tightly the rig keeps up with the target's position.</summary>
+    public float MoveSpeed = 12f;
+
+    /// <summary>Per second: how quickly the rig turns after the target's heading.</summary>
+    public float TurnSpeed = 3.5f;
+
+    /// <summary>Share of the target's pitch the rig follows (climbs, dives, ramps).</summary>
+    public float PitchFollow = 0.4f;
+
+    /// <summary>Degrees per second of target yaw above which the rig stops turning, so a spin does not whip the view.</summary>
+    public float SpinTurnLimit = 270f;
+
+    /// <summary>Units per second under which the rig turns slower, so a car standing still does not swing the view.</summary>
+    public float SlowSpeed = 3f;
+
+    /// <summary>Per second: how quickly the view comes back out after an obstacle is gone.</summary>
+    public float ReturnSpeed = 3f;
+
+    /// <summary>Per second: how quickly the view moves in front of an obstacle.</summary>
+    public float ClipInSpeed = 25f;
+
+    /// <summary>The gap kept between the view and what it would clip.</summary>
+    public float ClipMargin = 0.35f;
+
+    /// <summary>Nearest the view comes to the look point.</summary>
+    public float MinDistance = 1.2f;
+
+    /// <summary>Layers the view will not pass through.</summary>
+    public int CollisionMask = ~(1 << Layers.IgnoreRaycast);
+
+    /// <summary>Follows in the physics step instead of after the frame's updates (for targets without interpolation).</summary>
+    public bool FollowInPhysicsStep;
+
+    private Vector3 rigPosition;
+    private float rigYaw;
+    private float rigPitch;
+    private float lastTargetYaw = float.NaN;
+    private Vector3 eyePosition;
+    private Quaternion eyeRotation = Quaternion.Identity;
+    private float viewDistance = -1f;
+    private bool placed;
+
+    /// <summary>The pivot's orbit behaviour, taken from the children at creation (or when one is added).</summary>
+    public IOrbitPivot? OrbitPivot { get; private set; }
+
+    /// <summary>The object whose local pose is the view; null when the rig has no children.</summary>
+    public Transform? Pivot { get; private set; }
+
+    /// <summary>The view sits below the pivot, so the rig follows and the pivot holds the offset.</summary>
+    public bool HasRig => Pivot is not null && GetComponent<Camera>() is null;
+
+    /// <summary>Where the view is now, in world space.</summary>
+    public Vector3 ViewPosition => HasRig ? Pivot!.Position : Transform.Position;
+
+    /// <summary>Hands a new target to the camera and puts the view behind it at once.</summary>
+    public void SetTarget(Transform target)
+    {
+        Target = target;
+        placed = false;
+        lastTargetYaw = float.NaN;
+        Follow(0f);
+        PlaceView(0f, ease: false);
+    }
+
+    protected override void OnCreate() => FindPivot();
+
+    protected override void OnPhysicsStep()
+    {
+        if (FollowInPhysicsStep && !Frozen)
+        {
+            Follow(Time.FixedDeltaTime);
+        }
+    }
+
+    protected override void OnLateFrame()
+    {
+        if (OrbitPivot is null)
+        {
+            FindPivot();
+        }
+
+        if (Frozen || Target is null)
+        {
+            return;
+        }
+
+        var dt = Time.DeltaTime;
+        if (!FollowInPhysicsStep)
+        {
+            Follow(dt);
+        }
+
+        PlaceView(dt, ease: OrbitPivot is not { TouchRotate: true });
+    }
+
+    private bool Frozen => OrbitPivot is { FreeRotateCam: true };
+
+    private void FindPivot()
+    {
+        OrbitPivot = SceneObject.GetComponentInChildren<IOrbitPivot>(includeInactive: true);
+        if (OrbitPivot is Component c && c.SceneObject != SceneObject)
+        {
+            Pivot = c.Transform;
+        }
+        else
+        {
+            Pivot = Transform.ChildCount > 0 ? Transform.GetChild(0) : null;
+        }
+    }
+
+    /// <summary>Moves the rig after the target's position, heading and pitch.</summary>
+    private void Follow(float dt)
+    {
+        if (Target is not { } target || target.SceneObject.IsDestroyed)
+        {
+            return;
+        }
+
+        var forward = target.Forward;
+        var flat = MathF.Sqrt((forward.X * forward.X) + (forward.Z * forward.Z));
+        var targetYaw = flat > 0.05f ? MathF.Atan2(forward.X, forward.Z) : rigYaw;
+        var targetPitch = Math.Clamp(MathF.Atan2(forward.Y, MathF.Max(flat, 1e-3f)), -0.8f, 0.8f) * PitchFollow;
+        if (!placed || dt <= 0f)
+        {
+            rigPosition = target.Position;
+            rigYaw = targetYaw;
+            rigPitch = targetPitch;
+            lastTargetYaw = targetYaw;
+            placed = true;
+        }
+        else
+        {
+            var spin = float.IsNaN(lastTargetYaw) ? 0f : MathF.Abs(WrapRadians(targetYaw - lastTargetYaw)) / dt;
+            lastTargetYaw = targetYaw;
+            rigPosition = Vector3.Lerp(rigPosition, target.Position, Ease(MoveSpeed, dt));
+            var speed = target.SceneObject.GetComponent<RigidBody>()?.Velocity.Length() ?? SlowSpeed;
+            var turn = TurnSpeed * Math.Clamp(speed / MathF.Max(SlowSpeed, 0.01f), 0.25f, 1f);
+            if (spin * Euler.Rad2Deg < SpinTurnLimit)
+            {
+                rigYaw += WrapRadians(targetYaw - rigYaw) * Ease(turn, dt);
+            }
+
+            rigPitch += (targetPitch - rigPitch) * Ease(turn, dt);
+        }
+
+        var rotation = Quaternion.CreateFromYawPitchRoll(rigYaw, -rigPitch, 0f);
+        if (HasRig)
+        {
+            Transform.SetPositionAndRotation(rigPosition, rotation);
+        }
+    }
+
+    /// <summary>Puts the view behind the look point, in front of whatever a ray from the target meets first.</summary>
+    private void PlaceView(float dt, bool ease)
+    {
+        if (Target is not { } target || target.SceneObject.IsDestroyed)
+        {
+            return;
+        }
+
+        var rigRotation = Quaternion.CreateFromYawPitchRoll(rigYaw, -rigPitch, 0f);
+        var lookLocal = new Vector3(0f, LookHeight, 0f);
+        var wantedLocal = new Vector3(0f, ThirdPersonHeight, -MathF.Max(Distance, 0f));
+        var offset = wantedLocal - lookLocal;
+        var full = offset.Length();
+        var lookWorld = rigPosition + Vector3.Transform(lookLocal, rigRotation);
+        var dirWorld = full > 1e-4f ? Vector3.Transform(offset / full, rigRotation) : -Vector3.UnitZ;
+        var clear = ClearDistance(target, lookWorld, dirWorld, full);
+        if (viewDistance < 0f || !ease || dt <= 0f)
+        {
+            viewDistance = clear;
+        }
+        else
+        {
+            viewDistance += (clear - viewDistance) * Ease(clear < viewDistance ? ClipInSpeed : ReturnSpeed, dt);
+        }
+
+        var eyeLocal = full > 1e-4f ? lookLocal + (offset / full * viewDistance) : wantedLocal;
+        var aim = lookLocal - eyeLocal;
+        var eyeTurn = aim.LengthSquared() > 1e-6f ? Euler.LookRotation(aim) : Quaternion.Identity;
+        if (HasRig)
+        {
+            if (!ease)
+            {
+                if (dt <= 0f)
+                {
+                    Pivot!.SetLocalPositionAndRotation(eyeLocal, eyeTurn);
+                }
+
+                return;
+            }
+
+            var k = Ease(MathF.Max(MoveSpeed, ClipInSpeed), dt);
+            var p = Pivot!;
+            p.SetLocalPositionAndRotation(Vector3.Lerp(p.LocalPosition, eyeLocal, k), Quaternion.Slerp(p.LocalRotation, eyeTurn, k));
+            return;
+        }
+
+        eyePosition = rigPosition + Vector3.Transform(eyeLocal, rigRotation);
+        eyeRotation = Quaternion.Normalize(rigRotation * eyeTurn);
+        Transform.SetPositionAndRotation(eyePosition, eyeRotation);
+    }
+
+    /// <summary>How far along the ray the view may go; the target's own body does not count as an obstacle.</summary>
+    private float ClearDistance(Transform target, Vector3 from, Vector3 dir, float full)
+    {
+        var own = target.SceneObject.GetComponent<RigidBody>();
+        var start = from;
+        var travelled = 0f;
+        for (var tries = 0; tries < 3; tries++)
+        {
+            if (!Physics.Raycast(Host, start, dir, out var hit, full - travelled + ClipMargin, CollisionMask))
+            {
+                return full;
+            }
+
+            var at = travelled + hit.Distance;
+            var body = hit.RigidBody;
+            if ((own is null || body != own) && !hit.Transform!.IsChildOf(target))
+            {
+                return Math.Clamp(at - ClipMargin, MathF.Min(MinDistance, full), full);
+            }
+
+            travelled = at + 0.05f;
+            start = from + (dir * travelled);
+        }
+
+        return full;
+    }
+
+    private static float Ease(float rate, float dt) => 1f - MathF.Exp(-MathF.Max(rate, 0f) * dt);
+
+    private static float WrapRadians(float a)
+    {
+        while (a > MathF.PI)
+        {
+            a -= 2f * MathF.PI;
+        }
+
+        while (a < -MathF.PI)
+        {
+            a += 2f * MathF.PI;
+        }
+
+        return a;
+    }
+}

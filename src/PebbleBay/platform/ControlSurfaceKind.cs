@@ -1,0 +1,9 @@
+namespace PebbleBay.Platform;
+
+/// <summary>What moves a control surface: ailerons follow the roll, elevators the pitch, rudders the yaw.</summary>
+public enum ControlSurfaceKind
+{
+    Aileron,
+    Elevator,
+    Rudder,
+}
