@@ -2,6 +2,7 @@ using System.Numerics;
 using PebbleBay.Content.Ui;
 using PebbleBay.Engine;
 using PebbleBay.Game;
+using PebbleBay.Platform;
 
 namespace PebbleBay.Content.Game;
 
@@ -23,15 +24,32 @@ public static class HudContent
         ch.RightControls = UiKit.Node(hud.Transform, "RightControls");
         ch.RightControls.SetActive(false);
 
-        // The mini-map: child 0 will follow the car, child 1 is the canvas that draws it.
+        // The mini-map: child 0 follows the car, child 1 is the canvas that draws it. The painted
+        // square covers the town's streets, shore and river with a margin.
         var map = new SceneObject("MiniMap", hud.Transform);
-        _ = new SceneObject("MiniMapFollower", map.Transform);
+        var follower = new SceneObject("MiniMapFollower", map.Transform).AddComponent<MiniMapFollower>(f =>
+        {
+            f.WorldCenter = new Vector2(0f, 95f);
+            f.WorldSize = 440f;
+        });
         var mapCanvas = UiKit.Canvas("MiniMapCanvas", 5, map.Transform);
         var frame = UiKit.Node(mapCanvas.Transform, "MiniMapFrame", UiKit.BottomRight, new Vector2(-24f, 24f), new Vector2(230f, 230f));
         UiKit.Image(frame, Palette.PanelEdge, UiSprites.Rounded);
         var inside = UiKit.Node(frame.Transform, "MiniMapView");
         UiKit.Stretch(UiKit.Rect(inside), 6f);
         UiKit.Image(inside, Palette.PanelInset, UiSprites.Rounded);
+        inside.AddComponent<Mask>();
+        var turn = UiKit.Node(inside.Transform, "MiniMapTurn", UiKit.Center, Vector2.Zero, Vector2.Zero);
+        var picture = UiKit.Node(turn.Transform, "MiniMapImage", UiKit.Center, Vector2.Zero, Vector2.Zero);
+        var marker = UiKit.Node(inside.Transform, "MiniMapTarget", UiKit.Center, Vector2.Zero, new Vector2(22f, 22f));
+        UiKit.Image(marker, Palette.Title, MiniMapArt.Dot);
+        var arrow = UiKit.Node(inside.Transform, "MiniMapArrow", UiKit.Center, Vector2.Zero, new Vector2(26f, 26f));
+        UiKit.Image(arrow, Palette.Primary, MiniMapArt.Arrow);
+        follower.View = UiKit.Rect(inside);
+        follower.Turn = UiKit.Rect(turn);
+        follower.Map = picture.AddComponent<RawImage>(r => r.RaycastTarget = false);
+        follower.Arrow = UiKit.Rect(arrow);
+        follower.Marker = UiKit.Rect(marker);
         ch.MiniMap = map;
         hud.SetActive(false);
         ch.GamePlay = hud;

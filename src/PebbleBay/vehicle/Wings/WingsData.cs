@@ -1,0 +1,125 @@
+using System.Globalization;
+using PebbleBay.Engine;
+using PebbleBay.Game;
+
+namespace PebbleBay.Vehicle;
+
+/// <summary>
+/// The wing selector of one display car in the garage: shows the chosen variant, steps through the
+/// variants and stores the choice under the car's key for the driven car to read.
+/// </summary>
+public sealed class WingsData : Behaviour
+{
+    /// <summary>Follows the wing number whatever the number of variants.</summary>
+    public const string NumberSuffix = "/6";
+
+    public int CurrentCarNo;
+    public List<SceneObject?> Wings = [];
+    public Text? WingNoText;
+    public Text? WingNameText;
+    public int CurrentWingNo;
+
+    public int GetWingNo() => CurrentWingNo;
+
+    public void ActiveNextWing()
+    {
+        if (!HasVariants())
+        {
+            return;
+        }
+
+        SetShown(CurrentWingNo, false);
+        CurrentWingNo = CurrentWingNo < Wings.Count - 1 ? CurrentWingNo + 1 : 0;
+        StoreAndShow();
+    }
+
+    public void ActivePreviousWing()
+    {
+        if (!HasVariants())
+        {
+            return;
+        }
+
+        SetShown(CurrentWingNo, false);
+        CurrentWingNo = CurrentWingNo < 1 ? Wings.Count - 1 : CurrentWingNo - 1;
+        StoreAndShow();
+    }
+
+    /// <summary>At creation: the garage's two texts come from the controller, which exists before any display car.</summary>
+    protected override void OnCreate()
+    {
+        if (canvas_handler.instance is not { } ch)
+        {
+            Log.Warning($"WingsData: '{Name}' found no game controller; its wing texts stay unset.");
+            return;
+        }
+
+        WingNoText = ch.WingNoText;
+        WingNameText = ch.WingNameText;
+    }
+
+    /// <summary>Each time the display car is shown: the stored choice comes back.</summary>
+    protected override void OnEnable()
+    {
+        var stored = Settings.GetInt(SettingsKeys.CarWings(CurrentCarNo), 0);
+
+        // A stored number that names no variant shows the first one; the store keeps what it had
+        // until the player steps.
+        CurrentWingNo = stored >= 0 && stored < Wings.Count ? stored : 0;
+        if (stored != CurrentWingNo)
+        {
+            Log.Warning($"WingsData: car {CurrentCarNo} has stored wing {stored} of {Wings.Count}; showing wing 0.");
+        }
+
+        for (var i = 0; i < Wings.Count; i++)
+        {
+            Wings[i]?.SetActive(i == CurrentWingNo);
+        }
+
+        ShowTexts();
+    }
+
+    private bool HasVariants()
+    {
+        if (Wings.Count > 0)
+        {
+            // A number set from outside that names no variant steps on from the first one.
+            if ((uint)CurrentWingNo >= (uint)Wings.Count)
+            {
+                CurrentWingNo = 0;
+            }
+
+            return true;
+        }
+
+        Log.Warning($"WingsData: car {CurrentCarNo} has no wing variants to step through.");
+        return false;
+    }
+
+    private void StoreAndShow()
+    {
+        SetShown(CurrentWingNo, true);
+        Settings.SetInt(SettingsKeys.CarWings(CurrentCarNo), CurrentWingNo);
+        ShowTexts();
+    }
+
+    private void SetShown(int index, bool shown) => Wings[index]?.SetActive(shown);
+
+    private void ShowTexts()
+    {
+        WingNameText?.Value = NameOf(CurrentWingNo);
+        WingNoText?.Value = (CurrentWingNo + 1).ToString(CultureInfo.InvariantCulture) + NumberSuffix;
+    }
+
+    private string NameOf(int wing)
+    {
+        var names = canvas_handler.instance?.WingsNameString;
+        if (names is not null && (uint)wing < (uint)names.Length)
+        {
+            return names[wing];
+        }
+
+        Log.Warning($"WingsData: no wing name {wing} in the controller's WingsNameString.");
+        return string.Empty;
+    }
+}
