@@ -9,5 +9,7 @@ public static class NamedScenes
     {
         ["showcase"] = Showcase.ShowcaseScene.Build,
         ["plugin-ui"] = Plugin.PluginUiPreview.Build,
+        ["city"] = City.CityScene.Build,
+        ["drive"] = Cars.DriveScene.Build,
     };
 }

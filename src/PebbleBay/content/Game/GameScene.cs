@@ -1,4 +1,5 @@
 using System.Numerics;
+using PebbleBay.Content.City;
 using PebbleBay.Content.Plugin;
 using PebbleBay.Content.Sounds;
 using PebbleBay.Content.Ui;
@@ -8,7 +9,7 @@ using PebbleBay.Game;
 namespace PebbleBay.Content.Game;
 
 /// <summary>
-/// The game scene: the bay, the gameplay camera and every screen of the controller. It is built in
+/// The game scene: the bay town, the gameplay camera and every screen of the controller. It is built in
 /// chunks so the splash's bar moves while it loads.
 /// </summary>
 public sealed class GameScene : SceneDefinition
@@ -19,23 +20,8 @@ public sealed class GameScene : SceneDefinition
 
     public override IEnumerable<float> Build(Host host)
     {
-        const int terraces = 5;
-        var steps = 6f + terraces;
-        var done = 0f;
-
-        BayBackdrop.Light(host);
-        var world = new SceneObject("Bay");
-        BayBackdrop.Ground(world.Transform);
-        yield return ++done / steps;
-
-        for (var row = 0; row < terraces; row++)
-        {
-            BayBackdrop.Terrace(world.Transform, row);
-            yield return ++done / steps;
-        }
-
-        BayBackdrop.Lighthouse(world.Transform);
-        yield return ++done / steps;
+        const float cityChunks = 6f;
+        var steps = cityChunks + 4f;
 
         var controllerObject = new SceneObject(ControllerName);
         var ch = controllerObject.AddComponent<canvas_handler>(c =>
@@ -46,7 +32,14 @@ public sealed class GameScene : SceneDefinition
         });
         Cameras(ch);
         ShowroomContent.Build(ch);
-        yield return ++done / steps;
+
+        // The town takes most of the load; its own progress fills its share of the bar.
+        foreach (var part in CityBuilder.Build(host, ch))
+        {
+            yield return part * cityChunks / steps;
+        }
+
+        var done = cityChunks;
 
         var canvas = UiKit.Canvas("GameCanvas");
         HudContent.GamePlay(canvas.Transform, ch);
@@ -72,13 +65,13 @@ public sealed class GameScene : SceneDefinition
     private static void Cameras(canvas_handler ch)
     {
         var camera = new SceneObject("MainCamera") { Tag = "MainCamera" };
-        camera.Transform.Position = new Vector3(-6f, 9f, -24f);
-        camera.Transform.Rotation = Euler.LookRotation(new Vector3(6f, 8f, 70f) - camera.Transform.Position);
+        camera.Transform.Position = CityLayout.MenuCameraPosition;
+        camera.Transform.Rotation = Euler.LookRotation(CityLayout.MenuCameraTarget - CityLayout.MenuCameraPosition);
         camera.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 55f;
             c.FarClip = 600f;
-            c.ClearColor = BayBackdrop.Sky;
+            c.ClearColor = CityPalette.Sky;
         });
         camera.AddComponent<AudioSource>();
         _ = new SceneObject("OrbitPivot", camera.Transform);

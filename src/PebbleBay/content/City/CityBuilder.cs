@@ -1,0 +1,106 @@
+using PebbleBay.Engine;
+using PebbleBay.Game;
+using static PebbleBay.Content.City.CityLayout;
+
+namespace PebbleBay.Content.City;
+
+/// <summary>
+/// Builds the bay town in chunks (the caller yields between them so a loading bar moves), merges its
+/// static parts with the static batcher, and hands the spawn and respawn points to the controller.
+/// </summary>
+public static class CityBuilder
+{
+    public const string RootName = "City";
+    public const string SpawnName = "position_to_creat";
+
+    /// <summary>The world units of one batch cell: about two blocks, so culling still drops what is behind the camera.</summary>
+    public const float BatchCell = 88f;
+
+    /// <summary>Progress 0..1 after each chunk; the town is complete once the sequence ends.</summary>
+    public static IEnumerable<float> Build(Host host, canvas_handler? controller)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        Backdrop.Light(host);
+        var root = new SceneObject(RootName);
+        var map = root.AddComponent<CityMap>();
+        var statics = new SceneObject("Static", root.Transform).Transform;
+        var solids = new SceneObject("Solids", root.Transform).Transform;
+        var triggers = new SceneObject("Ground Volumes", root.Transform).Transform;
+        var water = new SceneObject("Water", root.Transform).Transform;
+        var moving = new SceneObject("Moving", root.Transform).Transform;
+        var random = new Random(1907);
+        const float chunks = 10f;
+
+        Backdrop.Land(statics, solids);
+        Waterfront.Sea(map, statics, solids, water);
+        Streets.Build(map, statics, solids, triggers);
+        yield return 1f / chunks;
+
+        for (var iz = 0; iz + 1 < StreetsZ.Length; iz++)
+        {
+            for (var ix = 0; ix + 1 < StreetsX.Length; ix++)
+            {
+                var kit = new PartKit(statics, $"Block {ix},{iz}");
+                switch (Blocks.KindOf(ix, iz))
+                {
+                    case Blocks.Kind.River:
+                        break;
+                    case Blocks.Kind.Park:
+                        Parks.Park(map, kit, solids, triggers, ix, iz, random);
+                        break;
+                    case Blocks.Kind.Plaza:
+                        Parks.Plaza(map, kit, solids, triggers, ix, iz, random);
+                        break;
+                    default:
+                        Blocks.Build(map, kit, solids, triggers, ix, iz, random);
+                        break;
+                }
+
+                kit.Emit();
+            }
+
+            yield return (2f + iz) / chunks;
+        }
+
+        River.Build(map, statics, solids, triggers, water, random);
+        Waterfront.Promenade(map, statics, solids, triggers, random);
+        Waterfront.Beach(map, statics, solids, triggers, random);
+        yield return 7f / chunks;
+
+        Waterfront.Harbour(map, statics, solids, triggers, moving, random);
+        Waterfront.BigWheel(statics, moving);
+        Waterfront.LighthouseJetty(map, statics, solids, triggers, moving);
+        Backdrop.Hills(statics, solids, moving, random);
+        Backdrop.Bounds(solids);
+        yield return 8f / chunks;
+
+        Coins.Place(map, root.Transform);
+        Props.Place(root.Transform, random);
+        Points(map, root.Transform, controller);
+        yield return 9f / chunks;
+
+        map.StaticPieces = statics.SceneObject.GetComponentsInChildren<MeshRenderer>().Count;
+        map.Batches.AddRange(StaticBatcher.Combine(statics.SceneObject, BatchCell));
+        yield return 1f;
+    }
+
+    private static void Points(CityMap map, Transform root, canvas_handler? controller)
+    {
+        var points = new SceneObject("Points", root).Transform;
+        var spawn = new SceneObject(SpawnName, points);
+        spawn.Transform.Position = Spawn;
+        map.SpawnPoint = spawn.Transform;
+        for (var i = 0; i < RespawnPoints.Length; i++)
+        {
+            var p = new SceneObject($"RespawnPoint {i}", points);
+            p.Transform.Position = RespawnPoints[i];
+            map.RespawnPoints.Add(p);
+        }
+
+        if (controller is not null)
+        {
+            controller.position_to_creat = spawn.Transform;
+            controller.Respawn_Objects = [.. map.RespawnPoints];
+        }
+    }
+}
