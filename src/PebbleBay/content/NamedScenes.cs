@@ -10,6 +10,5 @@ public static class NamedScenes
         ["showcase"] = Showcase.ShowcaseScene.Build,
         ["plugin-ui"] = Plugin.PluginUiPreview.Build,
         ["city"] = City.CityScene.Build,
-        ["drive"] = Cars.DriveScene.Build,
     };
 }
