@@ -1,92 +1,109 @@
 using System.Numerics;
-using PebbleBay.Content;
 using PebbleBay.Content.Showcase;
 using PebbleBay.Engine;
-using PebbleBay.Tests.Support;
 
 namespace PebbleBay.Tests.Window;
 
 /// <summary>
 /// The showcase drawn in a real window: the screenshot is probed where the same scene, built
-/// headless here, says the tower and the panel are.
+/// headless, says the tower, the panel, the quarter dials and the sparks are.
 /// </summary>
-public sealed class ShowcaseWindowTests : IDisposable
+public sealed class ShowcaseWindowTests(ShowcaseShot showcase) : IClassFixture<ShowcaseShot>
 {
-    private const int Width = 1280;
-    private const int Height = 720;
-    private readonly string folder = TempFolder.Create();
-
-    public void Dispose() => TempFolder.Delete(folder);
+    [WindowFact]
+    public void The_run_ends_cleanly_with_a_screenshot_of_the_window_size()
+    {
+        var run = showcase.Result;
+        Assert.True(run.ExitCode == 0, $"The game exited with {run.ExitCode}:\n{run.Output}");
+        Assert.Equal((ShowcaseShot.Width, ShowcaseShot.Height), (run.Shot.Width, run.Shot.Height));
+    }
 
     [WindowFact]
-    public void The_showcase_renders_lit_geometry_and_the_panel_where_the_scene_puts_them()
+    public void The_tower_shows_its_own_colour_shaded_differently_on_two_faces()
     {
-        var shot = Path.Combine(folder, "shots", "showcase.png");
-        var (code, output) = GameProcess.Run(
-            TimeSpan.FromSeconds(120),
-            "--scene", "showcase", "--frames", "30", "--screenshot", shot, "--width", $"{Width}", "--height", $"{Height}", "--data-dir", Path.Combine(folder, "data"));
-
-        Assert.True(code == 0, $"The game exited with {code}:\n{output}");
-        Assert.True(File.Exists(shot), $"No screenshot was written:\n{output}");
-        var image = ImageCodec.Decode(File.ReadAllBytes(shot));
-        Assert.NotNull(image);
-        Assert.Equal((Width, Height), (image.Width, image.Height));
-
-        var probe = Probe.Of(Width, Height);
-
-        // The tower's sunlit and shaded sides: its own light colour, each shaded differently.
-        var sideA = Pixel(image, probe.FaceA);
-        var sideB = Pixel(image, probe.FaceB);
-        var sky = Pixel(image, new Vector2(Width * 0.6f, Height - 4f));
+        var run = showcase.Result;
+        var sideA = run.Pixel(run.Points.TowerFront);
+        var sideB = run.Pixel(run.Points.TowerSide);
+        var sky = run.Pixel(new Vector2(ShowcaseShot.Width * 0.6f, ShowcaseShot.Height - 4f));
         Assert.True(Brightness(sideA) > 0.25f && Brightness(sideB) > 0.25f, $"The tower is missing: {sideA}, {sideB}");
         Assert.True(MathF.Abs(Brightness(sideA) - Brightness(sideB)) > 0.05f, $"The tower is flat: {sideA} against {sideB}");
         Assert.True(Distance(sideA, sky) > 0.1f, $"The tower's face shows the sky colour {sky}");
         Assert.True(IsGrey(sideA) && IsGrey(sideB), $"The tower is painted off-white but shows {sideA}, {sideB}");
-
-        // The panel: its colour over the world, in a margin where no widget lies.
-        var panel = Pixel(image, probe.PanelMargin);
-        var expected = ShowcaseScene.PanelColor;
-        Assert.True(Distance(panel, expected) < 0.08f, $"Expected the panel colour {expected} at {probe.PanelMargin}, got {panel}");
-
-        // The inset shows the map camera's picture, not the empty frame.
-        var inset = Pixel(image, probe.InsetCentre);
-        Assert.True(Distance(inset, expected) > 0.1f, $"The map inset is empty at {probe.InsetCentre}: {inset}");
     }
 
-    private static Color Pixel(Texture image, Vector2 bottomLeft) =>
-        image.GetPixel((int)bottomLeft.X, image.Height - 1 - (int)bottomLeft.Y);
+    [WindowFact]
+    public void The_panel_and_the_map_inset_are_drawn_over_the_world()
+    {
+        var run = showcase.Result;
+        var expected = ShowcaseScene.PanelColor;
+
+        // A margin of the panel where no widget lies.
+        var panel = run.Pixel(run.Points.PanelMargin);
+        Assert.True(Distance(panel, expected) < 0.08f, $"Expected the panel colour {expected} at {run.Points.PanelMargin}, got {panel}");
+
+        // The inset shows the map camera's picture, not the empty frame.
+        var inset = run.Pixel(run.Points.InsetCentre);
+        Assert.True(Distance(inset, expected) > 0.1f, $"The map inset is empty at {run.Points.InsetCentre}: {inset}");
+    }
+
+    [WindowFact]
+    public void Radial_quarter_fills_cover_the_quadrant_their_origin_and_direction_give()
+    {
+        var run = showcase.Result;
+        var p = run.Points;
+
+        // Quadrants as (right, top) signs from each dial's centre; one filled, three empty.
+        (string Dial, Rect Rect, Vector2 Filled)[] cases =
+        [
+            ("clockwise from the top", p.QuarterDial, new Vector2(1f, 1f)),
+            ("counter-clockwise from the bottom", p.BackwardDial, new Vector2(1f, -1f)),
+        ];
+        Vector2[] quadrants = [new(1f, 1f), new(-1f, 1f), new(-1f, -1f), new(1f, -1f)];
+        var wrong = new List<string>();
+        foreach (var (dial, rect, filled) in cases)
+        {
+            foreach (var q in quadrants)
+            {
+                var at = rect.Center + (q * rect.Size * 0.25f);
+                var colour = run.Pixel(at);
+                var isFilled = Distance(colour, ShowcaseScene.QuarterDialColor) < 0.1f;
+                if (isFilled != (q == filled))
+                {
+                    wrong.Add($"{dial}: quadrant {q} at {at} is {(isFilled ? "filled" : "empty")} ({colour})");
+                }
+            }
+        }
+
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+    }
+
+    [WindowFact]
+    public void The_fountain_sparks_are_drawn_big_enough_to_see()
+    {
+        var run = showcase.Result;
+        var p = run.Points;
+
+        // The sparks rise up to about two metres over their source; count the spark-coloured pixels there.
+        var metre = p.PixelsPerMetre;
+        var sparkPixels = 0;
+        for (var y = p.SparksSource.Y; y < p.SparksSource.Y + (2.5f * metre); y++)
+        {
+            for (var x = p.SparksSource.X - (1.5f * metre); x < p.SparksSource.X + (1.5f * metre); x++)
+            {
+                var c = run.Pixel(new Vector2(x, y));
+                if (c.R > 0.8f && c.G > 0.55f && c.R - c.B > 0.45f)
+                {
+                    sparkPixels++;
+                }
+            }
+        }
+
+        Assert.True(sparkPixels >= 200, $"Only {sparkPixels} spark-coloured pixels above {p.SparksSource} ({metre:F1} px per metre)");
+    }
 
     private static float Brightness(Color c) => (c.R + c.G + c.B) / 3f;
 
     private static bool IsGrey(Color c) => MathF.Max(c.R, MathF.Max(c.G, c.B)) - MathF.Min(c.R, MathF.Min(c.G, c.B)) < 0.12f;
 
     private static float Distance(Color a, Color b) => MathF.Max(MathF.Abs(a.R - b.R), MathF.Max(MathF.Abs(a.G - b.G), MathF.Abs(a.B - b.B)));
-
-    /// <summary>Screen points worked out from the scene itself, headless.</summary>
-    private readonly record struct Probe(Vector2 FaceA, Vector2 FaceB, Vector2 PanelMargin, Vector2 InsetCentre)
-    {
-        public static Probe Of(int width, int height)
-        {
-            using var t = new TestHost();
-            t.Host.Input.ScreenSize = new Vector2(width, height);
-            NamedScenes.All["showcase"](t.Host);
-            t.Steps(2);
-            var camera = t.Host.FindObject(ShowcaseScene.MainCameraName)!.GetComponent<Camera>()!;
-            var tower = t.Host.FindObject(ShowcaseScene.TowerName)!.Transform;
-            var half = tower.LossyScale * 0.5f;
-
-            // Two faces the camera sees: the one towards it (-Z) and the one to its left (-X), at two-thirds height.
-            var y = tower.Position.Y + (half.Y * 0.33f);
-            var front = camera.WorldToScreenPoint(new Vector3(tower.Position.X, y, tower.Position.Z - half.Z));
-            var side = camera.WorldToScreenPoint(new Vector3(tower.Position.X - half.X, y, tower.Position.Z - (half.Z * 0.3f)));
-
-            var panel = t.Host.FindObject(ShowcaseScene.PanelName)!.GetComponent<RectTransform>()!.ScreenRect;
-            var inset = t.Host.FindObject(ShowcaseScene.InsetName)!.GetComponent<RectTransform>()!.ScreenRect;
-            return new Probe(
-                new Vector2(front.X, front.Y),
-                new Vector2(side.X, side.Y),
-                new Vector2(panel.Center.X, panel.Y + 30f),
-                inset.Center);
-        }
-    }
 }

@@ -151,7 +151,10 @@ internal sealed unsafe class UiPass
         }
     }
 
-    /// <summary>A pie of the rectangle from the top, clockwise or not, as a fan that follows the edges.</summary>
+    /// <summary>
+    /// A pie of the rectangle from the fill origin's edge (0 bottom, 1 right, 2 top, 3 left), turning
+    /// clockwise on screen or not, as a fan that follows the edges.
+    /// </summary>
     private void DrawRadial(in UiDrawCommand c, float amount, Rectangle source, Raylib_cs.Color tint)
     {
         if (amount <= 0f)
@@ -162,19 +165,28 @@ internal sealed unsafe class UiPass
         var r = c.Rect;
         var centre = r.Center;
         var half = r.Size * 0.5f;
+
+        // Angles in the engine's UI space, y up: clockwise on screen is a falling angle.
         var sign = c.FillClockwise ? -1f : 1f;
+        var start = (((c.FillOrigin % 4) + 4) % 4) switch
+        {
+            0 => -MathF.PI / 2f,
+            1 => 0f,
+            2 => MathF.PI / 2f,
+            _ => MathF.PI,
+        };
         var sweep = amount * MathF.Tau;
         var cornerAngle = MathF.Atan2(half.Y, half.X);
 
-        // Points on the edge: the start, every corner the sweep passes, the end (engine space, y up).
+        // Points on the edge: the start, every corner the sweep passes, the end.
         var n = 0;
-        fan[n++] = Edge(centre, half, MathF.PI / 2f);
+        fan[n++] = Edge(centre, half, start);
         Span<float> corners = [cornerAngle, MathF.PI - cornerAngle, cornerAngle - MathF.PI, -cornerAngle];
         Span<float> order = stackalloc float[4];
         for (var i = 0; i < 4; i++)
         {
-            // Angle travelled from the top to each corner in the fill's own direction.
-            var travelled = (sign < 0f ? (MathF.PI / 2f) - corners[i] : corners[i] - (MathF.PI / 2f)) % MathF.Tau;
+            // Angle travelled from the start to each corner in the fill's own direction.
+            var travelled = (sign * (corners[i] - start)) % MathF.Tau;
             order[i] = travelled < 0f ? travelled + MathF.Tau : travelled;
         }
 
@@ -183,11 +195,11 @@ internal sealed unsafe class UiPass
         {
             if (t < sweep)
             {
-                fan[n++] = Edge(centre, half, (MathF.PI / 2f) + (sign * t));
+                fan[n++] = Edge(centre, half, start + (sign * t));
             }
         }
 
-        fan[n++] = Edge(centre, half, (MathF.PI / 2f) + (sign * sweep));
+        fan[n++] = Edge(centre, half, start + (sign * sweep));
 
         var textured = c.Sprite is not null;
         Rlgl.SetTexture(textured ? textures.Get(c.Sprite!.Texture).Id : Rlgl.GetTextureIdDefault());

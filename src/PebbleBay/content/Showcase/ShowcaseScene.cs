@@ -13,8 +13,12 @@ public static class ShowcaseScene
     public const string TowerName = "Tower";
     public const string PanelName = "Widget Panel";
     public const string InsetName = "Map Inset";
+    public const string QuarterDialName = "Quarter Dial";
+    public const string BackwardDialName = "Backward Quarter Dial";
+    public const string SparksName = "Sparks";
 
     public static readonly Color PanelColor = new(0.10f, 0.13f, 0.20f, 0.92f);
+    public static readonly Color QuarterDialColor = Color.FromHex("#E8486B");
 
     public static void Build(Host host)
     {
@@ -40,7 +44,7 @@ public static class ShowcaseScene
         });
 
         City.Build();
-        Fountain.Build(new Vector3(0f, 0.2f, -9f));
+        Fountain.Build(new Vector3(4f, 0f, -28f));
         var map = MapCamera.Build();
         WidgetPanel.Build(map);
         host.AddSystem(new ShowcaseMotion());

@@ -86,6 +86,11 @@ internal static class WidgetPanel
             Centred(cell.Transform, cars[i], 15);
         }
 
+        // Held still at a quarter, so a window test can tell where radial fills start and which way they turn.
+        QuarterDial(p, ShowcaseScene.QuarterDialName, 16f, origin: 2, clockwise: true);
+        QuarterDial(p, ShowcaseScene.BackwardDialName, 112f, origin: 0, clockwise: false);
+        Label(p, "Quarter Note", "Quarters: clockwise from the top, and back from the bottom", 14, -530f, 60f, bold: false, TextAnchor.UpperLeft, left: 208f);
+
         var frame = Node("Inset Frame", canvas, Vector2.One, Vector2.One, Vector2.One, new Vector2(-14f, -14f), new Vector2(268f, 268f));
         frame.AddComponent<Image>(i =>
         {
@@ -109,6 +114,20 @@ internal static class WidgetPanel
             r.SizeDelta = size;
         });
         return obj;
+    }
+
+    private static void QuarterDial(Transform panel, string name, float left, int origin, bool clockwise)
+    {
+        var dial = Node(name, panel, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(left, -520f), new Vector2(80f, 80f));
+        dial.AddComponent<Image>(i =>
+        {
+            i.Color = ShowcaseScene.QuarterDialColor;
+            i.Type = ImageType.Filled;
+            i.FillMethod = ImageFillMethod.Radial360;
+            i.FillOrigin = origin;
+            i.FillClockwise = clockwise;
+            i.FillAmount = 0.25f;
+        });
     }
 
     private static void Label(Transform panel, string name, string value, int size, float top, float height, bool bold, TextAnchor alignment, float left = 16f)
