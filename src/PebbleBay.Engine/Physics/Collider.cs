@@ -68,8 +68,6 @@ public abstract partial class Collider : Component
 
     internal bool NeedsRebuild { get; set; }
 
-    internal long PoseVersion { get; set; }
-
     internal Vector3 PoseScale { get; set; }
 
     /// <summary>Only static colliders may be meshes; they never join a rigid body.</summary>

@@ -58,7 +58,14 @@ public sealed partial class PhysicsWorld
 
     private bool RayPre(IDynamicTreeProxy proxy)
     {
-        if (proxy is not RigidBodyShape s || s.RigidBody == rayIgnores || !byShape.TryGetValue(s.ShapeId, out var c))
+        if (proxy is not RigidBodyShape s || s.RigidBody == rayIgnores)
+        {
+            return false;
+        }
+
+        // A static collider is its Jitter body's tag; a rigid body's colliders are looked up by shape.
+        var c = s.RigidBody.Tag as Collider;
+        if (c is null && !byShape.TryGetValue(s.ShapeId, out c))
         {
             return false;
         }

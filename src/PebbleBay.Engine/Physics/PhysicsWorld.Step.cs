@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -21,37 +22,30 @@ public sealed partial class PhysicsWorld
         PrunePairs();
         SyncStaticColliders();
         Flush();
-        for (var i = 0; i < bodies.Count; i++)
+        CollectStepping();
+        for (var i = 0; i < stepping.Count; i++)
         {
-            var rb = bodies[i];
-
-            // Sleeping bodies nobody touched cost nothing; a city keeps hundreds of them.
-            rb.AwakeBeforeStep = rb.Body!.IsActive;
-            if (rb.AwakeBeforeStep || rb.HasRequests || rb.Transform.Version != rb.WrittenVersion)
-            {
-                BeforeStep(rb, dt);
-            }
-            else
-            {
-                rb.PreviousPosition = rb.CurrentPosition;
-                rb.PreviousRotation = rb.CurrentRotation;
-            }
+            BeforeStep(stepping[i], dt);
         }
 
-        for (var i = 0; i < bodies.Count; i++)
+        for (var i = 0; i < wheeled.Count; i++)
         {
-            if (bodies[i].Wheels.Count > 0)
-            {
-                WheelCollider.StepWheels(this, bodies[i], dt);
-            }
+            WheelCollider.StepWheels(this, wheeled[i], dt);
         }
 
         world.Step(dt, false);
-        for (var i = 0; i < bodies.Count; i++)
+        for (var i = 0; i < stepping.Count; i++)
         {
-            var rb = bodies[i];
-            if (rb.AwakeBeforeStep || rb.Body!.IsActive || rb.KinematicArrival is not null)
+            AfterStep(stepping[i]);
+        }
+
+        // Bodies woken by a touch during the step.
+        foreach (var body in world.RigidBodies.Active)
+        {
+            if (body.Tag is RigidBody rb && rb.Body == body && rb.SteppedAt != stepIndex)
             {
+                rb.SteppedAt = stepIndex;
+                stepping.Add(rb);
                 AfterStep(rb);
             }
         }
@@ -64,48 +58,107 @@ public sealed partial class PhysicsWorld
     protected internal override void AfterPhysics()
     {
         var alpha = Math.Clamp(Host.Time.PhysicsInterpolation, 0f, 1f);
-        for (var i = 0; i < bodies.Count; i++)
+        for (var i = 0; i < interpolated.Count; i++)
         {
-            var rb = bodies[i];
-            if (!rb.Interpolation || rb.Body is null || rb.Transform.Version != rb.WrittenVersion)
+            var rb = interpolated[i];
+            if (rb.Body is null || rb.Pose!.Version != rb.WrittenVersion)
             {
                 continue;
             }
 
             var position = Vector3.Lerp(rb.PreviousPosition, rb.CurrentPosition, alpha);
             var rotation = Quaternion.Slerp(rb.PreviousRotation, rb.CurrentRotation, alpha);
-            rb.Transform.SetPositionAndRotation(position, rotation);
-            rb.WrittenVersion = rb.Transform.Version;
+            rb.Pose.SetPositionAndRotation(position, rotation);
+            rb.WrittenVersion = rb.Pose.Version;
+        }
+    }
+
+    /// <summary>
+    /// This step's bodies: the awake ones, those with requests and those moved by hand. Sleeping bodies nobody
+    /// touched cost a version check; a city keeps hundreds of them.
+    /// </summary>
+    private void CollectStepping()
+    {
+        // Whatever moved last step holds still from here unless it moves again.
+        for (var i = 0; i < stepping.Count; i++)
+        {
+            var rb = stepping[i];
+            rb.PreviousPosition = rb.CurrentPosition;
+            rb.PreviousRotation = rb.CurrentRotation;
+        }
+
+        stepping.Clear();
+        foreach (var body in world.RigidBodies.Active)
+        {
+            if (body.Tag is RigidBody rb && rb.Body == body)
+            {
+                AddStepping(rb);
+            }
+        }
+
+        for (var i = 0; i < queued.Count; i++)
+        {
+            var rb = queued[i];
+            rb.Queued = false;
+            if (rb.Body is not null)
+            {
+                AddStepping(rb);
+            }
+        }
+
+        queued.Clear();
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.SteppedAt != stepIndex && rb.Pose!.Version != rb.WrittenVersion)
+            {
+                AddStepping(rb);
+            }
+        }
+    }
+
+    private void AddStepping(RigidBody rb)
+    {
+        if (rb.SteppedAt != stepIndex)
+        {
+            rb.SteppedAt = stepIndex;
+            stepping.Add(rb);
         }
     }
 
     private void SyncStaticColliders()
     {
-        for (var i = 0; i < staticColliders.Count; i++)
+        var poses = CollectionsMarshal.AsSpan(staticPoses);
+        for (var i = 0; i < poses.Length; i++)
         {
-            var c = staticColliders[i];
-            var t = c.Transform;
-            if (t.Version == c.PoseVersion || c.StaticBody is null)
+            ref var p = ref poses[i];
+            if (p.Transform.Version == p.Version)
             {
                 continue;
             }
 
-            c.PoseVersion = t.Version;
-            if (t.LossyScale != c.PoseScale)
+            p.Version = p.Transform.Version;
+            var c = p.Collider;
+            if (c.StaticBody is null)
+            {
+                continue;
+            }
+
+            if (p.Transform.LossyScale != c.PoseScale)
             {
                 ColliderChanged(c);
                 continue;
             }
 
-            c.StaticBody.Position = t.Position;
-            c.StaticBody.Orientation = t.Rotation;
+            c.StaticBody.Position = p.Transform.Position;
+            c.StaticBody.Orientation = p.Transform.Rotation;
         }
     }
 
     private void BeforeStep(RigidBody rb, float dt)
     {
         var body = rb.Body!;
-        var t = rb.Transform;
+        var t = rb.Pose!;
         if (t.Version != rb.WrittenVersion)
         {
             // Moved by hand: the body jumps there.
@@ -127,8 +180,6 @@ public sealed partial class PhysicsWorld
         }
 
         rb.UpdateDamping(dt);
-        rb.PreviousPosition = rb.CurrentPosition;
-        rb.PreviousRotation = rb.CurrentRotation;
         if (rb.IsKinematic)
         {
             rb.TakePendingForces(out _, out _, out _, out _);
@@ -233,14 +284,15 @@ public sealed partial class PhysicsWorld
         Quaternion rotation = body.Orientation;
         rotation = Quaternion.Normalize(rotation);
         var position = (Vector3)body.Position - Vector3.Transform(rb.ComOffset, rotation);
-        if (position == rb.CurrentPosition && rotation == rb.CurrentRotation && rb.Transform.Version == rb.WrittenVersion)
+        var t = rb.Pose!;
+        if (position == rb.CurrentPosition && rotation == rb.CurrentRotation && t.Version == rb.WrittenVersion)
         {
             return;
         }
 
         rb.CurrentPosition = position;
         rb.CurrentRotation = rotation;
-        rb.Transform.SetPositionAndRotation(position, rotation);
-        rb.WrittenVersion = rb.Transform.Version;
+        t.SetPositionAndRotation(position, rotation);
+        rb.WrittenVersion = t.Version;
     }
 }

@@ -16,7 +16,11 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
 {
     private readonly World world;
     private readonly List<RigidBody> bodies = [];
-    private readonly List<Collider> staticColliders = [];
+    private readonly List<RigidBody> stepping = [];
+    private readonly List<RigidBody> queued = [];
+    private readonly List<RigidBody> interpolated = [];
+    private readonly List<RigidBody> wheeled = [];
+    private readonly List<StaticPose> staticPoses = [];
     private readonly List<Collider> triggers = [];
     private readonly List<Collider> pending = [];
     private readonly List<RigidBody> dirtyBodies = [];
@@ -71,6 +75,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
 
         rb.World = this;
         var t = rb.Transform;
+        rb.Pose = t;
         var body = world.CreateRigidBody();
         body.Tag = rb;
         body.Orientation = t.Rotation;
@@ -83,6 +88,12 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         rb.WrittenVersion = t.Version;
         rb.MassDirty = true;
         bodies.Add(rb);
+        QueueBody(rb);
+        if (rb.Interpolation)
+        {
+            interpolated.Add(rb);
+        }
+
         MarkBodyDirty(rb);
 
         // Colliders already in the world below this object now belong to it.
@@ -127,8 +138,40 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         world.Remove(body);
         rb.Body = null;
         rb.World = null;
+        rb.Pose = null;
         bodies.Remove(rb);
         dirtyBodies.Remove(rb);
+        stepping.Remove(rb);
+        interpolated.Remove(rb);
+        wheeled.Remove(rb);
+        if (rb.Queued)
+        {
+            rb.Queued = false;
+            queued.Remove(rb);
+        }
+    }
+
+    internal void QueueBody(RigidBody rb)
+    {
+        rb.Queued = true;
+        queued.Add(rb);
+    }
+
+    internal void InterpolationChanged(RigidBody rb)
+    {
+        if (rb.Body is null)
+        {
+            return;
+        }
+
+        if (rb.Interpolation)
+        {
+            interpolated.Add(rb);
+        }
+        else
+        {
+            interpolated.Remove(rb);
+        }
     }
 
     internal void BodyShapesChanged(RigidBody rb)
@@ -265,6 +308,10 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
             if (c is WheelCollider wheel)
             {
                 owner.Wheels.Add(wheel);
+                if (owner.Wheels.Count == 1)
+                {
+                    wheeled.Add(owner);
+                }
             }
             else
             {
@@ -291,7 +338,10 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         {
             if (c is WheelCollider wheel)
             {
-                rb.Wheels.Remove(wheel);
+                if (rb.Wheels.Remove(wheel) && rb.Wheels.Count == 0)
+                {
+                    wheeled.Remove(rb);
+                }
             }
             else
             {
@@ -319,7 +369,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
             ForgetContacts(c.StaticBody, null);
             world.Remove(c.StaticBody);
             c.StaticBody = null;
-            staticColliders.Remove(c);
+            RemoveStaticPose(c);
         }
 
         Unmap(c);
@@ -372,9 +422,8 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         shapeBuffer.Clear();
         Subscribe(body);
         c.StaticBody = body;
-        c.PoseVersion = t.Version;
         c.PoseScale = t.LossyScale;
-        staticColliders.Add(c);
+        staticPoses.Add(new StaticPose(c, t, t.Version));
         if (c.IsTrigger)
         {
             triggers.Add(c);
@@ -519,6 +568,18 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         return new TransformedShape(shape, center, matrix);
     }
 
+    private void RemoveStaticPose(Collider c)
+    {
+        for (var i = 0; i < staticPoses.Count; i++)
+        {
+            if (staticPoses[i].Collider == c)
+            {
+                staticPoses.RemoveAt(i);
+                return;
+            }
+        }
+    }
+
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;
 
     /// <summary>Keeps trigger shapes out of the contact solver; the trigger pass finds their overlaps.</summary>
@@ -529,5 +590,13 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     }
 
     private bool IsTriggerShape(IDynamicTreeProxy proxy) =>
-        proxy is RigidBodyShape s && byShape.TryGetValue(s.ShapeId, out var c) && c.IsTrigger;
+        triggers.Count > 0 && proxy is RigidBodyShape s && byShape.TryGetValue(s.ShapeId, out var c) && c.IsTrigger;
+
+    /// <summary>A static collider's transform and the version its Jitter body was placed at; packed for the per-step check.</summary>
+    private struct StaticPose(Collider collider, Transform transform, long version)
+    {
+        public readonly Collider Collider = collider;
+        public readonly Transform Transform = transform;
+        public long Version = version;
+    }
 }

@@ -27,6 +27,7 @@ public sealed class RigidBody : Component
     private Vector3 pendingAngularVelocityChange;
     private bool hasPendingForces;
     private float dampingDt = -1f;
+    private bool interpolation;
 
     public float Mass
     {
@@ -41,6 +42,7 @@ public sealed class RigidBody : Component
 
             mass = value;
             MassDirty = true;
+            Queue();
         }
     }
 
@@ -52,6 +54,7 @@ public sealed class RigidBody : Component
         {
             drag = float.IsFinite(value) ? MathF.Max(0f, value) : 0f;
             dampingDt = -1f;
+            Queue();
         }
     }
 
@@ -63,6 +66,7 @@ public sealed class RigidBody : Component
         {
             angularDrag = float.IsFinite(value) ? MathF.Max(0f, value) : 0f;
             dampingDt = -1f;
+            Queue();
         }
     }
 
@@ -136,7 +140,18 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>Draws the object between the last two physics poses instead of at the last one.</summary>
-    public bool Interpolation { get; set; }
+    public bool Interpolation
+    {
+        get => interpolation;
+        set
+        {
+            if (interpolation != value)
+            {
+                interpolation = value;
+                World?.InterpolationChanged(this);
+            }
+        }
+    }
 
     /// <summary>Kept for the object's settings; the world's solver count applies to every body.</summary>
     public int SolverIterations { get; set; } = 6;
@@ -218,11 +233,14 @@ public sealed class RigidBody : Component
 
     internal bool HasExplicitCenterOfMass => centerOfMass.HasValue;
 
-    internal bool AwakeBeforeStep { get; set; }
+    /// <summary>The object's transform, kept while the body is in a world.</summary>
+    internal Transform? Pose { get; set; }
 
-    /// <summary>Something waits for the next step: forces, a move, a sleep or wake, new mass.</summary>
-    internal bool HasRequests =>
-        hasPendingForces || SleepRequested || WakeRequested || MassDirty || MoveTargetPosition.HasValue || MoveTargetRotation.HasValue || dampingDt < 0f;
+    /// <summary>The last step whose pre-step pass handled this body.</summary>
+    internal long SteppedAt { get; set; } = -1;
+
+    /// <summary>Waiting in the world's list of bodies with requests.</summary>
+    internal bool Queued { get; set; }
 
     internal Vector3 AutoCenterOfMass { get; set; }
 
@@ -250,6 +268,7 @@ public sealed class RigidBody : Component
     {
         SleepRequested = true;
         WakeRequested = false;
+        Queue();
     }
 
     public void WakeUp()
@@ -343,10 +362,15 @@ public sealed class RigidBody : Component
         if (IsFinite(position))
         {
             MoveTargetPosition = position;
+            Queue();
         }
     }
 
-    public void MoveRotation(Quaternion rotation) => MoveTargetRotation = Quaternion.Normalize(rotation);
+    public void MoveRotation(Quaternion rotation)
+    {
+        MoveTargetRotation = Quaternion.Normalize(rotation);
+        Queue();
+    }
 
     /// <summary>The object origin's pose as physics has it (the transform may show an interpolated one).</summary>
     public Vector3 Position => Body is not null ? CurrentPosition : Transform.Position;
@@ -474,6 +498,7 @@ public sealed class RigidBody : Component
         }
 
         Wake();
+        Queue();
     }
 
     // Also restarts Jitter's count toward sleep, so a body at rest that is changed does not doze off at once.
@@ -483,6 +508,16 @@ public sealed class RigidBody : Component
         {
             WakeRequested = !Body.IsActive;
             Body.SetActivationState(true);
+            Queue();
+        }
+    }
+
+    // Sleeping bodies are skipped until something asks for the next step.
+    private void Queue()
+    {
+        if (!Queued && World is not null)
+        {
+            World.QueueBody(this);
         }
     }
 }

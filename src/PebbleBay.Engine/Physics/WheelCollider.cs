@@ -192,10 +192,7 @@ public sealed class WheelCollider : Collider
     private void Suspend(PhysicsWorld world, RigidBody rb, float dt)
     {
         // The mount from the physics pose, not the drawn one, which may be interpolated.
-        var bodyT = rb.Transform;
-        var inverse = Quaternion.Inverse(bodyT.Rotation);
-        var localMount = Vector3.Transform(Transform.TransformPoint(Center) - bodyT.Position, inverse);
-        var localFrame = Quaternion.Normalize(inverse * Transform.Rotation);
+        MountInBody(rb.Pose!, out var localMount, out var localFrame);
         var frame = Quaternion.Normalize(rb.CurrentRotation * localFrame);
         var mount = rb.CurrentPosition + Vector3.Transform(localMount, rb.CurrentRotation);
         var up = Vector3.Transform(Vector3.UnitY, frame);
@@ -227,6 +224,24 @@ public sealed class WheelCollider : Collider
         var fwd = forward - (n * Vector3.Dot(forward, n));
         forwardDir = fwd.LengthSquared() > 1e-8f ? Vector3.Normalize(fwd) : Vector3.Normalize(Vector3.Cross(Vector3.Transform(Vector3.UnitX, frame), n));
         sidewaysDir = Vector3.Normalize(Vector3.Cross(n, forwardDir));
+    }
+
+    /// <summary>
+    /// The top of the travel and the wheel's axes in the body's frame (rotated, not scaled), from the local poses
+    /// between wheel and body, so the moving world matrices are not needed.
+    /// </summary>
+    private void MountInBody(Transform body, out Vector3 mount, out Quaternion frame)
+    {
+        var point = Center;
+        var turn = Quaternion.Identity;
+        for (var t = Transform; t != body; t = t.Parent!)
+        {
+            point = t.LocalPosition + Vector3.Transform(point * t.LocalScale, t.LocalRotation);
+            turn = t.LocalRotation * turn;
+        }
+
+        mount = point * body.LossyScale;
+        frame = Quaternion.Normalize(turn);
     }
 
     /// <summary>Tyre forces: drive and braking along the tyre, grip across it, within the friction available.</summary>
