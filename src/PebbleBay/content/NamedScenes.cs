@@ -10,5 +10,6 @@ public static class NamedScenes
         ["showcase"] = Showcase.ShowcaseScene.Build,
         ["plugin-ui"] = Plugin.PluginUiPreview.Build,
         ["city"] = City.CityScene.Build,
+        ["drive"] = Cars.DriveScene.Build,
     };
 }

@@ -179,6 +179,7 @@ public sealed partial class canvas_handler
         var template = Player_to_creat[PlayerNo];
         Player = template.Instantiate(spawn?.Position ?? System.Numerics.Vector3.Zero, spawn?.Rotation ?? System.Numerics.Quaternion.Identity);
         Player.Name = template.Name;
+        AttachDrivenCar();
         SelectedFly?.SetActive(false);
     }
 

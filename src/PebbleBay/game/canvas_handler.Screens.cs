@@ -33,6 +33,8 @@ public sealed partial class canvas_handler
         {
             BackKey();
         }
+
+        BoostGaugeStep();
     }
 
     protected override void OnDestroyed()

@@ -23,6 +23,7 @@ public static class HudContent
         ch.LeftControls = UiKit.Node(hud.Transform, "LeftControls");
         ch.RightControls = UiKit.Node(hud.Transform, "RightControls");
         ch.RightControls.SetActive(false);
+        DrivingHud.Build(hud, ch);
 
         // The mini-map: child 0 follows the car, child 1 is the canvas that draws it. The painted
         // square covers the town's streets, shore and river with a margin.

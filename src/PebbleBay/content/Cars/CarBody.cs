@@ -1,0 +1,156 @@
+using System.Numerics;
+using PebbleBay.Engine;
+
+namespace PebbleBay.Content.Cars;
+
+/// <summary>
+/// The low-poly car: a lofted shell with a cabin whose glass sits inside body-coloured pillars,
+/// bumpers, grille, mirrors, wheel arches, and a separate glowing mesh for the lamps.
+/// Local space: +Z forward, the ground at y 0 when the car rests on its wheels.
+/// </summary>
+internal static class CarBody
+{
+    public const float WheelRadius = 0.36f;
+    public const float WheelWidth = 0.28f;
+    public const float Track = 0.86f;
+    public const float Axle = 1.35f;
+    public const float HalfWidth = 0.92f;
+
+    public static readonly Color Trim = Color.FromHex("#22262B");
+    public static readonly Color Glass = Color.FromHex("#27425C");
+    public static readonly Color Chrome = Color.FromHex("#C9CED6");
+    public static readonly Color Plate = Color.FromHex("#F1EFE6");
+    public static readonly Color Head = Color.FromHex("#FFF4D6");
+    public static readonly Color Tail = Color.FromHex("#FF2A2A");
+    public static readonly Color Amber = Color.FromHex("#FFB020");
+
+    private static readonly Loft.Section[] Lower =
+    [
+        new(-2.15f, 0.34f, 0.86f, 0.84f, 0.80f),
+        new(-2.0f, 0.30f, 0.98f, 0.90f, 0.86f),
+        new(-1.0f, 0.28f, 1.02f, HalfWidth, 0.88f),
+        new(1.0f, 0.28f, 0.98f, HalfWidth, 0.88f),
+        new(1.9f, 0.30f, 0.82f, 0.90f, 0.84f),
+        new(2.18f, 0.34f, 0.66f, 0.84f, 0.76f),
+    ];
+
+    private static readonly Loft.Section[] Cabin =
+    [
+        new(-1.6f, 0.96f, 0.98f, 0.84f, 0.82f),
+        new(-0.95f, 0.96f, 1.58f, 0.84f, 0.70f, 0.08f),
+        new(0.25f, 0.96f, 1.60f, 0.84f, 0.70f, 0.08f),
+        new(1.1f, 0.96f, 0.98f, 0.84f, 0.82f),
+    ];
+
+    private static readonly Dictionary<Color, Mesh> Shells = [];
+    private static readonly Lazy<Mesh> LampMesh = new(BuildLamps);
+    private static readonly Lazy<Mesh> WheelMesh = new(() => Meshes.Wheel(WheelRadius, WheelWidth, 0.24f, 16, Color.FromHex("#1C1C1E"), Chrome));
+
+    public static Mesh Lamps => LampMesh.Value;
+
+    public static Mesh Wheel => WheelMesh.Value;
+
+    /// <summary>Where wheel <paramref name="i"/> (front left, front right, rear left, rear right) turns.</summary>
+    public static Vector3 WheelCentre(int i) => new(i % 2 == 0 ? -Track : Track, WheelRadius, i < 2 ? Axle : -Axle);
+
+    public static Mesh Shell(Color paint)
+    {
+        if (!Shells.TryGetValue(paint, out var mesh))
+        {
+            mesh = BuildShell(paint);
+            Shells[paint] = mesh;
+        }
+
+        return mesh;
+    }
+
+    private static Mesh BuildShell(Color paint)
+    {
+        var b = new MeshBuilder();
+        Loft.Add(b, Lower, (_, k) => k is 0 or 1 or 7 ? Trim : paint, paint);
+        Loft.Add(b, Cabin, (_, _) => paint, paint);
+
+        // Rear window, side windows split by the door pillar, windscreen.
+        GlassOn(b, Cabin[0], Cabin[1], 4, 0.78f, 0f, 1f);
+        GlassOn(b, Cabin[2], Cabin[3], 4, 0.8f, 0f, 1f);
+        foreach (var side in (int[])[2, 6])
+        {
+            GlassOn(b, Cabin[1], Cabin[2], side, 0.8f, 0.02f, 0.48f);
+            GlassOn(b, Cabin[1], Cabin[2], side, 0.8f, 0.52f, 0.98f);
+        }
+
+        b.Add(Meshes.Box(new Vector3(1.76f, 0.16f, 0.2f)), new Vector3(0f, 0.4f, 2.16f), Trim);
+        b.Add(Meshes.Box(new Vector3(1.76f, 0.16f, 0.2f)), new Vector3(0f, 0.42f, -2.16f), Trim);
+        b.Add(Meshes.Box(new Vector3(0.86f, 0.15f, 0.04f)), new Vector3(0f, 0.57f, 2.185f), Trim);
+        b.Add(Meshes.Box(new Vector3(0.5f, 0.12f, 0.03f)), new Vector3(0f, 0.4f, 2.27f), Plate);
+        b.Add(Meshes.Box(new Vector3(0.5f, 0.12f, 0.03f)), new Vector3(0f, 0.66f, -2.165f), Plate);
+        for (var sign = -1; sign <= 1; sign += 2)
+        {
+            b.Add(Meshes.Box(new Vector3(0.12f, 0.1f, 0.16f)), new Vector3(sign * 0.93f, 1.04f, 0.88f), paint);
+            b.Add(Meshes.Box(new Vector3(0.02f, 0.02f, 0.5f)), new Vector3(sign * (HalfWidth + 0.005f), 0.82f, -0.05f), Chrome);
+            b.Add(Meshes.Box(new Vector3(0.02f, 0.02f, 0.5f)), new Vector3(sign * (HalfWidth + 0.005f), 0.82f, -0.75f), Chrome);
+        }
+
+        for (var i = 0; i < 4; i++)
+        {
+            Arch(b, WheelCentre(i));
+        }
+
+        return b.Build("CarShell");
+    }
+
+    /// <summary>A pane on face <paramref name="k"/> between two sections, shrunk toward its middle so a frame of paint stays round it.</summary>
+    private static void GlassOn(MeshBuilder b, in Loft.Section s0, in Loft.Section s1, int k, float shrink, float from, float to)
+    {
+        var a0 = Loft.Corner(s0, k);
+        var b0 = Loft.Corner(s0, k + 1);
+        var a1 = Loft.Corner(s1, k);
+        var b1 = Loft.Corner(s1, k + 1);
+        var p = Vector3.Lerp(a0, a1, from);
+        var q = Vector3.Lerp(b0, b1, from);
+        var r = Vector3.Lerp(b0, b1, to);
+        var s = Vector3.Lerp(a0, a1, to);
+        var centre = (p + q + r + s) * 0.25f;
+        var axis = new Vector3(0f, (s0.Bottom + s0.Top) * 0.5f, centre.Z);
+        var outward = Vector3.Normalize(centre - axis);
+        var normal = MeshBuilder.FaceNormal(p, q, r);
+        if (Vector3.Dot(normal, outward) < 0f)
+        {
+            normal = -normal;
+        }
+
+        Vector3 In(Vector3 v) => centre + ((v - centre) * shrink) + (normal * 0.012f);
+        b.AddQuadFacing(In(p), In(q), In(r), In(s), normal, Glass);
+    }
+
+    /// <summary>A dark arch on both sides of the body around a wheel, so the wheel sits in a well.</summary>
+    private static void Arch(MeshBuilder b, Vector3 wheel)
+    {
+        const int steps = 10;
+        const float r = WheelRadius + 0.1f;
+        var x = (wheel.X < 0f ? -1f : 1f) * (HalfWidth + 0.004f);
+        var centre = new Vector3(x, wheel.Y, wheel.Z);
+        var outward = new Vector3(MathF.Sign(x), 0f, 0f);
+        for (var j = 0; j < steps; j++)
+        {
+            var a0 = MathF.PI * (-0.1f + (1.2f * j / steps));
+            var a1 = MathF.PI * (-0.1f + (1.2f * (j + 1) / steps));
+            var p = centre + new Vector3(0f, MathF.Sin(a0) * r, MathF.Cos(a0) * r);
+            var q = centre + new Vector3(0f, MathF.Sin(a1) * r, MathF.Cos(a1) * r);
+            b.AddTriangleFacing(centre, p, q, outward, Trim);
+        }
+    }
+
+    private static Mesh BuildLamps()
+    {
+        var b = new MeshBuilder();
+        for (var sign = -1; sign <= 1; sign += 2)
+        {
+            b.Add(Meshes.Box(new Vector3(0.34f, 0.13f, 0.05f)), new Vector3(sign * 0.56f, 0.6f, 2.18f), Head);
+            b.Add(Meshes.Box(new Vector3(0.12f, 0.08f, 0.05f)), new Vector3(sign * 0.8f, 0.47f, 2.15f), Amber);
+            b.Add(Meshes.Box(new Vector3(0.38f, 0.12f, 0.05f)), new Vector3(sign * 0.56f, 0.8f, -2.16f), Tail);
+        }
+
+        return b.Build("CarLamps");
+    }
+}

@@ -1,0 +1,239 @@
+using System.Collections;
+using System.Numerics;
+using PebbleBay.Engine;
+using PebbleBay.Platform;
+using PebbleBay.Vehicle;
+
+namespace PebbleBay.Game;
+
+public sealed partial class canvas_handler
+{
+    /// <summary>How fast the boost gauge empties while boost is held and refills after, per second of game time.</summary>
+    public const float BoostGaugeRate = 0.13f;
+
+    private static readonly WaitGameSeconds RespawnCoverTime = Wait.Seconds(1f);
+
+    private Sequence? respawning;
+
+    /// <summary>The switcher of the current car.</summary>
+    private ControlsSwitcher? Switcher => CS as ControlsSwitcher;
+
+    /// <summary>True from the fall into water until the black cover lifts.</summary>
+    public bool IsRespawning => respawning is { IsDone: false };
+
+    public void StartCar() => SetCarConstraints(RigidBodyConstraints.None);
+
+    public void StopCar() => SetCarConstraints(RigidBodyConstraints.FreezeAll);
+
+    /// <summary>The fly button: unfold or fold the wings and light the fly indicator, which the brake button reads.</summary>
+    public void Fly()
+    {
+        if (Switcher is not { } cs)
+        {
+            return;
+        }
+
+        cs.Fly();
+        SelectedFly?.SetActive(!SelectedFly.ActiveSelf);
+    }
+
+    /// <summary>The boost button: down (true) and up (false).</summary>
+    public void Booster(bool GetBoosted)
+    {
+        GetBoost = GetBoosted;
+        if (Switcher is not { } cs)
+        {
+            return;
+        }
+
+        cs.BoostParticle?.SetActive(GetBoosted);
+        cs.NosEffect(GetBoosted);
+    }
+
+    /// <summary>The brake button: air-brake puffs in fly mode, otherwise it lets the rear wheels roll free.</summary>
+    public void BrakeParticleEffect()
+    {
+        if (SelectedFly is { ActiveSelf: true })
+        {
+            Switcher?.BrakeParticle?.SetActive(true);
+        }
+        else if (Player?.GetComponent<CarController>() is { } car)
+        {
+            car.ResetBrakeInput = true;
+        }
+    }
+
+    /// <summary>The reset button: the car stands upright, turned 10 degrees and one unit higher.</summary>
+    public void ResetCar()
+    {
+        Click();
+        if (Player is null)
+        {
+            return;
+        }
+
+        var t = Player.Transform;
+        var heading = Euler.FromRotation(t.Rotation).Y + 10f;
+        t.SetPositionAndRotation(t.Position + Vector3.UnitY, Euler.ToRotation(0f, heading, 0f));
+    }
+
+    public void HealthDamageFnc(float Damage, bool MissionCompleteStatus)
+    {
+        if (mission_continue && HealthFillImg is { FillAmount: > 0f } fill)
+        {
+            fill.FillAmount -= Damage;
+        }
+    }
+
+    public void ResetHealthBar(bool active)
+    {
+        HealthFillImg?.FillAmount = 1f;
+        HealthBar?.SetActive(active);
+    }
+
+    /// <summary>The car fell into water: cover the screen and put it back on the shore.</summary>
+    public void DroppedIntoWater()
+    {
+        // Several water volumes can report the same fall; one respawn serves them all.
+        if (IsRespawning)
+        {
+            return;
+        }
+
+        respawning = StartSequence(RespawningStep());
+    }
+
+    public IEnumerator RespawningStep()
+    {
+        SetChaseCamera(false);
+        StopCar();
+        blackScreen?.SetActive(true);
+        yield return RespawnCoverTime;
+        ReSpawn();
+        yield return RespawnCoverTime;
+        blackScreen?.SetActive(false);
+    }
+
+    /// <summary>Puts the car on the nearest respawn point; of points at equal distance the earlier one wins.</summary>
+    public void ReSpawn()
+    {
+        if (Player is { } car)
+        {
+            var at = car.Transform.Position;
+            Transform? nearest = null;
+            var best = float.PositiveInfinity;
+            for (var i = 0; i < Respawn_Objects.Length; i++)
+            {
+                if (Respawn_Objects[i] is not { IsDestroyed: false } point)
+                {
+                    continue;
+                }
+
+                var d = Vector3.Distance(at, point.Transform.Position);
+                if (i < Dist.Length)
+                {
+                    Dist[i] = d;
+                }
+
+                if (d < best)
+                {
+                    best = d;
+                    nearest = point.Transform;
+                }
+            }
+
+            if (nearest is not null)
+            {
+                car.Transform.Position = nearest.Position;
+            }
+            else
+            {
+                Log.Warning("canvas_handler: no respawn point; the car stays where it fell.");
+            }
+        }
+
+        StartCar();
+        SetChaseCamera(true);
+    }
+
+    public void Black_screen_off() => blackScreen?.SetActive(false);
+
+    public void Beep_sound() => Source?.PlayOneShot(PickupAudio, 1f);
+
+    /// <summary>Fits the gameplay interface under a banner <paramref name="_offset"/> units high (0: no banner).</summary>
+    public void SetGameplayCanvasBanner(float _offset)
+    {
+        if (gameplayCanvas is { } canvas)
+        {
+            canvas.OffsetMax = new Vector2(canvas.OffsetMax.X, _offset);
+        }
+
+        if (adLabel is null)
+        {
+            return;
+        }
+
+        if (_offset == 0f)
+        {
+            adLabel.SceneObject.SetActive(false);
+            return;
+        }
+
+        adLabel.SceneObject.SetActive(true);
+        adLabel.AnchoredPosition = new Vector2(gameplayCanvas?.AnchoredPosition.X ?? adLabel.AnchoredPosition.X, _offset);
+    }
+
+    /// <summary>The boost gauge, once a frame while a car exists: empties while boost is held, refills after.</summary>
+    private void BoostGaugeStep()
+    {
+        if (Switcher is not { } cs || BoostImg is not { } gauge)
+        {
+            return;
+        }
+
+        var dt = Time.DeltaTime;
+        if (GetBoost)
+        {
+            if (gauge.FillAmount > 0.001f)
+            {
+                gauge.FillAmount -= BoostGaugeRate * dt;
+                cs.SpeedBoosterUp();
+            }
+            else if (cs.UseExtrnalBoost)
+            {
+                cs.UseExtrnalBoost = false;
+            }
+        }
+        else if (gauge.FillAmount < 0.999f)
+        {
+            gauge.FillAmount += BoostGaugeRate * dt;
+            cs.SpeedBoosterDown();
+        }
+    }
+
+    /// <summary>Hands the new car to the switcher field and the chase camera.</summary>
+    private void AttachDrivenCar()
+    {
+        CS = Player?.GetComponent<ControlsSwitcher>();
+        if (MainCamera?.GetComponent<ChaseCamera>() is { } chase && Player is not null)
+        {
+            chase.SetTarget(Player.Transform);
+        }
+    }
+
+    private void SetChaseCamera(bool enabled)
+    {
+        if (MainCamera?.GetComponent<ChaseCamera>() is { } chase)
+        {
+            chase.Enabled = enabled;
+        }
+    }
+
+    private void SetCarConstraints(RigidBodyConstraints constraints)
+    {
+        if (Player?.GetComponent<RigidBody>() is { } body)
+        {
+            body.Constraints = constraints;
+        }
+    }
+}
