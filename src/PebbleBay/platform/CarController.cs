@@ -61,6 +61,9 @@ public sealed class CarController : Behaviour
     /// <summary>Newtons per metre of travel difference between the two wheels of an axle.</summary>
     public float AntiRoll = 9000f;
 
+    /// <summary>Eases the footbrake on a wheel that starts to lock, so the car stops short and still steers.</summary>
+    public bool AntiLock = true;
+
     /// <summary>Share of the rear tyres' side grip left while the handbrake is on.</summary>
     public float HandbrakeGrip = 0.45f;
 
@@ -148,7 +151,15 @@ public sealed class CarController : Behaviour
 
         var dt = Time.FixedDeltaTime;
         Steer(steer, dt);
-        HelpSteer(rb);
+        if (handbrake <= 0f)
+        {
+            HelpSteer(rb);
+        }
+        else
+        {
+            lastYaw = float.NaN;
+        }
+
         Drive(rb, accel, footbrake, handbrake, dt);
         if (releaseRear)
         {
@@ -283,7 +294,7 @@ public sealed class CarController : Behaviour
             var isFront = i < 2;
             var drives = DriveType == CarDriveType.FourWheelDrive || (isFront == (DriveType == CarDriveType.FrontWheelDrive));
             w.MotorTorque = drives ? torque / driven : 0f;
-            var wheelBrake = brake;
+            var wheelBrake = AntiLock ? AntiLockBrake(w, brake) : brake;
             if (!isFront && handbrake > 0f)
             {
                 wheelBrake = MathF.Max(wheelBrake, handbrake * MaxHandbrakeTorque);
@@ -305,6 +316,22 @@ public sealed class CarController : Behaviour
                 RestoreGrip(i, w);
             }
         }
+    }
+
+    /// <summary>No more torque than the tyre can pass to the road, and none while the wheel is already locking.</summary>
+    private float AntiLockBrake(WheelCollider w, float brake)
+    {
+        if (brake <= 0f || !w.GetGroundHit(out var hit))
+        {
+            return brake;
+        }
+
+        if (hit.ForwardSlip < -SlipLimit)
+        {
+            return 0f;
+        }
+
+        return MathF.Min(brake, w.ForwardFriction.GripAt(0f) * hit.Force * w.Radius);
     }
 
     private void SetBrake(int index, float torque)
