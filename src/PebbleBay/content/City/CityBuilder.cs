@@ -5,16 +5,13 @@ using static PebbleBay.Content.City.CityLayout;
 namespace PebbleBay.Content.City;
 
 /// <summary>
-/// Builds the bay town in chunks (the caller yields between them so a loading bar moves), merges its
-/// static parts with the static batcher, and hands the spawn and respawn points to the controller.
+/// Builds the bay town in chunks (the caller yields between them so a loading bar moves), marks its
+/// static parts for the static batcher, and hands the spawn and respawn points to the controller.
 /// </summary>
 public static class CityBuilder
 {
     public const string RootName = "City";
     public const string SpawnName = "position_to_creat";
-
-    /// <summary>The world units of one batch cell: about two blocks, so culling still drops what is behind the camera.</summary>
-    public const float BatchCell = 88f;
 
     /// <summary>Progress 0..1 after each chunk; the town is complete once the sequence ends.</summary>
     public static IEnumerable<float> Build(Host host, canvas_handler? controller)
@@ -29,7 +26,7 @@ public static class CityBuilder
         var water = new SceneObject("Water", root.Transform).Transform;
         var moving = new SceneObject("Moving", root.Transform).Transform;
         var random = new Random(1907);
-        const float chunks = 10f;
+        const float chunks = 9f;
 
         Backdrop.Land(statics, solids);
         Waterfront.Sea(map, statics, solids, water);
@@ -77,10 +74,7 @@ public static class CityBuilder
         Coins.Place(map, root.Transform);
         Props.Place(root.Transform, random);
         Points(map, root.Transform, controller);
-        yield return 9f / chunks;
-
-        map.StaticPieces = statics.SceneObject.GetComponentsInChildren<MeshRenderer>().Count;
-        map.Batches.AddRange(StaticBatcher.Combine(statics.SceneObject, BatchCell));
+        statics.SceneObject.AddComponent<StaticParts>(s => s.Map = map);
         yield return 1f;
     }
 
