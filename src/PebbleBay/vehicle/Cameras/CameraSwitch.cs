@@ -1,0 +1,125 @@
+using PebbleBay.Engine;
+using PebbleBay.Game;
+
+namespace PebbleBay.Vehicle;
+
+/// <summary>
+/// The HUD camera button: activates one slot at a time. Slot 0 is the scene's camera rig, slots 1..
+/// are the cameras that come with the current car.
+/// </summary>
+public sealed class CameraSwitch : Behaviour
+{
+    public List<SceneObject?> objects = [];
+    public List<SceneObject?> cams = [];
+    public int currentActiveObject;
+    public canvas_handler? CH;
+    public ControlsSwitcher? controlsSwitcher;
+
+    /// <summary>After the controller spawns a car: its cameras fill slots 1.. in the order of its <c>Cams</c>.</summary>
+    public void GetCams()
+    {
+        controlsSwitcher = CH?.Player?.GetComponent<ControlsSwitcher>();
+        if (controlsSwitcher is null)
+        {
+            Log.Warning("CameraSwitch: the current car has no ControlsSwitcher; its cameras are not in the cycle.");
+            return;
+        }
+
+        var carCams = controlsSwitcher.Cams;
+        EnsureSlotZero();
+        for (var i = 0; i < carCams.Count; i++)
+        {
+            SetSlot(objects, i + 1, carCams[i]);
+            SetSlot(cams, i + 1, carCams[i]);
+        }
+
+        // Slots past the new car's cameras would point at the destroyed car's.
+        Trim(objects, carCams.Count + 1);
+        Trim(cams, carCams.Count + 1);
+
+        // The new car's cameras come in their template's state: show the slot that was active, so a
+        // car camera in use does not leave the screen without any camera.
+        if (currentActiveObject < objects.Count)
+        {
+            Apply(currentActiveObject);
+        }
+    }
+
+    public void NextCamera()
+    {
+        if (objects.Count == 0)
+        {
+            return;
+        }
+
+        var next = currentActiveObject + 1;
+        if (next >= objects.Count)
+        {
+            next = 0;
+        }
+
+        Apply(next);
+        currentActiveObject = next;
+    }
+
+    private void Apply(int active)
+    {
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var on = i == active;
+            if (objects[i] is { IsDestroyed: false } obj)
+            {
+                obj.SetActive(on);
+            }
+
+            if (CameraOf(i) is { } camera)
+            {
+                camera.Enabled = on;
+            }
+        }
+    }
+
+    /// <summary>Slot 0's camera may sit below its rig; a car's camera sits on the listed object itself.</summary>
+    private Camera? CameraOf(int slot)
+    {
+        if (slot >= cams.Count || cams[slot] is not { IsDestroyed: false } holder)
+        {
+            return null;
+        }
+
+        return slot == 0 ? holder.GetComponentInChildren<Camera>(includeInactive: true) : holder.GetComponent<Camera>();
+    }
+
+    private void EnsureSlotZero()
+    {
+        if (objects.Count == 0)
+        {
+            objects.Add(null);
+        }
+
+        if (cams.Count == 0)
+        {
+            cams.Add(null);
+        }
+    }
+
+    private static void SetSlot(List<SceneObject?> list, int slot, SceneObject? value)
+    {
+        if (slot < list.Count)
+        {
+            list[slot] = value;
+        }
+        else
+        {
+            list.Add(value);
+        }
+    }
+
+    private static void Trim(List<SceneObject?> list, int count)
+    {
+        if (list.Count > count)
+        {
+            list.RemoveRange(count, list.Count - count);
+        }
+    }
+}
