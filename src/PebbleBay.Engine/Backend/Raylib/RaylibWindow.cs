@@ -38,6 +38,8 @@ public sealed unsafe class RaylibWindow : IDisposable
         }
 
         host.Input.ScreenSize = new(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        (host.Device.GpuVendor, host.Device.GpuName) = GpuInfo.Read();
+        Log.Info($"GPU: {host.Device.GpuName} ({host.Device.GpuVendor})");
         renderer = host.AddSystem(new RaylibRenderer());
         audio = RaylibAudioOutput.Open();
         if (audio is not null)
