@@ -48,7 +48,7 @@ public sealed class ShowcaseShot : IDisposable
     }
 
     /// <summary>Screen points and rectangles worked out from the same scene built headless.</summary>
-    public sealed record ScenePoints(Vector2 TowerFront, Vector2 TowerSide, Vector2 PanelMargin, Vector2 InsetCentre, Rect QuarterDial, Rect BackwardDial, Vector2 SparksSource, float PixelsPerMetre)
+    public sealed record ScenePoints(Vector2 TowerFront, Vector2 TowerSide, Vector2 PanelMargin, Vector2 InsetCentre, Rect QuarterDial, Rect BackwardDial, Vector2 SparksSource, float PixelsPerMetre, Rect[] IconCells)
     {
         public static ScenePoints Of(int width, int height)
         {
@@ -77,7 +77,8 @@ public sealed class ShowcaseShot : IDisposable
                 RectOf(t.Host, ShowcaseScene.QuarterDialName),
                 RectOf(t.Host, ShowcaseScene.BackwardDialName),
                 new Vector2(source.X, source.Y),
-                metreUp.Y - source.Y);
+                metreUp.Y - source.Y,
+                [.. Enumerable.Range(0, ShowcaseScene.Icons.Length + ShowcaseScene.MissingGlyph.Length).Select(i => RectOf(t.Host, ShowcaseScene.IconCellName(i)))]);
         }
 
         private static Rect RectOf(Host host, string name) => host.FindObject(name)!.GetComponent<RectTransform>()!.ScreenRect;

@@ -16,6 +16,9 @@ public sealed class ShowcaseWindowTests(ShowcaseShot showcase) : IClassFixture<S
         var run = showcase.Result;
         Assert.True(run.ExitCode == 0, $"The game exited with {run.ExitCode}:\n{run.Output}");
         Assert.Equal((ShowcaseShot.Width, ShowcaseShot.Height), (run.Shot.Width, run.Shot.Height));
+
+        // The device's GPU is read from the GL context once the window is open.
+        Assert.Matches(@"GPU: (?!unknown)\S.* \((?!unknown)\S", run.Output);
     }
 
     [WindowFact]
@@ -99,6 +102,45 @@ public sealed class ShowcaseWindowTests(ShowcaseShot showcase) : IClassFixture<S
         }
 
         Assert.True(sparkPixels >= 200, $"Only {sparkPixels} spark-coloured pixels above {p.SparksSource} ({metre:F1} px per metre)");
+    }
+
+    [WindowFact]
+    public void Every_icon_glyph_is_drawn_and_a_glyph_missing_from_the_atlas_is_drawn_as_nothing()
+    {
+        var run = showcase.Result;
+        var cells = run.Points.IconCells;
+        var wrong = new List<string>();
+        for (var i = 0; i < cells.Length; i++)
+        {
+            var icon = i < ShowcaseScene.Icons.Length;
+            var glyph = icon ? ShowcaseScene.Icons[i] : ShowcaseScene.MissingGlyph[0];
+            var ink = Ink(run, cells[i]);
+
+            // White text on the dark panel: an icon leaves ink; the missing glyph leaves none (raylib would draw '?').
+            if (icon ? ink < 8 : ink > 0)
+            {
+                wrong.Add($"'{glyph}' (U+{(int)glyph:X4}) left {ink} light pixels in {cells[i]}");
+            }
+        }
+
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+    }
+
+    private static int Ink(ShowcaseShot.Run run, Rect cell)
+    {
+        var ink = 0;
+        for (var y = cell.Y + 1f; y < cell.YMax - 1f; y++)
+        {
+            for (var x = cell.X + 1f; x < cell.XMax - 1f; x++)
+            {
+                if (Brightness(run.Pixel(new Vector2(x, y))) > 0.5f)
+                {
+                    ink++;
+                }
+            }
+        }
+
+        return ink;
     }
 
     private static float Brightness(Color c) => (c.R + c.G + c.B) / 3f;

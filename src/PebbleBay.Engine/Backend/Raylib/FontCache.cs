@@ -9,6 +9,8 @@ namespace PebbleBay.Engine.Backend.Raylib;
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
+    // Symbols of both DejaVu faces that the game's UI uses as icons (× is among Latin-1 already).
+    private static readonly int[] Icons = [0x2605, 0x2606, 0x2699, 0x2715, 0x2713, 0x266A, 0x266B, 0x2302, 0x25B6, 0x25C0, 0x275A, 0x25CF, 0x21BB, 0x2630, 0x2039, 0x203A];
     private static readonly int[] Codepoints = BuildCodepoints();
     private readonly Dictionary<int, Font> fonts = [];
     private bool warned;
@@ -79,6 +81,7 @@ internal sealed class FontCache : IDisposable
 
         // Latin extras, dashes, quotes, bullet, ellipsis, euro, arrows.
         list.AddRange([0x152, 0x153, 0x160, 0x161, 0x178, 0x17D, 0x17E, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193]);
+        list.AddRange(Icons);
         return [.. list];
     }
 }

@@ -49,10 +49,14 @@ internal sealed unsafe class TextLayout
             };
             var y = MathF.Round(top + (l * lineHeight) + pad);
             x = MathF.Round(x);
-            for (var i = line.Start; i < line.End; i++)
+            for (var i = line.Start; i < line.End; i += CharsOf(text, i))
             {
-                var cp = text[i];
-                var index = Rl.GetGlyphIndex(font, cp);
+                var cp = CodepointAt(text, i);
+                if (!TryGlyph(font, cp, out var index))
+                {
+                    continue;
+                }
+
                 if (cp != ' ')
                 {
                     Rl.DrawTextCodepoint(font, cp, new Vector2(x, y), size, tint);
@@ -62,6 +66,22 @@ internal sealed unsafe class TextLayout
             }
         }
     }
+
+    /// <summary>
+    /// The glyph of <paramref name="codepoint"/> in the font's atlas. raylib answers a code point it
+    /// lacks with the '?' glyph; such a character is drawn as nothing instead.
+    /// </summary>
+    private static bool TryGlyph(Font font, int codepoint, out int index)
+    {
+        index = Rl.GetGlyphIndex(font, codepoint);
+        return font.Glyphs[index].Value == codepoint;
+    }
+
+    private static int CodepointAt(string text, int i) =>
+        char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]) ? char.ConvertToUtf32(text[i], text[i + 1]) : text[i];
+
+    private static int CharsOf(string text, int i) =>
+        char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]) ? 2 : 1;
 
     private static float Advance(Font font, int index, float scale)
     {
@@ -77,9 +97,9 @@ internal sealed unsafe class TextLayout
         var width = 0f;
         var lastSpace = -1;
         var widthAtSpace = 0f;
-        for (var i = 0; i < text.Length; i++)
+        for (var i = 0; i < text.Length; i += CharsOf(text, i))
         {
-            var c = text[i];
+            var c = CodepointAt(text, i);
             if (c == '\n')
             {
                 Add(ref count, start, i, width);
@@ -89,7 +109,7 @@ internal sealed unsafe class TextLayout
                 continue;
             }
 
-            var w = Advance(font, Rl.GetGlyphIndex(font, c), scale);
+            var w = TryGlyph(font, c, out var index) ? Advance(font, index, scale) : 0f;
             if (c == ' ')
             {
                 lastSpace = i;

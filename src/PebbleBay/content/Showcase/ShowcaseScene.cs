@@ -16,9 +16,18 @@ public static class ShowcaseScene
     public const string QuarterDialName = "Quarter Dial";
     public const string BackwardDialName = "Backward Quarter Dial";
     public const string SparksName = "Sparks";
+    public const string IconGridName = "Icon Grid";
+
+    /// <summary>The symbols the game's UI draws as icons, one character each.</summary>
+    public const string Icons = "★☆⚙✕✓♪♫⌂▶◀❚●↻☰×‹›";
+
+    /// <summary>A character the UI font's atlas does not hold.</summary>
+    public const string MissingGlyph = "中";
 
     public static readonly Color PanelColor = new(0.10f, 0.13f, 0.20f, 0.92f);
     public static readonly Color QuarterDialColor = Color.FromHex("#E8486B");
+
+    public static string IconCellName(int index) => $"Icon {index}";
 
     public static void Build(Host host)
     {
