@@ -28,11 +28,32 @@ public sealed class AeroplaneController : Behaviour
     /// <summary>Per physics step, the share of the velocity the airframe turns toward the nose once flying.</summary>
     public float AerodynamicEffect = 0.02f;
 
-    /// <summary>Wing levelling per second while the roll input rests.</summary>
+    /// <summary>Wing levelling per second while the roll input rests (share of the bank taken out per second).</summary>
     public float AutoRollLevel = 1.2f;
 
     /// <summary>Nose levelling per second while the pitch input rests.</summary>
     public float AutoPitchLevel = 0.6f;
+
+    /// <summary>Degrees of bank at full roll input.</summary>
+    public float MaxBankAngle = 55f;
+
+    /// <summary>Degrees of climb or dive at full pitch input.</summary>
+    public float MaxPitchAngle = 35f;
+
+    /// <summary>Per second: how hard the bank is steered toward the one asked for.</summary>
+    public float RollResponse = 2.5f;
+
+    /// <summary>Per second: how hard the nose is steered toward the pitch asked for.</summary>
+    public float PitchResponse = 1.6f;
+
+    /// <summary>Per second: how strongly the tail turns the nose into the airflow.</summary>
+    public float WeathervaneEffect = 1.5f;
+
+    /// <summary>Per second: how quickly the body's turn rates follow what is asked.</summary>
+    public float ControlResponse = 4f;
+
+    /// <summary>Degrees per second of heading at full roll input while rolling on the wheels.</summary>
+    public float GroundTurnRate = 40f;
 
     /// <summary>How many times the still-air drag the air brakes give.</summary>
     public float AirBrakeEffect = 3f;
@@ -40,7 +61,7 @@ public sealed class AeroplaneController : Behaviour
     /// <summary>Drag added per unit/s of forward speed; the aeroplane user control writes it.</summary>
     public float DragIncreaseFactor = 0.001f;
 
-    /// <summary>Degrees per second at full input and full airspeed.</summary>
+    /// <summary>Most degrees per second of roll, pitch and yaw, at full airspeed.</summary>
     public float RollEffect = 110f;
 
     public float PitchEffect = 55f;
@@ -179,8 +200,11 @@ public sealed class AeroplaneController : Behaviour
         var aoa = AngleOfAttack;
         var effective = MathF.Abs(aoa) <= stall ? aoa : MathF.Sign(aoa) * stall * MathF.Max(0f, 1f - ((MathF.Abs(aoa) - stall) / stall));
         var coefficient = MathF.Max(0f, BaseLiftCoefficient + (LiftSlope * effective * Euler.Deg2Rad));
-        var accel = MathF.Min(Lift * speed * speed * coefficient * FlyingShare, MaxLiftG * Gravity);
+        // In a bank the wing is flown a little harder, so a turn does not sink.
         var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var level = MathF.Max(MathF.Abs(up.Y), 0.5f);
+        var accel = MathF.Min(Lift * speed * speed * coefficient * FlyingShare / level, MaxLiftG * Gravity);
         var liftDir = Vector3.Cross(velocity / speed, right);
         if (liftDir.LengthSquared() > 1e-6f)
         {
@@ -203,7 +227,12 @@ public sealed class AeroplaneController : Behaviour
         rb.Velocity = Vector3.Normalize(blended) * speed;
     }
 
-    /// <summary>Drives the body's turn rates toward what the inputs, the levelling and the airflow ask for.</summary>
+    /// <summary>
+    /// Drives the body's turn rates toward what the inputs ask for: roll input banks to a share of
+    /// <see cref="MaxBankAngle"/>, pitch input lifts or drops the nose to a share of <see cref="MaxPitchAngle"/>, and
+    /// with the inputs at rest wings and nose level out. The bank turns the heading, and the tail keeps the nose in
+    /// the airflow, which is how a stalled aeroplane drops its nose.
+    /// </summary>
     private void Turn(RigidBody rb, Quaternion rotation, float dt)
     {
         var inverse = Quaternion.Inverse(rotation);
@@ -216,43 +245,42 @@ public sealed class AeroplaneController : Behaviour
         var onGround = wheels is not null && wheels.IsGrounded;
         var bite = FlyingShare;
 
-        // Local rates in radians per second: +X noses down, +Y turns right, +Z lifts the right wing.
+        // Local rates in radians per second: +X noses down, +Y turns right, +Z lifts the right wing. The bank
+        // turns the heading about the world's up, so a turn neither drops nor lifts the nose.
         var target = Vector3.Zero;
-        target.X = -PitchInput * PitchEffect * Euler.Deg2Rad * bite;
-        if (MathF.Abs(PitchInput) < 0.05f && !onGround)
-        {
-            target.X += pitchAngle * AutoPitchLevel * bite;
-        }
+        var headingRate = 0f;
+        var wantedPitch = PitchInput * MaxPitchAngle * Euler.Deg2Rad;
+        var pitchGain = MathF.Abs(PitchInput) > 0.05f ? PitchResponse : AutoPitchLevel;
+        var pitchRate = Math.Clamp((wantedPitch - pitchAngle) * pitchGain, -PitchEffect * Euler.Deg2Rad, PitchEffect * Euler.Deg2Rad);
+        target.X = -pitchRate * bite;
 
         if (onGround)
         {
             target.Z = -rollAngle * 4f;
-            target.Y = RollInput * 40f * Euler.Deg2Rad * Clamp(ForwardSpeed / 5f, 0f, 1f);
+            target.Y = RollInput * GroundTurnRate * Euler.Deg2Rad * Clamp(ForwardSpeed / 5f, 0f, 1f);
         }
         else
         {
-            target.Z = -RollInput * RollEffect * Euler.Deg2Rad * bite;
-            if (MathF.Abs(RollInput) < 0.05f)
-            {
-                target.Z += -rollAngle * AutoRollLevel * bite;
-            }
-
-            target.Y = ((YawInput * YawEffect) + (MathF.Sin(-rollAngle) * BankedTurnEffect)) * Euler.Deg2Rad * bite;
+            // Bank positive with the right wing down, which is a negative turn about +Z.
+            var wantedBank = RollInput * MaxBankAngle * Euler.Deg2Rad;
+            var bank = -rollAngle;
+            var rollGain = MathF.Abs(RollInput) > 0.05f ? RollResponse : AutoRollLevel;
+            var rollRate = Math.Clamp((wantedBank - bank) * rollGain, -RollEffect * Euler.Deg2Rad, RollEffect * Euler.Deg2Rad);
+            target.Z = -rollRate * bite;
+            target.Y = YawInput * YawEffect * Euler.Deg2Rad * bite;
+            headingRate = MathF.Sin(bank) * BankedTurnEffect * Euler.Deg2Rad * bite;
         }
 
-        // The tail turns the nose into the airflow; a stalled aeroplane drops its nose this way.
         var local = Vector3.Transform(rb.Velocity, inverse);
         if (!onGround && local.LengthSquared() > 1f)
         {
-            var vane = 1.5f;
-            target.X += MathF.Atan2(-local.Y, MathF.Max(MathF.Abs(local.Z), 0.5f)) * vane;
-            target.Y += MathF.Atan2(local.X, MathF.Max(MathF.Abs(local.Z), 0.5f)) * vane * 0.5f;
+            var along = MathF.Max(MathF.Abs(local.Z), 0.5f);
+            target.X += MathF.Atan2(-local.Y, along) * WeathervaneEffect;
+            target.Y += MathF.Atan2(local.X, along) * WeathervaneEffect * 0.5f;
         }
 
-        var current = Vector3.Transform(rb.AngularVelocity, inverse);
-        var response = 1f - MathF.Exp(-4f * dt);
-        var next = Vector3.Lerp(current, target, response);
-        rb.AngularVelocity = Vector3.Transform(next, rotation);
+        var wanted = Vector3.Transform(target, rotation) + (Vector3.UnitY * headingRate);
+        rb.AngularVelocity = Vector3.Lerp(rb.AngularVelocity, wanted, 1f - MathF.Exp(-ControlResponse * dt));
     }
 
     private static float SmoothStep(float from, float to, float value)
