@@ -11,6 +11,7 @@ namespace PebbleBay.Engine.Backend.Raylib;
 /// </summary>
 public sealed unsafe class RaylibWindow : IDisposable
 {
+    private static RaylibWindow? open;
     private readonly RaylibInput input = new();
     private readonly RaylibRenderer renderer;
     private readonly RaylibAudioOutput? audio;
@@ -37,6 +38,7 @@ public sealed unsafe class RaylibWindow : IDisposable
             Rl.ToggleBorderlessWindowed();
         }
 
+        open = this;
         host.Input.ScreenSize = new(Rl.GetScreenWidth(), Rl.GetScreenHeight());
         (host.Device.GpuVendor, host.Device.GpuName) = GpuInfo.Read();
         Log.Info($"GPU: {host.Device.GpuName} ({host.Device.GpuVendor})");
@@ -56,6 +58,19 @@ public sealed unsafe class RaylibWindow : IDisposable
 
     /// <summary>The player closed the window.</summary>
     public bool ShouldClose => Rl.WindowShouldClose();
+
+    /// <summary>Minimises the open window; does nothing when none is open (headless runs, tests).</summary>
+    /// <returns>Whether a window was minimised.</returns>
+    public static bool MinimizeCurrent()
+    {
+        if (open is null)
+        {
+            return false;
+        }
+
+        Rl.MinimizeWindow();
+        return true;
+    }
 
     /// <summary>Fills the host's input from the devices and returns the real time since the last frame.</summary>
     public float PollInput()
@@ -80,6 +95,11 @@ public sealed unsafe class RaylibWindow : IDisposable
         }
 
         disposed = true;
+        if (open == this)
+        {
+            open = null;
+        }
+
         if (AudioSystem.Of(Host).Output == audio && audio is not null)
         {
             AudioSystem.Of(Host).Output = null;
