@@ -312,6 +312,9 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
                 {
                     wheeled.Add(owner);
                 }
+
+                // A body at rest on the ground has to wake to feel its new wheel's spring.
+                owner.Body!.SetActivationState(true);
             }
             else
             {

@@ -59,6 +59,32 @@ public sealed class RaycastTests
     }
 
     [Fact]
+    public void Static_colliders_moved_by_hand_are_met_where_they_are_now_also_after_one_left()
+    {
+        using var t = new TestHost();
+        var first = StaticBox("first", new Vector3(0f, 0f, 0f), Vector3.One);
+        StaticBox("second", new Vector3(5f, 0f, 0f), Vector3.One);
+        var third = StaticBox("third", new Vector3(10f, 0f, 0f), Vector3.One);
+        t.Step();
+        first.Enabled = false;
+        third.Transform.Position = new Vector3(20f, 1f, 0f);
+        t.Step();
+
+        static string? Below(float x) =>
+            Engine.Physics.Raycast(new Vector3(x, 10f, 0f), -Vector3.UnitY, out var hit) ? $"{hit.Collider!.SceneObject.Name} {hit.Point.Y:F2}" : null;
+
+        Assert.Null(Below(0f));
+        Assert.Equal("second 0.50", Below(5f));
+        Assert.Null(Below(10f));
+        Assert.Equal("third 1.50", Below(20f));
+
+        first.Transform.Position = new Vector3(30f, 2f, 0f);
+        first.Enabled = true;
+        t.Step();
+        Assert.Equal("first 2.50", Below(30f));
+    }
+
+    [Fact]
     public void A_degenerate_ray_hits_nothing()
     {
         using var t = new TestHost();

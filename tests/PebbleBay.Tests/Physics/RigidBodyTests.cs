@@ -206,6 +206,97 @@ public sealed class RigidBodyTests
         Assert.True(sleeper.Transform.Position.Y < 4.5f, $"sleeper at {sleeper.Transform.Position.Y}");
     }
 
+    public static TheoryData<string> Wakings => ["wake up", "force", "torque", "velocity", "angular velocity", "move position"];
+
+    [Theory]
+    [MemberData(nameof(Wakings))]
+    public void Each_request_to_a_sleeping_body_wakes_it(string request)
+    {
+        using var t = new TestHost();
+        var body = Box("box", new Vector3(0f, 5f, 0f));
+        body.Sleep();
+        t.Steps(30);
+        Assert.True(body.IsSleeping);
+
+        switch (request)
+        {
+            case "wake up":
+                body.WakeUp();
+                break;
+            case "force":
+                body.AddForce(new Vector3(1f, 0f, 0f), ForceMode.Impulse);
+                break;
+            case "torque":
+                body.AddTorque(new Vector3(0f, 1f, 0f), ForceMode.Impulse);
+                break;
+            case "velocity":
+                body.Velocity = new Vector3(1f, 0f, 0f);
+                break;
+            case "angular velocity":
+                body.AngularVelocity = new Vector3(0f, 1f, 0f);
+                break;
+            default:
+                body.MovePosition(new Vector3(3f, 5f, 0f));
+                break;
+        }
+
+        // It takes effect in the very next step, as for an awake body.
+        t.Step();
+        Assert.False(body.IsSleeping);
+        var moved = request switch
+        {
+            "force" or "velocity" => body.Velocity.X > 0.99f,
+            "torque" or "angular velocity" => body.AngularVelocity.Y > 0.99f,
+            "move position" => body.Position.X == 3f,
+            _ => true,
+        };
+        Assert.True(moved, $"after one step: velocity {body.Velocity}, spin {body.AngularVelocity}, at {body.Position}");
+
+        t.Steps(30);
+        Assert.True(body.Transform.Position.Y < 4.5f, $"still at {body.Transform.Position}");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_sleeping_body_moved_by_hand_goes_on_from_where_it_was_put(bool askedToSleep)
+    {
+        using var t = new TestHost();
+        Ground();
+        var box = Box("box", new Vector3(0f, askedToSleep ? 5f : 0.5f, 0f));
+        if (askedToSleep)
+        {
+            box.Sleep();
+        }
+
+        Assert.True(t.Host.StepUntil(() => box.IsSleeping, 600));
+        t.Steps(10);
+        box.Transform.Position = new Vector3(10f, 3f, 0f);
+        t.Step();
+        Assert.Equal(10f, box.Transform.Position.X, 4);
+        Assert.InRange(box.Transform.Position.Y, 2.9f, 3f);
+        t.Steps(120);
+        Assert.Equal(10f, box.Transform.Position.X, 3);
+        Assert.InRange(box.Transform.Position.Y, 0.48f, 0.501f);
+    }
+
+    [Fact]
+    public void A_body_woken_by_a_hit_is_drawn_where_physics_has_it_from_the_step_it_wakes()
+    {
+        using var t = new TestHost();
+        Ground();
+        var sleeper = Box("sleeper", new Vector3(0f, 0.5f, 0f));
+        sleeper.Sleep();
+        Ball("ball", new Vector3(0.3f, 3f, 0f));
+        for (var i = 0; i < 120; i++)
+        {
+            t.Step();
+            Assert.Equal(sleeper.WorldCenterOfMass, sleeper.Transform.Position);
+        }
+
+        Assert.NotEqual(0f, sleeper.Transform.Position.X);
+    }
+
     [Theory]
     [InlineData(ForceMode.Force, 2.5f / 60f)]
     [InlineData(ForceMode.Acceleration, 5f / 60f)]
@@ -281,6 +372,23 @@ public sealed class RigidBodyTests
         Assert.Equal(before + stepDistance, smooth.Position.X, 4);
         Assert.Equal(before + (stepDistance * 0.5f), smooth.Transform.Position.X, 4);
         Assert.Equal(plain.Position.X, plain.Transform.Position.X);
+    }
+
+    [Fact]
+    public void Interpolation_switched_off_draws_the_physics_pose_again()
+    {
+        using var t = new TestHost();
+        var box = Box("box", new Vector3(0f, 5f, 0f));
+        box.UseGravity = false;
+        box.Velocity = new Vector3(6f, 0f, 0f);
+        box.Interpolation = true;
+        t.Step(TestHost.Frame * 1.5f);
+        Assert.NotEqual(box.Position.X, box.Transform.Position.X);
+
+        box.Interpolation = false;
+        t.Step();
+        t.Step(TestHost.Frame * 0.5f);
+        Assert.Equal(box.Position.X, box.Transform.Position.X);
     }
 
     [Fact]

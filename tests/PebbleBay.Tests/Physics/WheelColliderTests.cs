@@ -168,6 +168,77 @@ public sealed class WheelColliderTests
         });
     }
 
+    public static TheoryData<string> Mountings => ["offset and scaled holder", "holder turned on its side, wheels turned back"];
+
+    [Theory]
+    [MemberData(nameof(Mountings))]
+    public void Wheels_held_by_a_moved_turned_or_scaled_child_cast_from_where_they_are(string mounting)
+    {
+        using var t = new TestHost();
+        Ground();
+        var car = new CarFixture(new Vector3(0f, 0.6f, 0f));
+        var holder = new SceneObject("holder", car.Body.Transform);
+        var wheelTurn = Quaternion.Identity;
+        if (mounting.StartsWith("offset", StringComparison.Ordinal))
+        {
+            holder.Transform.LocalPosition = new Vector3(0.1f, 0.2f, 0.3f);
+            holder.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+        }
+        else
+        {
+            holder.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+
+            // Undoes the holder's turn, then faces the wheels along +X.
+            wheelTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        }
+
+        foreach (var w in car.Wheels)
+        {
+            var mount = w.Transform.Position;
+            w.Transform.SetParent(holder.Transform);
+            w.Transform.Position = mount;
+            w.Transform.LocalRotation = wheelTurn;
+        }
+
+        t.Steps(180);
+        Assert.Equal(CarFixture.RestHeight(car.Wheels[0].SuspensionSpring), car.Body.Transform.Position.Y, 2);
+        Assert.True(Vector3.Dot(car.Body.Transform.Up, Vector3.UnitY) > 0.9999f);
+        Assert.All(car.Wheels, w =>
+        {
+            Assert.True(w.GetGroundHit(out var hit));
+            var centre = w.Transform.Position;
+            Assert.Equal(centre.X, hit.Point.X, 3);
+            Assert.Equal(centre.Z, hit.Point.Z, 3);
+        });
+    }
+
+    [Fact]
+    public void A_car_whose_wheel_colliders_are_switched_off_sinks_onto_a_stand_and_rises_when_they_return()
+    {
+        using var t = new TestHost();
+
+        // Under the middle of the car, clear of the wheels' rays; the car rests on it 0.2 m up.
+        StaticBox("stand", new Vector3(0f, 0.15f, 0f), new Vector3(0.6f, 0.3f, 1f));
+        var car = SettledCar(t);
+        var rest = CarFixture.RestHeight(car.Wheels[0].SuspensionSpring);
+        Assert.Equal(rest, car.Body.Transform.Position.Y, 2);
+        foreach (var w in car.Wheels)
+        {
+            w.Enabled = false;
+        }
+
+        Assert.True(t.Host.StepUntil(() => car.Body.IsSleeping, 600));
+        Assert.Equal(0.2f, car.Body.Transform.Position.Y, 1);
+
+        foreach (var w in car.Wheels)
+        {
+            w.Enabled = true;
+        }
+
+        t.Steps(180);
+        Assert.Equal(rest, car.Body.Transform.Position.Y, 2);
+    }
+
     [Fact]
     public void The_same_scripted_drive_ends_in_the_same_pose_to_the_last_bit()
     {
