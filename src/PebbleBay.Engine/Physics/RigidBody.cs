@@ -236,7 +236,7 @@ public sealed class RigidBody : Component
     /// <summary>The object's transform, kept while the body is in a world.</summary>
     internal Transform? Pose { get; set; }
 
-    /// <summary>The last step whose pre-step pass handled this body.</summary>
+    /// <summary>The last step that handled this body, so no pass takes it twice.</summary>
     internal long SteppedAt { get; set; } = -1;
 
     /// <summary>Waiting in the world's list of bodies with requests.</summary>
