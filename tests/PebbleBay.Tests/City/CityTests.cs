@@ -243,10 +243,11 @@ public sealed class CityTests
     [Fact]
     public void Frames_of_the_built_game_scene_allocate_nothing_once_warm()
     {
+        // Warm for a lap of the slowest boat: the first time a moving thing comes into view its draw group is made.
         using var g = new GameFixture();
-        g.Step(120);
+        g.Step(2900);
         var before = GC.GetAllocatedBytesForCurrentThread();
-        g.Step(120);
+        g.Step(600);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

@@ -63,21 +63,21 @@ public static class CityLayout
         new(150f, 0.6f, 10f),
     ];
 
-    /// <summary>The main menu's view: over the bay toward the harbour, the river mouth and the lighthouse.</summary>
-    public static readonly Vector3 MenuCameraPosition = new(-28f, 17f, -92f);
+    /// <summary>The main menu's view: from over the bay past the big wheel toward the harbour front and the town hall.</summary>
+    public static readonly Vector3 MenuCameraPosition = new(-80f, 24f, -70f);
 
-    public static readonly Vector3 MenuCameraTarget = new(78f, 4f, 20f);
+    public static readonly Vector3 MenuCameraTarget = new(0f, 2f, 60f);
 
     /// <summary>Named views of the free test camera (keys 1 to 8).</summary>
     public static readonly (Vector3 Position, Vector3 Target)[] Viewpoints =
     [
         (MenuCameraPosition, MenuCameraTarget),
-        (new(10f, 3.5f, 14f), new(0f, 2.5f, 120f)),
+        (new(2.5f, 2.2f, 16f), new(0f, 2f, 120f)),
         (new(-70f, 26f, -70f), new(-30f, 2f, 0f)),
-        (new(30f, 14f, 120f), new(70f, 2f, 150f)),
+        (new(44f, 12f, 112f), new(70f, 2f, 150f)),
         (new(120f, 18f, -40f), new(170f, 8f, -72f)),
         (new(-10f, 60f, -150f), new(0f, 0f, 90f)),
-        (new(-20f, 6f, 90f), new(-22f, 3f, 130f)),
+        (new(-22f, 6f, 98f), new(-22f, 3f, 130f)),
         (new(40f, 5f, 48f), new(20f, 6f, 85f)),
     ];
 

@@ -7,7 +7,7 @@ namespace PebbleBay.Content.City;
 internal static class Furniture
 {
     private static readonly Mesh Pole = Meshes.Cylinder(0.5f, 1f, 8);
-    private static readonly Mesh Crown = Meshes.Sphere(0.5f, 8, 6);
+    private static readonly Mesh Crown = Meshes.Sphere(0.5f, 7, 4);
     private static readonly Mesh Pine = Meshes.Cone(0.5f, 1f, 8);
 
     /// <summary>A lamp standing at <paramref name="at"/> whose arm reaches toward <paramref name="toRoad"/>.</summary>
