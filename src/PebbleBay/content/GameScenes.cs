@@ -10,10 +10,15 @@ public static class GameScenes
     public const int Splash = 0;
     public const int Game = 1;
 
+    /// <summary>Small knock-over props; the gameplay camera stops drawing them sooner than buildings.</summary>
+    public const int PropsLayer = 8;
+    public const string PropsLayerName = "Props";
+
     public static void Register(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
         Layers.Define(4, "Water");
+        Layers.Define(PropsLayer, PropsLayerName);
         host.Scenes.Register(Splash, new SplashScene());
         host.Scenes.Register(Game, new GameScene());
     }

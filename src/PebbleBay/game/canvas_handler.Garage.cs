@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Globalization;
 using PebbleBay.Engine;
+using PebbleBay.Platform;
+using PebbleBay.Vehicle;
 
 namespace PebbleBay.Game;
 
@@ -43,6 +45,7 @@ public sealed partial class canvas_handler
     public void OpenGarage(int No)
     {
         var price = (uint)No < (uint)prices.Length ? prices[No] : 0;
+        StopCar();
         carPicRender?.Sprite = carPics.Length == 0 ? null : carPics[No + 1 < CarCount && No + 1 < carPics.Length ? No + 1 : 0];
         if ((uint)PlayerToSelect < (uint)CarCount)
         {
@@ -111,6 +114,18 @@ public sealed partial class canvas_handler
         OpenGarage(PlayerToSelect);
     }
 
+    public void WingsNext()
+    {
+        Click();
+        ShownDisplayCarWings()?.ActiveNextWing();
+    }
+
+    public void WingsPrev()
+    {
+        Click();
+        ShownDisplayCarWings()?.ActivePreviousWing();
+    }
+
     public void SelectPlayer()
     {
         Click(0.7f);
@@ -142,7 +157,13 @@ public sealed partial class canvas_handler
             CreatePlayer();
         }
 
+        if (CS is ControlsSwitcher switcher && ShownDisplayCarWings() is { } wings)
+        {
+            switcher.ChangeWings(wings.CurrentWingNo);
+        }
+
         GamePlay?.SetActive(true);
+        StartCar();
     }
 
     public void GarageToMainMenu()
@@ -180,7 +201,18 @@ public sealed partial class canvas_handler
         Player = template.Instantiate(spawn?.Position ?? System.Numerics.Vector3.Zero, spawn?.Rotation ?? System.Numerics.Quaternion.Identity);
         Player.Name = template.Name;
         AttachDrivenCar();
+        if (MainCamera is { } camera && camera.Transform.ChildCount > 0 && camera.Transform.GetChild(0).SceneObject.GetComponent<CamRotateAround>() is { } orbit)
+        {
+            orbit.Target = Player.Transform;
+        }
+
+        if (MiniMap is { } map && map.Transform.ChildCount > 0 && map.Transform.GetChild(0).SceneObject.GetComponent<MiniMapFollower>() is { } follower)
+        {
+            follower.SetTarget(Player);
+        }
+
         SelectedFly?.SetActive(false);
+        CamSwitch?.GetCams();
     }
 
     public void WatchVideoAdForFreeCar()
@@ -225,8 +257,13 @@ public sealed partial class canvas_handler
         yield return LoadingCoverTime;
         LoadingPanel?.SetActive(false);
         GamePlay?.SetActive(true);
+        UnfreezeManager.Instance?.ShowAllPhysicalObjects();
         MainMenuRegion = false;
     }
+
+    /// <summary>The wing selector of the display car the garage shows.</summary>
+    private WingsData? ShownDisplayCarWings() =>
+        (uint)PlayerToSelect < (uint)CarCount ? DummyCars[PlayerToSelect].GetComponent<WingsData>() : null;
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
 

@@ -1,4 +1,5 @@
 using PebbleBay.Engine;
+using PebbleBay.Vehicle;
 
 namespace PebbleBay.Game;
 
@@ -109,7 +110,7 @@ public sealed partial class canvas_handler : Behaviour
     public Transform? position_to_creat;
     public SceneObject? MainCamera;
     public Behaviour? _tutorial;
-    public Behaviour? CamSwitch;
+    public CameraSwitch? CamSwitch;
     public Behaviour? CS;
     public SceneObject? CurrentMission;
 

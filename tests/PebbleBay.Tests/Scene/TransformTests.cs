@@ -180,10 +180,10 @@ public class TransformTests
     [Fact]
     public void Layers_have_names_and_masks()
     {
-        Layers.Define(9, "Props");
-        Assert.Equal(9, Layers.Of("Props"));
-        Assert.Equal("Props", Layers.NameOf(9));
-        Assert.Equal((1 << 9) | (1 << Layers.Ui), Layers.Mask("Props", "UI", "no such layer"));
+        Layers.Define(9, "Test Layer");
+        Assert.Equal(9, Layers.Of("Test Layer"));
+        Assert.Equal("Test Layer", Layers.NameOf(9));
+        Assert.Equal((1 << 9) | (1 << Layers.Ui), Layers.Mask("Test Layer", "UI", "no such layer"));
         using var t = new TestHost();
         Assert.Throws<ArgumentOutOfRangeException>(() => new SceneObject("o").Layer = 32);
     }

@@ -5,6 +5,8 @@ using PebbleBay.Content.Sounds;
 using PebbleBay.Content.Ui;
 using PebbleBay.Engine;
 using PebbleBay.Game;
+using PebbleBay.Platform;
+using PebbleBay.Vehicle;
 
 namespace PebbleBay.Content.Game;
 
@@ -74,8 +76,23 @@ public sealed class GameScene : SceneDefinition
             c.ClearColor = CityPalette.Sky;
         });
         camera.AddComponent<AudioSource>();
-        _ = new SceneObject("OrbitPivot", camera.Transform);
+        var orbit = new SceneObject("OrbitPivot", camera.Transform);
+        orbit.AddComponent<CamRotateAround>();
+        camera.AddComponent<ChaseCamera>();
+        camera.AddComponent<LimitRenderDistance>(l => l.RenderLimitData =
+        [
+            new LimitRenderDistance.LayerRenderLimitData { LayerName = GameScenes.PropsLayerName, RenderDistance = 120f },
+        ]);
         ch.MainCamera = camera;
+
+        var switcher = new SceneObject("CameraSwitch");
+        ch.CamSwitch = switcher.AddComponent<CameraSwitch>(s =>
+        {
+            s.CH = ch;
+            s.objects = [null];
+            s.cams = [camera];
+        });
+        _ = new SceneObject("ScreenshotTool").AddComponent<ScreenshotTool>();
 
         var music = new SceneObject("Music");
         ch.MusicSource = music.AddComponent<AudioSource>(s =>

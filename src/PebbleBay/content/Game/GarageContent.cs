@@ -93,8 +93,10 @@ public static class GarageContent
     {
         var wings = UiKit.Panel(g, "WingsPanel", new Vector2(400f, 130f), new Vector2(40f, 40f), anchor: UiKit.BottomLeft);
         var w = wings.Transform;
-        _ = UiKit.IconButton(w, "WingsPrevButton", "◀", UiKit.Left, new Vector2(18f, 0f), 60f, ButtonStyle.Neutral);
-        _ = UiKit.IconButton(w, "WingsNextButton", "▶", UiKit.Right, new Vector2(-18f, 0f), 60f, ButtonStyle.Neutral);
+        var prev = UiKit.IconButton(w, "WingsPrevButton", "◀", UiKit.Left, new Vector2(18f, 0f), 60f, ButtonStyle.Neutral);
+        Handlers.Bind(prev, ch, nameof(canvas_handler.WingsPrev));
+        var next = UiKit.IconButton(w, "WingsNextButton", "▶", UiKit.Right, new Vector2(-18f, 0f), 60f, ButtonStyle.Neutral);
+        Handlers.Bind(next, ch, nameof(canvas_handler.WingsNext));
         ch.WingNoText = UiKit.Label(w, "WingNoText", "WINGS 1", 20, TextAnchor.MiddleCenter, Palette.TextMuted, UiKit.Center, new Vector2(0f, 22f), new Vector2(240f, 30f), bold: true);
         ch.WingNameText = UiKit.Label(w, "WingNameText", string.Empty, 28, TextAnchor.MiddleCenter, Palette.TextLight, UiKit.Center, new Vector2(0f, -16f), new Vector2(240f, 40f), bold: true);
     }
