@@ -18,8 +18,8 @@ public sealed class BoxesBenchmark : IBenchmark
     private const float Spacing = 2.6f;
     private const float Dt = 1f / 60f;
     private const int Warmup = 100;
-    private const int Rounds = 10;
-    private const int Block = 20;
+    private const int Rounds = 25;
+    private const int Block = 8;
 
     private static readonly Vector3 Eye = new(0f, 70f, -56f);
     private static readonly Vector3 LookAt = new(0f, 0f, 26f);
