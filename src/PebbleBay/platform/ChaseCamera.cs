@@ -66,6 +66,7 @@ public sealed class ChaseCamera : Behaviour
     private Quaternion eyeRotation = Quaternion.Identity;
     private float viewDistance = -1f;
     private bool placed;
+    private long pivotVersion = -1;
 
     /// <summary>The pivot's orbit behaviour, taken from the children at creation (or when one is added).</summary>
     public IOrbitPivot? OrbitPivot { get; private set; }
@@ -101,7 +102,7 @@ public sealed class ChaseCamera : Behaviour
 
     protected override void OnLateFrame()
     {
-        if (OrbitPivot is null)
+        if (OrbitPivot is null && pivotVersion != Host.HierarchyVersion)
         {
             FindPivot();
         }
@@ -124,6 +125,7 @@ public sealed class ChaseCamera : Behaviour
 
     private void FindPivot()
     {
+        pivotVersion = Host.HierarchyVersion;
         OrbitPivot = SceneObject.GetComponentInChildren<IOrbitPivot>(includeInactive: true);
         if (OrbitPivot is Component c && c.SceneObject != SceneObject)
         {

@@ -8,11 +8,7 @@ namespace PebbleBay.Platform;
 /// </summary>
 internal sealed class DriveInput
 {
-    private const int LookupInterval = 30;
-
-    private TouchDriveInput? touch;
-    private long touchVersion = -1;
-    private int sinceLookup = LookupInterval;
+    private TouchDriveInputs? touches;
 
     /// <summary>-1 (left) .. 1 (right).</summary>
     public float Horizontal { get; private set; }
@@ -63,17 +59,6 @@ internal sealed class DriveInput
         return value;
     }
 
-    /// <summary>The HUD's buttons, looked up again when the scene's hierarchy changes (and now and then while there are none).</summary>
-    private TouchDriveInput? Touch(Host host)
-    {
-        var gone = touch is null || touch.IsDestroyed;
-        if (touchVersion != host.HierarchyVersion || (gone && ++sinceLookup >= LookupInterval))
-        {
-            sinceLookup = 0;
-            touchVersion = host.HierarchyVersion;
-            touch = host.FindFirst<TouchDriveInput>();
-        }
-
-        return touch is { IsDestroyed: false, SceneObject.ActiveInHierarchy: true } ? touch : null;
-    }
+    /// <summary>The first enabled set of HUD buttons, if the HUD is showing.</summary>
+    private TouchDriveInput? Touch(Host host) => (touches ??= TouchDriveInputs.Of(host)).First;
 }

@@ -25,6 +25,15 @@ public sealed class TouchDriveInput : Component
 
     public bool Handbrake { get; set; }
 
+    protected override void OnEnable() => TouchDriveInputs.Of(Host).Add(this);
+
+    /// <summary>A hidden HUD holds no button down.</summary>
+    protected override void OnDisable()
+    {
+        TouchDriveInputs.Of(Host).Remove(this);
+        Release();
+    }
+
     /// <summary>Lets go of every button, for when the HUD hides.</summary>
     public void Release()
     {
