@@ -35,9 +35,9 @@ public static class DrivingHud
         Handlers.Bind(reset, ch, nameof(canvas_handler.ResetCar));
 
         // The camera switcher's NextCamera takes this button once the gameplay cameras exist.
-        _ = UiKit.IconButton(h, "CameraButton", "◉", UiKit.TopRight, new Vector2(-288f, -24f), 72f, ButtonStyle.Neutral);
+        _ = Small(UiKit.IconButton(h, "CameraButton", "CAM", UiKit.TopRight, new Vector2(-288f, -24f), 72f, ButtonStyle.Neutral));
 
-        var fly = UiKit.IconButton(h, "FlyButton", "✈", UiKit.Right, new Vector2(-40f, 60f), 104f, ButtonStyle.Secondary);
+        var fly = Small(UiKit.IconButton(h, "FlyButton", "FLY", UiKit.Right, new Vector2(-40f, 60f), 104f, ButtonStyle.Secondary));
         Handlers.Bind(fly, ch, nameof(canvas_handler.Fly));
         var selected = UiKit.Node(fly.Transform, "SelectedFly");
         UiKit.Stretch(UiKit.Rect(selected), -8f);
@@ -46,7 +46,7 @@ public static class DrivingHud
         selected.SetActive(false);
         ch.SelectedFly = selected;
 
-        var boost = UiKit.IconButton(h, "BoosterBtn", "⚡", UiKit.Right, new Vector2(-160f, 60f), 104f, ButtonStyle.Primary);
+        var boost = Small(UiKit.IconButton(h, "BoosterBtn", "NOS", UiKit.Right, new Vector2(-160f, 60f), 104f, ButtonStyle.Primary));
         boost.OnPress.AddListener(() => ch.Booster(true));
         boost.OnRelease.AddListener(() => ch.Booster(false));
         boost.SceneObject.SetActive(false);
@@ -80,6 +80,17 @@ public static class DrivingHud
         buttons.Handbrake.Add(handbrake);
     }
 
+    /// <summary>Words in place of a glyph fit a round button at a smaller size.</summary>
+    private static Button Small(Button button)
+    {
+        if (button.SceneObject.GetComponentInChildren<Text>(includeInactive: true) is { } text)
+        {
+            text.FontSize = (int)(text.FontSize * 0.42f);
+        }
+
+        return button;
+    }
+
     private static Button Round(Transform parent, string name, string glyph, Vector2 anchor, Vector2 offset) =>
         UiKit.IconButton(parent, name, glyph, anchor, offset, 130f, ButtonStyle.Neutral);
 
@@ -97,9 +108,9 @@ public static class DrivingHud
 
     private static Image BoostGauge(Transform hud)
     {
-        var holder = UiKit.Node(hud, "BoostGauge", UiKit.Top, new Vector2(0f, -124f), new Vector2(300f, 34f));
-        UiKit.Label(holder.Transform, "BoostLabel", "BOOST", 20, TextAnchor.MiddleRight, BoostBlue, UiKit.Left, new Vector2(-12f, 0f), new Vector2(90f, 30f), bold: true).RectTransform.Pivot = UiKit.Right;
-        return UiKit.FillBar(holder.Transform, "BoostImg", UiKit.Center, Vector2.Zero, new Vector2(300f, 22f), BoostBlue);
+        var holder = UiKit.Node(hud, "BoostGauge", UiKit.Top, new Vector2(-40f, -124f), new Vector2(400f, 34f));
+        UiKit.Label(holder.Transform, "BoostLabel", "BOOST", 20, TextAnchor.MiddleRight, BoostBlue, UiKit.Left, Vector2.Zero, new Vector2(88f, 30f), bold: true);
+        return UiKit.FillBar(holder.Transform, "BoostImg", UiKit.Right, Vector2.Zero, new Vector2(300f, 22f), BoostBlue);
     }
 
     private static void Health(Transform hud, canvas_handler ch)
