@@ -69,20 +69,23 @@ public sealed class GameScene : SceneDefinition
         var camera = new SceneObject("MainCamera") { Tag = "MainCamera" };
         camera.Transform.Position = CityLayout.MenuCameraPosition;
         camera.Transform.Rotation = Euler.LookRotation(CityLayout.MenuCameraTarget - CityLayout.MenuCameraPosition);
-        camera.AddComponent<Camera>(c =>
+        camera.AddComponent<AudioSource>();
+
+        // The rig follows the car; the orbit pivot turns the view about it; the camera sits on the pivot.
+        var orbit = new SceneObject("OrbitPivot", camera.Transform);
+        var view = new SceneObject("Camera", orbit.Transform);
+        var lens = view.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 55f;
             c.FarClip = 600f;
             c.ClearColor = CityPalette.Sky;
         });
-        camera.AddComponent<AudioSource>();
-        var orbit = new SceneObject("OrbitPivot", camera.Transform);
-        orbit.AddComponent<CamRotateAround>();
-        camera.AddComponent<ChaseCamera>();
-        camera.AddComponent<LimitRenderDistance>(l => l.RenderLimitData =
+        view.AddComponent<LimitRenderDistance>(l => l.RenderLimitData =
         [
             new LimitRenderDistance.LayerRenderLimitData { LayerName = GameScenes.PropsLayerName, RenderDistance = 120f },
         ]);
+        orbit.AddComponent<CamRotateAround>(o => o.Cam = lens);
+        camera.AddComponent<ChaseCamera>();
         ch.MainCamera = camera;
 
         var switcher = new SceneObject("CameraSwitch");
