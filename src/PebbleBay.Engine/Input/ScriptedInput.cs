@@ -2,12 +2,20 @@ using System.Numerics;
 
 namespace PebbleBay.Engine;
 
-/// <summary>Plays an input script into the host's raw input, frame by frame.</summary>
+/// <summary>
+/// Plays an input script into the host's raw input, frame by frame. What the script holds (keys, the
+/// pointer) it writes again every frame, because a window backend writes the devices' state first.
+/// </summary>
 public sealed class ScriptedInput : EngineSystem
 {
     private readonly List<ScriptCommand> waiting;
-    private readonly List<Action<InputState>> nextFrame = [];
-    private readonly List<Action<InputState>> applying = [];
+    private readonly bool[] held = new bool[(int)Key.Count];
+    private readonly List<Key> releaseNextFrame = [];
+    private readonly List<Key> releasing = [];
+    private bool ownsPointer;
+    private bool pointerDown;
+    private bool releasePointerNextFrame;
+    private Vector2 pointerAt;
     private Drag? drag;
 
     public ScriptedInput(IEnumerable<ScriptCommand> commands)
@@ -18,22 +26,30 @@ public sealed class ScriptedInput : EngineSystem
     public override int Order => -1000;
 
     /// <summary>Every command has run and nothing is held over.</summary>
-    public bool Finished => waiting.Count == 0 && nextFrame.Count == 0 && drag is null;
+    public bool Finished => waiting.Count == 0 && releaseNextFrame.Count == 0 && !releasePointerNextFrame && drag is null;
 
     public static ScriptedInput FromFile(string path) => new(InputScript.Parse(File.ReadAllText(path), Path.GetFileName(path)));
 
     protected internal override void BeforeInput()
     {
         var input = Host.Input;
-        applying.AddRange(nextFrame);
-        nextFrame.Clear();
-        foreach (var action in applying)
+
+        // Presses of one frame end now.
+        releasing.AddRange(releaseNextFrame);
+        releaseNextFrame.Clear();
+        foreach (var key in releasing)
         {
-            action(input);
+            Release(input, key);
         }
 
-        applying.Clear();
-        StepDrag(input);
+        releasing.Clear();
+        if (releasePointerNextFrame)
+        {
+            releasePointerNextFrame = false;
+            pointerDown = false;
+        }
+
+        StepDrag();
         var frame = Host.Time.FrameCount;
         var seconds = Host.Time.RealTime;
         for (var i = 0; i < waiting.Count; i++)
@@ -45,6 +61,22 @@ public sealed class ScriptedInput : EngineSystem
                 Execute(c, input);
             }
         }
+
+        for (var k = 0; k < held.Length; k++)
+        {
+            if (held[k])
+            {
+                input.SetKey((Key)k, true);
+            }
+        }
+
+        if (ownsPointer)
+        {
+            input.SetPointer(0, pointerAt, pointerDown);
+
+            // After a release the pointer goes back to the device.
+            ownsPointer = pointerDown || releasePointerNextFrame || drag is not null;
+        }
     }
 
     private void Execute(ScriptCommand c, InputState input)
@@ -52,19 +84,19 @@ public sealed class ScriptedInput : EngineSystem
         switch (c.Verb)
         {
             case "key":
-                input.SetKey(c.Key, true);
-                nextFrame.Add(i => i.SetKey(c.Key, false));
+                held[(int)c.Key] = true;
+                releaseNextFrame.Add(c.Key);
                 break;
             case "down":
-                input.SetKey(c.Key, true);
+                held[(int)c.Key] = true;
                 break;
             case "up":
-                input.SetKey(c.Key, false);
+                Release(input, c.Key);
                 break;
             case "click":
                 if (Host.ScreenLocator is { } locator && locator.TryLocate(c.Argument, out var point))
                 {
-                    Tap(input, point);
+                    Tap(point);
                 }
                 else
                 {
@@ -73,19 +105,19 @@ public sealed class ScriptedInput : EngineSystem
 
                 break;
             case "tap":
-                Tap(input, c.From);
+                Tap(c.From);
                 break;
             case "press":
-                input.SetPointer(0, c.From, true);
+                Point(c.From, true);
                 break;
             case "move":
-                input.SetPointer(0, c.From, input.IsRawPointerDown(0));
+                Point(c.From, pointerDown);
                 break;
             case "release":
-                input.SetPointer(0, input.PointerPosition, false);
+                Point(pointerAt, false);
                 break;
             case "drag":
-                input.SetPointer(0, c.From, true);
+                Point(c.From, true);
                 drag = new Drag(c.From, c.To, c.Frames);
                 break;
             case "screenshot":
@@ -100,13 +132,26 @@ public sealed class ScriptedInput : EngineSystem
         }
     }
 
-    private void Tap(InputState input, Vector2 point)
+    private void Release(InputState input, Key key)
     {
-        input.SetPointer(0, point, true);
-        nextFrame.Add(i => i.SetPointer(0, point, false));
+        held[(int)key] = false;
+        input.SetKey(key, false);
     }
 
-    private void StepDrag(InputState input)
+    private void Point(Vector2 at, bool down)
+    {
+        ownsPointer = true;
+        pointerAt = at;
+        pointerDown = down;
+    }
+
+    private void Tap(Vector2 at)
+    {
+        Point(at, true);
+        releasePointerNextFrame = true;
+    }
+
+    private void StepDrag()
     {
         if (drag is not { } d)
         {
@@ -116,12 +161,12 @@ public sealed class ScriptedInput : EngineSystem
         var step = d.Step + 1;
         if (step > d.Frames)
         {
-            input.SetPointer(0, d.To, false);
+            Point(d.To, false);
             drag = null;
             return;
         }
 
-        input.SetPointer(0, Vector2.Lerp(d.From, d.To, step / (float)d.Frames), true);
+        Point(Vector2.Lerp(d.From, d.To, step / (float)d.Frames), true);
         drag = d with { Step = step };
     }
 

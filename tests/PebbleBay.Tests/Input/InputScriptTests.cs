@@ -103,4 +103,51 @@ public class InputScriptTests
         Assert.Contains(log.Errors, e => e.Contains("Nothing", StringComparison.Ordinal));
         Assert.Equal("shot.png", Assert.Single(t.Host.ScreenshotRequests));
     }
+
+    /// <summary>Writes the idle devices every frame before the script, as a window backend does.</summary>
+    private sealed class IdleDevices : EngineSystem
+    {
+        public override int Order => -2000;
+
+        protected internal override void BeforeInput()
+        {
+            Host.Input.ReleaseAll();
+            Host.Input.SetPointer(0, new Vector2(1, 1), false);
+        }
+    }
+
+    [Fact]
+    public void What_the_script_holds_stays_held_while_the_devices_are_written_every_frame()
+    {
+        using var t = new TestHost();
+        var input = t.Host.Input;
+        t.Host.AddSystem(new IdleDevices());
+        t.Host.AddSystem(new ScriptedInput(InputScript.Parse("""
+            @2 down W
+            @6 up W
+            @8 press 10 10
+            @10 move 30 10
+            @12 release
+            """)));
+        var held = new List<int>();
+        var pointer = new List<(int Frame, TouchPhase Phase, float X)>();
+        for (var f = 1; f <= 15; f++)
+        {
+            t.Step();
+            if (input.GetKey(Key.W))
+            {
+                held.Add(f);
+            }
+
+            foreach (var touch in input.Touches)
+            {
+                pointer.Add((f, touch.Phase, touch.Position.X));
+            }
+        }
+
+        Assert.Equal([2, 3, 4, 5], held);
+        Assert.Equal(
+            [(8, TouchPhase.Began, 10f), (9, TouchPhase.Stationary, 10f), (10, TouchPhase.Moved, 30f), (11, TouchPhase.Stationary, 30f), (12, TouchPhase.Ended, 30f)],
+            pointer);
+    }
 }
