@@ -16,17 +16,15 @@ internal static class CarCabin
         Color.FromHex("#7CE08A"), Color.FromHex("#B388EB"), Color.FromHex("#FFD25A"),
     ];
 
-    private static readonly Vector3 DriverSeat = new(-0.36f, 0.92f, -0.1f);
-    private static readonly Vector3 PassengerSeat = new(0.36f, 0.92f, -0.1f);
+    public static void Driver(Transform car, CarFrame frame) =>
+        Figure(car, "Driver", frame.Seat with { X = -frame.Seat.X }, Color.FromHex("#1B2633"));
 
-    public static void Driver(Transform car) => Figure(car, "Driver", DriverSeat, Color.FromHex("#1B2633"));
-
-    public static List<SceneObject> SeatedPassengers(Transform car)
+    public static List<SceneObject> SeatedPassengers(Transform car, CarFrame frame)
     {
         var list = new List<SceneObject>(Passengers);
         for (var i = 0; i < Passengers; i++)
         {
-            var figure = Figure(car, "Passenger" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), PassengerSeat, Shirts[i % Shirts.Length]);
+            var figure = Figure(car, "Passenger" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), frame.Seat, Shirts[i % Shirts.Length]);
             figure.SetActive(false);
             list.Add(figure);
         }
@@ -35,11 +33,11 @@ internal static class CarCabin
     }
 
     /// <summary>A bonnet view, a low view beside the front wheel and a high view from behind; all off until the camera switcher picks one.</summary>
-    public static List<SceneObject> Cameras(Transform car) =>
+    public static List<SceneObject> Cameras(Transform car, CarFrame frame) =>
     [
-        Camera(car, "HoodCam", new Vector3(0f, 1.25f, 1.1f), new Vector3(0f, 1.1f, 10f)),
-        Camera(car, "WheelCam", new Vector3(1.35f, 0.45f, 2.6f), new Vector3(0.6f, 0.5f, -2f)),
-        Camera(car, "TopCam", new Vector3(0f, 6f, -9f), new Vector3(0f, 0.8f, 2f)),
+        Camera(car, "HoodCam", frame.HoodCamera, frame.HoodLook),
+        Camera(car, "WheelCam", frame.WheelCamera, frame.WheelLook),
+        Camera(car, "TopCam", frame.TopCamera, frame.TopLook),
     ];
 
     private static SceneObject Figure(Transform car, string name, Vector3 seat, Color shirt)

@@ -13,13 +13,13 @@ internal static class CarEffects
     private static readonly Quaternion Backward = Euler.ToRotation(0f, 180f, 0f);
 
     /// <summary>The boost holder: two jet nozzles under the rear bumper, each with an exhaust, and the flame behind them.</summary>
-    public static (SceneObject Boost, SceneObject Flame) Boost(Transform car)
+    public static (SceneObject Boost, SceneObject Flame) Boost(Transform car, CarFrame frame)
     {
         var boost = new SceneObject("Boost", car);
         var flame = new SceneObject("BoostParticle", boost.Transform);
         for (var sign = -1; sign <= 1; sign += 2)
         {
-            var at = new Vector3(sign * 0.42f, 0.5f, -2.22f);
+            var at = frame.Nozzle with { X = sign * frame.Nozzle.X };
             var nozzle = new SceneObject("Nozzle", boost.Transform);
             nozzle.Transform.LocalPosition = at;
             nozzle.Transform.LocalRotation = Euler.ToRotation(90f, 0f, 0f);
@@ -67,7 +67,7 @@ internal static class CarEffects
         }
 
         var sparks = new SceneObject("FlameSparks", flame.Transform);
-        sparks.Transform.LocalPosition = new Vector3(0f, 0.5f, -2.6f);
+        sparks.Transform.LocalPosition = new Vector3(0f, frame.Nozzle.Y, frame.Nozzle.Z - 0.38f);
         sparks.Transform.LocalRotation = Backward;
         sparks.AddComponent<ParticleSystem>(p =>
         {
@@ -86,10 +86,10 @@ internal static class CarEffects
     }
 
     /// <summary>White puffs from the wings' leading edges, once per activation.</summary>
-    public static SceneObject AirBrake(Transform car)
+    public static SceneObject AirBrake(Transform car, CarFrame frame)
     {
         var o = new SceneObject("BrakeParticle", car);
-        o.Transform.LocalPosition = new Vector3(0f, 0.9f, 0.4f);
+        o.Transform.LocalPosition = frame.AirBrake;
         o.Transform.LocalRotation = Euler.ToRotation(-60f, 0f, 0f);
         o.AddComponent<ParticleSystem>(p =>
         {
@@ -136,10 +136,10 @@ internal static class CarEffects
     }
 
     /// <summary>Tyre smoke behind the rear wheels; kept in the template, nothing drives it yet.</summary>
-    public static ParticleSystem Smoke(Transform car)
+    public static ParticleSystem Smoke(Transform car, CarFrame frame)
     {
         var o = new SceneObject("Smoke", car);
-        o.Transform.LocalPosition = new Vector3(0f, 0.15f, -CarBody.Axle);
+        o.Transform.LocalPosition = new Vector3(0f, 0.15f, frame.RearAxle);
         o.Transform.LocalRotation = Backward;
         return o.AddComponent<ParticleSystem>(p =>
         {

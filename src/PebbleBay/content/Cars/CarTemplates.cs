@@ -13,60 +13,57 @@ namespace PebbleBay.Content.Cars;
 /// </summary>
 public static class CarTemplates
 {
-    public static readonly Template Car0 = new(CarSpec.Car0.Name, root => Build(root, CarSpec.Car0));
+    public static readonly Template Car0 = new(CarSpec.Car0.Name, root => Build(root, CarLook.Car0));
 
     private static readonly string[] WheelNames = ["FL", "FR", "RL", "RR"];
 
     /// <summary>Hands the templates to the controller, which spawns them by car number.</summary>
     public static void Install(canvas_handler ch) => ch.Player_to_creat = [Car0];
 
-    private static void Build(SceneObject root, CarSpec spec)
+    internal static void Build(SceneObject root, CarLook look)
     {
+        var spec = look.Spec;
+        var frame = look.Frame;
         // Ray casts of the chase camera and of the shadows look past the car itself.
         root.Layer = Layers.IgnoreRaycast;
         var car = root.Transform;
         var body = root.AddComponent<RigidBody>(b =>
         {
             b.Mass = spec.Mass;
-            b.CenterOfMass = new Vector3(0f, 0.42f, 0.1f);
+            b.CenterOfMass = frame.CentreOfMass;
             b.Interpolation = true;
         });
         root.AddComponent<BoxCollider>(c =>
         {
-            c.Center = new Vector3(0f, 0.66f, 0f);
-            c.Size = new Vector3(1.8f, 0.68f, 4.3f);
+            c.Center = frame.HullCentre;
+            c.Size = frame.HullSize;
         });
         root.AddComponent<BoxCollider>(c =>
         {
-            c.Center = new Vector3(0f, 1.28f, -0.25f);
-            c.Size = new Vector3(1.6f, 0.6f, 2.5f);
+            c.Center = frame.CabinCentre;
+            c.Size = frame.CabinSize;
         });
 
-        Visual(car, "Body", CarBody.Shell(spec.Paint), Game.Materials.Flat);
-        Visual(car, "Lamps", CarBody.Lamps, Game.Materials.Glow).CastShadows = false;
-        CarCabin.Driver(car);
-
+        var meshes = AddVisuals(car, look);
         var colliders = new List<WheelCollider?>(4);
-        var meshes = new List<SceneObject>(4);
         for (var i = 0; i < 4; i++)
         {
-            var centre = CarBody.WheelCentre(i);
             var mount = new SceneObject("Wheel" + WheelNames[i], car);
-            mount.Transform.LocalPosition = centre + new Vector3(0f, 0.066f, 0f);
-            colliders.Add(mount.AddComponent<WheelCollider>(w => w.Radius = CarBody.WheelRadius));
-            var mesh = Visual(car, "WheelMesh" + WheelNames[i], CarBody.Wheel, Game.Materials.Flat);
-            mesh.Transform.LocalPosition = centre;
-            meshes.Add(mesh.SceneObject);
+            mount.Transform.LocalPosition = frame.WheelCentre(i) + new Vector3(0f, 0.066f, 0f);
+            colliders.Add(mount.AddComponent<WheelCollider>(w => w.Radius = frame.WheelRadius));
         }
 
-        var wingColliders = WingColliders(car);
-        var wings = CarWings.Build(car, spec.Paint);
-        var (boost, flame) = CarEffects.Boost(car);
-        var brake = CarEffects.AirBrake(car);
+        var wingColliders = WingColliders(car, frame);
+        var wings = CarWings.Build(car, spec.Paint, frame, look.WingVariants);
+        var (boost, flame) = CarEffects.Boost(car, frame);
+        var brake = CarEffects.AirBrake(car, frame);
         var sparks = CarEffects.ContactSparks(car);
-        var smoke = CarEffects.Smoke(car);
-        var shadow = Shadow(car, "Shadow", new Vector2(2.4f, 4.9f));
-        var shadowWings = Shadow(car, "ShadowWings", new Vector2(8.4f, 5.2f));
+        var smoke = CarEffects.Smoke(car, frame);
+        var shadow = Shadow(car, "Shadow", frame.ShadowSize);
+        var shadowWings = Shadow(car, "ShadowWings", frame.WingShadowSize);
+
+        // Springs and dampers grow with the weight, so every car sags alike and rests at the same height on its wheels.
+        var load = spec.Mass / CarSpec.Car0.Mass;
 
         root.AddComponent<CarController>(c =>
         {
@@ -90,12 +87,12 @@ public static class CarTemplates
             s._rgbd = body;
             s.WingsColliders = wingColliders;
             s.wheelColliders = colliders;
-            s.carWheelSetting = new() { mass = 20f, suspensionDistance = 0.3f, forceApplyDistance = 0.1f, spring = 35000f, damper = 4500f, targetPos = 0.5f };
-            s.aeroplaneWheelSetting = new() { mass = 20f, suspensionDistance = 0.2f, forceApplyDistance = 0.1f, spring = 50000f, damper = 5000f, targetPos = 0.5f };
+            s.carWheelSetting = new() { mass = 20f, suspensionDistance = 0.3f, forceApplyDistance = 0.1f, spring = 35000f * load, damper = 4500f * load, targetPos = 0.5f };
+            s.aeroplaneWheelSetting = new() { mass = 20f, suspensionDistance = 0.2f, forceApplyDistance = 0.1f, spring = 50000f * load, damper = 5000f * load, targetPos = 0.5f };
             s.carRigidbodySettings = new() { mass = spec.Mass, drag = 0.05f, angularDrag = 0.5f };
             s.aeroplaneRigidbodySettings = new() { mass = spec.Mass, drag = 0.02f, angularDrag = 2f };
             s.SmokeParticle = smoke;
-            s.PassangerSitting = CarCabin.SeatedPassengers(car);
+            s.PassangerSitting = CarCabin.SeatedPassengers(car, frame);
             s.Shadow = shadow;
             s.ShadowWings = shadowWings;
             s.BrakeParticle = brake;
@@ -103,8 +100,25 @@ public static class CarTemplates
             s.Boost = boost;
             s.BoostParticle = flame;
             s.Wings = wings;
-            s.Cams = CarCabin.Cameras(car);
+            s.Cams = CarCabin.Cameras(car, frame);
         });
+    }
+
+    /// <summary>What is seen of a car, drivable or on display: body, lamps, driver and the four wheels, which it returns.</summary>
+    internal static List<SceneObject> AddVisuals(Transform car, CarLook look)
+    {
+        Visual(car, "Body", look.Shell, Game.Materials.Flat);
+        Visual(car, "Lamps", look.Lamps, Game.Materials.Glow).CastShadows = false;
+        CarCabin.Driver(car, look.Frame);
+        var meshes = new List<SceneObject>(4);
+        for (var i = 0; i < 4; i++)
+        {
+            var mesh = Visual(car, "WheelMesh" + WheelNames[i], look.Wheel, Game.Materials.Flat);
+            mesh.Transform.LocalPosition = look.Frame.WheelCentre(i);
+            meshes.Add(mesh.SceneObject);
+        }
+
+        return meshes;
     }
 
     private static MeshRenderer Visual(Transform car, string name, Mesh mesh, Material material)
@@ -118,10 +132,10 @@ public static class CarTemplates
     }
 
     /// <summary>The unfolded wings' solid parts, one box a side; off until the wings are fully out.</summary>
-    private static SceneObject WingColliders(Transform car)
+    private static SceneObject WingColliders(Transform car, CarFrame frame)
     {
         var o = new SceneObject("WingsColliders", car) { Layer = Layers.IgnoreRaycast };
-        var root = CarWings.Root;
+        var root = frame.WingRoot;
         for (var sign = -1; sign <= 1; sign += 2)
         {
             o.AddComponent<BoxCollider>(c =>

@@ -5,8 +5,9 @@ using PebbleBay.Vehicle;
 namespace PebbleBay.Content.Cars;
 
 /// <summary>
-/// The wing variants of a car. Each is a holder with a clip player: the panels and the fin rest
-/// folded inside the body, and "WingsOn" swings and slides them out over a second; "WingsOff" folds them.
+/// The wing variants of a car. On a drivable car each is a holder with a clip player: the panels and
+/// the fin rest folded inside the body, and "WingsOn" swings and slides them out over a second;
+/// "WingsOff" folds them. A display car shows them spread, without clips.
 /// </summary>
 internal static class CarWings
 {
@@ -16,36 +17,55 @@ internal static class CarWings
     /// <summary>A wing variant: its name, the panel's shape, the tail fin's height and whether it has a canard pair.</summary>
     public readonly record struct Variant(string Name, WingMeshes.Planform Wing, float FinHeight, bool Canards);
 
+    /// <summary>
+    /// Every variant, in the order of the garage's names: a car carries the first few. No span passes
+    /// the wing colliders' 3.1.
+    /// </summary>
     public static readonly Variant[] Variants =
     [
         new("Glider", new(3.1f, 1.25f, 0.7f, 0.35f, 0.12f, 4f), 0.7f, false),
         new("Delta", new(2.5f, 2.4f, 0.35f, 1.9f, 0.14f, 2f), 0.95f, false),
         new("Canard", new(2.7f, 1.1f, 0.6f, 0.6f, 0.1f, 6f), 0.6f, true),
+        new("Swept", new(2.9f, 1.4f, 0.45f, 1.3f, 0.12f, 3f), 0.8f, false),
+        new("Stub", new(1.9f, 1.7f, 1.3f, 0.3f, 0.16f, -3f), 1.05f, true),
+        new("Albatross", new(3.1f, 0.9f, 0.45f, 0.2f, 0.09f, 7f), 0.55f, false),
     ];
 
-    /// <summary>Where the panels join the body and how far apart; the wing colliders match the widest variant.</summary>
-    public static readonly Vector3 Root = new(CarBody.HalfWidth - 0.08f, 0.78f, -0.35f);
-
-    public static List<SceneObject> Build(Transform car, Color paint)
+    /// <summary>The variant names, for the garage's wing name text.</summary>
+    public static string[] Names()
     {
-        var list = new List<SceneObject>(Variants.Length);
-        for (var i = 0; i < Variants.Length; i++)
+        var names = new string[Variants.Length];
+        for (var i = 0; i < names.Length; i++)
         {
-            list.Add(BuildVariant(car, i, Variants[i], paint));
+            names[i] = Variants[i].Name;
+        }
+
+        return names;
+    }
+
+    /// <summary>The first <paramref name="count"/> variants; folded with their clips, or spread for a display car.</summary>
+    public static List<SceneObject> Build(Transform car, Color paint, CarFrame frame, int count, bool folded = true)
+    {
+        count = Math.Clamp(count, 1, Variants.Length);
+        var list = new List<SceneObject>(count);
+        for (var i = 0; i < count; i++)
+        {
+            list.Add(BuildVariant(car, i, Variants[i], paint, frame, folded));
         }
 
         return list;
     }
 
-    private static SceneObject BuildVariant(Transform car, int index, Variant v, Color paint)
+    private static SceneObject BuildVariant(Transform car, int index, Variant v, Color paint, CarFrame frame, bool folded)
     {
         var holder = new SceneObject("Wings" + index.ToString(System.Globalization.CultureInfo.InvariantCulture), car);
-        var on = new Clip(ControlsSwitcher.WingsOnClip, UnfoldSeconds);
-        var off = new Clip(ControlsSwitcher.WingsOffClip, FoldSeconds);
+        Clip? on = folded ? new Clip(ControlsSwitcher.WingsOnClip, UnfoldSeconds) : null;
+        Clip? off = folded ? new Clip(ControlsSwitcher.WingsOffClip, FoldSeconds) : null;
+        var root = frame.WingRoot;
         for (var sign = -1; sign <= 1; sign += 2)
         {
             var side = sign < 0 ? "Left" : "Right";
-            var pivot = Part(holder.Transform, side + "Wing", new Vector3(sign * Root.X, Root.Y, Root.Z));
+            var pivot = Part(holder.Transform, side + "Wing", new Vector3(sign * root.X, root.Y, root.Z));
             var mesh = new SceneObject(side + "WingPanel", pivot);
             mesh.AddComponent<MeshRenderer>(r =>
             {
@@ -58,7 +78,7 @@ internal static class CarWings
 
             if (v.Canards)
             {
-                var canard = Part(holder.Transform, side + "Canard", new Vector3(sign * (CarBody.HalfWidth - 0.1f), 0.62f, 1.55f));
+                var canard = Part(holder.Transform, side + "Canard", new Vector3(sign * frame.CanardRoot.X, frame.CanardRoot.Y, frame.CanardRoot.Z));
                 var canardMesh = new SceneObject(side + "CanardPanel", canard);
                 canardMesh.AddComponent<MeshRenderer>(r =>
                 {
@@ -69,7 +89,7 @@ internal static class CarWings
             }
         }
 
-        var fin = Part(holder.Transform, "TailFin", new Vector3(0f, 0.98f, -1.75f));
+        var fin = Part(holder.Transform, "TailFin", frame.FinRoot);
         var finMesh = new SceneObject("TailFinPanel", fin);
         finMesh.AddComponent<MeshRenderer>(r =>
         {
@@ -81,7 +101,11 @@ internal static class CarWings
         finMesh.Transform.LocalRotation = Euler.ToRotation(0f, 0f, 90f);
         Fold(fin, on, off, Quaternion.Identity, new Vector3(1f, 0.02f, 1f), 0.4f, 1f);
 
-        holder.AddComponent<ClipPlayer>(p => p.Clips = [on, off]);
+        if (on is not null && off is not null)
+        {
+            holder.AddComponent<ClipPlayer>(p => p.Clips = [on, off]);
+        }
+
         return holder;
     }
 
@@ -92,9 +116,14 @@ internal static class CarWings
         return o.Transform;
     }
 
-    /// <summary>Puts the part in its folded pose and adds its tracks: out over part of "WingsOn", back in over all of "WingsOff".</summary>
-    private static void Fold(Transform part, Clip on, Clip off, Quaternion foldedRotation, Vector3 foldedScale, float from, float to)
+    /// <summary>Puts the part in its folded pose and adds its tracks: out over part of "WingsOn", back in over all of "WingsOff". Without clips the part stays spread.</summary>
+    private static void Fold(Transform part, Clip? on, Clip? off, Quaternion foldedRotation, Vector3 foldedScale, float from, float to)
     {
+        if (on is null || off is null)
+        {
+            return;
+        }
+
         var open = part.LocalPosition;
         part.LocalRotation = foldedRotation;
         part.LocalScale = foldedScale;
