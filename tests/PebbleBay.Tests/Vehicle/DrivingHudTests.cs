@@ -77,6 +77,16 @@ public class DrivingHudTests
         Assert.InRange(shown, (d.Speed * 3.6f) - 3f, (d.Speed * 3.6f) + 3f);
     }
 
+    [Fact]
+    public void The_camera_button_steps_the_camera_switcher_through_the_cars_cameras()
+    {
+        using var d = new DriveFixture();
+        var cameras = (PebbleBay.Vehicle.CameraSwitch)d.Controller.CamSwitch!;
+        var before = cameras.currentActiveObject;
+        d.Click("CameraButton");
+        Assert.NotEqual(before, cameras.currentActiveObject);
+    }
+
     private static System.Numerics.Vector2 Hold(DriveFixture d, string name, int pointer = 0)
     {
         Assert.True(UiSystem.Of(d.Host).TryLocate(name, out var at), $"'{name}' is not on screen");

@@ -34,8 +34,11 @@ public static class DrivingHud
         var reset = UiKit.IconButton(h, "ResetButton", "↻", UiKit.TopRight, new Vector2(-200f, -24f), 72f, ButtonStyle.Neutral);
         Handlers.Bind(reset, ch, nameof(canvas_handler.ResetCar));
 
-        // The camera switcher's NextCamera takes this button once the gameplay cameras exist.
-        _ = Small(UiKit.IconButton(h, "CameraButton", "CAM", UiKit.TopRight, new Vector2(-288f, -24f), 72f, ButtonStyle.Neutral));
+        var cam = Small(UiKit.IconButton(h, "CameraButton", "CAM", UiKit.TopRight, new Vector2(-288f, -24f), 72f, ButtonStyle.Neutral));
+        if (ch.CamSwitch is { } cameras)
+        {
+            Handlers.Bind(cam, cameras, "NextCamera");
+        }
 
         var fly = Small(UiKit.IconButton(h, "FlyButton", "FLY", UiKit.Right, new Vector2(-40f, 60f), 104f, ButtonStyle.Secondary));
         Handlers.Bind(fly, ch, nameof(canvas_handler.Fly));
