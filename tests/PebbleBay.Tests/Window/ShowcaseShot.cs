@@ -48,7 +48,20 @@ public sealed class ShowcaseShot : IDisposable
     }
 
     /// <summary>Screen points and rectangles worked out from the same scene built headless.</summary>
-    public sealed record ScenePoints(Vector2 TowerFront, Vector2 TowerSide, Vector2 PanelMargin, Vector2 InsetCentre, Rect QuarterDial, Rect BackwardDial, Vector2 SparksSource, float PixelsPerMetre, Rect[] IconCells)
+    public sealed record ScenePoints(
+        Vector2 TowerFront,
+        Vector2 TowerSide,
+        Vector2 PanelMargin,
+        Vector2 InsetCentre,
+        Rect QuarterDial,
+        Rect BackwardDial,
+        Vector2 SparksSource,
+        float PixelsPerMetre,
+        Rect[] IconCells,
+        TurnedRect TurnedArrow,
+        TurnedRect TurnedBar,
+        TurnedRect TurnedLabel,
+        Rect BestFitBox)
     {
         public static ScenePoints Of(int width, int height)
         {
@@ -78,9 +91,42 @@ public sealed class ShowcaseShot : IDisposable
                 RectOf(t.Host, ShowcaseScene.BackwardDialName),
                 new Vector2(source.X, source.Y),
                 metreUp.Y - source.Y,
-                [.. Enumerable.Range(0, ShowcaseScene.Icons.Length + ShowcaseScene.MissingGlyph.Length).Select(i => RectOf(t.Host, ShowcaseScene.IconCellName(i)))]);
+                [.. Enumerable.Range(0, ShowcaseScene.Icons.Length + ShowcaseScene.MissingGlyph.Length).Select(i => RectOf(t.Host, ShowcaseScene.IconCellName(i)))],
+                TurnedOf(t.Host, ShowcaseScene.TurnedArrowName),
+                TurnedOf(t.Host, ShowcaseScene.TurnedBarName),
+                TurnedOf(t.Host, ShowcaseScene.TurnedLabelName),
+                RectOf(t.Host, ShowcaseScene.BestFitName));
         }
 
         private static Rect RectOf(Host host, string name) => host.FindObject(name)!.GetComponent<RectTransform>()!.ScreenRect;
+
+        private static TurnedRect TurnedOf(Host host, string name)
+        {
+            var r = host.FindObject(name)!.GetComponent<RectTransform>()!;
+            return new TurnedRect(r.ScreenMatrix, r.LocalRect);
+        }
+    }
+
+    /// <summary>A UI rectangle turned on screen: where a point of it lands, as drawn and as it would be unturned or turned the other way.</summary>
+    public sealed record TurnedRect(Matrix3x2 Screen, Rect Local)
+    {
+        /// <summary>The screen point at <paramref name="fraction"/> of the rectangle (0,0 bottom left, 1,1 top right).</summary>
+        public Vector2 At(Vector2 fraction) => Vector2.Transform(LocalPoint(fraction), Screen);
+
+        public Vector2 Unturned(Vector2 fraction)
+        {
+            var scale = new Vector2(new Vector2(Screen.M11, Screen.M12).Length(), new Vector2(Screen.M21, Screen.M22).Length());
+            return Screen.Translation + (LocalPoint(fraction) * scale);
+        }
+
+        /// <summary>Where the point would land turned by the opposite angle, as a sign mistake would draw it.</summary>
+        public Vector2 TurnedBack(Vector2 fraction)
+        {
+            var m = Screen;
+            (m.M12, m.M21) = (-m.M12, -m.M21);
+            return Vector2.Transform(LocalPoint(fraction), m);
+        }
+
+        private Vector2 LocalPoint(Vector2 fraction) => Local.Min + (fraction * Local.Size);
     }
 }

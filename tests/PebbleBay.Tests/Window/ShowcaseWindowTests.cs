@@ -126,6 +126,87 @@ public sealed class ShowcaseWindowTests(ShowcaseShot showcase) : IClassFixture<S
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
     }
 
+    [WindowFact]
+    public void Turned_images_turn_counter_clockwise_about_their_pivot()
+    {
+        var run = showcase.Result;
+        var p = run.Points;
+
+        // A point well inside each image: drawn there when turned right, not where it would be unturned or turned the wrong way.
+        (string Image, ShowcaseShot.TurnedRect Rect, Vector2 Fraction, Color Colour)[] cases =
+        [
+            ("sprite arrow, 90 degrees about its foot", p.TurnedArrow, new Vector2(0.5f, 0.75f), ShowcaseScene.ArrowColor),
+            ("plain bar, 30 degrees about its left end", p.TurnedBar, new Vector2(0.85f, 0.5f), ShowcaseScene.BarColor),
+        ];
+        var wrong = new List<string>();
+        foreach (var (image, rect, fraction, colour) in cases)
+        {
+            (string Where, Vector2 At, bool Drawn)[] probes =
+            [
+                ("turned", rect.At(fraction), true),
+                ("unturned", rect.Unturned(fraction), false),
+                ("turned the other way", rect.TurnedBack(fraction), false),
+            ];
+            foreach (var (where, at, drawn) in probes)
+            {
+                var c = run.Pixel(at);
+                if ((Distance(c, colour) < 0.1f) != drawn)
+                {
+                    wrong.Add($"{image}: the {where} point {at} is {c}, expected {(drawn ? string.Empty : "not ")}{colour}");
+                }
+            }
+        }
+
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+    }
+
+    [WindowFact]
+    public void Turned_text_is_drawn_along_its_turned_rectangle()
+    {
+        var run = showcase.Result;
+        var label = run.Points.TurnedLabel;
+
+        // Turned a quarter, the word runs up the screen: ink near the centre line, none where the unturned word's ends would be.
+        var along = Ink(run, Span(label.At(new Vector2(0.1f, 1f)), label.At(new Vector2(0.9f, 0f))));
+        var leftEnd = Ink(run, Span(label.Unturned(new Vector2(0.05f, 0f)), label.Unturned(new Vector2(0.35f, 1f))));
+        var rightEnd = Ink(run, Span(label.Unturned(new Vector2(0.65f, 0f)), label.Unturned(new Vector2(0.95f, 1f))));
+        Assert.True(along > 40 && leftEnd == 0 && rightEnd == 0, $"Ink along the turned label {along}, at the unturned ends {leftEnd} and {rightEnd}");
+    }
+
+    [WindowFact]
+    public void A_best_fit_label_shrinks_only_as_far_as_it_must_to_fit_its_box()
+    {
+        var run = showcase.Result;
+        var box = run.Points.BestFitBox;
+
+        // At the size asked for the text would run far below its box; at the smallest it would be one short line at the top.
+        var inside = Ink(run, box);
+        var below = Ink(run, box with { Y = box.Y - 30f, Height = 30f });
+        var lowest = LowestInk(run, box);
+        Assert.True(inside > 100, $"Only {inside} light pixels in the best-fit box {box}");
+        Assert.True(below == 0, $"{below} light pixels below the best-fit box: the text overflows");
+        Assert.True(lowest < box.YMax - (box.Height * 0.4f), $"The text ends {box.YMax - lowest:F0} px under the box top, in a {box.Height:F0} px box: shrunk more than needed");
+    }
+
+    private static Rect Span(Vector2 a, Vector2 b) => Rect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
+
+    /// <summary>The lowest screen row (origin bottom left) in the rectangle with a light pixel, or its top when there is none.</summary>
+    private static float LowestInk(ShowcaseShot.Run run, Rect r)
+    {
+        for (var y = r.Y + 1f; y < r.YMax - 1f; y++)
+        {
+            for (var x = r.X + 1f; x < r.XMax - 1f; x++)
+            {
+                if (Brightness(run.Pixel(new Vector2(x, y))) > 0.5f)
+                {
+                    return y;
+                }
+            }
+        }
+
+        return r.YMax;
+    }
+
     private static int Ink(ShowcaseShot.Run run, Rect cell)
     {
         var ink = 0;

@@ -4,24 +4,42 @@ using Rl = Raylib_cs.Raylib;
 
 namespace PebbleBay.Engine.Backend.Raylib;
 
-/// <summary>Lays text out inside a rectangle (alignment, word wrap, line breaks) and draws it glyph by glyph.</summary>
+/// <summary>
+/// Lays text out inside a rectangle (alignment, word wrap, line breaks, shrinking to fit) and draws
+/// it glyph by glyph.
+/// </summary>
 internal sealed unsafe class TextLayout
 {
     private const float LineSpacing = 1.2f;
+
+    // Fitted sizes are kept while their text and box stay; a text that changes every frame would
+    // otherwise grow the table without end.
+    private const int MaxFits = 256;
     private readonly FontCache fonts;
+    private readonly Dictionary<FitKey, float> fits = [];
     private Line[] lines = new Line[32];
+    private bool brokeWord;
 
     public TextLayout(FontCache fonts)
     {
         this.fonts = fonts;
     }
 
-    /// <summary>Draws <paramref name="text"/> in <paramref name="box"/>, given in raylib's top-left screen coordinates.</summary>
-    public void Draw(string text, Rectangle box, float size, TextAnchor alignment, bool bold, Raylib_cs.Color tint)
+    /// <summary>
+    /// Draws <paramref name="text"/> in <paramref name="box"/>, given in raylib's top-left screen
+    /// coordinates, at <paramref name="size"/> or, when <paramref name="minSize"/> is smaller, at the
+    /// largest whole size down to it at which the text fits the box.
+    /// </summary>
+    public void Draw(string text, Rectangle box, float size, float minSize, TextAnchor alignment, bool bold, Raylib_cs.Color tint)
     {
         if (size <= 0f || text.Length == 0)
         {
             return;
+        }
+
+        if (minSize > 0f && minSize < size)
+        {
+            size = FittedSize(text, box, size, minSize, bold);
         }
 
         var font = fonts.Get(size, bold);
@@ -68,6 +86,81 @@ internal sealed unsafe class TextLayout
     }
 
     /// <summary>
+    /// The largest size from <paramref name="min"/> to <paramref name="max"/> whose wrapped lines fit
+    /// the box without breaking a word; <paramref name="min"/> when none does. Between the two ends
+    /// it tries whole pixels, halving the range each time.
+    /// </summary>
+    private float FittedSize(string text, Rectangle box, float max, float min, bool bold)
+    {
+        var key = new FitKey(text, box.Width, box.Height, max, min, bold);
+        if (fits.TryGetValue(key, out var known))
+        {
+            return known;
+        }
+
+        float size;
+        if (Fits(text, box, max, bold))
+        {
+            size = max;
+        }
+        else
+        {
+            // lo fits (or is the floor); hi, at or above the size asked for, does not.
+            var lo = MathF.Ceiling(min);
+            var hi = MathF.Ceiling(max);
+            if (lo >= hi || !Fits(text, box, lo, bold))
+            {
+                size = min;
+            }
+            else
+            {
+                while (hi - lo > 1f)
+                {
+                    var mid = MathF.Floor((lo + hi) * 0.5f);
+                    if (Fits(text, box, mid, bold))
+                    {
+                        lo = mid;
+                    }
+                    else
+                    {
+                        hi = mid;
+                    }
+                }
+
+                size = lo;
+            }
+        }
+
+        if (fits.Count >= MaxFits)
+        {
+            fits.Clear();
+        }
+
+        fits.Add(key, size);
+        return size;
+    }
+
+    private bool Fits(string text, Rectangle box, float size, bool bold)
+    {
+        var font = fonts.Get(size, bold);
+        var count = Wrap(text, font, size / font.BaseSize, box.Width);
+        if (brokeWord || count * size * LineSpacing > box.Height + 0.5f)
+        {
+            return false;
+        }
+
+        for (var l = 0; l < count; l++)
+        {
+            if (lines[l].Width > box.Width + 0.5f)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
     /// The glyph of <paramref name="codepoint"/> in the font's atlas. raylib answers a code point it
     /// lacks with the '?' glyph; such a character is drawn as nothing instead.
     /// </summary>
@@ -89,9 +182,13 @@ internal sealed unsafe class TextLayout
         return (advance == 0 ? font.Recs[index].Width : advance) * scale;
     }
 
-    /// <summary>Splits into lines no wider than <paramref name="maxWidth"/>, breaking at spaces where it can.</summary>
+    /// <summary>
+    /// Splits into lines no wider than <paramref name="maxWidth"/>, breaking at spaces where it can;
+    /// <see cref="brokeWord"/> tells whether a word had to be split.
+    /// </summary>
     private int Wrap(string text, Font font, float scale, float maxWidth)
     {
+        brokeWord = false;
         var count = 0;
         var start = 0;
         var width = 0f;
@@ -128,6 +225,7 @@ internal sealed unsafe class TextLayout
                     Add(ref count, start, i, width);
                     start = i;
                     width = 0f;
+                    brokeWord = true;
                 }
 
                 lastSpace = -1;
@@ -151,4 +249,6 @@ internal sealed unsafe class TextLayout
     }
 
     private readonly record struct Line(int Start, int End, float Width);
+
+    private readonly record struct FitKey(string Text, float Width, float Height, float Max, float Min, bool Bold);
 }

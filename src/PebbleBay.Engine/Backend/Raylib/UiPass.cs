@@ -30,6 +30,12 @@ internal sealed unsafe class UiPass
         foreach (ref readonly var c in list.Commands)
         {
             SetClip(c.Clip);
+            var turned = c.Rotation != 0f;
+            if (turned)
+            {
+                Turn(in c);
+            }
+
             switch (c.Kind)
             {
                 case UiDrawKind.Image:
@@ -39,8 +45,14 @@ internal sealed unsafe class UiPass
                     DrawRaw(in c);
                     break;
                 case UiDrawKind.Text when c.Text is { } s:
-                    text.Draw(s, Flip(c.Rect), c.FontSize, c.Alignment, c.Bold, c.Color.ToRl());
+                    var min = c.BestFit ? c.MinFontSize : c.FontSize;
+                    text.Draw(s, Flip(c.Rect), c.FontSize, min, c.Alignment, c.Bold, c.Color.ToRl());
                     break;
+            }
+
+            if (turned)
+            {
+                Rlgl.PopMatrix();
             }
         }
 
@@ -49,6 +61,20 @@ internal sealed unsafe class UiPass
         // The batch draws later; culling must stay off until it has.
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// Turns everything the command draws about its pivot. rlgl applies the matrix to each vertex as
+    /// it is batched, so no flush is needed; y runs down here, so counter-clockwise is a negative angle.
+    /// </summary>
+    private void Turn(in UiDrawCommand c)
+    {
+        var x = c.Pivot.X;
+        var y = screenHeight - c.Pivot.Y;
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(x, y, 0f);
+        Rlgl.Rotatef(-c.Rotation, 0f, 0f, 1f);
+        Rlgl.Translatef(-x, -y, 0f);
     }
 
     private Rectangle Flip(Rect r) => new(r.X, screenHeight - r.YMax, r.Width, r.Height);

@@ -17,6 +17,13 @@ public static class ShowcaseScene
     public const string BackwardDialName = "Backward Quarter Dial";
     public const string SparksName = "Sparks";
     public const string IconGridName = "Icon Grid";
+    public const string TurnedArrowName = "Turned Arrow";
+    public const string TurnedBarName = "Turned Bar";
+    public const string TurnedLabelName = "Turned Label";
+    public const string BestFitName = "Best Fit Label";
+
+    /// <summary>Far too long for its box at the size asked for, so it must shrink.</summary>
+    public const string BestFitText = "Best fit: this long label shrinks until every word fits inside its box";
 
     /// <summary>The symbols the game's UI draws as icons, one character each.</summary>
     public const string Icons = "★☆⚙✕✓♪♫⌂▶◀❚●↻☰×‹›";
@@ -26,6 +33,8 @@ public static class ShowcaseScene
 
     public static readonly Color PanelColor = new(0.10f, 0.13f, 0.20f, 0.92f);
     public static readonly Color QuarterDialColor = Color.FromHex("#E8486B");
+    public static readonly Color ArrowColor = Color.FromHex("#4FD8F0");
+    public static readonly Color BarColor = Color.FromHex("#B8F04F");
 
     public static string IconCellName(int index) => $"Icon {index}";
 

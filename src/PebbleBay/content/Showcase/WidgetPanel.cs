@@ -116,6 +116,7 @@ internal static class WidgetPanel
         });
         var inset = Node(ShowcaseScene.InsetName, frame.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(256f, 256f));
         inset.AddComponent<RawImage>(r => r.Texture = map);
+        TurnPanel.Build(canvas);
     }
 
     private static SceneObject Node(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
