@@ -9,8 +9,12 @@ namespace PebbleBay.Engine.Backend.Raylib;
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
-    // Symbols of both DejaVu faces that the game's UI uses as icons (× is among Latin-1 already).
-    private static readonly int[] Icons = [0x2605, 0x2606, 0x2699, 0x2715, 0x2713, 0x266A, 0x266B, 0x2302, 0x25B6, 0x25C0, 0x275A, 0x25CF, 0x21BB, 0x2630, 0x2039, 0x203A];
+    // Symbols of both DejaVu faces that the game's UI uses as icons (× and · are among Latin-1 already).
+    private static readonly int[] Icons =
+    [
+        0x2605, 0x2606, 0x2699, 0x2715, 0x2713, 0x266A, 0x266B, 0x2302, 0x25B6, 0x25C0, 0x275A, 0x25CF, 0x21BB, 0x2630, 0x2039, 0x203A,
+        0x25C9, 0x2708, 0x26A1, 0x25B2, 0x25BC, 0x27F3, 0x2665,
+    ];
     private static readonly int[] Codepoints = BuildCodepoints();
     private readonly Dictionary<int, Font> fonts = [];
     private bool warned;

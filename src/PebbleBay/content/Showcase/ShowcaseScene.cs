@@ -26,7 +26,7 @@ public static class ShowcaseScene
     public const string BestFitText = "Best fit: this long label shrinks until every word fits inside its box";
 
     /// <summary>The symbols the game's UI draws as icons, one character each.</summary>
-    public const string Icons = "★☆⚙✕✓♪♫⌂▶◀❚●↻☰×‹›";
+    public const string Icons = "★☆⚙✕✓♪♫⌂▶◀❚●↻☰×‹›◉✈⚡▲▼⟳♥";
 
     /// <summary>A character the UI font's atlas does not hold.</summary>
     public const string MissingGlyph = "中";

@@ -95,16 +95,16 @@ internal static class WidgetPanel
         var icons = Node(ShowcaseScene.IconGridName, p, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -610f), new Vector2(-32f, 56f));
         icons.AddComponent<GridLayoutGroup>(g =>
         {
-            g.CellSize = new Vector2(34f, 26f);
-            g.Spacing = new Vector2(2f, 4f);
+            g.CellSize = new Vector2(24f, 26f);
+            g.Spacing = new Vector2(1f, 4f);
             g.Constraint = GridConstraint.FixedColumnCount;
-            g.ConstraintCount = 9;
+            g.ConstraintCount = 13;
         });
         var glyphs = ShowcaseScene.Icons + ShowcaseScene.MissingGlyph;
         for (var i = 0; i < glyphs.Length; i++)
         {
-            var cell = Node(ShowcaseScene.IconCellName(i), icons.Transform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), Vector2.Zero, new Vector2(34f, 26f));
-            Centred(cell.Transform, glyphs[i].ToString(), 22);
+            var cell = Node(ShowcaseScene.IconCellName(i), icons.Transform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), Vector2.Zero, new Vector2(24f, 26f));
+            Centred(cell.Transform, glyphs[i].ToString(), 20);
         }
 
         var frame = Node("Inset Frame", canvas, Vector2.One, Vector2.One, Vector2.One, new Vector2(-14f, -14f), new Vector2(268f, 268f));
