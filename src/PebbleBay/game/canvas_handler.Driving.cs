@@ -16,7 +16,7 @@ public sealed partial class canvas_handler
     private Sequence? respawning;
 
     /// <summary>The switcher of the current car.</summary>
-    private ControlsSwitcher? Switcher => CS as ControlsSwitcher;
+    private ControlsSwitcher? Switcher => CS;
 
     /// <summary>True from the fall into water until the black cover lifts.</summary>
     public bool IsRespawning => respawning is { IsDone: false };

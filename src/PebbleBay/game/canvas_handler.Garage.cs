@@ -157,7 +157,7 @@ public sealed partial class canvas_handler
             CreatePlayer();
         }
 
-        if (CS is ControlsSwitcher switcher && ShownDisplayCarWings() is { } wings)
+        if (CS is { } switcher && ShownDisplayCarWings() is { } wings)
         {
             switcher.ChangeWings(wings.CurrentWingNo);
         }

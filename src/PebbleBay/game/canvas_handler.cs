@@ -111,7 +111,7 @@ public sealed partial class canvas_handler : Behaviour
     public SceneObject? MainCamera;
     public Behaviour? _tutorial;
     public CameraSwitch? CamSwitch;
-    public Behaviour? CS;
+    public ControlsSwitcher? CS;
     public SceneObject? CurrentMission;
 
     // Counters and flags.
