@@ -1,0 +1,64 @@
+using PebbleBay.Engine;
+using PebbleBay.Tests.Support;
+
+namespace PebbleBay.Tests.Game;
+
+public class GarageBackKeyTests
+{
+    [Fact]
+    public void The_back_key_in_the_garage_before_the_first_play_returns_to_the_main_menu()
+    {
+        using var g = new GameFixture();
+        var ch = g.Controller;
+        g.Click("GarageButton");
+        Assert.True(ch.VehicleSelectionPanel!.ActiveSelf);
+        Assert.True(ch.GarageObj!.ActiveSelf);
+        Assert.False(ch.MainCamera!.ActiveSelf);
+
+        g.PressBack();
+        Assert.False(ch.VehicleSelectionPanel.ActiveSelf);
+        Assert.False(ch.GarageObj.ActiveSelf);
+        Assert.True(ch.MainMenuPanel!.ActiveSelf);
+        Assert.True(ch.MainCamera.ActiveSelf);
+        Assert.Null(ch.Player);
+        Assert.False(ch.Quit_Panel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_back_key_in_the_garage_during_play_returns_to_the_car_where_it_stood()
+    {
+        using var g = new GameFixture();
+        var ch = g.Controller;
+        g.Click("PlayButton");
+        g.Step(150);
+        var car = ch.Player!;
+        var body = car.GetComponent<RigidBody>()!;
+        Assert.False(ch.MainMenuRegion);
+
+        g.Click("HudGarageButton");
+        Assert.True(ch.VehicleSelectionPanel!.ActiveSelf);
+        Assert.False(ch.GamePlay!.ActiveSelf);
+        Assert.Equal(RigidBodyConstraints.FreezeAll, body.Constraints);
+        var frozenAt = car.Transform.Position;
+        g.Step(30);
+        Assert.True(System.Numerics.Vector3.Distance(frozenAt, car.Transform.Position) < 0.01f, "the car moved while the garage was open");
+
+        g.PressBack();
+        Assert.False(ch.VehicleSelectionPanel.ActiveSelf);
+        Assert.True(ch.GamePlay.ActiveSelf);
+        Assert.True(ch.MainCamera!.ActiveSelf);
+        Assert.Same(car, ch.Player);
+        Assert.Equal(RigidBodyConstraints.None, body.Constraints);
+        Assert.False(ch.MainMenuPanel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_tutorial_blocks_the_garage_button()
+    {
+        using var g = new GameFixture();
+        var ch = g.Controller;
+        ch._tutorial = Runner.On("Tutorial");
+        ch.OnClickGarage();
+        Assert.False(ch.VehicleSelectionPanel!.ActiveSelf);
+    }
+}
