@@ -17,8 +17,31 @@ public static class CarTemplates
 
     private static readonly string[] WheelNames = ["FL", "FR", "RL", "RR"];
 
-    /// <summary>Hands the templates to the controller, which spawns them by car number.</summary>
-    public static void Install(canvas_handler ch) => ch.Player_to_creat = [Car0];
+    /// <summary>
+    /// Hands the controller the fifteen templates it spawns by car number, their prices, the wing names,
+    /// and the garage's display cars and pictures; the showroom must be built first.
+    /// </summary>
+    public static void Install(canvas_handler ch)
+    {
+        ch.Player_to_creat = [.. CarRoster.Templates];
+        ch.prices = [.. CarRoster.Prices];
+        ch.WingsNameString = CarWings.Names();
+        if (ch.GarageObj is not { } garage)
+        {
+            Log.Warning("CarTemplates: the controller has no GarageObj; the garage gets no display cars.");
+            return;
+        }
+
+        var cars = DisplayCars.Build(ch, garage);
+        var pictures = new Sprite[cars.Length];
+        for (var i = 0; i < cars.Length; i++)
+        {
+            pictures[i] = CarPictures.Of(i, cars[i]);
+        }
+
+        ch.DummyCars = cars;
+        ch.carPics = pictures;
+    }
 
     internal static void Build(SceneObject root, CarLook look)
     {

@@ -1,0 +1,53 @@
+using System.Numerics;
+using PebbleBay.Content.Game;
+using PebbleBay.Engine;
+using PebbleBay.Game;
+using PebbleBay.Vehicle;
+
+namespace PebbleBay.Content.Cars;
+
+/// <summary>
+/// The garage's display twins: for each car a still copy on the showroom's turntable, with no physics
+/// and no driving parts, its wing variants spread and a <see cref="WingsData"/> to step through them.
+/// All wait inactive until the garage shows one.
+/// </summary>
+internal static class DisplayCars
+{
+    /// <summary>The turntable's top above its centre.</summary>
+    private const float TableTop = 0.125f;
+
+    public static SceneObject[] Build(canvas_handler ch, SceneObject garage)
+    {
+        var table = ShowroomContent.Turntable(garage);
+        var looks = CarRoster.Looks;
+        var cars = new SceneObject[looks.Count];
+        for (var no = 0; no < cars.Length; no++)
+        {
+            cars[no] = Build(ch, table, no, looks[no]);
+        }
+
+        return cars;
+    }
+
+    private static SceneObject Build(canvas_handler ch, Transform table, int no, CarLook look)
+    {
+        var car = new SceneObject("DisplayCar" + no.ToString(System.Globalization.CultureInfo.InvariantCulture), table);
+        car.SetActive(false);
+        car.Transform.LocalPosition = new Vector3(0f, TableTop, 0f);
+        _ = CarTemplates.AddVisuals(car.Transform, look);
+        var wings = CarWings.Build(car.Transform, look.Spec.Paint, look.Frame, look.WingVariants, folded: false);
+        for (var i = 1; i < wings.Count; i++)
+        {
+            wings[i].SetActive(false);
+        }
+
+        car.AddComponent<WingsData>(w =>
+        {
+            w.CurrentCarNo = no;
+            w.Wings = [.. wings];
+            w.WingNoText = ch.WingNoText;
+            w.WingNameText = ch.WingNameText;
+        });
+        return car;
+    }
+}
