@@ -34,6 +34,9 @@ internal static class DisplayCars
         var car = new SceneObject("DisplayCar" + no.ToString(System.Globalization.CultureInfo.InvariantCulture), table);
         car.SetActive(false);
         car.Transform.LocalPosition = new Vector3(0f, TableTop, 0f);
+
+        // Nose toward the garage camera, turned a little so the first look is three-quarter.
+        car.Transform.LocalRotation = Euler.ToRotation(0f, 150f, 0f);
         _ = CarTemplates.AddVisuals(car.Transform, look);
         var wings = CarWings.Build(car.Transform, look.Spec.Paint, look.Frame, look.WingVariants, folded: false);
         for (var i = 1; i < wings.Count; i++)

@@ -82,7 +82,7 @@ public static class GarageContent
         UiKit.Stretch(UiKit.Rect(picture), 6f);
         ch.carPicRender = picture.AddComponent<Image>(i =>
         {
-            i.Color = Palette.PanelInset;
+            i.Color = Color.White;
             i.PreserveAspect = true;
             i.RaycastTarget = false;
         });
