@@ -19,6 +19,9 @@ public static class GarageContent
         Stats(g, ch);
         Browse(g, ch);
         Wings(g, ch);
+
+        // Made before the lock panel, which covers it for a locked car.
+        ch.PriceTxt = UiKit.Label(g, "PriceTxt", "hit select button", 24, TextAnchor.MiddleRight, Palette.TextLight, UiKit.BottomRight, new Vector2(-48f, 140f), new Vector2(600f, 40f));
         Lock(g, ch);
 
         var select = UiKit.Button(g, "SelectButton", "SELECT", UiKit.BottomRight, new Vector2(-372f, 40f), new Vector2(240f, 84f), ButtonStyle.Secondary, 34);
@@ -27,7 +30,6 @@ public static class GarageContent
         var drive = UiKit.Button(g, "GaragePlayButton", "DRIVE", UiKit.BottomRight, new Vector2(-48f, 40f), new Vector2(300f, 90f), ButtonStyle.Primary, 40);
         Handlers.Bind(drive, ch, nameof(canvas_handler.CloseGarage));
         ch.PlayBtnGarage = drive.SceneObject;
-        ch.PriceTxt = UiKit.Label(g, "PriceTxt", "hit select button", 24, TextAnchor.MiddleRight, Palette.TextLight, UiKit.BottomRight, new Vector2(-48f, 140f), new Vector2(600f, 40f));
 
         var warning = UiKit.Node(g, "WarningGarage", UiKit.Top, new Vector2(0f, -120f), new Vector2(620f, 70f));
         UiKit.Image(warning, Palette.Danger, UiSprites.Rounded);
@@ -103,7 +105,8 @@ public static class GarageContent
 
     private static void Lock(Transform g, canvas_handler ch)
     {
-        var lockObj = UiKit.Panel(g, "LockObj", new Vector2(520f, 250f), new Vector2(0f, 150f), anchor: UiKit.Bottom);
+        // Where SELECT and DRIVE stand for an available car, so the locked car stays in view.
+        var lockObj = UiKit.Panel(g, "LockObj", new Vector2(520f, 250f), new Vector2(-48f, 40f), anchor: UiKit.BottomRight);
         var l = lockObj.Transform;
         UiKit.Label(l, "LockTitle", "LOCKED", 30, TextAnchor.MiddleLeft, Palette.Danger, UiKit.TopLeft, new Vector2(28f, -34f), new Vector2(200f, 40f), bold: true);
         ch.costText1 = UiKit.Label(l, "costText1", "$0", 30, TextAnchor.MiddleRight, Palette.Cash, UiKit.TopRight, new Vector2(-28f, -34f), new Vector2(240f, 40f), bold: true);
@@ -120,7 +123,7 @@ public static class GarageContent
         UiKit.Image(badge, new Color(0.04f, 0.1f, 0.18f, 0.8f), UiSprites.Rounded);
         ch.costText2 = UiKit.Label(badge.Transform, "costText2", "$0", 28, TextAnchor.MiddleCenter, Palette.Cash, bold: true);
         badge.Transform.SetParent(l, keepWorldPose: false);
-        UiKit.Place(UiKit.Rect(badge), UiKit.Top, new Vector2(0f, 40f), new Vector2(220f, 56f));
+        UiKit.Place(UiKit.Rect(badge), UiKit.Top, new Vector2(-170f, 330f), new Vector2(220f, 56f));
         ch.LockImg = UiKit.Label(g, "LockImg", "LOCK", 18, TextAnchor.MiddleCenter, Palette.Danger, UiKit.Center, new Vector2(0f, 140f), new Vector2(120f, 30f), bold: true).SceneObject;
         ch.CancelWarning = UiKit.Label(g, "CancelWarning", "Select a car, then drive it into the bay.", 20, TextAnchor.MiddleCenter, Palette.TextMuted, UiKit.Top, new Vector2(0f, -110f), new Vector2(600f, 30f)).SceneObject;
     }
