@@ -46,7 +46,7 @@ internal static class CarPictures
             }
         }
 
-        return raster.Paint(Width, Height, Eye, TowardLight, 6, 3, name);
+        return raster.Paint(Width, Height, Eye, TowardLight, 6, 2, name);
     }
 
     /// <summary>The car's own active state is left aside: display cars wait inactive.</summary>

@@ -99,14 +99,19 @@ internal sealed class SoftRaster
         var x1 = Math.Min(w - 1, (int)MathF.Ceiling(MathF.Max(a.X, MathF.Max(b.X, c.X))));
         var y0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.Y, MathF.Min(b.Y, c.Y))));
         var y1 = Math.Min(h - 1, (int)MathF.Ceiling(MathF.Max(a.Y, MathF.Max(b.Y, c.Y))));
+
+        // The barycentric weights change by a fixed step per pixel along a row.
         var inv = 1f / area;
+        var dax = (b.Y - c.Y) * inv;
+        var dbx = (c.Y - a.Y) * inv;
         for (var y = y0; y <= y1; y++)
         {
-            for (var x = x0; x <= x1; x++)
+            var start = new Vector3(x0 + 0.5f, y + 0.5f, 0f);
+            var wa = Edge(b, c, start) * inv;
+            var wb = Edge(c, a, start) * inv;
+            var row = y * w;
+            for (var x = x0; x <= x1; x++, wa += dax, wb += dbx)
             {
-                var p = new Vector3(x + 0.5f, y + 0.5f, 0f);
-                var wa = Edge(b, c, p) * inv;
-                var wb = Edge(c, a, p) * inv;
                 var wc = 1f - wa - wb;
                 if (wa < 0f || wb < 0f || wc < 0f)
                 {
@@ -114,7 +119,7 @@ internal sealed class SoftRaster
                 }
 
                 var z = (wa * a.Z) + (wb * b.Z) + (wc * c.Z);
-                var i = (y * w) + x;
+                var i = row + x;
                 if (z < depth[i])
                 {
                     depth[i] = z;
