@@ -136,7 +136,7 @@ internal static class CarRoster
     /// Tuning rises with the car number as the garage's statistics do: more pull for the weight, a
     /// higher top speed, sharper steering and a stronger jet.
     /// </summary>
-    internal static CarSpec Tuned(string name, Color paint, float mass, int no) => new(
+    private static CarSpec Tuned(string name, Color paint, float mass, int no) => new(
         name,
         paint,
         mass,

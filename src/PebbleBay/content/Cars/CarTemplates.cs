@@ -32,7 +32,7 @@ public static class CarTemplates
             return;
         }
 
-        var cars = DisplayCars.Build(ch, garage);
+        var cars = DisplayCars.Build(garage);
         var pictures = new Sprite[cars.Length];
         for (var i = 0; i < cars.Length; i++)
         {

@@ -1,7 +1,6 @@
 using System.Numerics;
 using PebbleBay.Content.Game;
 using PebbleBay.Engine;
-using PebbleBay.Game;
 using PebbleBay.Vehicle;
 
 namespace PebbleBay.Content.Cars;
@@ -16,20 +15,20 @@ internal static class DisplayCars
     /// <summary>The turntable's top above its centre.</summary>
     private const float TableTop = 0.125f;
 
-    public static SceneObject[] Build(canvas_handler ch, SceneObject garage)
+    public static SceneObject[] Build(SceneObject garage)
     {
         var table = ShowroomContent.Turntable(garage);
         var looks = CarRoster.Looks;
         var cars = new SceneObject[looks.Count];
         for (var no = 0; no < cars.Length; no++)
         {
-            cars[no] = Build(ch, table, no, looks[no]);
+            cars[no] = Build(table, no, looks[no]);
         }
 
         return cars;
     }
 
-    private static SceneObject Build(canvas_handler ch, Transform table, int no, CarLook look)
+    private static SceneObject Build(Transform table, int no, CarLook look)
     {
         var car = new SceneObject("DisplayCar" + no.ToString(System.Globalization.CultureInfo.InvariantCulture), table);
         car.SetActive(false);
@@ -44,12 +43,12 @@ internal static class DisplayCars
             wings[i].SetActive(false);
         }
 
+        // The garage's wing texts are built after the cars; the selector takes them from the controller
+        // when the garage first shows this car.
         car.AddComponent<WingsData>(w =>
         {
             w.CurrentCarNo = no;
             w.Wings = [.. wings];
-            w.WingNoText = ch.WingNoText;
-            w.WingNameText = ch.WingNameText;
         });
         return car;
     }

@@ -52,7 +52,7 @@ internal static class PlannedBody
         Meshes.Wheel(p.WheelRadius, p.WheelWidth, p.WheelRadius * 0.667f, 16, Color.FromHex("#1C1C1E"), p.Rims);
 
     /// <summary>Tail, boot deck, cabin back, windscreen base, bonnet, nose.</summary>
-    internal static Loft.Section[] Lower(BodyPlan p)
+    private static Loft.Section[] Lower(BodyPlan p)
     {
         var w = p.HalfWidth;
         return
@@ -67,7 +67,7 @@ internal static class PlannedBody
     }
 
     /// <summary>Back foot, back of the roof, front of the roof, windscreen foot.</summary>
-    internal static Loft.Section[] Cabin(BodyPlan p)
+    private static Loft.Section[] Cabin(BodyPlan p)
     {
         var w = p.HalfWidth - 0.08f;
         var top = p.HalfWidth - p.RoofInset;
