@@ -2,15 +2,16 @@ using System.Runtime.InteropServices;
 
 namespace PebbleBay.Engine.Backend.Raylib;
 
-/// <summary>
-/// The GL vendor and renderer strings. raylib's wrapper has no call for them, but its native library
-/// exports the loaded glGetString pointer; read it once the window (and so the GL context) exists.
-/// </summary>
+/// <summary>The GL vendor and renderer strings, read once the window (and so the GL context) exists.</summary>
 internal static unsafe class GpuInfo
 {
     public const string Unknown = "unknown";
     private const uint GlVendor = 0x1F00;
     private const uint GlRenderer = 0x1F01;
+    private const uint GlMultisample = 0x809D;
+
+    // Renderer names of GL drivers that rasterise on the CPU.
+    private static readonly string[] SoftwareRenderers = ["llvmpipe", "softpipe", "swrast", "SwiftShader", "Software Rasterizer", "GDI Generic"];
 
     public static (string Vendor, string Renderer) Read()
     {
@@ -24,18 +25,33 @@ internal static unsafe class GpuInfo
         return (Text(getString(GlVendor)), Text(getString(GlRenderer)));
     }
 
-    private static delegate* unmanaged<uint, byte*> FindGetString()
+    public static bool IsSoftware(string renderer)
     {
-        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, DllImportSearchPath.SafeDirectories | DllImportSearchPath.AssemblyDirectory, out var library)
-            || !NativeLibrary.TryGetExport(library, "glad_glGetString", out var slot)
-            || slot == IntPtr.Zero)
+        foreach (var name in SoftwareRenderers)
         {
-            return null;
+            if (renderer.Contains(name, StringComparison.OrdinalIgnoreCase))
+            {
+                return true;
+            }
         }
 
-        // The export is the variable holding the function pointer, not the function.
-        return (delegate* unmanaged<uint, byte*>)*(IntPtr*)slot;
+        return false;
     }
+
+    /// <summary>Turns multisampled rasterising off for the current context; false when GL's glDisable cannot be found.</summary>
+    public static bool DisableMultisampling()
+    {
+        var disable = (delegate* unmanaged<uint, void>)GlExports.Function("glad_glDisable");
+        if (disable == null)
+        {
+            return false;
+        }
+
+        disable(GlMultisample);
+        return true;
+    }
+
+    private static delegate* unmanaged<uint, byte*> FindGetString() => (delegate* unmanaged<uint, byte*>)GlExports.Function("glad_glGetString");
 
     private static string Text(byte* s)
     {

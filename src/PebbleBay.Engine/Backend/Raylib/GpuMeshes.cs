@@ -5,12 +5,16 @@ using RlMesh = Raylib_cs.Mesh;
 
 namespace PebbleBay.Engine.Backend.Raylib;
 
-/// <summary>Engine meshes on the GPU, uploaded the first time each is drawn.</summary>
+/// <summary>Engine meshes on the GPU, uploaded the first time each is drawn; big ones in columns that can be drawn alone.</summary>
 internal sealed unsafe class GpuMeshes : IDisposable
 {
-    private readonly Dictionary<Mesh, RlMesh> uploaded = new(ReferenceEqualityComparer.Instance);
+    /// <summary>Columns per side of a big mesh: 4 × 4 parts of a merged block of the town.</summary>
+    /// <remarks>Measured on a software renderer: 8 × 8 cuts more triangles but the extra draws cost as much.</remarks>
+    private const int ChunkDivisions = 4;
 
-    public RlMesh Get(Mesh mesh)
+    private readonly Dictionary<Mesh, GpuMesh> uploaded = new(ReferenceEqualityComparer.Instance);
+
+    public GpuMesh Get(Mesh mesh)
     {
         if (!uploaded.TryGetValue(mesh, out var gpu))
         {
@@ -25,13 +29,13 @@ internal sealed unsafe class GpuMeshes : IDisposable
     {
         foreach (var m in uploaded.Values)
         {
-            Rl.UnloadMesh(m);
+            Rl.UnloadMesh(m.Mesh);
         }
 
         uploaded.Clear();
     }
 
-    private static RlMesh Upload(Mesh mesh)
+    private static GpuMesh Upload(Mesh mesh)
     {
         // raylib indexes with 16 bits; bigger meshes are drawn unindexed.
         var indexed = mesh.Positions.Length <= ushort.MaxValue;
@@ -62,17 +66,22 @@ internal sealed unsafe class GpuMeshes : IDisposable
             }
         }
 
+        MeshChunks? chunks = null;
         if (indexed)
         {
             gpu.AllocIndices();
             var idx = gpu.IndicesAs<ushort>();
-            for (var i = 0; i < mesh.Indices.Length; i++)
+            chunks = MeshChunks.Build(mesh, idx, ChunkDivisions);
+            if (chunks is null)
             {
-                idx[i] = (ushort)mesh.Indices[i];
+                for (var i = 0; i < mesh.Indices.Length; i++)
+                {
+                    idx[i] = (ushort)mesh.Indices[i];
+                }
             }
         }
 
         Rl.UploadMesh(ref gpu, false);
-        return gpu;
+        return new GpuMesh(gpu, chunks);
     }
 }

@@ -15,6 +15,7 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
     private readonly FontCache fonts = new();
     private readonly WorldPass world;
     private readonly UiPass ui;
+    private readonly FrameStats? stats = FrameStats.FromEnvironment();
     private bool disposed;
 
     internal RaylibRenderer()
@@ -52,6 +53,7 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         var host = Host;
         var screen = new Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight());
         var render = RenderWorld.Of(host);
+        stats?.Begin();
         world.BeginFrame();
         Rl.BeginDrawing();
         var views = render.Views;
@@ -71,6 +73,7 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
             }
         }
 
+        stats?.End(FrameStats.Pass.Targets);
         for (var i = 0; i < views.Count; i++)
         {
             var view = views[i];
@@ -80,6 +83,7 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
             }
         }
 
+        stats?.End(FrameStats.Pass.World);
         if ((UiOverride ?? FindUi(host)) is { Count: > 0 } list)
         {
             ui.Draw(list, screen);
@@ -92,7 +96,13 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
             Save(host.ScreenshotRequests.Dequeue());
         }
 
+        stats?.End(FrameStats.Pass.Ui);
         Rl.EndDrawing();
+        if (stats is not null)
+        {
+            stats.End(FrameStats.Pass.Present);
+            stats.EndFrame(world.DrawCalls, world.Instances, world.Triangles);
+        }
     }
 
     protected internal override void Shutdown() => Dispose();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
 
 namespace PebbleBay.Engine.Backend.Raylib;
 
@@ -23,6 +24,10 @@ internal sealed unsafe class WorldPass : IDisposable
     private int sceneStamp;
     private bool fogged;
     private Matrix4x4[] instances = new Matrix4x4[256];
+    private int[] runStarts = new int[64];
+    private int[] runCounts = new int[64];
+    private Matrix4x4 worldToClip;
+    private Matrix4x4 worldToGlClip;
 
     public WorldPass(GpuMeshes meshes, GpuTextures textures)
     {
@@ -36,10 +41,14 @@ internal sealed unsafe class WorldPass : IDisposable
 
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles submitted in the last frame.</summary>
+    public long Triangles { get; private set; }
+
     public void BeginFrame()
     {
         Instances = 0;
         DrawCalls = 0;
+        Triangles = 0;
     }
 
     public void Draw(CameraView view, RenderWorld world, Vector2 surfaceSize)
@@ -51,8 +60,12 @@ internal sealed unsafe class WorldPass : IDisposable
 
         Rl.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective));
         Rlgl.Viewport((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Convert.GlPerspective(camera.FieldOfView, camera.Aspect, camera.NearClip, camera.EffectiveFar)));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.ViewMatrix * Convert.MirrorZ));
+        var projection = Convert.GlPerspective(camera.FieldOfView, camera.Aspect, camera.NearClip, camera.EffectiveFar);
+        var mirroredView = view.ViewMatrix * Convert.MirrorZ;
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(mirroredView));
+        worldToClip = view.ViewMatrix * view.ProjectionMatrix;
+        worldToGlClip = mirroredView * projection;
 
         var settings = world.Settings;
         var sun = settings.ActiveSun;
@@ -123,7 +136,8 @@ internal sealed unsafe class WorldPass : IDisposable
     private void DrawBatch(RenderBatch batch)
     {
         var material = batch.Material;
-        var mesh = meshes.Get(batch.Mesh);
+        var gpu = meshes.Get(batch.Mesh);
+        var mesh = gpu.Mesh;
         var texture = material.MainTexture is { } t ? textures.Get(t) : white;
         var count = batch.Count;
         if (material.Transparent)
@@ -162,15 +176,104 @@ internal sealed unsafe class WorldPass : IDisposable
             for (var i = 0; i < count; i++)
             {
                 var rm = shader.Prepare(material, texture, colors[i]);
-                Rl.DrawMesh(mesh, rm, Matrix4x4.Transpose(transforms[i]));
-                DrawCalls++;
+                if (gpu.Chunks is { } chunks)
+                {
+                    DrawSeenChunks(mesh, chunks, shader.Shader, texture, colors[i], transforms[i]);
+                }
+                else
+                {
+                    Rl.DrawMesh(mesh, rm, Matrix4x4.Transpose(transforms[i]));
+                    DrawCalls++;
+                    Triangles += batch.Mesh.TriangleCount;
+                }
             }
+        }
+
+        if (count > 1 && !material.Transparent)
+        {
+            Triangles += (long)batch.Mesh.TriangleCount * count;
         }
 
         Instances += count;
         if (material.Transparent)
         {
             Rlgl.EnableDepthMask();
+        }
+    }
+
+    /// <summary>
+    /// Draws the columns of a big mesh that the view sees, joined into runs where they lie side by
+    /// side in the index buffer. Sets what raylib's DrawMesh would: the shader, its matrices and
+    /// colour, the texture and the vertex array.
+    /// </summary>
+    private void DrawSeenChunks(RlMesh mesh, MeshChunks chunks, Shader shader, Texture2D texture, Color diffuse, in Matrix4x4 world)
+    {
+        // The view volume in the mesh's own space, so the columns' boxes are tested untransformed.
+        var frustum = new Frustum(world * worldToClip);
+        var runs = 0;
+        var starts = chunks.Starts;
+        var counts = chunks.Counts;
+        var bounds = chunks.Bounds;
+        for (var c = 0; c < chunks.Length; c++)
+        {
+            if (!frustum.Intersects(bounds[c]))
+            {
+                continue;
+            }
+
+            if (runs > 0 && runStarts[runs - 1] + runCounts[runs - 1] == starts[c])
+            {
+                runCounts[runs - 1] += counts[c];
+                continue;
+            }
+
+            if (runs == runStarts.Length)
+            {
+                Array.Resize(ref runStarts, runs * 2);
+                Array.Resize(ref runCounts, runs * 2);
+            }
+
+            runStarts[runs] = starts[c];
+            runCounts[runs] = counts[c];
+            runs++;
+        }
+
+        if (runs == 0)
+        {
+            return;
+        }
+
+        var locs = shader.Locs;
+        Rlgl.EnableShader(shader.Id);
+        var colour = new Vector4(diffuse.R, diffuse.G, diffuse.B, diffuse.A);
+        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &colour, (int)ShaderUniformDataType.Vec4, 1);
+        SetMatrix(locs[(int)ShaderLocationIndex.MatrixModel], Matrix4x4.Transpose(world));
+
+        // GL's normal matrix is the inverse transpose of the model matrix, which is the engine's matrix transposed.
+        SetMatrix(locs[(int)ShaderLocationIndex.MatrixNormal], Matrix4x4.Invert(world, out var inverse) ? inverse : Matrix4x4.Identity);
+        SetMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], Matrix4x4.Transpose(world * worldToGlClip));
+        var slot = 0;
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(texture.Id);
+        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        for (var r = 0; r < runs; r++)
+        {
+            Rlgl.DrawVertexArrayElements(runStarts[r], runCounts[r], null);
+            Triangles += runCounts[r] / 3;
+        }
+
+        DrawCalls += runs;
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+    }
+
+    private static void SetMatrix(int location, in Matrix4x4 m)
+    {
+        if (location >= 0)
+        {
+            Rlgl.SetUniformMatrix(location, m);
         }
     }
 
@@ -245,7 +348,6 @@ internal sealed unsafe class WorldPass : IDisposable
     /// <summary>One compiled variant of the lit shader, with its raylib material and uniform places.</summary>
     private sealed class LitShader : IDisposable
     {
-        private readonly Shader shader;
         private readonly RlMaterial material;
         private readonly int lightDir;
         private readonly int lightColor;
@@ -259,47 +361,49 @@ internal sealed unsafe class WorldPass : IDisposable
 
         public LitShader(int variant)
         {
-            shader = Rl.LoadShaderFromMemory(Shaders.VertexOf(variant), Shaders.FragmentOf(variant));
+            Shader = Rl.LoadShaderFromMemory(Shaders.VertexOf(variant), Shaders.FragmentOf(variant));
             if ((variant & Shaders.Instanced) != 0)
             {
                 // Without this raylib never binds the per-instance matrices.
-                shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Rl.GetShaderLocationAttrib(shader, "instanceTransform");
+                Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Rl.GetShaderLocationAttrib(Shader, "instanceTransform");
             }
 
-            lightDir = Rl.GetShaderLocation(shader, "lightDir");
-            lightColor = Rl.GetShaderLocation(shader, "lightColor");
-            ambient = Rl.GetShaderLocation(shader, "ambient");
-            emission = Rl.GetShaderLocation(shader, "emission");
-            unlit = Rl.GetShaderLocation(shader, "unlit");
-            viewPos = Rl.GetShaderLocation(shader, "viewPos");
-            viewForward = Rl.GetShaderLocation(shader, "viewForward");
-            fogColor = Rl.GetShaderLocation(shader, "fogColor");
-            fogRange = Rl.GetShaderLocation(shader, "fogRange");
+            lightDir = Rl.GetShaderLocation(Shader, "lightDir");
+            lightColor = Rl.GetShaderLocation(Shader, "lightColor");
+            ambient = Rl.GetShaderLocation(Shader, "ambient");
+            emission = Rl.GetShaderLocation(Shader, "emission");
+            unlit = Rl.GetShaderLocation(Shader, "unlit");
+            viewPos = Rl.GetShaderLocation(Shader, "viewPos");
+            viewForward = Rl.GetShaderLocation(Shader, "viewForward");
+            fogColor = Rl.GetShaderLocation(Shader, "fogColor");
+            fogRange = Rl.GetShaderLocation(Shader, "fogRange");
             material = Rl.LoadMaterialDefault();
-            material.Shader = shader;
+            material.Shader = Shader;
         }
+
+        public Shader Shader { get; }
 
         /// <summary>The view whose scene uniforms are set, so each variant gets them once per view.</summary>
         public int SceneStamp { get; set; } = -1;
 
         public void SetScene(in SceneUniforms s)
         {
-            Rl.SetShaderValue(shader, lightDir, s.LightDir, ShaderUniformDataType.Vec3);
-            Rl.SetShaderValue(shader, lightColor, s.LightColor, ShaderUniformDataType.Vec3);
-            Rl.SetShaderValue(shader, ambient, s.Ambient, ShaderUniformDataType.Vec3);
+            Rl.SetShaderValue(Shader, lightDir, s.LightDir, ShaderUniformDataType.Vec3);
+            Rl.SetShaderValue(Shader, lightColor, s.LightColor, ShaderUniformDataType.Vec3);
+            Rl.SetShaderValue(Shader, ambient, s.Ambient, ShaderUniformDataType.Vec3);
             if (fogColor >= 0)
             {
-                Rl.SetShaderValue(shader, viewPos, s.Eye, ShaderUniformDataType.Vec3);
-                Rl.SetShaderValue(shader, viewForward, s.Forward, ShaderUniformDataType.Vec3);
-                Rl.SetShaderValue(shader, fogColor, s.FogColor, ShaderUniformDataType.Vec3);
-                Rl.SetShaderValue(shader, fogRange, s.FogRange, ShaderUniformDataType.Vec2);
+                Rl.SetShaderValue(Shader, viewPos, s.Eye, ShaderUniformDataType.Vec3);
+                Rl.SetShaderValue(Shader, viewForward, s.Forward, ShaderUniformDataType.Vec3);
+                Rl.SetShaderValue(Shader, fogColor, s.FogColor, ShaderUniformDataType.Vec3);
+                Rl.SetShaderValue(Shader, fogRange, s.FogRange, ShaderUniformDataType.Vec2);
             }
         }
 
         public RlMaterial Prepare(Material m, Texture2D texture, Color diffuse)
         {
-            Rl.SetShaderValue(shader, emission, m.Emission.Rgb(), ShaderUniformDataType.Vec3);
-            Rl.SetShaderValue(shader, unlit, m.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+            Rl.SetShaderValue(Shader, emission, m.Emission.Rgb(), ShaderUniformDataType.Vec3);
+            Rl.SetShaderValue(Shader, unlit, m.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
             material.Maps[(int)MaterialMapIndex.Diffuse].Texture = texture;
             material.Maps[(int)MaterialMapIndex.Diffuse].Color = diffuse.ToRl();
             return material;
@@ -308,7 +412,7 @@ internal sealed unsafe class WorldPass : IDisposable
         public void Dispose()
         {
             // The material shares the shader; unloading both would free it twice.
-            Rl.UnloadShader(shader);
+            Rl.UnloadShader(Shader);
         }
     }
 }
