@@ -222,6 +222,8 @@ public sealed class CityTests
         var root = g.Host.FindObject(CityBuilder.RootName)!;
         var statics = root.Transform.Find("Static")!;
 
+        // Knock-over props stay hidden until play starts.
+        PebbleBay.Vehicle.UnfreezeManager.Instance!.ShowAllPhysicalObjects();
         Assert.InRange(map.Batches.Count, 1, map.StaticPieces - 1);
         Assert.All(map.Batches, b => Assert.InRange(b.Mesh!.Positions.Length, 1, StaticBatcher.MaxVertices));
         var batched = map.Batches.ToHashSet();

@@ -61,4 +61,18 @@ public class GarageBackKeyTests
         ch.OnClickGarage();
         Assert.False(ch.VehicleSelectionPanel!.ActiveSelf);
     }
+
+    [Fact]
+    public void The_town_props_are_hidden_on_the_menu_and_shown_still_frozen_when_play_starts()
+    {
+        using var g = new GameFixture();
+        var manager = PebbleBay.Vehicle.UnfreezeManager.Instance!;
+        Assert.NotEmpty(manager.UnfreezeRigidbodies);
+        Assert.All(manager.UnfreezeRigidbodies, p => Assert.False(p!.SelfRenderer!.Enabled));
+
+        g.Controller.Play();
+        g.Step(150);
+        Assert.All(manager.UnfreezeRigidbodies, p => Assert.True(p!.SelfRenderer!.Enabled));
+        Assert.All(manager.UnfreezeRigidbodies, p => Assert.Equal(RigidBodyConstraints.FreezeAll, p!.SelfRigidbody!.Constraints));
+    }
 }

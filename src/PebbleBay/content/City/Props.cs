@@ -1,6 +1,7 @@
 using System.Numerics;
 using PebbleBay.Content.Game;
 using PebbleBay.Engine;
+using PebbleBay.Vehicle;
 using static PebbleBay.Content.City.CityLayout;
 
 namespace PebbleBay.Content.City;
@@ -20,12 +21,14 @@ internal static class Props
 
     public static void Place(Transform parent, Random random)
     {
-        var root = new SceneObject(RootName, parent).Transform;
+        var rootObject = new SceneObject(RootName, parent);
+        var root = rootObject.Transform;
+        var manager = rootObject.AddComponent<UnfreezeManager>();
 
         // Road works on the west side of the street at z 98.
         for (var k = 0; k < 8; k++)
         {
-            Prop(root, "Cone", Cone, new Vector3(-118f + (k * 2.4f), RoadTop + 0.4f, StreetsZ[2] - 2.6f), new Vector3(0.5f, 0.8f, 0.5f), Color.FromHex("#F26B2A"));
+            Prop(manager, "Cone", Cone, new Vector3(-118f + (k * 2.4f), RoadTop + 0.4f, StreetsZ[2] - 2.6f), new Vector3(0.5f, 0.8f, 0.5f), Color.FromHex("#F26B2A"));
         }
 
         for (var i = 0; i < 3; i++)
@@ -33,24 +36,24 @@ internal static class Props
             var shed = -180f + (i * 22f);
             for (var k = 0; k < 3; k++)
             {
-                Prop(root, "Barrel", Barrel, new Vector3(shed + 4f + (k * 0.9f), PavementTop + 0.55f, 1.6f), new Vector3(0.8f, 1.1f, 0.8f), k == 1 ? CityPalette.Red : Color.FromHex("#3F7FBF"));
+                Prop(manager, "Barrel", Barrel, new Vector3(shed + 4f + (k * 0.9f), PavementTop + 0.55f, 1.6f), new Vector3(0.8f, 1.1f, 0.8f), k == 1 ? CityPalette.Red : Color.FromHex("#3F7FBF"));
             }
 
-            Prop(root, "Crate", Crate, new Vector3(shed - 4.5f, PavementTop + 0.5f, 1.8f), Vector3.One, CityPalette.Wood);
-            Prop(root, "Crate", Crate, new Vector3(shed - 4.4f, PavementTop + 1.5f, 1.8f), Vector3.One, CityPalette.Wood * 0.9f);
+            Prop(manager, "Crate", Crate, new Vector3(shed - 4.5f, PavementTop + 0.5f, 1.8f), Vector3.One, CityPalette.Wood);
+            Prop(manager, "Crate", Crate, new Vector3(shed - 4.4f, PavementTop + 1.5f, 1.8f), Vector3.One, CityPalette.Wood * 0.9f);
         }
 
         for (var i = 0; i < 8; i++)
         {
             var x = StreetsX[i] + (RoadWidth * 0.5f) + 0.9f;
             var z = StreetsZ[1 + (i % 3)] + (RoadWidth * 0.5f) + 4f + (random.NextSingle() * 4f);
-            Prop(root, "Bin", Bin, new Vector3(x, PavementTop + 0.45f, z), new Vector3(0.6f, 0.9f, 0.6f), Color.FromHex("#3E7D5A"));
+            Prop(manager, "Bin", Bin, new Vector3(x, PavementTop + 0.45f, z), new Vector3(0.6f, 0.9f, 0.6f), Color.FromHex("#3E7D5A"));
         }
     }
 
-    private static void Prop(Transform root, string name, Mesh mesh, Vector3 at, Vector3 box, Color color)
+    private static void Prop(UnfreezeManager manager, string name, Mesh mesh, Vector3 at, Vector3 box, Color color)
     {
-        var o = new SceneObject(name, root);
+        var o = new SceneObject(name, manager.Transform) { Layer = GameScenes.PropsLayer };
         o.Transform.Position = at;
 
         o.AddComponent<MeshRenderer>(r =>
@@ -62,8 +65,9 @@ internal static class Props
         o.AddComponent<BoxCollider>(c => c.Size = box);
         o.AddComponent<RigidBody>(r =>
         {
-            r.Mass = 20f;
+            r.Mass = UnfreezeManager.PropMass;
             r.Sleep();
         });
+        manager.UnfreezeRigidbodies.Add(o.AddComponent<UnfreezeOnCollision>());
     }
 }
