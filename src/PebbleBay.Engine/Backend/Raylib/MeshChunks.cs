@@ -3,8 +3,8 @@ using System.Numerics;
 namespace PebbleBay.Engine.Backend.Raylib;
 
 /// <summary>
-/// The triangles of a big mesh (a merged block of the town) grouped into columns over its two
-/// widest axes, each column's indices in one run with its own bounds, so a view submits only the
+/// The triangles of a big mesh (a merged block of the town) grouped into square columns over its
+/// two widest axes, each column's indices in one run with its own bounds, so a view submits only the
 /// columns it sees. On a software renderer the cost of a frame follows the triangles submitted.
 /// </summary>
 internal sealed class MeshChunks
@@ -49,16 +49,16 @@ internal sealed class MeshChunks
 
         // The two widest axes span the grid; the third runs along each column.
         var (a, b) = size.X >= size.Y ? (size.Y >= size.Z ? (0, 1) : (0, 2)) : (size.X >= size.Z ? (1, 0) : (1, 2));
-        var cellA = MathF.Max(Axis(size, a) / divisions, 1e-4f);
-        var cellB = MathF.Max(Axis(size, b) / divisions, 1e-4f);
+        // Square columns, so a long thin mesh is cut only along its length.
+        var side = MathF.Max(MathF.Max(Axis(size, a), Axis(size, b)) / divisions, 1e-4f);
         var cells = divisions * divisions;
         var cellOf = new int[triangles];
         var counts = new int[cells];
         for (var t = 0; t < triangles; t++)
         {
             var centre = (positions[indices[t * 3]] + positions[indices[(t * 3) + 1]] + positions[indices[(t * 3) + 2]]) / 3f;
-            var ca = Math.Clamp((int)((Axis(centre, a) - Axis(bounds.Min, a)) / cellA), 0, divisions - 1);
-            var cb = Math.Clamp((int)((Axis(centre, b) - Axis(bounds.Min, b)) / cellB), 0, divisions - 1);
+            var ca = Math.Clamp((int)((Axis(centre, a) - Axis(bounds.Min, a)) / side), 0, divisions - 1);
+            var cb = Math.Clamp((int)((Axis(centre, b) - Axis(bounds.Min, b)) / side), 0, divisions - 1);
 
             // Rows run back and forth, so neighbouring columns stay neighbours in the buffer and seen ones join into few draws.
             var cell = (cb * divisions) + ((cb & 1) == 0 ? ca : divisions - 1 - ca);
