@@ -1,4 +1,5 @@
 using System.Numerics;
+using PebbleBay.Content.City;
 using PebbleBay.Engine;
 
 namespace PebbleBay.Content.Cars;
@@ -72,6 +73,9 @@ internal static class CarCabin
             c.FieldOfView = 60f;
             c.FarClip = 600f;
             c.Depth = 2f;
+
+            // The sky behind the town, as the gameplay camera clears to.
+            c.ClearColor = CityPalette.Sky;
         });
         o.SetActive(false);
         return o;
