@@ -11,5 +11,6 @@ public static class NamedScenes
         ["plugin-ui"] = Plugin.PluginUiPreview.Build,
         ["city"] = City.CityScene.Build,
         ["drive"] = Cars.DriveScene.Build,
+        ["drive-map"] = Cars.DriveScene.BuildWithMiniMap,
     };
 }

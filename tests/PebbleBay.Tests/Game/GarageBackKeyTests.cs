@@ -75,4 +75,23 @@ public class GarageBackKeyTests
         Assert.All(manager.UnfreezeRigidbodies, p => Assert.True(p!.SelfRenderer!.Enabled));
         Assert.All(manager.UnfreezeRigidbodies, p => Assert.Equal(RigidBodyConstraints.FreezeAll, p!.SelfRigidbody!.Constraints));
     }
+
+    [Fact]
+    public void The_mini_map_shown_in_play_sits_on_screen_clear_of_the_driving_buttons()
+    {
+        using var g = new GameFixture();
+        var ch = g.Controller;
+        ch.Play();
+        g.Step(150);
+        ch.ShowMiniMap();
+        g.Step();
+        var frame = ch.MiniMap!.Transform.FindDeep("MiniMapFrame")!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
+        var screen = g.Host.Input.ScreenSize;
+        Assert.True(frame.X >= 0 && frame.Y >= 0 && frame.XMax <= screen.X && frame.YMax <= screen.Y, $"the map is at {frame}");
+        foreach (var name in new[] { "PauseButton", "HudGarageButton", "FlyButton" })
+        {
+            var button = g.Host.FindObject(name)!.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.False(frame.X < button.XMax && button.X < frame.XMax && frame.Y < button.YMax && button.Y < frame.YMax, $"the map covers {name}");
+        }
+    }
 }

@@ -9,18 +9,25 @@ namespace PebbleBay.Content.Cars;
 /// </summary>
 public static class DriveScene
 {
-    public static void Build(Host host)
+    public static void Build(Host host) => Open(host, showMiniMap: false);
+
+    /// <summary><c>--scene drive-map</c>: the same, with the mini-map shown as it is during a mission.</summary>
+    public static void BuildWithMiniMap(Host host) => Open(host, showMiniMap: true);
+
+    private static void Open(Host host, bool showMiniMap)
     {
         ArgumentNullException.ThrowIfNull(host);
         host.Settings.SetInt(SettingsKeys.PlayerNo, 0);
         host.Scenes.Load(GameScenes.Game);
         var starter = new SceneObject("DriveStarter");
-        starter.AddComponent<DriveStarter>();
+        starter.AddComponent<DriveStarter>(d => d.ShowMiniMap = showMiniMap);
     }
 
     /// <summary>Presses play once the controller has had its first frame, then goes.</summary>
     private sealed class DriveStarter : Behaviour
     {
+        public bool ShowMiniMap;
+
         protected override void OnFrame()
         {
             if (canvas_handler.instance is not { HasStarted: true } ch)
@@ -29,6 +36,11 @@ public static class DriveScene
             }
 
             ch.Play();
+            if (ShowMiniMap)
+            {
+                ch.ShowMiniMap();
+            }
+
             SceneObject.Destroy();
         }
     }

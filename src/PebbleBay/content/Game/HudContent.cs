@@ -27,14 +27,14 @@ public static class HudContent
 
         // The mini-map: child 0 follows the car, child 1 is the canvas that draws it. The painted
         // square covers the town's streets, shore and river with a margin.
-        var map = new SceneObject("MiniMap", hud.Transform);
+        var map = UiKit.Node(hud.Transform, "MiniMap");
         var follower = new SceneObject("MiniMapFollower", map.Transform).AddComponent<MiniMapFollower>(f =>
         {
             f.WorldCenter = new Vector2(0f, 95f);
             f.WorldSize = 440f;
         });
         var mapCanvas = UiKit.Canvas("MiniMapCanvas", 5, map.Transform);
-        var frame = UiKit.Node(mapCanvas.Transform, "MiniMapFrame", UiKit.BottomRight, new Vector2(-24f, 24f), new Vector2(230f, 230f));
+        var frame = UiKit.Node(mapCanvas.Transform, "MiniMapFrame", UiKit.TopLeft, new Vector2(24f, -100f), new Vector2(210f, 210f));
         UiKit.Image(frame, Palette.PanelEdge, UiSprites.Rounded);
         var inside = UiKit.Node(frame.Transform, "MiniMapView");
         UiKit.Stretch(UiKit.Rect(inside), 6f);

@@ -25,7 +25,9 @@ public static class UiKit
     public static SceneObject Canvas(string name, int sortOrder = 0, Transform? parent = null)
     {
         var o = new SceneObject(name, parent) { Layer = Layers.Ui };
-        o.AddComponent<RectTransform>();
+
+        // A canvas inside another fills its parent, so anchors inside it mean the screen's corners.
+        Stretch(o.AddComponent<RectTransform>());
         o.AddComponent<Canvas>(c =>
         {
             c.ReferenceResolution = Reference;
