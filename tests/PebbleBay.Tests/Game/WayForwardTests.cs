@@ -38,6 +38,8 @@ public class WayForwardTests
             g.Step(random.Next(1, 40));
             Check(g, PressableButtons(g.Host, ui), string.Join(" > ", trail));
         }
+
+        Assert.True(g.Host.Callbacks.ExceptionCount == 0, "a callback threw during " + string.Join(" > ", trail));
     }
 
     private static void Check(GameFixture g, List<string> buttons, string trail)
