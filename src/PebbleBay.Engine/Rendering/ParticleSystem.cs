@@ -74,6 +74,9 @@ public sealed class ParticleSystem : Component
     /// <summary>Alpha falls to 0 over each particle's life.</summary>
     public bool FadeOut { get; set; } = true;
 
+    /// <summary>Adds the particles' light to what lies behind them, for flames and sparks; otherwise they blend over it.</summary>
+    public bool Additive { get; set; }
+
     /// <summary>Seeds the emission's randomness, so runs repeat.</summary>
     public int Seed
     {

@@ -8,7 +8,7 @@ namespace PebbleBay.Engine.Backend.Raylib;
 
 /// <summary>
 /// Draws what one camera sees: its batches through the lit shader (instanced when a batch has
-/// more than one renderer), then the particles as camera-facing squares.
+/// more than one renderer), then the particles as soft camera-facing sprites.
 /// </summary>
 internal sealed unsafe class WorldPass : IDisposable
 {
@@ -20,6 +20,8 @@ internal sealed unsafe class WorldPass : IDisposable
     private readonly GpuTextures textures;
     private readonly LitShader?[] variants = new LitShader?[Shaders.VariantCount];
     private readonly Texture2D white;
+    private readonly Texture2D dot;
+    private readonly BackToFront order = new();
     private SceneUniforms scene;
     private int sceneStamp;
     private bool fogged;
@@ -34,6 +36,7 @@ internal sealed unsafe class WorldPass : IDisposable
         this.meshes = meshes;
         this.textures = textures;
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        dot = SoftDot.Upload();
     }
 
     /// <summary>Instances drawn in the last frame, and the draw calls they took.</summary>
@@ -89,7 +92,7 @@ internal sealed unsafe class WorldPass : IDisposable
         }
 
         Rlgl.SetCullFace(CullBack);
-        DrawParticles(camera, world.ParticleSystems);
+        DrawParticles(view, world.ParticleSystems);
         Rl.EndMode3D();
         Rlgl.Viewport(0, 0, (int)surfaceSize.X, (int)surfaceSize.Y);
     }
@@ -100,6 +103,8 @@ internal sealed unsafe class WorldPass : IDisposable
         {
             v?.Dispose();
         }
+
+        Rl.UnloadTexture(dot);
     }
 
     private static void Clear(Camera camera, Rect r, bool full)
@@ -291,52 +296,68 @@ internal sealed unsafe class WorldPass : IDisposable
         return shader;
     }
 
-    private static void DrawParticles(Camera camera, IReadOnlyList<ParticleSystem> systems)
+    /// <summary>
+    /// Draws the particles as soft round sprites facing the camera, each system back to front;
+    /// blended systems first, then additive ones, whose light adds up in any order.
+    /// </summary>
+    private void DrawParticles(CameraView view, IReadOnlyList<ParticleSystem> systems)
     {
+        var camera = view.Camera;
         var right = camera.Transform.Right;
         var up = camera.Transform.Up;
+        var forward = camera.Transform.Forward;
         var any = false;
-        for (var s = 0; s < systems.Count; s++)
+        for (var pass = 0; pass < 2; pass++)
         {
-            var system = systems[s];
-            if (!system.IsActiveAndEnabled || system.ParticleCount == 0 || !camera.Sees(system.SceneObject.Layer))
+            var additive = pass == 1;
+            for (var s = 0; s < systems.Count; s++)
             {
-                continue;
-            }
+                var system = systems[s];
+                if (system.Additive != additive || !system.IsActiveAndEnabled || system.ParticleCount == 0 || !camera.Sees(system.SceneObject.Layer))
+                {
+                    continue;
+                }
 
-            if (!any)
-            {
-                any = true;
-                Rlgl.DisableBackfaceCulling();
-                Rlgl.DisableDepthMask();
-                Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+                if (!any)
+                {
+                    any = true;
+                    Rlgl.DisableBackfaceCulling();
+                    Rlgl.DisableDepthMask();
+                }
+
+                // Changing the blend mode flushes what is batched under the old one.
+                Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+                Rlgl.SetTexture(dot.Id);
                 Rlgl.Begin(DrawMode.Quads);
-            }
+                var particles = system.Particles;
+                foreach (var i in order.Sort(particles, view.Position, forward))
+                {
+                    ref readonly var p = ref particles[i];
+                    var h = p.Size * SoftDot.Spread * 0.5f;
+                    var a = p.Position + ((-right - up) * h);
+                    var b = p.Position + ((right - up) * h);
+                    var c = p.Position + ((right + up) * h);
+                    var d = p.Position + ((-right + up) * h);
+                    Rlgl.Color4ub(p.Color.R8, p.Color.G8, p.Color.B8, p.Color.A8);
+                    Rlgl.TexCoord2f(0f, 0f);
+                    Rlgl.Vertex3f(a.X, a.Y, a.Z);
+                    Rlgl.TexCoord2f(1f, 0f);
+                    Rlgl.Vertex3f(b.X, b.Y, b.Z);
+                    Rlgl.TexCoord2f(1f, 1f);
+                    Rlgl.Vertex3f(c.X, c.Y, c.Z);
+                    Rlgl.TexCoord2f(0f, 1f);
+                    Rlgl.Vertex3f(d.X, d.Y, d.Z);
+                }
 
-            foreach (ref readonly var p in system.Particles)
-            {
-                var h = p.Size * 0.5f;
-                var a = p.Position + ((-right - up) * h);
-                var b = p.Position + ((right - up) * h);
-                var c = p.Position + ((right + up) * h);
-                var d = p.Position + ((-right + up) * h);
-                Rlgl.Color4ub(p.Color.R8, p.Color.G8, p.Color.B8, p.Color.A8);
-                Rlgl.TexCoord2f(0f, 0f);
-                Rlgl.Vertex3f(a.X, a.Y, a.Z);
-                Rlgl.TexCoord2f(1f, 0f);
-                Rlgl.Vertex3f(b.X, b.Y, b.Z);
-                Rlgl.TexCoord2f(1f, 1f);
-                Rlgl.Vertex3f(c.X, c.Y, c.Z);
-                Rlgl.TexCoord2f(0f, 1f);
-                Rlgl.Vertex3f(d.X, d.Y, d.Z);
+                Rlgl.End();
             }
         }
 
         if (any)
         {
-            Rlgl.End();
             Rlgl.SetTexture(0);
             Rlgl.DrawRenderBatchActive();
+            Rlgl.SetBlendMode(BlendMode.Alpha);
             Rlgl.EnableDepthMask();
             Rlgl.EnableBackfaceCulling();
         }

@@ -35,6 +35,7 @@ internal static class CarEffects
             exhaust.AddComponent<ParticleSystem>(p =>
             {
                 p.StartColor = Exhaust;
+                p.Additive = true;
                 p.StartSpeed = 5f;
                 p.StartLifetime = 1f;
                 p.StartSize = 0.28f;
@@ -71,7 +72,8 @@ internal static class CarEffects
         sparks.Transform.LocalRotation = Backward;
         sparks.AddComponent<ParticleSystem>(p =>
         {
-            p.StartColor = Color.FromHex("#9FE8FF");
+            p.StartColor = Color.FromHex("#4AA8FFCC");
+            p.Additive = true;
             p.StartSpeed = 9f;
             p.StartLifetime = 0.35f;
             p.StartSize = 0.22f;
@@ -119,6 +121,7 @@ internal static class CarEffects
         o.AddComponent<ParticleSystem>(p =>
         {
             p.StartColor = Color.FromHex("#FFD25A");
+            p.Additive = true;
             p.StartSpeed = 4.5f;
             p.StartLifetime = 0.45f;
             p.StartSize = 0.12f;
