@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace PebbleBay.Engine;
 
-/// <summary>One live particle as the backend draws it: a camera-facing square.</summary>
+/// <summary>One live particle as the backend draws it: a soft camera-facing dot about <see cref="Size"/> across.</summary>
 public struct Particle
 {
     /// <summary>World position, also for systems simulated in local space.</summary>
