@@ -43,12 +43,17 @@ public static class CarTemplates
         ch.carPics = pictures;
     }
 
+    /// <summary>The tag of the player's car and of its colliders.</summary>
+    public const string PlayerTag = "Player";
+
     internal static void Build(SceneObject root, CarLook look)
     {
         var spec = look.Spec;
         var frame = look.Frame;
-        // Ray casts of the chase camera and of the shadows look past the car itself.
+        // Ray casts of the chase camera and of the shadows look past the car itself; zones, coins
+        // and props know the player's car by its tag.
         root.Layer = Layers.IgnoreRaycast;
+        root.Tag = PlayerTag;
         var car = root.Transform;
         var body = root.AddComponent<RigidBody>(b =>
         {
@@ -157,7 +162,7 @@ public static class CarTemplates
     /// <summary>The unfolded wings' solid parts, one box a side; off until the wings are fully out.</summary>
     private static SceneObject WingColliders(Transform car, CarFrame frame)
     {
-        var o = new SceneObject("WingsColliders", car) { Layer = Layers.IgnoreRaycast };
+        var o = new SceneObject("WingsColliders", car) { Layer = Layers.IgnoreRaycast, Tag = PlayerTag };
         var root = frame.WingRoot;
         for (var sign = -1; sign <= 1; sign += 2)
         {
