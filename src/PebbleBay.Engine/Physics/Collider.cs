@@ -11,6 +11,9 @@ namespace PebbleBay.Engine;
 /// </summary>
 public abstract partial class Collider : Component
 {
+    private readonly List<ShapePiece> keptPieces = [];
+    private Vector3 keptScale;
+    private bool piecesKept;
     private bool isTrigger;
 
     /// <summary>Overlaps are reported as trigger enter, stay and exit; nothing bounces off it.</summary>
@@ -82,8 +85,35 @@ public abstract partial class Collider : Component
     /// </summary>
     internal abstract void AddPieces(Vector3 scale, List<ShapePiece> into);
 
+    /// <summary>
+    /// Adds the pieces for <paramref name="scale"/>. A collider switched off and on again (props out of
+    /// sight) takes the same shapes back; a mesh can be edited in place, so its pieces are made anew.
+    /// </summary>
+    internal void CollectPieces(Vector3 scale, List<ShapePiece> into)
+    {
+        if (StaticOnly)
+        {
+            AddPieces(scale, into);
+            return;
+        }
+
+        if (!piecesKept || keptScale != scale)
+        {
+            keptPieces.Clear();
+            AddPieces(scale, keptPieces);
+            keptScale = scale;
+            piecesKept = true;
+        }
+
+        into.AddRange(keptPieces);
+    }
+
     /// <summary>The settings changed: the shape is rebuilt before the next step or query.</summary>
-    protected void ShapeChanged() => World?.ColliderChanged(this);
+    protected void ShapeChanged()
+    {
+        piecesKept = false;
+        World?.ColliderChanged(this);
+    }
 
     protected internal override void OnEnable() => PhysicsWorld.Of(Host).ColliderEnabled(this);
 

@@ -399,7 +399,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     {
         var t = c.Transform;
         pieces.Clear();
-        c.AddPieces(t.LossyScale, pieces);
+        c.CollectPieces(t.LossyScale, pieces);
         if (pieces.Count == 0)
         {
             return;
@@ -461,7 +461,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         foreach (var c in rb.Colliders)
         {
             var start = pieces.Count;
-            c.AddPieces(c.Transform.LossyScale, pieces);
+            c.CollectPieces(c.Transform.LossyScale, pieces);
             var at = Vector3.Transform(c.Transform.Position - origin, inverse);
             var turn = Quaternion.Normalize(inverse * c.Transform.Rotation);
             for (var i = start; i < pieces.Count; i++)

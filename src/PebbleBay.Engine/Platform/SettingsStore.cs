@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 
@@ -8,16 +9,26 @@ namespace PebbleBay.Engine;
 /// returns: the whole store goes to a temporary file that is flushed and then renamed over the old
 /// one, so a process killed at any moment leaves a readable store holding every completed write.
 /// </summary>
+#pragma warning disable CA1001 // The kept JSON writer writes into a kept buffer; there is nothing to release.
 public sealed class SettingsStore
+#pragma warning restore CA1001
 {
     public const string FileName = "settings.json";
 
     private readonly Lock gate = new();
     private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
 
+    // Kept between saves, so a coin picked up while driving costs the store little more than a file handle.
+    private readonly ArrayBufferWriter<byte> buffer = new(1024);
+    private readonly string folder;
+    private readonly string tempPath;
+    private Utf8JsonWriter? json;
+
     public SettingsStore(string path)
     {
         Path = System.IO.Path.GetFullPath(path);
+        folder = System.IO.Path.GetDirectoryName(Path)!;
+        tempPath = Path + ".tmp";
         Load();
     }
 
@@ -166,49 +177,64 @@ public sealed class SettingsStore
 
     private void Save()
     {
-        var folder = System.IO.Path.GetDirectoryName(Path)!;
-        var temp = Path + ".tmp";
         try
         {
             Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.WriteThrough))
+            buffer.ResetWrittenCount();
+            if (json is null)
             {
-                using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
-                json.WriteStartObject();
-                foreach (var (key, e) in entries)
-                {
-                    json.WriteStartObject(key);
-                    switch (e.Kind)
-                    {
-                        case EntryKind.Int:
-                            json.WriteString("t", "i");
-                            json.WriteNumber("v", e.Int);
-                            break;
-                        case EntryKind.Float:
-                            // Round-trip text keeps every float bit exact.
-                            json.WriteString("t", "f");
-                            json.WriteString("v", e.Float.ToString("R", CultureInfo.InvariantCulture));
-                            break;
-                        default:
-                            json.WriteString("t", "s");
-                            json.WriteString("v", e.Text);
-                            break;
-                    }
-
-                    json.WriteEndObject();
-                }
-
-                json.WriteEndObject();
-                json.Flush();
-                stream.Flush(flushToDisk: true);
+                json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true });
+            }
+            else
+            {
+                json.Reset(buffer);
             }
 
-            File.Move(temp, Path, overwrite: true);
+            WriteEntries(json);
+            using (var file = File.OpenHandle(tempPath, FileMode.Create, FileAccess.Write, FileShare.None, FileOptions.WriteThrough))
+            {
+                RandomAccess.Write(file, buffer.WrittenSpan, 0);
+                RandomAccess.FlushToDisk(file);
+            }
+
+            File.Move(tempPath, Path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Settings could not be saved to '{Path}': {e.Message}");
         }
+    }
+
+    private void WriteEntries(Utf8JsonWriter writer)
+    {
+        Span<char> number = stackalloc char[32];
+        writer.WriteStartObject();
+        foreach (var (key, e) in entries)
+        {
+            writer.WriteStartObject(key);
+            switch (e.Kind)
+            {
+                case EntryKind.Int:
+                    writer.WriteString("t", "i");
+                    writer.WriteNumber("v", e.Int);
+                    break;
+                case EntryKind.Float:
+                    // Round-trip text keeps every float bit exact.
+                    e.Float.TryFormat(number, out var length, "R", CultureInfo.InvariantCulture);
+                    writer.WriteString("t", "f");
+                    writer.WriteString("v", number[..length]);
+                    break;
+                default:
+                    writer.WriteString("t", "s");
+                    writer.WriteString("v", e.Text);
+                    break;
+            }
+
+            writer.WriteEndObject();
+        }
+
+        writer.WriteEndObject();
+        writer.Flush();
     }
 
     private enum EntryKind
