@@ -18,9 +18,6 @@ public sealed class GameSceneBenchmark : IBenchmark
     private const int Frames = 3000;
     private const int MaxWarmup = 3000;
 
-    // Corners of the block the car laps: the spawn street, two cross streets and the next street east.
-    private static readonly Vector2[] Lap = [new(0f, 98f), new(44f, 98f), new(44f, 54f), new(0f, 54f)];
-
     public string Name => "game-drive";
 
     public string Description => "the game scene with the car driving: median ms and bytes per frame";
@@ -52,11 +49,7 @@ public sealed class GameSceneBenchmark : IBenchmark
             var input = host.Input;
             input.GamepadConnected = true;
             var settings = canvas_handler.instance!.Settings;
-            var coins = new List<SceneObject>();
-            foreach (var root in host.Roots)
-            {
-                CollectCoins(root.Transform, coins);
-            }
+            var coins = DriveLap.Coins(host);
 
             // To the lap's first corner, then a whole lap: every street, prop and coin of the route is seen
             // once, so the lists and batches that grow on a first sighting are full.
@@ -135,24 +128,11 @@ public sealed class GameSceneBenchmark : IBenchmark
     /// <summary>One frame of driving the lap; 1 when it reached the lap's first corner.</summary>
     private static int Drive(Host host, Transform car, RigidBody body, ref int corner)
     {
-        var next = Steer(host.Input, car, body.Velocity.Length(), corner);
+        var next = DriveLap.Steer(host.Input, car, body.Velocity.Length(), corner);
         host.Step(Dt);
         var lap = next == 1 && corner == 0 ? 1 : 0;
         corner = next;
         return lap;
-    }
-
-    private static void CollectCoins(Transform t, List<SceneObject> into)
-    {
-        if (t.SceneObject.Tag == ControlsSwitcher.CoinTag)
-        {
-            into.Add(t.SceneObject);
-        }
-
-        for (var i = 0; i < t.ChildCount; i++)
-        {
-            CollectCoins(t.GetChild(i), into);
-        }
     }
 
     private static void PutBack(List<SceneObject> coins)
@@ -164,26 +144,6 @@ public sealed class GameSceneBenchmark : IBenchmark
                 coin.SetActive(true);
             }
         }
-    }
-
-    /// <summary>Throttle and steering toward the next corner of the lap; returns the corner it heads for.</summary>
-    private static int Steer(InputState input, Transform car, float speed, int corner)
-    {
-        var at = new Vector2(car.Position.X, car.Position.Z);
-        if (Vector2.Distance(at, Lap[corner]) < 6f)
-        {
-            corner = (corner + 1) % Lap.Length;
-        }
-
-        var to = Lap[corner] - at;
-        var forward = car.Forward;
-        var error = MathF.Atan2(to.X, to.Y) - MathF.Atan2(forward.X, forward.Z);
-        error = MathF.IEEERemainder(error, MathF.Tau);
-        input.SetGamepadAxis(GamepadAxis.LeftX, Math.Clamp(error * 2f, -1f, 1f));
-        var wanted = MathF.Abs(error) > 0.4f ? 5f : 12f;
-        input.SetGamepadAxis(GamepadAxis.RightTrigger, speed < wanted ? 1f : 0f);
-        input.SetGamepadAxis(GamepadAxis.LeftTrigger, speed > wanted + 3f ? 1f : 0f);
-        return corner;
     }
 
     private static double Percentile(List<double> values, double p)

@@ -118,36 +118,4 @@ public class RosterTests
         Assert.Equal("1/6", ch.WingNoText!.Value);
         Assert.Equal(ch.WingsNameString[0], ch.WingNameText!.Value);
     }
-
-    /// <summary>A wide flat ground trigger and slab, beside a bare controller with a chase camera.</summary>
-    private sealed class FlatGround : IDisposable
-    {
-        private readonly TestHost test = new();
-
-        public FlatGround()
-        {
-            var ground = new SceneObject("Ground");
-            ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-            ground.AddComponent<BoxCollider>(c => c.Size = new Vector3(400f, 1f, 400f));
-            var road = new SceneObject("Road");
-            road.AddComponent<BoxCollider>(c =>
-            {
-                c.Size = new Vector3(400f, 2f, 400f);
-                c.IsTrigger = true;
-            });
-            var camera = new SceneObject("MainCamera");
-            camera.AddComponent<ChaseCamera>();
-            new SceneObject("canvas_handler").AddComponent<canvas_handler>(c =>
-            {
-                c.MainCamera = camera;
-                c.BoosterBtn = new SceneObject("BoosterBtn");
-            });
-        }
-
-        public Host Host => test.Host;
-
-        public void Step(int frames = 1) => test.Steps(frames);
-
-        public void Dispose() => test.Dispose();
-    }
 }

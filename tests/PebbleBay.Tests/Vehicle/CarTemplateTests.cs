@@ -1,7 +1,6 @@
 using System.Numerics;
 using PebbleBay.Content.Cars;
 using PebbleBay.Engine;
-using PebbleBay.Game;
 using PebbleBay.Platform;
 using PebbleBay.Tests.Support;
 using PebbleBay.Vehicle;
@@ -13,27 +12,10 @@ public class CarTemplateTests
     /// <summary>Car 0 on a wide flat ground trigger and slab, beside a bare controller with a chase camera.</summary>
     private sealed class Garage : IDisposable
     {
-        private readonly TestHost test = new();
+        private readonly FlatGround ground = new();
 
         public Garage()
         {
-            var ground = new SceneObject("Ground");
-            ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-            ground.AddComponent<BoxCollider>(c => c.Size = new Vector3(400f, 1f, 400f));
-            var road = new SceneObject("Road");
-            road.AddComponent<BoxCollider>(c =>
-            {
-                c.Size = new Vector3(400f, 2f, 400f);
-                c.IsTrigger = true;
-            });
-            var camera = new SceneObject("MainCamera");
-            camera.AddComponent<ChaseCamera>();
-            BoosterBtn = new SceneObject("BoosterBtn");
-            new SceneObject("canvas_handler").AddComponent<canvas_handler>(c =>
-            {
-                c.MainCamera = camera;
-                c.BoosterBtn = BoosterBtn;
-            });
             Car = CarTemplates.Car0.Instantiate(new Vector3(0f, 0.05f, 0f), Quaternion.Identity);
             Switcher = Car.GetComponent<ControlsSwitcher>()!;
         }
@@ -42,13 +24,13 @@ public class CarTemplateTests
 
         public ControlsSwitcher Switcher { get; }
 
-        public SceneObject BoosterBtn { get; }
+        public SceneObject BoosterBtn => ground.BoosterBtn;
 
-        public Host Host => test.Host;
+        public Host Host => ground.Host;
 
-        public void Step(int frames = 1) => test.Steps(frames);
+        public void Step(int frames = 1) => ground.Step(frames);
 
-        public void Dispose() => test.Dispose();
+        public void Dispose() => ground.Dispose();
     }
 
     [Fact]

@@ -93,42 +93,18 @@ internal static class CarBody
 
         for (var i = 0; i < 4; i++)
         {
-            Arch(b, WheelCentre(i));
+            Arch(b, WheelCentre(i), WheelRadius, HalfWidth);
         }
 
         return b.Build("CarShell");
     }
 
-    /// <summary>A pane on face <paramref name="k"/> between two sections, shrunk toward its middle so a frame of paint stays round it.</summary>
-    private static void GlassOn(MeshBuilder b, in Loft.Section s0, in Loft.Section s1, int k, float shrink, float from, float to)
-    {
-        var a0 = Loft.Corner(s0, k);
-        var b0 = Loft.Corner(s0, k + 1);
-        var a1 = Loft.Corner(s1, k);
-        var b1 = Loft.Corner(s1, k + 1);
-        var p = Vector3.Lerp(a0, a1, from);
-        var q = Vector3.Lerp(b0, b1, from);
-        var r = Vector3.Lerp(b0, b1, to);
-        var s = Vector3.Lerp(a0, a1, to);
-        var centre = (p + q + r + s) * 0.25f;
-        var axis = new Vector3(0f, (s0.Bottom + s0.Top) * 0.5f, centre.Z);
-        var outward = Vector3.Normalize(centre - axis);
-        var normal = MeshBuilder.FaceNormal(p, q, r);
-        if (Vector3.Dot(normal, outward) < 0f)
-        {
-            normal = -normal;
-        }
-
-        Vector3 In(Vector3 v) => centre + ((v - centre) * shrink) + (normal * 0.012f);
-        b.AddQuadFacing(In(p), In(q), In(r), In(s), normal, Glass);
-    }
-
-    /// <summary>A dark arch on both sides of the body around a wheel, so the wheel sits in a well.</summary>
-    private static void Arch(MeshBuilder b, Vector3 wheel)
+    /// <summary>A dark arch on both sides of a body <paramref name="halfWidth"/> wide around a wheel, so the wheel sits in a well.</summary>
+    internal static void Arch(MeshBuilder b, Vector3 wheel, float wheelRadius, float halfWidth)
     {
         const int steps = 10;
-        const float r = WheelRadius + 0.1f;
-        var x = (wheel.X < 0f ? -1f : 1f) * (HalfWidth + 0.004f);
+        var r = wheelRadius + 0.1f;
+        var x = (wheel.X < 0f ? -1f : 1f) * (halfWidth + 0.004f);
         var centre = new Vector3(x, wheel.Y, wheel.Z);
         var outward = new Vector3(MathF.Sign(x), 0f, 0f);
         for (var j = 0; j < steps; j++)
@@ -140,6 +116,10 @@ internal static class CarBody
             b.AddTriangleFacing(centre, p, q, outward, Trim);
         }
     }
+
+    /// <summary>A pane of glass between two cabin sections, facing away from the first one's middle.</summary>
+    private static void GlassOn(MeshBuilder b, in Loft.Section s0, in Loft.Section s1, int k, float shrink, float from, float to) =>
+        Loft.Pane(b, s0, s1, k, shrink, from, to, (s0.Bottom + s0.Top) * 0.5f, Glass);
 
     private static Mesh BuildLamps()
     {

@@ -43,7 +43,7 @@ internal static class Loft
         {
             var s0 = sections[i];
             var s1 = sections[i + 1];
-            var axis = new Vector3(0f, (s0.Bottom + s0.Top + s1.Bottom + s1.Top) * 0.25f, (s0.Z + s1.Z) * 0.5f);
+            var axis = new Vector3(0f, MidHeight(s0, s1), (s0.Z + s1.Z) * 0.5f);
             for (var k = 0; k < Corners; k++)
             {
                 var a = Corner(s0, k);
@@ -56,6 +56,36 @@ internal static class Loft
 
         Cap(b, sections[0], -Vector3.UnitZ, caps);
         Cap(b, sections[^1], Vector3.UnitZ, caps);
+    }
+
+    /// <summary>Halfway up two sections: the height of the axis their faces turn away from.</summary>
+    public static float MidHeight(in Section s0, in Section s1) => (s0.Bottom + s0.Top + s1.Bottom + s1.Top) * 0.25f;
+
+    /// <summary>The normal of the face through <paramref name="p"/>, <paramref name="q"/>, <paramref name="r"/>, turned away from the axis at <paramref name="axisHeight"/>.</summary>
+    public static Vector3 Outward(Vector3 p, Vector3 q, Vector3 r, Vector3 centre, float axisHeight)
+    {
+        var normal = MeshBuilder.FaceNormal(p, q, r);
+        return Vector3.Dot(normal, centre - new Vector3(0f, axisHeight, centre.Z)) < 0f ? -normal : normal;
+    }
+
+    /// <summary>
+    /// A pane on face <paramref name="k"/> between two sections, shrunk toward its middle so a frame of paint
+    /// stays round it, facing away from the axis at <paramref name="axisHeight"/>.
+    /// </summary>
+    public static void Pane(MeshBuilder b, in Section s0, in Section s1, int k, float shrink, float from, float to, float axisHeight, Color color)
+    {
+        var a0 = Corner(s0, k);
+        var b0 = Corner(s0, k + 1);
+        var a1 = Corner(s1, k);
+        var b1 = Corner(s1, k + 1);
+        var p = Vector3.Lerp(a0, a1, from);
+        var q = Vector3.Lerp(b0, b1, from);
+        var r = Vector3.Lerp(b0, b1, to);
+        var s = Vector3.Lerp(a0, a1, to);
+        var centre = (p + q + r + s) * 0.25f;
+        var normal = Outward(p, q, r, centre, axisHeight);
+        Vector3 In(Vector3 v) => centre + ((v - centre) * shrink) + (normal * 0.012f);
+        b.AddQuadFacing(In(p), In(q), In(r), In(s), normal, color);
     }
 
     private static void Cap(MeshBuilder b, in Section s, Vector3 outward, Color color)

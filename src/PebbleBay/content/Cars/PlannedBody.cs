@@ -27,7 +27,7 @@ internal static class PlannedBody
         var frame = p.Frame();
         for (var i = 0; i < 4; i++)
         {
-            Arch(b, p, frame.WheelCentre(i));
+            CarBody.Arch(b, frame.WheelCentre(i), p.WheelRadius, p.HalfWidth);
         }
 
         return b.Build("CarShell");
@@ -86,10 +86,10 @@ internal static class PlannedBody
     {
         if (c[1].Z - c[0].Z > 0.15f)
         {
-            Pane(b, c[0], c[1], 4, 0.78f, 0f, 1f);
+            Loft.Pane(b, c[0], c[1], 4, 0.78f, 0f, 1f, Loft.MidHeight(c[0], c[1]), CarBody.Glass);
         }
 
-        Pane(b, c[2], c[3], 4, 0.8f, 0f, 1f);
+        Loft.Pane(b, c[2], c[3], 4, 0.8f, 0f, 1f, Loft.MidHeight(c[2], c[3]), CarBody.Glass);
         var panes = Math.Max(2, (int)MathF.Round((c[2].Z - c[1].Z) / 1.2f));
         var gap = 0.04f / (c[2].Z - c[1].Z);
         foreach (var side in (int[])[2, 6])
@@ -98,26 +98,9 @@ internal static class PlannedBody
             {
                 var from = (float)i / panes;
                 var to = (float)(i + 1) / panes;
-                Pane(b, c[1], c[2], side, 0.8f, from + (i == 0 ? 0.02f : gap), to - (i == panes - 1 ? 0.02f : gap));
+                Loft.Pane(b, c[1], c[2], side, 0.8f, from + (i == 0 ? 0.02f : gap), to - (i == panes - 1 ? 0.02f : gap), Loft.MidHeight(c[1], c[2]), CarBody.Glass);
             }
         }
-    }
-
-    /// <summary>A pane on face <paramref name="k"/> between two sections, shrunk toward its middle so a frame of paint stays round it.</summary>
-    private static void Pane(MeshBuilder b, in Loft.Section s0, in Loft.Section s1, int k, float shrink, float from, float to)
-    {
-        var a0 = Loft.Corner(s0, k);
-        var b0 = Loft.Corner(s0, k + 1);
-        var a1 = Loft.Corner(s1, k);
-        var b1 = Loft.Corner(s1, k + 1);
-        var p = Vector3.Lerp(a0, a1, from);
-        var q = Vector3.Lerp(b0, b1, from);
-        var r = Vector3.Lerp(b0, b1, to);
-        var s = Vector3.Lerp(a0, a1, to);
-        var centre = (p + q + r + s) * 0.25f;
-        var normal = Outward(s0, s1, p, q, r, centre);
-        Vector3 In(Vector3 v) => centre + ((v - centre) * shrink) + (normal * 0.012f);
-        b.AddQuadFacing(In(p), In(q), In(r), In(s), normal, CarBody.Glass);
     }
 
     private static void Stripes(MeshBuilder b, BodyPlan p, Loft.Section[] lower, Loft.Section[] cabin, Color trim)
@@ -172,7 +155,7 @@ internal static class PlannedBody
         var q0 = Vector3.Lerp(a0, b0, to);
         var p1 = Vector3.Lerp(a1, b1, from);
         var q1 = Vector3.Lerp(a1, b1, to);
-        var normal = Outward(s0, s1, p0, q0, q1, (p0 + q0 + p1 + q1) * 0.25f);
+        var normal = Loft.Outward(p0, q0, q1, (p0 + q0 + p1 + q1) * 0.25f, Loft.MidHeight(s0, s1));
         var lift = normal * Lift;
         for (var j = 0; j < pieces; j++)
         {
@@ -188,14 +171,6 @@ internal static class PlannedBody
         }
     }
 
-    /// <summary>The normal of a face, turned away from the loft's axis.</summary>
-    private static Vector3 Outward(in Loft.Section s0, in Loft.Section s1, Vector3 p, Vector3 q, Vector3 r, Vector3 centre)
-    {
-        var axis = new Vector3(0f, (s0.Bottom + s0.Top + s1.Bottom + s1.Top) * 0.25f, centre.Z);
-        var normal = MeshBuilder.FaceNormal(p, q, r);
-        return Vector3.Dot(normal, centre - axis) < 0f ? -normal : normal;
-    }
-
     private static void Fittings(MeshBuilder b, BodyPlan p, Color paint, Color trim)
     {
         var w = p.HalfWidth;
@@ -209,24 +184,6 @@ internal static class PlannedBody
         {
             b.Add(Meshes.Box(new Vector3(0.12f, 0.1f, 0.16f)), new Vector3(sign * (w + 0.01f), p.Belt + 0.06f, p.CabinFront - 0.25f), p.Stripes == StripeStyle.None ? paint : trim);
             b.Add(Meshes.Box(new Vector3(0.02f, 0.02f, 0.4f)), new Vector3(sign * (w + 0.005f), p.Belt - 0.18f, p.CabinFront - 0.7f), CarBody.Chrome);
-        }
-    }
-
-    /// <summary>A dark arch on both sides of the body around a wheel, so the wheel sits in a well.</summary>
-    private static void Arch(MeshBuilder b, BodyPlan p, Vector3 wheel)
-    {
-        const int steps = 10;
-        var r = p.WheelRadius + 0.1f;
-        var x = (wheel.X < 0f ? -1f : 1f) * (p.HalfWidth + 0.004f);
-        var centre = new Vector3(x, wheel.Y, wheel.Z);
-        var outward = new Vector3(MathF.Sign(x), 0f, 0f);
-        for (var j = 0; j < steps; j++)
-        {
-            var a0 = MathF.PI * (-0.1f + (1.2f * j / steps));
-            var a1 = MathF.PI * (-0.1f + (1.2f * (j + 1) / steps));
-            var q0 = centre + new Vector3(0f, MathF.Sin(a0) * r, MathF.Cos(a0) * r);
-            var q1 = centre + new Vector3(0f, MathF.Sin(a1) * r, MathF.Cos(a1) * r);
-            b.AddTriangleFacing(centre, q0, q1, outward, CarBody.Trim);
         }
     }
 }

@@ -11,11 +11,11 @@ internal static class TurnPanel
 {
     public static void Build(Transform canvas)
     {
-        var panel = Node("Turn Panel", canvas, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-14f, 14f), new Vector2(268f, 340f));
+        var panel = WidgetPanel.Node("Turn Panel", canvas, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-14f, 14f), new Vector2(268f, 340f));
         panel.AddComponent<Image>(i => i.Color = ShowcaseScene.PanelColor);
         var p = panel.Transform;
 
-        var fit = Node(ShowcaseScene.BestFitName, p, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(16f, -16f), new Vector2(236f, 64f));
+        var fit = WidgetPanel.Node(ShowcaseScene.BestFitName, p, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(16f, -16f), new Vector2(236f, 64f));
         fit.AddComponent<Text>(t =>
         {
             t.Value = ShowcaseScene.BestFitText;
@@ -26,7 +26,7 @@ internal static class TurnPanel
         });
 
         // Pivots off the centre, so turning about the wrong point shows.
-        var arrow = Node(ShowcaseScene.TurnedArrowName, p, Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0f), new Vector2(90f, 150f), new Vector2(64f, 64f));
+        var arrow = WidgetPanel.Node(ShowcaseScene.TurnedArrowName, p, Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0f), new Vector2(90f, 150f), new Vector2(64f, 64f));
         arrow.Transform.LocalRotation = Turn(90f);
         arrow.AddComponent<Image>(i =>
         {
@@ -34,11 +34,11 @@ internal static class TurnPanel
             i.Color = ShowcaseScene.ArrowColor;
         });
 
-        var bar = Node(ShowcaseScene.TurnedBarName, p, Vector2.Zero, Vector2.Zero, new Vector2(0f, 0.5f), new Vector2(24f, 60f), new Vector2(110f, 14f));
+        var bar = WidgetPanel.Node(ShowcaseScene.TurnedBarName, p, Vector2.Zero, Vector2.Zero, new Vector2(0f, 0.5f), new Vector2(24f, 60f), new Vector2(110f, 14f));
         bar.Transform.LocalRotation = Turn(30f);
         bar.AddComponent<Image>(i => i.Color = ShowcaseScene.BarColor);
 
-        var label = Node(ShowcaseScene.TurnedLabelName, p, Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(210f, 140f), new Vector2(110f, 26f));
+        var label = WidgetPanel.Node(ShowcaseScene.TurnedLabelName, p, Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(210f, 140f), new Vector2(110f, 26f));
         label.Transform.LocalRotation = Turn(90f);
         label.AddComponent<Text>(t =>
         {
@@ -52,20 +52,6 @@ internal static class TurnPanel
 
     /// <summary>Counter-clockwise on screen by <paramref name="degrees"/>.</summary>
     private static Quaternion Turn(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * Euler.Deg2Rad);
-
-    private static SceneObject Node(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
-    {
-        var obj = new SceneObject(name, parent);
-        obj.AddComponent<RectTransform>(r =>
-        {
-            r.AnchorMin = anchorMin;
-            r.AnchorMax = anchorMax;
-            r.Pivot = pivot;
-            r.AnchoredPosition = position;
-            r.SizeDelta = size;
-        });
-        return obj;
-    }
 
     /// <summary>A white arrow pointing up the texture: a head over the top half, a stem below.</summary>
     private static Sprite ArrowSprite()

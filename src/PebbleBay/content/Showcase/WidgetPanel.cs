@@ -119,7 +119,8 @@ internal static class WidgetPanel
         TurnPanel.Build(canvas);
     }
 
-    private static SceneObject Node(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
+    /// <summary>A child of <paramref name="parent"/> with a rect placed as given.</summary>
+    internal static SceneObject Node(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
     {
         var obj = new SceneObject(name, parent);
         obj.AddComponent<RectTransform>(r =>
