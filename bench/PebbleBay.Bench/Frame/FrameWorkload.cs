@@ -39,7 +39,7 @@ public static class FrameWorkload
     /// <summary>Turns a little every frame.</summary>
     public sealed class Spinner : Behaviour
     {
-        protected internal override void OnFrame() => Transform.Rotate(Vector3.UnitY, 90f * Time.DeltaTime);
+        protected internal override void OnFrame() => Transform.Rotate(Axes.Up, 90f * Time.DeltaTime);
     }
 
     /// <summary>Moves in the after-update pass, as cameras do.</summary>

@@ -108,9 +108,9 @@ public sealed class WheelCollider : Collider
     {
         var t = Transform;
         var frame = t.Rotation;
-        var up = Vector3.Transform(Vector3.UnitY, frame);
+        var up = Vector3.Transform(Axes.Up, frame);
         position = t.TransformPoint(Center) - (up * travel);
-        var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, SteerAngle * Euler.Deg2Rad);
+        var steer = Quaternion.CreateFromAxisAngle(Axes.Up, SteerAngle * Euler.Deg2Rad);
         var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, spinAngle);
         rotation = Quaternion.Normalize(frame * steer * spin);
     }
@@ -195,7 +195,7 @@ public sealed class WheelCollider : Collider
         MountInBody(rb.Pose!, out var localMount, out var localFrame);
         var frame = Quaternion.Normalize(rb.CurrentRotation * localFrame);
         var mount = rb.CurrentPosition + Vector3.Transform(localMount, rb.CurrentRotation);
-        var up = Vector3.Transform(Vector3.UnitY, frame);
+        var up = Vector3.Transform(Axes.Up, frame);
         var steer = Quaternion.CreateFromAxisAngle(up, SteerAngle * Euler.Deg2Rad);
         var forward = Vector3.Transform(Vector3.Transform(Vector3.UnitZ, frame), steer);
 

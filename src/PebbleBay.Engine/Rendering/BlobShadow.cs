@@ -67,7 +67,7 @@ public sealed class BlobShadow : Behaviour
         var forward = t.Forward;
         var heading = MathF.Atan2(forward.X, forward.Z);
         var pt = patch.Transform;
-        pt.SetPositionAndRotation(new Vector3(pos.X, ground + Lift, pos.Z), Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading));
+        pt.SetPositionAndRotation(new Vector3(pos.X, ground + Lift, pos.Z), Quaternion.CreateFromAxisAngle(Axes.Up, heading));
 
         // Undo the owner's scale so the patch keeps its own size.
         var s = t.LossyScale;

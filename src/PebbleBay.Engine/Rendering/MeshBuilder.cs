@@ -24,7 +24,7 @@ public sealed partial class MeshBuilder
     {
         var n = Vector3.Cross(b - a, c - a);
         var len = n.Length();
-        return len > 1e-12f ? n / len : Vector3.UnitY;
+        return len > 1e-12f ? n / len : Axes.Up;
     }
 
     /// <summary>A triangle a, b, c clockwise seen from its front, with its own flat normal.</summary>
@@ -98,7 +98,7 @@ public sealed partial class MeshBuilder
         for (var i = 0; i < mesh.Positions.Length; i++)
         {
             var n = Vector3.TransformNormal(mesh.Normals[i], normalMatrix);
-            n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
+            n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Axes.Up;
             var c = color ?? (mesh.Colors is { } cs ? cs[i] * tint : tint);
             positions.Add(Vector3.Transform(mesh.Positions[i], transform));
             normals.Add(n);

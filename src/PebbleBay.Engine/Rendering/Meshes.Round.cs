@@ -9,7 +9,7 @@ public static partial class Meshes
         Get(new Key(Shape.Cylinder, new Vector3(radius, height, 0f), default, Math.Max(segments, 3), color, null), static k =>
         {
             var b = new MeshBuilder();
-            Drum(b, Vector3.UnitY, k.A.X, k.A.Y, k.Segments, k.First, k.First);
+            Drum(b, Axes.Up, k.A.X, k.A.Y, k.Segments, k.First, k.First);
             return b.Build("Cylinder");
         });
 
@@ -23,10 +23,10 @@ public static partial class Meshes
             var baseCentre = new Vector3(0f, -hh, 0f);
             for (var i = 0; i < n; i++)
             {
-                var p = Around(Vector3.UnitY, i, n, r) - (Vector3.UnitY * hh);
-                var q = Around(Vector3.UnitY, i + 1, n, r) - (Vector3.UnitY * hh);
+                var p = Around(Axes.Up, i, n, r) - (Axes.Up * hh);
+                var q = Around(Axes.Up, i + 1, n, r) - (Axes.Up * hh);
                 b.AddTriangleFacing(p, q, tip, ((p + q) * 0.5f) - baseCentre, k.First);
-                b.AddTriangleFacing(p, q, baseCentre, -Vector3.UnitY, k.First);
+                b.AddTriangleFacing(p, q, baseCentre, -Axes.Up, k.First);
             }
 
             return b.Build("Cone");
@@ -135,7 +135,7 @@ public static partial class Meshes
     {
         var b = new MeshBuilder();
         var inner = h - new Vector3(r);
-        Span<Vector3> axes = [Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ];
+        Span<Vector3> axes = [Vector3.UnitX, Axes.Up, Vector3.UnitZ];
         var steps = new List<float>();
         for (var i = 0; i < 3; i++)
         {

@@ -25,7 +25,7 @@ public static partial class Meshes
             var b = new MeshBuilder();
             var hx = k.A.X * 0.5f;
             var hz = k.A.Z * 0.5f;
-            b.AddQuadFacing(new(-hx, 0f, -hz), new(-hx, 0f, hz), new(hx, 0f, hz), new(hx, 0f, -hz), Vector3.UnitY, k.First);
+            b.AddQuadFacing(new(-hx, 0f, -hz), new(-hx, 0f, hz), new(hx, 0f, hz), new(hx, 0f, -hz), Axes.Up, k.First);
             return b.Build("Plane");
         });
 
@@ -64,7 +64,7 @@ public static partial class Meshes
     {
         var b = new MeshBuilder();
         var h = size * 0.5f;
-        Span<Vector3> axes = [Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ];
+        Span<Vector3> axes = [Vector3.UnitX, Axes.Up, Vector3.UnitZ];
         for (var i = 0; i < 3; i++)
         {
             var n = axes[i];

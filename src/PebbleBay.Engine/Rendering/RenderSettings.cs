@@ -52,7 +52,7 @@ public sealed class RenderSettings
     }
 
     /// <summary>The direction the sunlight travels; straight down when there is no sun.</summary>
-    public Vector3 SunDirection => ActiveSun?.Transform.Forward ?? -Vector3.UnitY;
+    public Vector3 SunDirection => ActiveSun?.Transform.Forward ?? -Axes.Up;
 
     /// <summary>How much of the fog colour covers a surface at this distance: 0 before the start, 1 from the end.</summary>
     public float FogAmount(float distance)

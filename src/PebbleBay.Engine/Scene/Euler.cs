@@ -66,7 +66,7 @@ public static class Euler
         if (r.LengthSquared() < 1e-12f)
         {
             // Up and forward are parallel: pick any right angle to forward.
-            r = Vector3.Cross(MathF.Abs(f.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX, f);
+            r = Vector3.Cross(MathF.Abs(f.Y) < 0.9f ? Axes.Up : Vector3.UnitX, f);
         }
 
         r = Vector3.Normalize(r);
@@ -79,5 +79,5 @@ public static class Euler
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
-    public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
+    public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Axes.Up);
 }

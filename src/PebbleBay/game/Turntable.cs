@@ -8,5 +8,5 @@ public sealed class Turntable : Behaviour
 {
     public float DegreesPerSecond = 18f;
 
-    protected override void OnFrame() => Transform.Rotate(Vector3.UnitY, DegreesPerSecond * Time.UnscaledDeltaTime, Space.World);
+    protected override void OnFrame() => Transform.Rotate(Axes.Up, DegreesPerSecond * Time.UnscaledDeltaTime, Space.World);
 }

@@ -74,7 +74,7 @@ public sealed partial class canvas_handler
 
         var t = Player.Transform;
         var heading = Euler.FromRotation(t.Rotation).Y + 10f;
-        t.SetPositionAndRotation(t.Position + Vector3.UnitY, Euler.ToRotation(0f, heading, 0f));
+        t.SetPositionAndRotation(t.Position + Axes.Up, Euler.ToRotation(0f, heading, 0f));
     }
 
     public void HealthDamageFnc(float Damage, bool MissionCompleteStatus)

@@ -183,7 +183,7 @@ public sealed partial class canvas_handler
         {
             if (spawn is not null)
             {
-                spawn.SetPositionAndRotation(Player.Transform.Position + System.Numerics.Vector3.UnitY, Player.Transform.Rotation);
+                spawn.SetPositionAndRotation(Player.Transform.Position + Axes.Up, Player.Transform.Rotation);
             }
 
             Player.Destroy();

@@ -202,7 +202,7 @@ public sealed class AeroplaneController : Behaviour
         var coefficient = MathF.Max(0f, BaseLiftCoefficient + (LiftSlope * effective * Euler.Deg2Rad));
         // In a bank the wing is flown a little harder, so a turn does not sink.
         var right = Vector3.Transform(Vector3.UnitX, rotation);
-        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var up = Vector3.Transform(Axes.Up, rotation);
         var level = MathF.Max(MathF.Abs(up.Y), 0.5f);
         var accel = MathF.Min(Lift * speed * speed * coefficient * FlyingShare / level, MaxLiftG * Gravity);
         var liftDir = Vector3.Cross(velocity / speed, right);
@@ -238,7 +238,7 @@ public sealed class AeroplaneController : Behaviour
         var inverse = Quaternion.Inverse(rotation);
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         var right = Vector3.Transform(Vector3.UnitX, rotation);
-        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var up = Vector3.Transform(Axes.Up, rotation);
         var rollAngle = MathF.Atan2(right.Y, up.Y);
         var pitchAngle = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
         BankAngle = -rollAngle * Euler.Rad2Deg;
@@ -279,7 +279,7 @@ public sealed class AeroplaneController : Behaviour
             target.Y += MathF.Atan2(local.X, along) * WeathervaneEffect * 0.5f;
         }
 
-        var wanted = Vector3.Transform(target, rotation) + (Vector3.UnitY * headingRate);
+        var wanted = Vector3.Transform(target, rotation) + (Axes.Up * headingRate);
         rb.AngularVelocity = Vector3.Lerp(rb.AngularVelocity, wanted, 1f - MathF.Exp(-ControlResponse * dt));
     }
 

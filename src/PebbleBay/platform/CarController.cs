@@ -254,7 +254,7 @@ public sealed class CarController : Behaviour
 
         if (MathF.Abs(turn) < 0.17f)
         {
-            var q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * Clamp(SteerHelper, 0f, 1f));
+            var q = Quaternion.CreateFromAxisAngle(Axes.Up, turn * Clamp(SteerHelper, 0f, 1f));
             rb.Velocity = Vector3.Transform(rb.Velocity, q);
         }
     }

@@ -29,7 +29,7 @@ public sealed class CityTests
     private static string? SolidBelow(Host host, Vector3 from, out float distance)
     {
         distance = 0f;
-        if (!PhysicsWorld.Of(host).Raycast(from, -Vector3.UnitY, out var hit, 50f))
+        if (!PhysicsWorld.Of(host).Raycast(from, -Axes.Up, out var hit, 50f))
         {
             return null;
         }

@@ -8,7 +8,7 @@ namespace PebbleBay.Tests.Garage;
 public class CarPictureTests
 {
     private static readonly Vector3 FromFront = new(0f, 0f, -1f);
-    private static readonly Vector3 LightAbove = Vector3.UnitY;
+    private static readonly Vector3 LightAbove = Axes.Up;
 
     [Theory]
     [InlineData(false)]

@@ -164,7 +164,7 @@ public class GarageBrowsingTests
         Assert.NotSame(old, car);
         Assert.Equal(ch.Player_to_creat[5].Name, car.Name);
         Assert.Equal(5, g.Host.Settings.GetInt(SettingsKeys.PlayerNo, 0));
-        Assert.True(Vector3.Distance(at + Vector3.UnitY, car.Transform.Position) < 0.01f, $"spawned at {car.Transform.Position}, the old car stood at {at}");
+        Assert.True(Vector3.Distance(at + Axes.Up, car.Transform.Position) < 0.01f, $"spawned at {car.Transform.Position}, the old car stood at {at}");
         Assert.True(Quaternion.Dot(heading, car.Transform.Rotation) > 0.9999f);
         var switcher = car.GetComponent<ControlsSwitcher>()!;
         Assert.Same(switcher, ch.CS);

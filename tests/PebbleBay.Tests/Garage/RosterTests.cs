@@ -68,14 +68,14 @@ public class RosterTests
         var looks = CarRoster.Looks;
         var sizes = looks.Select(l => l.Shell.Bounds.Size).ToList();
         Assert.Equal(sizes.Count, sizes.Distinct().Count());
-        Assert.Equal(looks.Count, looks.Select(l => l.Spec.Paint).Distinct().Count());
+        Assert.Equal(looks.Count, looks.Select(l => l.Tuning.Paint).Distinct().Count());
         Assert.Equal(looks.Count, looks.Select(l => l.Shell).Distinct().Count());
 
         var prices = CarRoster.Prices;
         Assert.Equal(0, prices[0]);
         for (var i = 1; i < looks.Count; i++)
         {
-            var (a, b) = (looks[i - 1].Spec, looks[i].Spec);
+            var (a, b) = (looks[i - 1].Tuning, looks[i].Tuning);
             Assert.True(b.TopSpeed > a.TopSpeed, $"car {i} is no faster than car {i - 1}");
             Assert.True(b.MotorTorque / b.Mass > a.MotorTorque / a.Mass, $"car {i} pulls no harder than car {i - 1}");
             Assert.True(b.EnginePower > a.EnginePower && b.HighSpeedSteerAngle > a.HighSpeedSteerAngle);

@@ -26,8 +26,8 @@ public sealed class CollisionTests
         Assert.InRange(c.Point.Y, -0.05f, 0.05f);
         Assert.InRange(c.Point.X, 1.49f, 2.51f);
         Assert.InRange(c.Point.Z, -1.51f, -0.49f);
-        Assert.True(Vector3.Dot(c.Normal, Vector3.UnitY) > 0.99f, $"box sees normal {c.Normal}");
-        Assert.True(Vector3.Dot(groundLog.FirstContacts[0].Normal, -Vector3.UnitY) > 0.99f);
+        Assert.True(Vector3.Dot(c.Normal, Axes.Up) > 0.99f, $"box sees normal {c.Normal}");
+        Assert.True(Vector3.Dot(groundLog.FirstContacts[0].Normal, -Axes.Up) > 0.99f);
 
         // The ground comes up at the falling box.
         Assert.True(boxLog.RelativeVelocities[0].Y > 3f, $"relative velocity {boxLog.RelativeVelocities[0]}");

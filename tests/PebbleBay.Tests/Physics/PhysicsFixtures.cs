@@ -20,7 +20,7 @@ internal static class PhysicsFixtures
     public static MeshCollider MeshGround(float half = 50f)
     {
         Vector3[] positions = [new(-half, 0, -half), new(-half, 0, half), new(half, 0, half), new(half, 0, -half)];
-        Vector3[] normals = [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY];
+        Vector3[] normals = [Axes.Up, Axes.Up, Axes.Up, Axes.Up];
         var mesh = new Mesh("quad", positions, normals, [0, 1, 2, 0, 2, 3]);
         return new SceneObject("ground") { Tag = "Ground" }.AddComponent<MeshCollider>(c => c.Mesh = mesh);
     }

@@ -53,7 +53,7 @@ public sealed class RaycastTests
         using var t = new TestHost();
         var box = Box("box", new Vector3(0f, 5f, 0f));
         t.Steps(30);
-        Assert.True(Engine.Physics.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, out var hit));
+        Assert.True(Engine.Physics.Raycast(new Vector3(0f, 10f, 0f), -Axes.Up, out var hit));
         Assert.Same(box, hit.RigidBody);
         Assert.Equal(box.Transform.Position.Y + 0.5f, hit.Point.Y, 3);
     }
@@ -71,7 +71,7 @@ public sealed class RaycastTests
         t.Step();
 
         static string? Below(float x) =>
-            Engine.Physics.Raycast(new Vector3(x, 10f, 0f), -Vector3.UnitY, out var hit) ? $"{hit.Collider!.SceneObject.Name} {hit.Point.Y:F2}" : null;
+            Engine.Physics.Raycast(new Vector3(x, 10f, 0f), -Axes.Up, out var hit) ? $"{hit.Collider!.SceneObject.Name} {hit.Point.Y:F2}" : null;
 
         Assert.Null(Below(0f));
         Assert.Equal("second 0.50", Below(5f));

@@ -23,7 +23,7 @@ public sealed class WheelColliderTests
 
         Assert.Equal(CarFixture.RestHeight(car.Wheels[0].SuspensionSpring), car.Body.Transform.Position.Y, 2);
         Assert.True(Speed(car.Body) < 0.01f);
-        Assert.True(Vector3.Dot(car.Body.Transform.Up, Vector3.UnitY) > 0.9999f);
+        Assert.True(Vector3.Dot(car.Body.Transform.Up, Axes.Up) > 0.9999f);
         Assert.All(car.Wheels, w =>
         {
             Assert.True(w.IsGrounded);
@@ -123,7 +123,7 @@ public sealed class WheelColliderTests
         var side = MathF.Sign(steer);
         Assert.True(side * car.Forward.X > 0.3f, $"heading {car.Forward}");
         Assert.True(side * car.Body.Transform.Position.X > 0.5f, $"position {car.Body.Transform.Position}");
-        Assert.True(Vector3.Dot(car.Body.Transform.Up, Vector3.UnitY) > 0.98f, "the car should stay on its wheels");
+        Assert.True(Vector3.Dot(car.Body.Transform.Up, Axes.Up) > 0.98f, "the car should stay on its wheels");
     }
 
     [Fact]
@@ -189,7 +189,7 @@ public sealed class WheelColliderTests
             holder.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
 
             // Undoes the holder's turn, then faces the wheels along +X.
-            wheelTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+            wheelTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f) * Quaternion.CreateFromAxisAngle(Axes.Up, MathF.PI / 2f);
         }
 
         foreach (var w in car.Wheels)
@@ -202,7 +202,7 @@ public sealed class WheelColliderTests
 
         t.Steps(180);
         Assert.Equal(CarFixture.RestHeight(car.Wheels[0].SuspensionSpring), car.Body.Transform.Position.Y, 2);
-        Assert.True(Vector3.Dot(car.Body.Transform.Up, Vector3.UnitY) > 0.9999f);
+        Assert.True(Vector3.Dot(car.Body.Transform.Up, Axes.Up) > 0.9999f);
         Assert.All(car.Wheels, w =>
         {
             Assert.True(w.GetGroundHit(out var hit));

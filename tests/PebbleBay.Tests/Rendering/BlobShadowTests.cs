@@ -53,7 +53,7 @@ public class BlobShadowTests
         var patch = shadow.Patch!.Transform;
         Assert.True(Vector3.Distance(new Vector3(5f, 2f + shadow.Lift, 7f), patch.Position) < 1e-4f, $"{patch.Position}");
         Assert.True(Vector3.Distance(Vector3.UnitX, patch.Forward) < 1e-3f, $"{patch.Forward}");
-        Assert.True(Vector3.Distance(Vector3.UnitY, patch.Up) < 1e-3f, $"{patch.Up}");
+        Assert.True(Vector3.Distance(Axes.Up, patch.Up) < 1e-3f, $"{patch.Up}");
         var size = shadow.Patch.WorldBounds.Size;
         Assert.True(Vector3.Distance(new Vector3(4f, 0f, 2f), size) < 1e-3f, $"{size}");
         Assert.Equal(shadow.AlphaAt(1f), shadow.Patch.Tint.A, 1e-4f);

@@ -40,7 +40,7 @@ public class MeshTests
         var plane = Meshes.Plane(3f, 2f);
 
         AssertNormalsFollowWinding(plane, "plane");
-        Assert.All(plane.Normals, n => Assert.Equal(Vector3.UnitY, n));
+        Assert.All(plane.Normals, n => Assert.Equal(Axes.Up, n));
         Assert.Equal(new Bounds(new Vector3(-1.5f, 0f, -1f), new Vector3(1.5f, 0f, 1f)), plane.Bounds);
     }
 

@@ -29,7 +29,7 @@ public class RenderSettingsTests
         using var t = new TestHost();
         var s = RenderSettings.Of(t.Host);
         Assert.Null(s.ActiveSun);
-        Assert.Equal(-Vector3.UnitY, s.SunDirection);
+        Assert.Equal(-Axes.Up, s.SunDirection);
 
         var first = new SceneObject("first").AddComponent<Light>();
         first.Transform.EulerAngles = new Vector3(90f, 0f, 0f);
@@ -39,6 +39,6 @@ public class RenderSettingsTests
 
         chosen.Enabled = false;
         Assert.Same(first, s.ActiveSun);
-        Assert.True(Vector3.Distance(-Vector3.UnitY, s.SunDirection) < 1e-4f);
+        Assert.True(Vector3.Distance(-Axes.Up, s.SunDirection) < 1e-4f);
     }
 }

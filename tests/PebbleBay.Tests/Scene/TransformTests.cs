@@ -13,11 +13,11 @@ public class TransformTests
         // Euler degrees, a local direction, where it points in the world.
         { new(0, 90, 0), Vector3.UnitZ, Vector3.UnitX },
         { new(0, -90, 0), Vector3.UnitZ, -Vector3.UnitX },
-        { new(90, 0, 0), Vector3.UnitZ, -Vector3.UnitY },
-        { new(0, 0, 90), Vector3.UnitX, Vector3.UnitY },
+        { new(90, 0, 0), Vector3.UnitZ, -Axes.Up },
+        { new(0, 0, 90), Vector3.UnitX, Axes.Up },
         // Roll first, then pitch, then yaw.
-        { new(90, 90, 0), Vector3.UnitZ, -Vector3.UnitY },
-        { new(0, 90, 90), Vector3.UnitX, Vector3.UnitY },
+        { new(90, 90, 0), Vector3.UnitZ, -Axes.Up },
+        { new(0, 90, 90), Vector3.UnitX, Axes.Up },
         { new(90, 0, 90), Vector3.UnitX, Vector3.UnitZ },
     };
 
@@ -103,7 +103,7 @@ public class TransformTests
         world.Transform.Rotate(new Vector3(90, 0, 0), Space.World);
 
         // Pitching about its own right axis points the nose down; about world X it rolls the side.
-        AssertNear(-Vector3.UnitY, own.Transform.Forward);
+        AssertNear(-Axes.Up, own.Transform.Forward);
         AssertNear(Vector3.UnitX, world.Transform.Forward);
         AssertNear(Vector3.UnitZ, world.Transform.Up);
     }
@@ -114,7 +114,7 @@ public class TransformTests
         using var t = new TestHost();
         var o = new SceneObject("o");
         o.Transform.Position = new Vector3(0, 0, 5);
-        o.Transform.RotateAround(Vector3.Zero, Vector3.UnitY, 90f);
+        o.Transform.RotateAround(Vector3.Zero, Axes.Up, 90f);
         AssertNear(new Vector3(5, 0, 0), o.Transform.Position);
         AssertNear(Vector3.UnitX, o.Transform.Forward);
     }

@@ -76,7 +76,7 @@ public sealed class ParticleSpriteTests
     {
         var eye = new Vector3(10f, 4f, -3f);
         var forward = Vector3.Normalize(new Vector3(1f, -0.5f, 2f));
-        var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
+        var side = Vector3.Normalize(Vector3.Cross(Axes.Up, forward));
 
         // Depth along the view, and a sideways offset that puts some near ones further from the eye in a straight line.
         (float Depth, float Side)[] cases = [(5f, 0f), (20f, 0f), (2f, 30f), (12f, -4f), (-3f, 0f), (8f, 1f)];

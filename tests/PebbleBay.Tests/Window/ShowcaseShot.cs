@@ -81,7 +81,7 @@ public sealed class ShowcaseShot : IDisposable
             var panel = RectOf(t.Host, ShowcaseScene.PanelName);
             var sparks = t.Host.FindObject(ShowcaseScene.SparksName)!.Transform.Position;
             var source = camera.WorldToScreenPoint(sparks);
-            var metreUp = camera.WorldToScreenPoint(sparks + Vector3.UnitY);
+            var metreUp = camera.WorldToScreenPoint(sparks + Axes.Up);
             return new ScenePoints(
                 new Vector2(front.X, front.Y),
                 new Vector2(side.X, side.Y),

@@ -124,7 +124,7 @@ public sealed unsafe class ReferenceBoxes : IDisposable
             colours[i] = c.ToRl();
         }
 
-        camera = new Camera3D(Mirror(eye), Mirror(target), Vector3.UnitY, fieldOfView, CameraProjection.Perspective);
+        camera = new Camera3D(Mirror(eye), Mirror(target), Axes.Up, fieldOfView, CameraProjection.Perspective);
         clear = clearColor.ToRl();
     }
 

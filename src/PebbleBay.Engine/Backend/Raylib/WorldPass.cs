@@ -61,7 +61,7 @@ internal sealed unsafe class WorldPass : IDisposable
         var full = r.X <= 0f && r.Y <= 0f && r.Width >= surfaceSize.X && r.Height >= surfaceSize.Y;
         Clear(camera, r, full);
 
-        Rl.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective));
+        Rl.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Axes.Up, camera.FieldOfView, CameraProjection.Perspective));
         Rlgl.Viewport((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
         var projection = Convert.GlPerspective(camera.FieldOfView, camera.Aspect, camera.NearClip, camera.EffectiveFar);
         var mirroredView = view.ViewMatrix * Convert.MirrorZ;

@@ -118,7 +118,7 @@ internal static class CarRoster
         for (var i = 1; i < looks.Length; i++)
         {
             var look = looks[i];
-            templates[i] = new Template(look.Spec.Name, root => CarTemplates.Build(root, look));
+            templates[i] = new Template(look.Tuning.Name, root => CarTemplates.Build(root, look));
         }
 
         return templates;
@@ -136,7 +136,7 @@ internal static class CarRoster
     /// Tuning rises with the car number as the garage's statistics do: more pull for the weight, a
     /// higher top speed, sharper steering and a stronger jet.
     /// </summary>
-    private static CarSpec Tuned(string name, Color paint, float mass, int no) => new(
+    private static CarTuning Tuned(string name, Color paint, float mass, int no) => new(
         name,
         paint,
         mass,
@@ -156,8 +156,8 @@ internal static class CarRoster
             var m = Planned[i];
             var no = i + 1;
             var paint = Color.FromHex(m.Paint);
-            var spec = Tuned(m.Name, paint, m.Mass, no);
-            looks[no] = new CarLook(spec, m.Plan.Frame(), PlannedBody.Shell(m.Plan, paint, Color.FromHex(m.Trim)), PlannedBody.Lamps(m.Plan), PlannedBody.Wheel(m.Plan), m.WingVariants);
+            var tuning = Tuned(m.Name, paint, m.Mass, no);
+            looks[no] = new CarLook(tuning, m.Plan.Frame(), PlannedBody.Shell(m.Plan, paint, Color.FromHex(m.Trim)), PlannedBody.Lamps(m.Plan), PlannedBody.Wheel(m.Plan), m.WingVariants);
         }
 
         return looks;

@@ -13,7 +13,7 @@ namespace PebbleBay.Content.Cars;
 /// </summary>
 public static class CarTemplates
 {
-    public static readonly Template Car0 = new(CarSpec.Car0.Name, root => Build(root, CarLook.Car0));
+    public static readonly Template Car0 = new(CarTuning.Car0.Name, root => Build(root, CarLook.Car0));
 
     private static readonly string[] WheelNames = ["FL", "FR", "RL", "RR"];
 
@@ -48,7 +48,7 @@ public static class CarTemplates
 
     internal static void Build(SceneObject root, CarLook look)
     {
-        var spec = look.Spec;
+        var tuning = look.Tuning;
         var frame = look.Frame;
         // Ray casts of the chase camera and of the shadows look past the car itself; zones, coins
         // and props know the player's car by its tag.
@@ -57,7 +57,7 @@ public static class CarTemplates
         var car = root.Transform;
         var body = root.AddComponent<RigidBody>(b =>
         {
-            b.Mass = spec.Mass;
+            b.Mass = tuning.Mass;
             b.CenterOfMass = frame.CentreOfMass;
             b.Interpolation = true;
         });
@@ -82,7 +82,7 @@ public static class CarTemplates
         }
 
         var wingColliders = WingColliders(car, frame);
-        var wings = CarWings.Build(car, spec.Paint, frame, look.WingVariants);
+        var wings = CarWings.Build(car, tuning.Paint, frame, look.WingVariants);
         var (boost, flame) = CarEffects.Boost(car, frame);
         var brake = CarEffects.AirBrake(car, frame);
         var sparks = CarEffects.ContactSparks(car);
@@ -91,21 +91,21 @@ public static class CarTemplates
         var shadowWings = Shadow(car, "ShadowWings", frame.WingShadowSize);
 
         // Springs and dampers grow with the weight, so every car sags alike and rests at the same height on its wheels.
-        var load = spec.Mass / CarSpec.Car0.Mass;
+        var load = tuning.Mass / CarTuning.Car0.Mass;
 
         root.AddComponent<CarController>(c =>
         {
             c.WheelColliders = [.. colliders];
             c.WheelMeshes = meshes;
-            c.MaxMotorTorque = spec.MotorTorque;
-            c.MaxBrakeTorque = spec.BrakeTorque;
-            c.TopSpeed = spec.TopSpeed;
-            c.MaxSteerAngle = spec.SteerAngle;
-            c.HighSpeedSteerAngle = spec.HighSpeedSteerAngle;
+            c.MaxMotorTorque = tuning.MotorTorque;
+            c.MaxBrakeTorque = tuning.BrakeTorque;
+            c.TopSpeed = tuning.TopSpeed;
+            c.MaxSteerAngle = tuning.SteerAngle;
+            c.HighSpeedSteerAngle = tuning.HighSpeedSteerAngle;
         });
         root.AddComponent<CarUserControl>();
         root.AddComponent<CarEngineAudio>();
-        root.AddComponent<AeroplaneController>(a => a.MaxEnginePower = spec.EnginePower);
+        root.AddComponent<AeroplaneController>(a => a.MaxEnginePower = tuning.EnginePower);
         root.AddComponent<AeroplaneUserControl2Axis>();
         root.AddComponent<AeroplaneControlSurfaceAnimator>();
         root.AddComponent<AeroplanePropellerAnimator>();
@@ -117,8 +117,8 @@ public static class CarTemplates
             s.wheelColliders = colliders;
             s.carWheelSetting = new() { mass = 20f, suspensionDistance = 0.3f, forceApplyDistance = 0.1f, spring = 35000f * load, damper = 4500f * load, targetPos = 0.5f };
             s.aeroplaneWheelSetting = new() { mass = 20f, suspensionDistance = 0.2f, forceApplyDistance = 0.1f, spring = 50000f * load, damper = 5000f * load, targetPos = 0.5f };
-            s.carRigidbodySettings = new() { mass = spec.Mass, drag = 0.05f, angularDrag = 0.5f };
-            s.aeroplaneRigidbodySettings = new() { mass = spec.Mass, drag = 0.02f, angularDrag = 2f };
+            s.carRigidbodySettings = new() { mass = tuning.Mass, drag = 0.05f, angularDrag = 0.5f };
+            s.aeroplaneRigidbodySettings = new() { mass = tuning.Mass, drag = 0.02f, angularDrag = 2f };
             s.SmokeParticle = smoke;
             s.PassangerSitting = CarCabin.SeatedPassengers(car, frame);
             s.Shadow = shadow;
@@ -191,5 +191,5 @@ public static class CarTemplates
 
     /// <summary>The height of whatever solid lies under <paramref name="at"/>, for the shadow to lie on.</summary>
     private static float? GroundBelow(Vector3 at) =>
-        Physics.Raycast(at + new Vector3(0f, 0.5f, 0f), -Vector3.UnitY, out var hit, 80f, ~(1 << Layers.IgnoreRaycast)) ? hit.Point.Y : null;
+        Physics.Raycast(at + new Vector3(0f, 0.5f, 0f), -Axes.Up, out var hit, 80f, ~(1 << Layers.IgnoreRaycast)) ? hit.Point.Y : null;
 }

@@ -37,7 +37,7 @@ internal static class DisplayCars
         // Nose toward the garage camera, turned a little so the first look is three-quarter.
         car.Transform.LocalRotation = Euler.ToRotation(0f, 150f, 0f);
         _ = CarTemplates.AddVisuals(car.Transform, look);
-        var wings = CarWings.Build(car.Transform, look.Spec.Paint, look.Frame, look.WingVariants, folded: false);
+        var wings = CarWings.Build(car.Transform, look.Tuning.Paint, look.Frame, look.WingVariants, folded: false);
         for (var i = 1; i < wings.Count; i++)
         {
             wings[i].SetActive(false);

@@ -55,7 +55,7 @@ internal sealed class SoftRaster
     public Texture Paint(int width, int height, Vector3 eye, Vector3 towardLight, int margin, int supersample, string name)
     {
         var forward = -Vector3.Normalize(eye);
-        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
+        var right = Vector3.Normalize(Vector3.Cross(Axes.Up, forward));
         var up = Vector3.Cross(forward, right);
         var light = Vector3.Normalize(towardLight);
 

@@ -38,7 +38,7 @@ internal static class WingMeshes
         var rootTrail = new Vector3(0f, 0f, -p.RootChord * 0.5f);
         var tipLead = new Vector3(p.Span, tipY, (p.RootChord * 0.5f) - p.Sweep);
         var tipTrail = new Vector3(p.Span, tipY, tipLead.Z - p.TipChord);
-        var up = Vector3.UnitY;
+        var up = Axes.Up;
         Vector3 Mid(Vector3 lead, Vector3 trail, float t) => Vector3.Lerp(lead, trail, 0.35f) + (up * t);
 
         var rTop = Mid(rootLead, rootTrail, rt);

@@ -86,7 +86,7 @@ internal static class Backdrop
             }
 
             kit.At(at, i * 37f);
-            Buildings.Draw(kit, new BuildingSpec(BuildingStyle.House, 7f, 6f, 1 + (i % 2), CityPalette.Walls[(i * 3) % CityPalette.Walls.Length], CityPalette.Roofs[i % CityPalette.Roofs.Length], CityPalette.Shutters[i % CityPalette.Shutters.Length]), random);
+            Buildings.Draw(kit, new BuildingPlan(BuildingStyle.House, 7f, 6f, 1 + (i % 2), CityPalette.Walls[(i * 3) % CityPalette.Walls.Length], CityPalette.Roofs[i % CityPalette.Roofs.Length], CityPalette.Shutters[i % CityPalette.Shutters.Length]), random);
             kit.Frame = Matrix4x4.Identity;
         }
 

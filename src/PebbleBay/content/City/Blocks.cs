@@ -73,26 +73,26 @@ internal static class Blocks
         var x = x0;
         while (x1 - x > 5f)
         {
-            var spec = Pick(kind, random, depth);
-            var width = MathF.Min(spec.Width, x1 - x);
+            var plan = Pick(kind, random, depth);
+            var width = MathF.Min(plan.Width, x1 - x);
             if (x1 - x - width < 6f)
             {
                 width = x1 - x;
             }
 
-            spec = spec with { Width = width - 0.3f };
+            plan = plan with { Width = width - 0.3f };
             var centre = new Vector3(x + (width * 0.5f), PavementTop, zStart + (depth * 0.5f));
-            var pad = spec.FlatRoof && spec.Floors >= 5 && !landingPadPlaced && spec.Width > 9f;
+            var pad = plan.FlatRoof && plan.Floors >= 5 && !landingPadPlaced && plan.Width > 9f;
             landingPadPlaced |= pad;
             kit.At(centre, facingSouth ? 0f : 180f);
-            Buildings.Draw(kit, spec, random, pad);
+            Buildings.Draw(kit, plan, random, pad);
             kit.Frame = Matrix4x4.Identity;
-            var h = spec.Height;
-            CityParts.Solid(solids, "Building", centre + new Vector3(0f, h * 0.5f, 0f), new Vector3(spec.Width, h, spec.Depth));
-            map.Buildings.Add(new Bounds(centre - new Vector3(spec.Width * 0.5f, 0f, spec.Depth * 0.5f), centre + new Vector3(spec.Width * 0.5f, h + 0.6f, spec.Depth * 0.5f)));
+            var h = plan.Height;
+            CityParts.Solid(solids, "Building", centre + new Vector3(0f, h * 0.5f, 0f), new Vector3(plan.Width, h, plan.Depth));
+            map.Buildings.Add(new Bounds(centre - new Vector3(plan.Width * 0.5f, 0f, plan.Depth * 0.5f), centre + new Vector3(plan.Width * 0.5f, h + 0.6f, plan.Depth * 0.5f)));
             if (pad)
             {
-                var half = (MathF.Min(spec.Width, spec.Depth) * 0.5f) - 0.5f;
+                var half = (MathF.Min(plan.Width, plan.Depth) * 0.5f) - 0.5f;
                 CityParts.Ground(map, triggers, "Roof Ground", centre.X - half, centre.X + half, centre.Z - half, centre.Z + half, centre.Y + h + 0.5f);
             }
 
@@ -100,7 +100,7 @@ internal static class Blocks
         }
     }
 
-    private static BuildingSpec Pick(Kind kind, Random random, float depth)
+    private static BuildingPlan Pick(Kind kind, Random random, float depth)
     {
         var wall = CityPalette.Walls[random.Next(CityPalette.Walls.Length)];
         var roof = CityPalette.Roofs[random.Next(CityPalette.Roofs.Length)];
@@ -110,14 +110,14 @@ internal static class Blocks
         var d = depth - (random.NextSingle() * 1.5f);
         return kind switch
         {
-            Kind.Downtown when random.NextDouble() < 0.75 => new BuildingSpec(
+            Kind.Downtown when random.NextDouble() < 0.75 => new BuildingPlan(
                 BuildingStyle.Tower, 10f + (random.NextSingle() * 5f), d, 4 + random.Next(5),
                 CityPalette.TowerWalls[random.Next(CityPalette.TowerWalls.Length)], roof, CityPalette.Awnings[random.Next(CityPalette.Awnings.Length)]),
-            Kind.Downtown or Kind.Harbour => new BuildingSpec(
+            Kind.Downtown or Kind.Harbour => new BuildingPlan(
                 BuildingStyle.Shop, 8f + (random.NextSingle() * 3f), d, 2 + random.Next(2), wall, roof, CityPalette.Awnings[random.Next(CityPalette.Awnings.Length)]),
-            _ when random.NextDouble() < 0.15 => new BuildingSpec(
+            _ when random.NextDouble() < 0.15 => new BuildingPlan(
                 BuildingStyle.Shop, 8f + (random.NextSingle() * 3f), d, 2 + random.Next(2), wall, roof, CityPalette.Awnings[random.Next(CityPalette.Awnings.Length)]),
-            _ => new BuildingSpec(BuildingStyle.House, 7f + (random.NextSingle() * 3f), d, 2 + random.Next(2), wall, roof, accent),
+            _ => new BuildingPlan(BuildingStyle.House, 7f + (random.NextSingle() * 3f), d, 2 + random.Next(2), wall, roof, accent),
         };
     }
 

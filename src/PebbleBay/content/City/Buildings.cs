@@ -13,16 +13,16 @@ internal static class Buildings
     private static readonly Mesh Tank = Meshes.Cylinder(0.5f, 1f, 10);
     private static readonly Mesh Pad = Meshes.Cylinder(0.5f, 1f, 16);
 
-    public static void Draw(PartKit kit, in BuildingSpec b, Random random, bool landingPad = false)
+    public static void Draw(PartKit kit, in BuildingPlan b, Random random, bool landingPad = false)
     {
         var (w, d, h) = (b.Width, b.Depth, b.Height);
         kit.Box(new Vector3(0f, h * 0.5f, 0f), new Vector3(w, h, d), b.Wall);
-        kit.Box(new Vector3(0f, BuildingSpec.Plinth * 0.5f, 0f), new Vector3(w + 0.14f, BuildingSpec.Plinth + 0.2f, d + 0.14f), b.Wall * 0.72f);
+        kit.Box(new Vector3(0f, BuildingPlan.Plinth * 0.5f, 0f), new Vector3(w + 0.14f, BuildingPlan.Plinth + 0.2f, d + 0.14f), b.Wall * 0.72f);
         if (b.Style == BuildingStyle.Tower)
         {
             for (var f = 1; f < b.Floors; f++)
             {
-                var y = BuildingSpec.Plinth + (f * BuildingSpec.FloorHeight);
+                var y = BuildingPlan.Plinth + (f * BuildingPlan.FloorHeight);
                 kit.Box(new Vector3(0f, y, 0f), new Vector3(w + 0.16f, 0.16f, d + 0.16f), b.Wall * 0.85f);
             }
         }
@@ -42,7 +42,7 @@ internal static class Buildings
     }
 
     /// <summary>The street side: the ground floor's door or shop front, then rows of windows.</summary>
-    private static void Front(PartKit kit, in BuildingSpec b, Random random)
+    private static void Front(PartKit kit, in BuildingPlan b, Random random)
     {
         var (w, d) = (b.Width, b.Depth);
         var z = -(d * 0.5f);
@@ -72,7 +72,7 @@ internal static class Buildings
         var columns = Columns(w);
         for (var f = 1; f < b.Floors; f++)
         {
-            var y = BuildingSpec.Plinth + (f * BuildingSpec.FloorHeight) + 1.5f;
+            var y = BuildingPlan.Plinth + (f * BuildingPlan.FloorHeight) + 1.5f;
             var balcony = b.Style == BuildingStyle.House && f < b.Floors && random.NextDouble() < 0.3;
             for (var i = 0; i < columns; i++)
             {
@@ -88,13 +88,13 @@ internal static class Buildings
     }
 
     /// <summary>Windows on a side or the back, one row per floor from <paramref name="firstFloor"/> up.</summary>
-    private static void Facade(PartKit kit, in BuildingSpec b, Random random, Vector3 normal, float span, float offset, int firstFloor)
+    private static void Facade(PartKit kit, in BuildingPlan b, Random random, Vector3 normal, float span, float offset, int firstFloor)
     {
         var columns = Columns(span);
         var shutters = b.Style != BuildingStyle.Tower;
         for (var f = firstFloor; f < b.Floors; f++)
         {
-            var y = BuildingSpec.Plinth + (f * BuildingSpec.FloorHeight) + 1.5f;
+            var y = BuildingPlan.Plinth + (f * BuildingPlan.FloorHeight) + 1.5f;
             for (var i = 0; i < columns; i++)
             {
                 if (random.NextDouble() < 0.12)
@@ -109,7 +109,7 @@ internal static class Buildings
         }
     }
 
-    private static void Window(PartKit kit, in BuildingSpec b, Vector3 onWall, Vector3 normal, bool shutters)
+    private static void Window(PartKit kit, in BuildingPlan b, Vector3 onWall, Vector3 normal, bool shutters)
     {
         var tall = b.Style == BuildingStyle.Tower;
         var size = tall ? new Vector2(1.5f, 1.7f) : new Vector2(1.05f, 1.45f);
@@ -126,7 +126,7 @@ internal static class Buildings
 
     private static int Columns(float span) => Math.Max(1, (int)((span - 0.8f) / 2.6f));
 
-    private static void GableRoof(PartKit kit, in BuildingSpec b, Random random)
+    private static void GableRoof(PartKit kit, in BuildingPlan b, Random random)
     {
         var (w, d, h) = (b.Width, b.Depth, b.Height);
         var half = d * 0.5f;
@@ -142,7 +142,7 @@ internal static class Buildings
         kit.Box(new Vector3(0f, centreY, -centreZ) + lift, size, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -slope), b.Roof);
         kit.Box(new Vector3(0f, centreY, centreZ) + lift, size, Quaternion.CreateFromAxisAngle(Vector3.UnitX, slope), b.Roof * 0.9f);
         kit.Box(new Vector3(0f, h + rise + 0.12f, 0f), new Vector3(w + 0.75f, 0.2f, 0.3f), b.Roof * 0.7f);
-        kit.Mesh(Meshes.Wedge(d, rise, w), new Vector3(0f, h, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 0.5f), Vector3.One, b.Wall);
+        kit.Mesh(Meshes.Wedge(d, rise, w), new Vector3(0f, h, 0f), Quaternion.CreateFromAxisAngle(Axes.Up, MathF.PI * 0.5f), Vector3.One, b.Wall);
         if (random.NextDouble() < 0.75)
         {
             var cx = (random.NextSingle() - 0.5f) * (w - 1.5f);
@@ -151,7 +151,7 @@ internal static class Buildings
         }
     }
 
-    private static void FlatRoof(PartKit kit, in BuildingSpec b, Random random, bool landingPad)
+    private static void FlatRoof(PartKit kit, in BuildingPlan b, Random random, bool landingPad)
     {
         var (w, d, h) = (b.Width, b.Depth, b.Height);
         kit.Box(new Vector3(0f, h + 0.25f, 0f), new Vector3(w + 0.35f, 0.5f, d + 0.35f), b.Wall * 0.8f);

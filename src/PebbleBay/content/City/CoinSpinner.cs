@@ -14,7 +14,7 @@ public sealed class CoinSpinner : Behaviour
     protected override void OnFrame()
     {
         angle = (angle + (DegreesPerSecond * Host.Time.DeltaTime)) % 360f;
-        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * Euler.Deg2Rad);
+        var turn = Quaternion.CreateFromAxisAngle(Axes.Up, angle * Euler.Deg2Rad);
         for (var i = 0; i < Coins.Length; i++)
         {
             var coin = Coins[i];

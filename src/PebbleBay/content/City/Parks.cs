@@ -16,8 +16,8 @@ internal static class Parks
         var (x0, x1, z0, z1) = BlockSlab(ix, iz);
         var c = new Vector3((x0 + x1) * 0.5f, PavementTop + 0.02f, (z0 + z1) * 0.5f);
         kit.Frame = Matrix4x4.Identity;
-        kit.Quad(c + new Vector3(0f, 0.01f, 0f), new Vector2(x1 - x0 - 4f, 3f), Vector3.UnitY, CityPalette.Paving);
-        kit.Quad(c + new Vector3(0f, 0.01f, 0f), new Vector2(3f, z1 - z0 - 4f), Vector3.UnitY, CityPalette.Paving);
+        kit.Quad(c + new Vector3(0f, 0.01f, 0f), new Vector2(x1 - x0 - 4f, 3f), Axes.Up, CityPalette.Paving);
+        kit.Quad(c + new Vector3(0f, 0.01f, 0f), new Vector2(3f, z1 - z0 - 4f), Axes.Up, CityPalette.Paving);
         var pond = c + new Vector3((x1 - x0) * 0.22f, 0.015f, (z1 - z0) * 0.22f);
         kit.Mesh(Drum, pond, Quaternion.Identity, new Vector3(9f, 0.04f, 7f), CityPalette.Stone);
         kit.Mesh(Drum, pond + new Vector3(0f, 0.02f, 0f), Quaternion.Identity, new Vector3(8f, 0.04f, 6f), CityPalette.River);
@@ -78,9 +78,9 @@ internal static class Parks
         // The hall along the north side, its tower rising over the middle of the front.
         const float depth = 11f;
         var hall = new Vector3(cx, PavementTop, z1 - (depth * 0.5f));
-        var spec = new BuildingSpec(BuildingStyle.Tower, x1 - x0 - 2f, depth, 3, Color.FromHex("#EDE3CF"), CityPalette.Roofs[0], CityPalette.Red);
+        var plan = new BuildingPlan(BuildingStyle.Tower, x1 - x0 - 2f, depth, 3, Color.FromHex("#EDE3CF"), CityPalette.Roofs[0], CityPalette.Red);
         kit.At(hall);
-        Buildings.Draw(kit, spec, random);
+        Buildings.Draw(kit, plan, random);
         for (var k = -3; k <= 3; k++)
         {
             kit.Mesh(Post, new Vector3(k * 3.4f, 3.6f, -(depth * 0.5f) - 0.8f), Quaternion.Identity, new Vector3(0.6f, 7.2f, 0.6f), CityPalette.White);
@@ -108,12 +108,12 @@ internal static class Parks
             kit.Quad(new Vector3(0f, towerHeight - 9f, 0f) + (face * 3.02f), new Vector2(1.2f, 2.4f), face, CityPalette.Glass);
         }
 
-        kit.Mesh(Meshes.Cone(0.5f, 1f, 4), new Vector3(0f, towerHeight + 3.4f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 0.25f), new Vector3(8.6f, 6f, 8.6f), Color.FromHex("#4F7A6B"));
+        kit.Mesh(Meshes.Cone(0.5f, 1f, 4), new Vector3(0f, towerHeight + 3.4f, 0f), Quaternion.CreateFromAxisAngle(Axes.Up, MathF.PI * 0.25f), new Vector3(8.6f, 6f, 8.6f), Color.FromHex("#4F7A6B"));
         kit.Mesh(Post, new Vector3(0f, towerHeight + 7.4f, 0f), Quaternion.Identity, new Vector3(0.1f, 2f, 0.1f), CityPalette.Metal);
         kit.Box(new Vector3(0.5f, towerHeight + 8f, 0f), new Vector3(1f, 0.6f, 0.04f), CityPalette.Red);
         kit.Frame = Matrix4x4.Identity;
-        CityParts.Solid(solids, "Town Hall", hall + new Vector3(0f, spec.Height * 0.5f, 0f), new Vector3(spec.Width, spec.Height, depth));
+        CityParts.Solid(solids, "Town Hall", hall + new Vector3(0f, plan.Height * 0.5f, 0f), new Vector3(plan.Width, plan.Height, depth));
         CityParts.Solid(solids, "Clock Tower", hall + new Vector3(0f, towerHeight * 0.5f, 0f), new Vector3(6f, towerHeight, 6f));
-        map.Buildings.Add(new Bounds(hall - new Vector3(spec.Width * 0.5f, 0f, depth * 0.5f) - new Vector3(0f, 0f, 2f), hall + new Vector3(spec.Width * 0.5f, towerHeight + 9f, depth * 0.5f)));
+        map.Buildings.Add(new Bounds(hall - new Vector3(plan.Width * 0.5f, 0f, depth * 0.5f) - new Vector3(0f, 0f, 2f), hall + new Vector3(plan.Width * 0.5f, towerHeight + 9f, depth * 0.5f)));
     }
 }

@@ -50,7 +50,7 @@ internal sealed class PartKit
     public void Quad(Vector3 center, Vector2 size, Vector3 normal, Color color, bool lit = false)
     {
         var (u, v) = MathF.Abs(normal.Y) > 0.5f ? (Vector3.UnitX, Vector3.UnitZ)
-            : MathF.Abs(normal.X) > 0.5f ? (Vector3.UnitZ, Vector3.UnitY) : (Vector3.UnitX, Vector3.UnitY);
+            : MathF.Abs(normal.X) > 0.5f ? (Vector3.UnitZ, Axes.Up) : (Vector3.UnitX, Axes.Up);
         var du = u * (size.X * 0.5f);
         var dv = v * (size.Y * 0.5f);
         var f = Frame;

@@ -106,7 +106,7 @@ internal static class River
         const float height = 2.4f;
         var at = new Vector3(RiverWest - (length * 0.5f) - 0.1f, 0f, z);
         var ramp = Meshes.Ramp(RoadWidth, height, length);
-        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 0.5f);
+        var turn = Quaternion.CreateFromAxisAngle(Axes.Up, MathF.PI * 0.5f);
         kit.Frame = Matrix4x4.Identity;
         kit.Mesh(ramp, at, turn, Vector3.One, Color.FromHex("#D98E3B"));
         for (var s = 0; s < 4; s++)

@@ -66,7 +66,7 @@ internal static class Streets
             {
                 var at = alongZ ? new Vector3(line, y, s + 1.5f) : new Vector3(s + 1.5f, y, line);
                 var size = alongZ ? new Vector2(0.25f, 3f) : new Vector2(3f, 0.25f);
-                kit.Quad(at, size, Vector3.UnitY, line == 0f ? CityPalette.MarkingYellow : CityPalette.Marking);
+                kit.Quad(at, size, Axes.Up, line == 0f ? CityPalette.MarkingYellow : CityPalette.Marking);
             }
 
             Zebra(kit, line, from - 1.2f, alongZ, y);
@@ -81,7 +81,7 @@ internal static class Streets
             var offset = line + (k * 1.8f);
             var p = alongZ ? new Vector3(offset, y, at) : new Vector3(at, y, offset);
             var size = alongZ ? new Vector2(0.9f, 2.2f) : new Vector2(2.2f, 0.9f);
-            kit.Quad(p, size, Vector3.UnitY, CityPalette.Marking);
+            kit.Quad(p, size, Axes.Up, CityPalette.Marking);
         }
     }
 }

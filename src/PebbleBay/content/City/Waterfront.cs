@@ -81,13 +81,13 @@ internal static class Waterfront
             var colour = CityPalette.Awnings[random.Next(CityPalette.Awnings.Length)];
             kit.Mesh(Post, new Vector3(x, top + 1.2f, z), Quaternion.Identity, new Vector3(0.08f, 2.4f, 0.08f), CityPalette.White);
             kit.Mesh(Meshes.Cone(0.5f, 1f, 8), new Vector3(x, top + 2.5f, z), Quaternion.Identity, new Vector3(3.2f, 0.8f, 3.2f), colour);
-            kit.Quad(new Vector3(x + 1.2f, top + 0.02f, z - 0.6f), new Vector2(1f, 1.9f), Vector3.UnitY, CityPalette.Awnings[random.Next(CityPalette.Awnings.Length)]);
+            kit.Quad(new Vector3(x + 1.2f, top + 0.02f, z - 0.6f), new Vector2(1f, 1.9f), Axes.Up, CityPalette.Awnings[random.Next(CityPalette.Awnings.Length)]);
         }
 
         // Beach huts along the back of the sand.
         for (var x = x0 + 4f; x < x1 - 40f; x += 5f)
         {
-            var hut = new BuildingSpec(BuildingStyle.House, 3.4f, 3f, 1, CityPalette.Walls[random.Next(CityPalette.Walls.Length)], CityPalette.White, CityPalette.Red);
+            var hut = new BuildingPlan(BuildingStyle.House, 3.4f, 3f, 1, CityPalette.Walls[random.Next(CityPalette.Walls.Length)], CityPalette.White, CityPalette.Red);
             kit.At(new Vector3(x, top, -2.4f));
             kit.Box(new Vector3(0f, 1.4f, 0f), new Vector3(3.4f, 2.8f, 3f), hut.Wall);
             kit.Quad(new Vector3(0f, 1.2f, -1.52f), new Vector2(1.1f, 2f), -Vector3.UnitZ, CityPalette.White);
@@ -112,7 +112,7 @@ internal static class Waterfront
         const float height = 3.2f;
         var rampAt = new Vector3(FunPier.X, FunPier.Y, -FunPierLength + (length * 0.5f) + 0.5f);
         var ramp = Meshes.Ramp(12f, height, length);
-        var south = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        var south = Quaternion.CreateFromAxisAngle(Axes.Up, MathF.PI);
         kit.Frame = Matrix4x4.Identity;
         kit.Mesh(ramp, rampAt, south, Vector3.One, Color.FromHex("#D98E3B"));
         var o = new SceneObject("Launch Ramp", solids);
@@ -132,7 +132,7 @@ internal static class Waterfront
             var shed = new Vector3(-180f + (i * 22f), PavementTop, 2.6f);
             kit.At(shed);
             kit.Box(new Vector3(0f, 1.6f, 0f), new Vector3(6f, 3.2f, 3.6f), CityPalette.Hulls[i % CityPalette.Hulls.Length] * 0.9f);
-            kit.Mesh(Meshes.Wedge(4f, 1f, 6.4f), new Vector3(0f, 3.2f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 0.5f), Vector3.One, CityPalette.Metal);
+            kit.Mesh(Meshes.Wedge(4f, 1f, 6.4f), new Vector3(0f, 3.2f, 0f), Quaternion.CreateFromAxisAngle(Axes.Up, MathF.PI * 0.5f), Vector3.One, CityPalette.Metal);
             kit.Quad(new Vector3(0f, 1.3f, -1.82f), new Vector2(2.6f, 2.4f), -Vector3.UnitZ, CityPalette.DarkWood);
             kit.Frame = Matrix4x4.Identity;
             CityParts.Solid(solids, "Shed", shed + new Vector3(0f, 1.6f, 0f), new Vector3(6f, 3.2f, 3.6f));
@@ -207,7 +207,7 @@ internal static class Waterfront
         if (kind == 1)
         {
             b.Add(Post, new Vector3(0f, 4f, 0.3f), Quaternion.Identity, new Vector3(0.15f, 6.5f, 0.15f), CityPalette.White);
-            b.Add(Meshes.Wedge(3.2f, 5.5f, 0.08f), new Vector3(0f, 1.1f, -1.4f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 0.5f), Vector3.One, CityPalette.White);
+            b.Add(Meshes.Wedge(3.2f, 5.5f, 0.08f), new Vector3(0f, 1.1f, -1.4f), Quaternion.CreateFromAxisAngle(Axes.Up, MathF.PI * 0.5f), Vector3.One, CityPalette.White);
         }
         else
         {
@@ -261,7 +261,7 @@ internal static class Waterfront
 
         // The keeper's cottage beside the tower.
         kit.At(Lighthouse + new Vector3(0f, 0.3f, 5.5f), 180f);
-        Buildings.Draw(kit, new BuildingSpec(BuildingStyle.House, 5f, 3.2f, 1, CityPalette.White, CityPalette.Red, CityPalette.Shutters[1]), new Random(3));
+        Buildings.Draw(kit, new BuildingPlan(BuildingStyle.House, 5f, 3.2f, 1, CityPalette.White, CityPalette.Red, CityPalette.Shutters[1]), new Random(3));
         kit.Frame = Matrix4x4.Identity;
         kit.Emit();
 

@@ -23,7 +23,7 @@ internal sealed class ShowcaseMotion : EngineSystem
 
         if (spinner is not null)
         {
-            spinner.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, t);
+            spinner.Rotation = Quaternion.CreateFromAxisAngle(Axes.Up, t);
         }
     }
 }

@@ -89,7 +89,7 @@ public sealed class MiniMapFollower : Behaviour
         var position = target.Transform.Position;
         var forward = target.Transform.Forward;
         var yaw = MathF.Atan2(forward.X, forward.Z);
-        Transform.SetPositionAndRotation(position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
+        Transform.SetPositionAndRotation(position, Quaternion.CreateFromAxisAngle(Axes.Up, yaw));
         if (View is null || ViewRange <= 0f)
         {
             return;

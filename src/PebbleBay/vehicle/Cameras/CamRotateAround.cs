@@ -58,7 +58,7 @@ public sealed class CamRotateAround : Behaviour, IOrbitPivot
             TouchRotate = true;
             var d = Math.Clamp(touch.DeltaPosition.X, -MaxDragPixels, MaxDragPixels);
             x = float.Lerp(x, d * cameraRotateSpeed, Math.Clamp(3f * Time.DeltaTime, 0f, 1f));
-            Transform.RotateAround(Target.Position, Vector3.UnitY, x);
+            Transform.RotateAround(Target.Position, Axes.Up, x);
             return;
         }
 

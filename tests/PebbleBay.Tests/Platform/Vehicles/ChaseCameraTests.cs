@@ -48,7 +48,7 @@ public sealed class ChaseCameraTests
         /// <summary>Where the view should settle behind a target with the heading given, in degrees.</summary>
         public Vector3 Behind(float heading)
         {
-            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * Euler.Deg2Rad);
+            var turn = Quaternion.CreateFromAxisAngle(Axes.Up, heading * Euler.Deg2Rad);
             return Target.Position + Vector3.Transform(new Vector3(0f, Chase.ThirdPersonHeight, -Chase.Distance), turn);
         }
     }

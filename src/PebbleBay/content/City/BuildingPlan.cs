@@ -3,7 +3,7 @@ using PebbleBay.Engine;
 namespace PebbleBay.Content.City;
 
 /// <summary>One building on its lot: its size on the ground, floors, colours and style.</summary>
-internal readonly record struct BuildingSpec(BuildingStyle Style, float Width, float Depth, int Floors, Color Wall, Color Roof, Color Accent)
+internal readonly record struct BuildingPlan(BuildingStyle Style, float Width, float Depth, int Floors, Color Wall, Color Roof, Color Accent)
 {
     public const float FloorHeight = 3f;
     public const float Plinth = 0.4f;

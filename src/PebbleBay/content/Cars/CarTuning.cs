@@ -3,7 +3,7 @@ using PebbleBay.Engine;
 namespace PebbleBay.Content.Cars;
 
 /// <summary>What a designer tunes per car: its paint, its engine and its aeroplane engine.</summary>
-public sealed record CarSpec(
+public sealed record CarTuning(
     string Name,
     Color Paint,
     float Mass,
@@ -15,5 +15,5 @@ public sealed record CarSpec(
     float EnginePower)
 {
     /// <summary>Car 0: the coral hatchback every player starts with.</summary>
-    public static readonly CarSpec Car0 = new("Car0", Color.FromHex("#E4572E"), 1200f, 2400f, 9000f, 36f, 32f, 9f, 25f);
+    public static readonly CarTuning Car0 = new("Car0", Color.FromHex("#E4572E"), 1200f, 2400f, 9000f, 36f, 32f, 9f, 25f);
 }
