@@ -74,7 +74,7 @@ public sealed partial class canvas_handler
     {
         var cash = Settings.GetInt(SettingsKeys.Cash, SettingsKeys.CashDefault) + amount;
         Settings.SetInt(SettingsKeys.Cash, cash);
-        var text = Settings.GetInt(SettingsKeys.Cash, SettingsKeys.CashDefault).ToString(CultureInfo.InvariantCulture);
+        var text = cash.ToString(CultureInfo.InvariantCulture);
         SetText(CashText, text);
         SetText(CashTextGamePlay, text);
     }

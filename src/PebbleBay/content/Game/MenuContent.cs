@@ -49,10 +49,7 @@ public static class MenuContent
 
     public static void Settings(Transform canvas, canvas_handler ch)
     {
-        var root = UiKit.Node(canvas, "SettingsPanel");
-        UiKit.Backdrop(root.Transform);
-        var panel = UiKit.Panel(root.Transform, "SettingsWindow", new Vector2(620f, 500f), title: "SETTINGS");
-        var p = panel.Transform;
+        var root = UiKit.Modal(canvas, "SettingsPanel", "SettingsWindow", new Vector2(620f, 500f), "SETTINGS", out var p);
         var close = UiKit.IconButton(p, "SettingsCloseButton", "✕", UiKit.TopRight, new Vector2(10f, 10f), 60f, ButtonStyle.Danger);
         Handlers.Bind(close, ch, nameof(canvas_handler.CloseSettings));
 
@@ -75,38 +72,29 @@ public static class MenuContent
         Handlers.Bind(terms, ch, nameof(canvas_handler.TOS));
         var privacy = UiKit.Button(p, "PrivacyButton", "Privacy", UiKit.Bottom, new Vector2(130f, 48f), new Vector2(230f, 60f), ButtonStyle.Neutral, 24);
         Handlers.Bind(privacy, ch, nameof(canvas_handler.PRIV));
-        root.SetActive(false);
         ch.SettingsPanel = root;
     }
 
     public static void Pause(Transform canvas, canvas_handler ch)
     {
-        var root = UiKit.Node(canvas, "Pause_Panel");
-        UiKit.Backdrop(root.Transform);
-        var panel = UiKit.Panel(root.Transform, "PauseWindow", new Vector2(460f, 470f), title: "PAUSED");
-        var p = panel.Transform;
+        var root = UiKit.Modal(canvas, "Pause_Panel", "PauseWindow", new Vector2(460f, 470f), "PAUSED", out var p);
         var resume = UiKit.Button(p, "ResumeButton", "RESUME", UiKit.Top, new Vector2(0f, -150f), new Vector2(340f, 84f), ButtonStyle.Primary, 36);
         Handlers.Bind(resume, ch, nameof(canvas_handler.Pause_Resume));
         var settings = UiKit.Button(p, "PauseSettingsButton", "SETTINGS", UiKit.Top, new Vector2(0f, -254f), new Vector2(340f, 72f), ButtonStyle.Neutral, 30);
         Handlers.Bind(settings, ch, nameof(canvas_handler.OpenSettings));
         var home = UiKit.Button(p, "HomeButton", "MAIN MENU", UiKit.Top, new Vector2(0f, -346f), new Vector2(340f, 72f), ButtonStyle.Secondary, 30);
         Handlers.Bind(home, ch, nameof(canvas_handler.Home));
-        root.SetActive(false);
         ch.Pause_Panel = root;
     }
 
     public static void QuitPrompt(Transform canvas, canvas_handler ch)
     {
-        var root = UiKit.Node(canvas, "Quit_Panel");
-        UiKit.Backdrop(root.Transform);
-        var panel = UiKit.Panel(root.Transform, "QuitWindow", new Vector2(560f, 330f), title: "LEAVE THE BAY?");
-        var p = panel.Transform;
+        var root = UiKit.Modal(canvas, "Quit_Panel", "QuitWindow", new Vector2(560f, 330f), "LEAVE THE BAY?", out var p);
         UiKit.Label(p, "QuitText", "Your cash and cars are saved.\nCome back soon!", 26, TextAnchor.MiddleCenter, Palette.TextLight, UiKit.Center, new Vector2(0f, 10f), new Vector2(480f, 90f));
         var no = UiKit.Button(p, "QuitNoButton", "STAY", UiKit.Bottom, new Vector2(-125f, 44f), new Vector2(220f, 72f), ButtonStyle.Secondary, 30);
         Handlers.Bind(no, ch, nameof(canvas_handler.Quit));
         var yes = UiKit.Button(p, "QuitYesButton", "QUIT", UiKit.Bottom, new Vector2(125f, 44f), new Vector2(220f, 72f), ButtonStyle.Danger, 30);
         Handlers.Bind(yes, ch, nameof(canvas_handler.Quit_Yes));
-        root.SetActive(false);
         ch.Quit_Panel = root;
     }
 

@@ -122,6 +122,19 @@ public static class UiKit
         return panel;
     }
 
+    /// <summary>
+    /// A screen over the others: a dim backdrop and a framed, titled window, hidden until shown.
+    /// Returns the screen; <paramref name="window"/> is where its content goes.
+    /// </summary>
+    public static SceneObject Modal(Transform parent, string name, string windowName, Vector2 size, string title, out Transform window)
+    {
+        var root = Node(parent, name);
+        Backdrop(root.Transform);
+        window = Panel(root.Transform, windowName, size, title: title).Transform;
+        root.SetActive(false);
+        return root;
+    }
+
     public static Text Label(Transform parent, string name, string text, int fontSize, TextAnchor alignment, Color color, bool bold = false)
     {
         var o = Node(parent, name);
