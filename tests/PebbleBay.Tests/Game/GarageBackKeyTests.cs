@@ -57,7 +57,7 @@ public class GarageBackKeyTests
     {
         using var g = new GameFixture();
         var ch = g.Controller;
-        ch._tutorial = Runner.On("Tutorial");
+        ch._tutorial = new SceneObject("Tutorial").AddComponent<Tutorial>();
         ch.OnClickGarage();
         Assert.False(ch.VehicleSelectionPanel!.ActiveSelf);
     }
