@@ -17,6 +17,11 @@ internal static class CarCabin
         Color.FromHex("#7CE08A"), Color.FromHex("#B388EB"), Color.FromHex("#FFD25A"),
     ];
 
+    /// <summary>The shirt of mission <paramref name="mission"/>'s passenger, seated or waiting.</summary>
+    public static Color ShirtOf(int mission) => Shirts[mission % Shirts.Length];
+
+    public static Color SkinColour => Skin;
+
     public static void Driver(Transform car, CarFrame frame) =>
         Figure(car, "Driver", frame.Seat with { X = -frame.Seat.X }, Color.FromHex("#1B2633"));
 
