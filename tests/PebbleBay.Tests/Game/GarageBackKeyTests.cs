@@ -1,4 +1,5 @@
 using PebbleBay.Engine;
+using PebbleBay.Game;
 using PebbleBay.Tests.Support;
 
 namespace PebbleBay.Tests.Game;
