@@ -103,6 +103,7 @@ public sealed partial class UiSystem
                     Text = text.Value,
                     FontSize = text.FontSize * scaleY,
                     Alignment = text.Alignment,
+                    LetterScales = text.LetterScales,
                     Bold = text.Bold,
                     BestFit = text.BestFit,
                     MinFontSize = Math.Min(text.MinFontSize, text.FontSize) * scaleY,
