@@ -12,20 +12,22 @@ internal static class CarCabin
     public const int Passengers = 15;
 
     public static void Driver(Transform car, CarFrame frame) =>
-        PersonTemplates.Seated(car, "Driver", People.People.Driver(0), frame.Seat with { X = -frame.Seat.X });
+        PersonTemplates.Seated(car, "Driver", People.People.Driver(0), frame.Seat with { X = -frame.Seat.X }, Roof(frame));
 
     public static List<SceneObject> SeatedPassengers(Transform car, CarFrame frame)
     {
         var list = new List<SceneObject>(Passengers);
         for (var i = 0; i < Passengers; i++)
         {
-            var figure = PersonTemplates.Seated(car, PersonTemplates.SeatedName(i), People.People.Passenger(i), frame.Seat);
+            var figure = PersonTemplates.Seated(car, PersonTemplates.SeatedName(i), People.People.Passenger(i), frame.Seat, Roof(frame));
             figure.SetActive(false);
             list.Add(figure);
         }
 
         return list;
     }
+
+    private static float Roof(CarFrame frame) => frame.CabinCentre.Y + (frame.CabinSize.Y * 0.5f);
 
     /// <summary>A bonnet view, a low view beside the front wheel and a high view from behind; all off until the camera switcher picks one.</summary>
     public static List<SceneObject> Cameras(Transform car, CarFrame frame) =>

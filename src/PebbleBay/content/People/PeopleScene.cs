@@ -53,8 +53,8 @@ public static class PeopleScene
             else if (i % 5 == 2)
             {
                 person.GetComponent<Animator>()!.SetBool(PersonAnimation.Sit, true);
-                person.Transform.Position += new Vector3(0f, 0f, -0.1f);
-                Bench(new Vector3(x, 0f, -0.35f));
+                person.Transform.Rotation = Euler.ToRotation(0f, 180f, 0f);
+                Bench(new Vector3(x, 0f, 0.12f));
             }
             else
             {

@@ -44,4 +44,7 @@ public sealed record PersonLook(
     public float HipHalfWidth => Height * 0.055f * Build;
 
     public float Leg => Thigh + Shin;
+
+    /// <summary>From the hip joints to the top of the hair when sitting upright.</summary>
+    public float SeatedHeight => 0.12f + Trunk + (HeadRadius * 2.2f) + 0.03f;
 }

@@ -10,6 +10,10 @@ namespace PebbleBay.Content.People;
 /// </summary>
 public static class PersonTemplates
 {
+    // The cushion gives under the hips; the gap kept between hair and roof.
+    private const float SeatSink = 0.1f;
+    private const float HeadClearance = 0.03f;
+
     private static readonly Dictionary<int, Template> PassengerTemplates = [];
 
     /// <summary>The walking passenger of mission <paramref name="missionNo"/>, named "Passenger".</summary>
@@ -37,13 +41,18 @@ public static class PersonTemplates
     }
 
     /// <summary>
-    /// A seated person whose hips rest on the seat point <paramref name="seat"/> (in the parent's space),
-    /// facing the parent's +Z.
+    /// A seated person whose hips rest just below the seat point <paramref name="seat"/> (in the parent's
+    /// space), facing the parent's +Z, scaled down where needed so the head stays under
+    /// <paramref name="roof"/> (a height in the same space).
     /// </summary>
-    public static SceneObject Seated(Transform parent, string name, PersonLook look, Vector3 seat)
+    public static SceneObject Seated(Transform parent, string name, PersonLook look, Vector3 seat, float roof = float.PositiveInfinity)
     {
         var o = Person(parent, name, look, seated: true);
-        o.Transform.LocalPosition = seat - PersonClips.SeatedHips(look) + new Vector3(0f, 0.07f, -0.05f);
+        var hips = seat + new Vector3(0f, -SeatSink, -0.05f);
+        var scale = MathF.Min(1f, (roof - HeadClearance - hips.Y) / look.SeatedHeight);
+        scale = MathF.Max(scale, 0.5f);
+        o.Transform.LocalScale = new Vector3(scale);
+        o.Transform.LocalPosition = hips - (PersonClips.SeatedHips(look) * scale);
         return o;
     }
 
