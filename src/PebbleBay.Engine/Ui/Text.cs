@@ -27,6 +27,9 @@ public sealed class Text : Graphic
     /// <summary>Shrinks the font down to <see cref="MinFontSize"/> when the text would not fit.</summary>
     public bool BestFit { get; set; }
 
+    /// <summary>Scales or hides single letters as they are drawn; null draws every letter as it is.</summary>
+    public ILetterScales? LetterScales { get; set; }
+
     public int MinFontSize
     {
         get => minFontSize;
@@ -47,6 +50,7 @@ public sealed class Text : Graphic
             Text = Value,
             FontSize = FontSize * scale,
             Alignment = Alignment,
+            LetterScales = LetterScales,
             Bold = Bold,
             BestFit = BestFit,
             MinFontSize = Math.Min(MinFontSize, FontSize) * scale,

@@ -13,5 +13,6 @@ public static class NamedScenes
         ["city"] = City.CityScene.Build,
         ["drive"] = Cars.DriveScene.Build,
         ["drive-map"] = Cars.DriveScene.BuildWithMiniMap,
+        ["people"] = People.PeopleScene.Build,
     };
 }
