@@ -72,7 +72,8 @@ public sealed partial class canvas_handler
             PlayBtnGarage?.SetActive(true);
             SelectPlayerBtn?.SetActive(true);
             VideoAdBtn?.SetActive(false);
-            SetText(PriceTxt, "hit select button");
+            PriceTxt?.SetText("hit select button");
+            PriceTxt?.PlayAnimation(0);
             return;
         }
 
@@ -133,7 +134,7 @@ public sealed partial class canvas_handler
         Settings.SetInt(SettingsKeys.PlayerNo, PlayerToSelect);
         Time.TimeScale = 1f;
         AudioSystem.Of(Host).MasterVolume = 1f;
-        SetText(PriceTxt, "Player selected.Hit play button");
+        PriceTxt?.SetText("Player selected.Hit play button");
     }
 
     public void CloseGarage()
