@@ -24,6 +24,7 @@ public sealed class MissionHandler : Behaviour
     public ActivateTrigger? PickPoint;
     public ActivateTrigger? DropPoint;
     public string DropMessage = "";
+    public Animator? _animator;
     public bool CalculateDistance;
     public bool IsthisPickPoint;
     public float Dist;
@@ -62,10 +63,12 @@ public sealed class MissionHandler : Behaviour
         {
             CurrentDropPoint = carStop.Position;
             DistanceTarget = carStop.Position;
+            ShowOnMiniMap(carStop);
         }
 
         CamPivot = MainCamera is { } cam && cam.Transform.ChildCount > 0 ? cam.Transform.GetChild(0) : null;
         DistcounterText = ch?.DistcounterText;
+        _animator = Passenger?.GetComponent<Animator>();
         DisplayCamOn();
         CallLater(nameof(DisplayCamOff), DisplayCamTime, displayCamOff ??= DisplayCamOff);
         DropPoint?.SceneObject.SetActive(false);
@@ -105,6 +108,7 @@ public sealed class MissionHandler : Behaviour
         }
 
         DisplayCamOff();
+        ShowOnMiniMap(null);
     }
 
     public void GoToCar()
@@ -241,6 +245,7 @@ public sealed class MissionHandler : Behaviour
         if (DropPoint?.PickPos is { } carStop)
         {
             DistanceTarget = carStop.Position;
+            ShowOnMiniMap(carStop);
         }
 
         ch?.ShowMessage(DropMessage);
@@ -252,6 +257,15 @@ public sealed class MissionHandler : Behaviour
     {
         var list = Player?.GetComponent<ControlsSwitcher>()?.PassangerSitting;
         return list is not null && (uint)MissionNo < (uint)list.Count ? list[MissionNo] : null;
+    }
+
+    /// <summary>The mini-map's target dot: where the car must go next.</summary>
+    private static void ShowOnMiniMap(Transform? target)
+    {
+        if (canvas_handler.instance?.MiniMap is { } map && map.Transform.ChildCount > 0 && map.Transform.GetChild(0).SceneObject.GetComponent<MiniMapFollower>() is { } follower)
+        {
+            follower.SetMissionTarget(target);
+        }
     }
 
     private void SetDisplay(bool on)
@@ -308,12 +322,7 @@ public sealed class MissionHandler : Behaviour
         }
     }
 
-    /// <summary>The passenger's animator parameters; a seam until jointed figures carry an animator.</summary>
-    private void SetAnimatorBool(string name, bool value)
-    {
-        _ = name;
-        _ = value;
-    }
+    private void SetAnimatorBool(string name, bool value) => _animator?.SetBool(name, value);
 
     private static Vector3 MoveTowards(Vector3 from, Vector3 to, float step)
     {

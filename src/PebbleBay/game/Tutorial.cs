@@ -1,5 +1,6 @@
 using System.Collections;
 using PebbleBay.Engine;
+using PebbleBay.Platform;
 
 namespace PebbleBay.Game;
 
@@ -18,8 +19,7 @@ public sealed class Tutorial : Behaviour
     public SceneObject? Reset;
     public SceneObject? TextObj;
 
-    /// <summary>The hint text; a letter-animation text once that component exists.</summary>
-    public Text? text;
+    public LetterAnimationText? text;
 
     public float waitTime;
 
@@ -74,7 +74,8 @@ public sealed class Tutorial : Behaviour
     {
         if (text is not null)
         {
-            text.Value = hint;
+            text.SetText(hint);
+            text.PlayAnimation(0);
         }
     }
 }

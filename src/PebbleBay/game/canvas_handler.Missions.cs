@@ -177,7 +177,7 @@ public sealed partial class canvas_handler
         }
 
         GamePlay?.SetActive(false);
-        HideBannerAd();
+        HideBanner();
         yield return Wait.Seconds(WaitForSecond);
         SetText(MissionEndStatus, Title);
         minutes = MathF.Floor(CounterForMission / 60f);
@@ -210,22 +210,17 @@ public sealed partial class canvas_handler
         DistCounter2?.SetActive(false);
         GarageBtn?.SetActive(true);
         GamePlay?.SetActive(true);
-        ShowBannerAd();
+        ShowBanner();
         ScheduleRandomMission(NextOfferDelay);
     }
 
-    /// <summary>Where the banner ad is shown again; the ad service implements it.</summary>
-    partial void ShowBannerAd();
-
-    /// <summary>Where the banner ad is hidden; the ad service implements it.</summary>
-    partial void HideBannerAd();
-
-    /// <summary>Gives a letter-animation holder its text and plays its first animation; until that component exists, the plain text of the holder.</summary>
+    /// <summary>The banner's letters: the new text, then animation 0.</summary>
     private static void PlayLetters(SceneObject holder, string message)
     {
-        if (holder.GetComponentInChildren<Text>(includeInactive: true) is { } text)
+        if (holder.GetComponent<Platform.LetterAnimationText>() is { } letters)
         {
-            text.Value = message;
+            letters.SetText(message);
+            letters.PlayAnimation(0);
         }
     }
 

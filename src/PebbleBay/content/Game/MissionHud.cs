@@ -3,6 +3,7 @@ using PebbleBay.Content.Missions;
 using PebbleBay.Content.Ui;
 using PebbleBay.Engine;
 using PebbleBay.Game;
+using PebbleBay.Platform;
 
 namespace PebbleBay.Content.Game;
 
@@ -92,6 +93,7 @@ public static class MissionHud
             t.MinFontSize = 14;
             t.RaycastTarget = false;
         });
+        letters.AddComponent<LetterAnimationText>();
         var badge = banner.Transform.GetChild(1).SceneObject;
         UiKit.Place(UiKit.Rect(badge), UiKit.Left, new Vector2(8f, 0f), new Vector2(74f, 46f));
         UiKit.Image(badge, Palette.Title, UiSprites.Rounded);

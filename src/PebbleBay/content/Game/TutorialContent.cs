@@ -2,6 +2,7 @@ using System.Numerics;
 using PebbleBay.Content.Ui;
 using PebbleBay.Engine;
 using PebbleBay.Game;
+using PebbleBay.Platform;
 
 namespace PebbleBay.Content.Game;
 
@@ -31,7 +32,8 @@ public static class TutorialContent
         var tag = UiKit.Node(box.Transform, "HintTag", UiKit.Top, new Vector2(0f, 14f), new Vector2(150f, 30f));
         UiKit.Image(tag, Palette.Secondary, UiSprites.RoundedSmall);
         UiKit.Stretch(UiKit.Label(tag.Transform, "HintTagText", "HOW TO DRIVE", 17, TextAnchor.MiddleCenter, Palette.TextLight, bold: true).RectTransform);
-        tutorial.text = UiKit.Label(box.Transform, "HintText", "", 30, TextAnchor.MiddleCenter, Palette.TextLight, UiKit.Center, new Vector2(0f, -4f), new Vector2(620f, 60f), bold: true);
+        var hint = UiKit.Label(box.Transform, "HintText", "", 30, TextAnchor.MiddleCenter, Palette.TextLight, UiKit.Center, new Vector2(0f, -4f), new Vector2(620f, 60f), bold: true);
+        tutorial.text = hint.SceneObject.AddComponent<LetterAnimationText>();
         box.SetActive(false);
         tutorial.TextObj = box;
 

@@ -1,8 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using PebbleBay.Content.Cars;
 using PebbleBay.Content.City;
-using PebbleBay.Content.Game;
+using PebbleBay.Content.People;
 using PebbleBay.Engine;
 using PebbleBay.Game;
 
@@ -48,8 +47,7 @@ public static class MissionTemplates
         var pickStop = Ground(ride.PickStop, CityLayout.RoadTop);
         var dropStop = Ground(ride.DropStop, CityLayout.RoadTop);
 
-        var passenger = PassengerStandIn.Build(t, "Passenger", no);
-        passenger.Transform.SetPositionAndRotation(waits, Euler.LookRotation(new Vector3(-ride.PickSide.X, 0f, -ride.PickSide.Y)));
+        var passenger = PersonTemplates.Passenger(no).Instantiate(waits, Euler.LookRotation(new Vector3(-ride.PickSide.X, 0f, -ride.PickSide.Y)), t);
 
         var pick = Zone(t, "PickPoint", pickStop, ride.PickStop, PickColour);
         pick.PickPoint = true;
