@@ -19,6 +19,7 @@ public sealed partial class canvas_handler
 
     protected override void OnFirstFrame()
     {
+        StartAdsWhenAgeKnown();
         UpdateCash(0);
         HideMiniMap();
         Sound();
@@ -119,6 +120,7 @@ public sealed partial class canvas_handler
             Time.TimeScale = 0f;
             Pause_Panel?.SetActive(true);
             GamePlay?.SetActive(false);
+            HideBanner();
             AudioSystem.Of(Host).MasterVolume = 0f;
             HideMiniMap();
         }
@@ -127,6 +129,7 @@ public sealed partial class canvas_handler
             Time.TimeScale = 1f;
             Pause_Panel?.SetActive(false);
             GamePlay?.SetActive(true);
+            ShowBanner();
             Sound();
             if (mission_continue)
             {

@@ -74,7 +74,7 @@ public sealed partial class canvas_handler : Behaviour
     public Text? Mission_des_text;
 
     /// <summary>The garage's price line; a letter-animation text once that component exists.</summary>
-    public Text? PriceTxt;
+    public Platform.LetterAnimationText? PriceTxt;
 
     // UI images, fill amounts 0..1.
     public Image? carPicRender;
