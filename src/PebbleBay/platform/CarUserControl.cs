@@ -21,7 +21,7 @@ public sealed class CarUserControl : Behaviour
     protected override void OnPhysicsStep()
     {
         car ??= GetComponent<CarController>();
-        input.Read(Host);
+        input.Read(Host, car?.CurrentSpeed ?? 0f);
         if (car is { IsActiveAndEnabled: true })
         {
             var v = input.Vertical;

@@ -57,6 +57,7 @@ public sealed class GameScene : SceneDefinition
         yield return ++done / steps;
 
         HudContent.Covers(canvas.Transform, ch);
+        HudKeysContent.Build(canvas.Transform, ch);
 
         // The plugin's panels sit above every game screen.
         ch.ratemePannel = RateMeContent.Build(canvas.Transform);
