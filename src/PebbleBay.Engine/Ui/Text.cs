@@ -35,4 +35,25 @@ public sealed class Text : Graphic
         get => minFontSize;
         set => minFontSize = Math.Max(value, 1);
     }
+
+    protected internal override void AddDrawCommands(UiDrawList list, in UiPlacement placement)
+    {
+        if (string.IsNullOrEmpty(Value) || FontSize <= 0)
+        {
+            return;
+        }
+
+        var scale = placement.Scale.Y;
+        list.Add(placement.Common with
+        {
+            Kind = UiDrawKind.Text,
+            Text = Value,
+            FontSize = FontSize * scale,
+            Alignment = Alignment,
+            LetterScales = LetterScales,
+            Bold = Bold,
+            BestFit = BestFit,
+            MinFontSize = Math.Min(MinFontSize, FontSize) * scale,
+        });
+    }
 }
