@@ -110,6 +110,8 @@ public sealed class InputActions : EngineSystem
         {
             all[i].Sample(input);
         }
+
+        input.BackPressed = BackPressed;
     }
 
     protected internal override void Shutdown()

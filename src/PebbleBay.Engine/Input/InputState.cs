@@ -39,6 +39,9 @@ public sealed class InputState
 
     public bool GamepadConnected { get; set; }
 
+    /// <summary>The back action (Escape unless remapped) went down this frame; kept by the host's input actions.</summary>
+    public bool BackPressed { get; internal set; }
+
     public int TouchCount => touchCount;
 
     // Raw writes, by the backend or a test.
@@ -85,6 +88,9 @@ public sealed class InputState
             rawPointers[i] = rawPointers[i] with { Down = false };
         }
     }
+
+    /// <summary>Hides this frame's press of the key from later readers, for a screen that used it.</summary>
+    public void ConsumeKeyDown(Key key) => wasHeld[(int)key] = held[(int)key];
 
     // Reads, by the game.
 

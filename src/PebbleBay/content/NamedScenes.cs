@@ -14,5 +14,6 @@ public static class NamedScenes
         ["drive"] = Cars.DriveScene.Build,
         ["drive-map"] = Cars.DriveScene.BuildWithMiniMap,
         ["people"] = People.PeopleScene.Build,
+        ["people-car"] = People.PeopleScene.BuildCar,
     };
 }

@@ -66,6 +66,7 @@ public sealed partial class canvas_handler
         GarageObj?.SetActive(true);
         VehicleSelectionPanel?.SetActive(true);
         GamePlay?.SetActive(false);
+        HideBanner();
         if (!locked)
         {
             PlayBtnGarage?.SetActive(true);
@@ -164,6 +165,7 @@ public sealed partial class canvas_handler
         }
 
         GamePlay?.SetActive(true);
+        ShowBanner();
         StartCar();
     }
 
@@ -219,8 +221,13 @@ public sealed partial class canvas_handler
     public void WatchVideoAdForFreeCar()
     {
         Click();
+        var rewarded = Plugin.PluginInterface.AdsInstance.Rewarded;
+        if (rewarded.IsReady())
+        {
+            rewarded.Show(RewardForCar, RewardFailed);
+            return;
+        }
 
-        // No rewarded video can be ready until the ad service exists.
         ShowGarageWarning();
     }
 
@@ -259,6 +266,7 @@ public sealed partial class canvas_handler
         LoadingPanel?.SetActive(false);
         GamePlay?.SetActive(true);
         UnfreezeManager.Instance?.ShowAllPhysicalObjects();
+        StartTutorial();
         MainMenuRegion = false;
     }
 
