@@ -10,12 +10,12 @@ namespace PebbleBay.Platform;
 internal sealed class DriveInput
 {
     /// <summary>Seconds for a held key to reach full steering, and to let go of it.</summary>
-    public const float SteerInTime = 0.3f;
+    public const float SteerInTime = 0.35f;
 
     public const float SteerOutTime = 0.12f;
 
     /// <summary>The speed (units a second) at which key steering is halved; it narrows further as the car goes faster.</summary>
-    public const float HalfSteerSpeed = 15f;
+    public const float HalfSteerSpeed = 10f;
 
     private TouchDriveInputs? touches;
     private GameActions? actions;

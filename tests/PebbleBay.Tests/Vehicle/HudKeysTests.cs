@@ -1,3 +1,4 @@
+using System.Numerics;
 using PebbleBay.Engine;
 using PebbleBay.Vehicle;
 using Control = PebbleBay.Vehicle.ControlsSwitcher.Control;
@@ -75,15 +76,6 @@ public sealed class HudKeysTests
         d.Hold(Key.LeftShift, false);
         d.Step();
 
-        var cameras = d.Controller.CamSwitch!;
-        var slot = cameras.currentActiveObject;
-        Tap(d, Key.C);
-        Assert.NotEqual(slot, cameras.currentActiveObject);
-
-        var before = d.Position;
-        Tap(d, Key.R);
-        Assert.True(d.Position.Y > before.Y + 0.5f, "the reset lifted the car");
-
         d.Hold(Key.W, true);
         d.Click("FlyButton");
         Assert.True(d.StepUntil(() => d.Switcher.currentControl == Control.Aeroplane, 6f));
@@ -94,6 +86,16 @@ public sealed class HudKeysTests
         d.Hold(Key.LeftShift, false);
         d.Step();
         Assert.False(d.Controller.GetBoost);
+        d.Hold(Key.W, false);
+
+        var cameras = d.Controller.CamSwitch!;
+        var slot = cameras.currentActiveObject;
+        Tap(d, Key.C);
+        Assert.NotEqual(slot, cameras.currentActiveObject);
+
+        d.Car.Transform.Rotation = Euler.ToRotation(0f, 0f, 90f);
+        Tap(d, Key.R);
+        Assert.True(Vector3.Dot(d.Car.Transform.Up, Axes.Up) > 0.99f, "the reset stood the car upright");
 
         Tap(d, Key.P);
         Tap(d, Key.Escape);
