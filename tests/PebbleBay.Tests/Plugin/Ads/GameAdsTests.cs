@@ -124,11 +124,26 @@ public class GameAdsTests
         g.Click("PlayButton");
         Until(g, () => !g.Controller.LoadingPanel!.ActiveSelf && ads.Banner.isBannerShowing, 400, "play with the banner");
         g.Host.Input.SetKey(Key.W, true);
-        g.Step(180);
+
+        // Long enough for the car and the banner's first frames, and over before the first mission offer.
+        g.Step(60);
         var cash = g.Host.Settings.GetInt(SettingsKeys.Cash, SettingsKeys.CashDefault);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        g.Step(120);
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var bytes = 0L;
+        var frames = new List<int>();
+        for (var i = 0; i < 120; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            g.Step();
+            var b = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (b > 0)
+            {
+                frames.Add(g.Host.Time.FrameCount);
+            }
+
+            bytes += b;
+        }
+
+        Assert.True(bytes == 0, $"{bytes} bytes in frames {string.Join(", ", frames)}; game time {g.Host.Time.Time:0.00}");
         Assert.Equal(cash, g.Host.Settings.GetInt(SettingsKeys.Cash, SettingsKeys.CashDefault));
         Assert.True(ads.Banner.isBannerShowing);
         Assert.Equal(0, bytes);
