@@ -15,5 +15,6 @@ public static class NamedScenes
         ["ads"] = Ads.AdsScene.Build,
         ["drive-map"] = Cars.DriveScene.BuildWithMiniMap,
         ["people"] = People.PeopleScene.Build,
+        ["people-car"] = People.PeopleScene.BuildCar,
     };
 }
