@@ -133,6 +133,10 @@ public sealed partial class canvas_handler
         ReSpawn();
         yield return RespawnCoverTime;
         blackScreen?.SetActive(false);
+        if (mission_continue)
+        {
+            MissionEnd(false, 1f, "You Drowned");
+        }
     }
 
     /// <summary>Puts the car on the nearest respawn point; of points at equal distance the earlier one wins.</summary>

@@ -266,6 +266,7 @@ public sealed partial class canvas_handler
         LoadingPanel?.SetActive(false);
         GamePlay?.SetActive(true);
         UnfreezeManager.Instance?.ShowAllPhysicalObjects();
+        StartTutorial();
         MainMenuRegion = false;
     }
 

@@ -13,8 +13,10 @@ public sealed partial class canvas_handler
     {
         instance = this;
         RateMeMenu.RateUs = RateUs;
+        RateMeMenu.PostEvent = PostRatingEvent;
         Time.TimeScale = 1f;
         Log.Info("AD_ADVERTS STARTING...");
+        AnalyticsSettup();
     }
 
     protected override void OnFirstFrame()
@@ -44,6 +46,7 @@ public sealed partial class canvas_handler
         {
             instance = null;
             RateMeMenu.RateUs = null;
+            RateMeMenu.PostEvent = null;
         }
     }
 

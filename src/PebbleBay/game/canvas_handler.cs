@@ -109,7 +109,7 @@ public sealed partial class canvas_handler : Behaviour
     public SceneObject? Player;
     public Transform? position_to_creat;
     public SceneObject? MainCamera;
-    public Behaviour? _tutorial;
+    public Tutorial? _tutorial;
     public CameraSwitch? CamSwitch;
     public ControlsSwitcher? CS;
     public SceneObject? CurrentMission;
