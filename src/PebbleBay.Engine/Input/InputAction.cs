@@ -71,6 +71,8 @@ public sealed class InputAction
         }
     }
 
+    internal void Consume() => heldBefore = held;
+
     internal void Release()
     {
         heldBefore = held;

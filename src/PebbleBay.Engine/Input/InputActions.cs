@@ -73,6 +73,19 @@ public sealed class InputActions : EngineSystem
         Host.Settings.SetString(SettingsPrefix + name, Format(action.Bindings));
     }
 
+    /// <summary>
+    /// Takes this frame's press of an action for whoever calls it (an ad's close button takes the back key),
+    /// so readers later in the frame do not see it.
+    /// </summary>
+    public void Consume(string name)
+    {
+        Get(name).Consume();
+        if (name == Back)
+        {
+            Host.Input.BackPressed = false;
+        }
+    }
+
     /// <summary>Puts an action back on its defaults and forgets the saved bindings.</summary>
     public void ResetToDefaults(string name)
     {
