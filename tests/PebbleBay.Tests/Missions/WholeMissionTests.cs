@@ -94,6 +94,8 @@ public class WholeMissionTests
     /// <summary>The events written so far, by name.</summary>
     internal static List<string> Events(GameFixture g)
     {
+        Assert.True(g.Controller.AnalyticsCheck!.Wait(TimeSpan.FromMinutes(1)));
+        g.Step();
         var service = AnalyticsService.Of(g.Host);
         service.Flush();
         if (!File.Exists(service.FilePath))

@@ -16,7 +16,7 @@ public class AnalyticsTests
         using var t = new TestHost();
         using var log = new LogCapture();
         Log.AddSink(log);
-        _ = new SceneObject("Controller").AddComponent<canvas_handler>();
+        var ch = new SceneObject("Controller").AddComponent<canvas_handler>();
 
         // The check's answer comes on a later frame, so these wait in the queue.
         PostEvent(AnalyticsEvent.startMission);
@@ -27,7 +27,8 @@ public class AnalyticsTests
             [new AnalyticsHolder(AnalyticsEvent.startMission, AnalyticsValue.none, ""), new AnalyticsHolder(AnalyticsEvent.showAnalytics, AnalyticsValue.stars, "4"), new AnalyticsHolder(AnalyticsEvent.completeMission, AnalyticsValue.none, "")],
             analyticsHolders);
 
-        Assert.True(t.Host.StepUntil(() => DependanciesResolved, 600), "the check never completed");
+        Answer(t, ch);
+        Assert.True(DependanciesResolved);
         Assert.Empty(analyticsHolders);
         PostEvent(AnalyticsEvent.startMission);
         var lines = Lines(t.Host);
@@ -48,9 +49,9 @@ public class AnalyticsTests
 
         // A file where the analytics folder should be: nothing can be written there.
         File.WriteAllText(Path.Combine(t.DataFolder, AnalyticsService.FolderName), "in the way");
-        _ = new SceneObject("Controller").AddComponent<canvas_handler>();
+        var ch = new SceneObject("Controller").AddComponent<canvas_handler>();
         PostEvent(AnalyticsEvent.startMission);
-        Assert.True(t.Host.StepUntil(() => log.Errors.Count > 0, 600), "the failed check was not reported");
+        Answer(t, ch);
         Assert.Contains(log.Errors, e => e.Contains(nameof(AnalyticsDependencyStatus.UnavailableInvalid), StringComparison.Ordinal));
         PostEvent(AnalyticsEvent.completeMission);
         t.Steps(10);
@@ -63,8 +64,9 @@ public class AnalyticsTests
     {
         using var t = new TestHost();
         t.Host.AddSystem(new AnalyticsService(Path.Combine(t.DataFolder, AnalyticsService.FolderName), enabled: false));
-        _ = new SceneObject("Controller").AddComponent<canvas_handler>();
-        Assert.True(t.Host.StepUntil(() => DependanciesResolved, 600));
+        var ch = new SceneObject("Controller").AddComponent<canvas_handler>();
+        Answer(t, ch);
+        Assert.True(DependanciesResolved);
         PostEvent(AnalyticsEvent.startMission);
         AnalyticsService.Of(t.Host).Flush();
         Assert.False(Directory.Exists(Path.Combine(t.DataFolder, AnalyticsService.FolderName)));
@@ -100,15 +102,23 @@ public class AnalyticsTests
     {
         using (var first = new TestHost())
         {
-            _ = new SceneObject("Controller").AddComponent<canvas_handler>();
+            var ch = new SceneObject("Controller").AddComponent<canvas_handler>();
             PostEvent(AnalyticsEvent.startMission);
-            Assert.True(first.Host.StepUntil(() => DependanciesResolved, 600));
+            Answer(first, ch);
+            Assert.True(DependanciesResolved);
         }
 
         using var second = new TestHost();
         PostEvent(AnalyticsEvent.completeMission);
         Assert.False(DependanciesResolved);
         Assert.Single(analyticsHolders);
+    }
+
+    /// <summary>Waits for the check on its worker, then runs the frame that takes its answer.</summary>
+    internal static void Answer(TestHost t, canvas_handler ch)
+    {
+        Assert.True(ch.AnalyticsCheck!.Wait(TimeSpan.FromMinutes(1)), "the check never completed");
+        t.Step();
     }
 
     private static List<JsonElement> Lines(Host host)
