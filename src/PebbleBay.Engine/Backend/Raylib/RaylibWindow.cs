@@ -20,6 +20,7 @@ public sealed unsafe class RaylibWindow : IDisposable
     private readonly RaylibRenderer renderer;
     private readonly RaylibAudioOutput? audio;
     private bool disposed;
+    private InputAction? fullscreen;
 
     /// <exception cref="WindowUnavailableException">There is no display, or it has no OpenGL 3.3.</exception>
     public RaylibWindow(Host host, WindowOptions options)
@@ -106,7 +107,9 @@ public sealed unsafe class RaylibWindow : IDisposable
     /// <summary>Fills the host's input from the devices and returns the real time since the last frame.</summary>
     public float PollInput()
     {
-        if (Rl.IsKeyPressed(KeyboardKey.F11))
+        // The action's edge is from the frame just run, so remapped keys and scripts toggle too.
+        fullscreen ??= InputActions.Of(Host).Get(InputActions.Fullscreen);
+        if (fullscreen.WasPressed)
         {
             Rl.ToggleBorderlessWindowed();
         }
