@@ -83,7 +83,7 @@ public class WholeMissionTests
         Assert.Equal(["startMission", "completeMission"], Events(g));
 
         // The autoplay continues; the next offer follows 25 seconds later.
-        Assert.True(g.Host.StepUntil(() => !ch.MissionEndWindow!.ActiveSelf, 10));
+        Assert.True(g.Host.StepUntil(() => !ch.MissionEndWindow!.ActiveSelf, 3 * Frames));
         var continued = g.Host.Time.Time;
         Assert.True(ch.GamePlay.ActiveSelf && ch.GarageBtn.ActiveSelf);
         Assert.True(ch.CurrentMission is null || ch.CurrentMission.IsDestroyed);
