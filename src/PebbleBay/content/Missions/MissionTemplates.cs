@@ -105,8 +105,8 @@ public static class MissionTemplates
         // Curb trees and lamps stand where they stand: take the first view with nothing in between.
         Vector3[] views =
         [
-            (along * 3.4f) + (towardStreet * 0.7f),
-            (along * -3.4f) + (towardStreet * 0.7f),
+            (along * 2.7f) + (towardStreet * 0.7f),
+            (along * -2.7f) + (towardStreet * 0.7f),
             (along * 2.6f) + (towardStreet * 2.8f),
             (along * -2.6f) + (towardStreet * 2.8f),
             (towardStreet * 4.2f) + (along * 1.4f),
@@ -127,7 +127,7 @@ public static class MissionTemplates
         o.Transform.SetPositionAndRotation(eye, Euler.LookRotation(look - eye));
         o.AddComponent<Camera>(c =>
         {
-            c.FieldOfView = 45f;
+            c.FieldOfView = 42f;
             c.NearClip = 0.1f;
             c.Depth = -2f;
             c.FarClip = 160f;
