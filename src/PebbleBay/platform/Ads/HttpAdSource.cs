@@ -17,6 +17,8 @@ public sealed class HttpAdSource : IAdSource
 
     private static readonly DownloadOptions DecisionBounds = new() { Timeout = TimeSpan.FromSeconds(5), MaxBytes = 64 * 1024, MaxRedirects = 2 };
     private static readonly DownloadOptions CreativeBounds = new() { Timeout = TimeSpan.FromSeconds(10), MaxBytes = 4 * 1024 * 1024, MaxRedirects = 2 };
+    private DownloadOptions decisionBounds = DecisionBounds;
+    private DownloadOptions creativeBounds = CreativeBounds;
 
     private readonly Engine.Web web;
     private readonly List<Job> jobs = [];
@@ -35,6 +37,17 @@ public sealed class HttpAdSource : IAdSource
     }
 
     public Uri Server { get; }
+
+    /// <summary>How long a server may take over a decision or a creative before the load fails.</summary>
+    public TimeSpan Timeout
+    {
+        get => decisionBounds.Timeout;
+        init
+        {
+            decisionBounds = DecisionBounds with { Timeout = value };
+            creativeBounds = CreativeBounds with { Timeout = value };
+        }
+    }
 
     public string Name => "server " + Server.GetLeftPart(UriPartial.Authority);
 
@@ -82,7 +95,7 @@ public sealed class HttpAdSource : IAdSource
     public void Fetch(AdFetch fetch)
     {
         ArgumentNullException.ThrowIfNull(fetch);
-        jobs.Add(new Job(fetch, web.Get(DecisionLink(fetch).AbsoluteUri, DecisionBounds)));
+        jobs.Add(new Job(fetch, web.Get(DecisionLink(fetch).AbsoluteUri, decisionBounds)));
     }
 
     public void Update()
@@ -164,7 +177,7 @@ public sealed class HttpAdSource : IAdSource
                 return true;
             }
 
-            job.Pictures.Add(web.Get(link.AbsoluteUri, CreativeBounds));
+            job.Pictures.Add(web.Get(link.AbsoluteUri, creativeBounds));
         }
 
         return false;
