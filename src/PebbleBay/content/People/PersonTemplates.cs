@@ -33,7 +33,7 @@ public static class PersonTemplates
     }
 
     /// <summary>A person of <paramref name="look"/> built under <paramref name="parent"/>; returns its root, which carries the animator.</summary>
-    public static SceneObject Person(Transform parent, string name, PersonLook look, bool seated)
+    public static SceneObject Person(Transform? parent, string name, PersonLook look, bool seated)
     {
         var o = new SceneObject(name, parent);
         Build(o, look, seated);
