@@ -137,6 +137,7 @@ public static class CarTemplates
     {
         Visual(car, "Body", look.Shell, Game.Materials.Flat);
         Visual(car, "Lamps", look.Lamps, Game.Materials.Glow).CastShadows = false;
+        Visual(car, "Glass", look.Glass, Game.Materials.Glass).CastShadows = false;
         CarCabin.Driver(car, look.Frame, DriverNo(look));
         var meshes = new List<SceneObject>(4);
         for (var i = 0; i < 4; i++)

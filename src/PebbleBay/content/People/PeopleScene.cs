@@ -15,11 +15,11 @@ public static class PeopleScene
 
     /// <summary>
     /// <c>--scene people-car</c>: car 0 standing still with its driver and passenger 3 seated, seen
-    /// from the passenger side of the cabin; steering keys turn the wheel and the driver's hands.
+    /// through the driver's window; steering keys turn the wheel and the driver's hands.
     /// </summary>
     public static void BuildCar(Host host)
     {
-        Stage(host, new Vector3(0.5f, 1.42f, 0.75f), new Vector3(-0.36f, 1.0f, -0.05f), 70f);
+        Stage(host, new Vector3(-1.35f, 1.5f, 0.75f), new Vector3(-0.3f, 1.2f, 0f), 55f);
         var car = CarTemplates.Car0.Instantiate(Vector3.Zero, Quaternion.Identity);
         car.GetComponent<RigidBody>()!.IsKinematic = true;
         car.GetComponent<Vehicle.ControlsSwitcher>()!.PassangerSitting[3].SetActive(true);
