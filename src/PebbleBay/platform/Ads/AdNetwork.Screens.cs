@@ -177,9 +177,15 @@ public sealed partial class AdNetwork
         if (banners.Count > 0)
         {
             bannerClock += Host.Time.UnscaledDeltaTime;
+            var now = Host.Time.RealTime;
             for (var i = 0; i < banners.Count; i++)
             {
-                banners[i].Tick((float)bannerClock);
+                var banner = banners[i];
+                banner.Tick((float)bannerClock);
+                if (banner.IsShowing && overlay is null && !banner.IsLoading && banner.LastRequest is { } request && now >= banner.NextRefresh)
+                {
+                    BeginLoad(banner, request);
+                }
             }
         }
 

@@ -256,4 +256,30 @@ public class FormatTests
         rig.Host.Input.SetKey(key, false);
         rig.Step();
     }
+
+    [Fact]
+    public void A_shown_banner_takes_a_fresh_creative_every_minute_keeps_its_own_when_that_fails_and_a_hidden_one_waits()
+    {
+        using var rig = new AdsRig();
+        var ads = rig.Started();
+        var view = ads.Banner.bannerView!;
+        rig.Step(60 * 70);
+        Assert.Equal(1, rig.Source.FetchesOf(AdFormat.Banner));
+
+        ads.Banner.Show();
+        rig.Step();
+        var first = view.Creative;
+        rig.Step(60 * 61);
+        Assert.Equal(2, rig.Source.FetchesOf(AdFormat.Banner));
+        Assert.NotSame(first, view.Creative);
+        Assert.True(view.Creative!.IsAttached);
+        Assert.False(first!.IsAttached);
+
+        rig.Source.Failing[AdFormat.Banner] = "server error";
+        var second = view.Creative;
+        rig.Step(60 * 61);
+        Assert.Equal(3, rig.Source.FetchesOf(AdFormat.Banner));
+        Assert.Same(second, view.Creative);
+        Assert.True(second.IsAttached && view.IsShowing);
+    }
 }
