@@ -38,6 +38,7 @@ public sealed partial class Host : IDisposable
         MainThread = new MainThreadQueue();
         DataFolder = Options.DataFolder ?? Engine.DataFolder.Resolve(null);
         Settings = new SettingsStore(Path.Combine(DataFolder, SettingsStore.FileName));
+        Settings.BatchPerFrame();
         App = Options.App ?? AppInfo.FromEntryAssembly();
         Device = DeviceInfo.Detect();
         Links = Options.Links ?? new LinkOpener(new SystemLinkLauncher());
@@ -206,6 +207,9 @@ public sealed partial class Host : IDisposable
         FlushDestroys();
         Scenes.FinishFrame();
         FlushDestroys();
+
+        // The frame's settings writes go to disk together while the next frame runs.
+        Settings.EndFrame();
         Phase = FramePhase.Idle;
     }
 
@@ -252,6 +256,8 @@ public sealed partial class Host : IDisposable
             var s = systems[si];
             Run(s, "shutdown", static s => s.Shutdown());
         }
+
+        Settings.Close();
 
         if (current == this)
         {

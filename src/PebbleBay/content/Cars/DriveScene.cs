@@ -17,7 +17,7 @@ public static class DriveScene
     private static void Open(Host host, bool showMiniMap)
     {
         ArgumentNullException.ThrowIfNull(host);
-        host.Settings.SetInt(SettingsKeys.PlayerNo, 0);
+        host.Settings.Set(SettingsKeys.PlayerNo, 0);
         host.Scenes.Load(GameScenes.Game);
         var starter = new SceneObject("DriveStarter");
         starter.AddComponent<DriveStarter>(d => d.ShowMiniMap = showMiniMap);
