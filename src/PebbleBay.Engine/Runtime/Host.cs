@@ -41,7 +41,8 @@ public sealed partial class Host : IDisposable
         Settings.BatchPerFrame();
         App = Options.App ?? AppInfo.FromEntryAssembly();
         Device = DeviceInfo.Detect();
-        Links = Options.Links ?? new LinkOpener(new SystemLinkLauncher());
+        // A run without a window has nobody at the screen to read a browser.
+        Links = Options.Links ?? new LinkOpener(Options.Headless ? new LoggingLinkLauncher() : new SystemLinkLauncher());
     }
 
     /// <summary>The host new scene objects belong to: the one made last on this thread.</summary>
@@ -78,6 +79,9 @@ public sealed partial class Host : IDisposable
 
     /// <summary>Paths to save what this frame shows; a windowed backend takes them after drawing.</summary>
     public Queue<string> ScreenshotRequests { get; } = new();
+
+    /// <summary>Set by a backend that draws and takes <see cref="ScreenshotRequests"/>; false in headless runs.</summary>
+    public bool DrawsFrames { get; set; }
 
     public FramePhase Phase { get; private set; }
 

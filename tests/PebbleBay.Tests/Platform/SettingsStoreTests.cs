@@ -200,6 +200,34 @@ public class SettingsStoreTests
         }
     }
 
+    [SmallDiskFact]
+    public void On_a_full_disk_saves_fail_with_one_line_the_old_file_stays_intact_and_saving_resumes_when_space_returns()
+    {
+        using var disk = SmallDisk.Create();
+        using var log = Log.Capture();
+        var path = Path.Combine(disk.Path, SettingsStore.FileName);
+        var store = new SettingsStore(path);
+        store.Set(Cash, 1234);
+        store.SetString("big", new string('x', 20_000));
+        var saved = File.ReadAllBytes(path);
+
+        var filler = disk.Fill();
+        for (var i = 0; i < 50; i++)
+        {
+            store.Add(Cash, 1);
+        }
+
+        Assert.Single(log.Errors);
+        Assert.Equal(saved, File.ReadAllBytes(path));
+        Assert.Equal(1234, new SettingsStore(path).Get(Cash));
+        Assert.Empty(Directory.GetFiles(disk.Path, "*.tmp"));
+
+        File.Delete(filler);
+        store.Add(Cash, 1);
+        Assert.Equal(1285, new SettingsStore(path).Get(Cash));
+        Assert.Contains(log.Infos, l => l.Contains("saved to", StringComparison.Ordinal) && l.Contains("again", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Two_stores_saving_to_one_file_at_once_never_leave_it_unreadable()
     {

@@ -3,9 +3,14 @@ using PebbleBay.Engine;
 
 namespace PebbleBay.Vehicle;
 
-/// <summary>Saves a numbered screenshot into the data folder on every frame the Q key is held.</summary>
+/// <summary>
+/// Saves a numbered screenshot into the data folder on every frame the Q key is held. A run without
+/// a window takes none: nothing would ever save them.
+/// </summary>
 public sealed class ScreenshotTool : Behaviour
 {
+    private bool toldNoWindow;
+
     public const Key ShotKey = Key.Q;
     public const string LogPrefix = "SAVED TO-";
 
@@ -19,6 +24,17 @@ public sealed class ScreenshotTool : Behaviour
     {
         if (!Input.GetKey(ShotKey))
         {
+            return;
+        }
+
+        if (!Host.DrawsFrames)
+        {
+            if (!toldNoWindow)
+            {
+                toldNoWindow = true;
+                Log.Info("Screenshots need a window; Q takes none in this run.");
+            }
+
             return;
         }
 
