@@ -1,6 +1,9 @@
 using PebbleBay.Content;
 using PebbleBay.Engine;
+using PebbleBay.Content.City;
 using PebbleBay.Engine.Backend.Raylib;
+using PebbleBay.Game;
+using PebbleBay.Platform;
 using PebbleBay.Plugin.Ui;
 
 namespace PebbleBay;
@@ -9,7 +12,7 @@ namespace PebbleBay;
 public static class GameRunner
 {
     /// <summary>A second copy of the game on a data folder already in use exits with this.</summary>
-    public const int FolderInUseExitCode = 3;
+    public const int FolderInUseExitCode = 4;
 
     /// <summary>A fault nothing else caught ends the run with this.</summary>
     public const int FaultExitCode = 1;
@@ -49,9 +52,12 @@ public static class GameRunner
         if (options.Help)
         {
             Console.WriteLine(RunOptions.Usage);
+            Console.WriteLine($"Scenes for --scene: {string.Join(", ", NamedScenes.All.Keys)}.");
             return 0;
         }
 
+        // The console keeps to what a player needs; the log file has every line.
+        Log.SetConsoleLevel(options.Verbose ? LogLevel.Info : LogLevel.Notice);
         var dataFolder = DataFolder.Resolve(options.DataDir);
         if (File.Exists(dataFolder))
         {
@@ -69,6 +75,7 @@ public static class GameRunner
 
         SettingsStore.RemoveLeftovers(dataFolder);
         using var fileLog = OpenFileLog(dataFolder);
+        Log.Notice($"Data and log in {dataFolder}");
         try
         {
             using var host = new Host(new HostOptions { DataFolder = dataFolder, Headless = options.Headless });
@@ -79,7 +86,22 @@ public static class GameRunner
 
             starting?.Invoke(host);
 
-            var code = options.Headless ? RunHeadless(host, options) : RunWindowed(host, options);
+            int code;
+            try
+            {
+                code = options.Headless ? RunHeadless(host, options) : RunWindowed(host, options);
+            }
+            catch (WindowUnavailableException e)
+            {
+                Log.Error(e.Message);
+                return WindowUnavailableCode;
+            }
+
+            if (options.ListUi)
+            {
+                PrintClickables(host);
+            }
+
             if (host.Callbacks.ExceptionCount > 0)
             {
                 Log.Error($"{host.Callbacks.ExceptionCount} callback(s) threw during the run; see the lines above.");
@@ -114,6 +136,21 @@ public static class GameRunner
     private static void OnUnhandled(object sender, UnhandledExceptionEventArgs e) =>
         Log.Error(e.ExceptionObject is Exception fault ? FaultMessage(fault) : $"The game stopped on a fault: {e.ExceptionObject}");
 
+    /// <summary>The exit code of a run that could not open its window.</summary>
+    public const int WindowUnavailableCode = 3;
+
+    private static void PrintClickables(Host host)
+    {
+        var clickables = UiSystem.Of(host).Clickables();
+        Console.WriteLine(clickables.Count == 0
+            ? "Nothing on screen can be clicked."
+            : "Clickable on screen, top-most first (name, then x y in pixels from the bottom left):");
+        foreach (var (name, centre) in clickables)
+        {
+            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"  {name}  {centre.X:0} {centre.Y:0}"));
+        }
+    }
+
     private static FileLogSink? OpenFileLog(string dataFolder)
     {
         try
@@ -133,7 +170,15 @@ public static class GameRunner
     {
         scripted = null;
         host.Input.ScreenSize = new(options.Width, options.Height);
+        host.AddSystem(new AnalyticsService(Path.Combine(host.DataFolder, AnalyticsService.FolderName), !options.NoAnalytics && AnalyticsService.EnabledByEnvironment()));
         GameScenes.Register(host);
+        if (options.Autoplay)
+        {
+            var driver = new SceneObject("Autoplay");
+            driver.AddComponent<Autoplay>(a => a.Streets = CityStreets.Graph());
+            driver.KeepAcrossSceneLoads();
+        }
+
         if (options.ScriptPath is { } script)
         {
             if (Directory.Exists(script))

@@ -134,7 +134,7 @@ public sealed class ScriptedInput : EngineSystem
                 Log.Warning($"script:{c.Line}: no screenshot in a run without a window.");
                 break;
             case "log":
-                Log.Info($"script: {c.Argument}");
+                Log.Notice($"script: {c.Argument}");
                 break;
             case "quit":
                 Host.Quit(0);

@@ -1,7 +1,7 @@
 namespace PebbleBay.Engine;
 
 /// <summary>
-/// Writes info to standard output and warnings and errors to standard error. A line repeated back to
+/// Writes info and notices to standard output and warnings and errors to standard error. A line repeated back to
 /// back is written once, followed by how often it came.
 /// </summary>
 public sealed class ConsoleLogSink : ILogSink
@@ -21,7 +21,7 @@ public sealed class ConsoleLogSink : ILogSink
 
         var (to, line) = level switch
         {
-            LogLevel.Info => (Console.Out, message),
+            LogLevel.Info or LogLevel.Notice => (Console.Out, message),
             LogLevel.Warning => (Console.Error, "warning: " + message),
             _ => (Console.Error, "error: " + message),
         };

@@ -60,6 +60,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
             var line = level switch
             {
                 LogLevel.Info => "[info] ",
+                LogLevel.Notice => "[note] ",
                 LogLevel.Warning => "[warn] ",
                 _ => "[error] ",
             } + message;

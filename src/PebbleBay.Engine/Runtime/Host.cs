@@ -24,6 +24,7 @@ public sealed partial class Host : IDisposable
     private StagingScope? staging;
     private float physicsAccumulator;
     private bool disposed;
+    private Web? web;
 
     public Host(HostOptions? options = null)
     {
@@ -43,6 +44,9 @@ public sealed partial class Host : IDisposable
         Device = DeviceInfo.Detect();
         // A run without a window has nobody at the screen to read a browser.
         Links = Options.Links ?? new LinkOpener(Options.Headless ? new LoggingLinkLauncher() : new SystemLinkLauncher());
+
+        // Every host has its actions, so the back key works before anything asks for them.
+        InputActions.Of(this);
     }
 
     /// <summary>The host new scene objects belong to: the one made last on this thread.</summary>
@@ -73,6 +77,9 @@ public sealed partial class Host : IDisposable
     public DeviceInfo Device { get; }
 
     public LinkOpener Links { get; }
+
+    /// <summary>Downloads, over the transport the options give; made on first use.</summary>
+    public Web Web => web ??= CreateWeb();
 
     /// <summary>Set by the UI so scripted input can aim at elements by name.</summary>
     public IScreenLocator? ScreenLocator { get; set; }
@@ -263,10 +270,23 @@ public sealed partial class Host : IDisposable
 
         Settings.Close();
 
+        web?.Dispose();
         if (current == this)
         {
             current = null;
         }
+    }
+
+    private Web CreateWeb()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        var transport = Options.Web ?? new HttpWebTransport();
+        if (transport is IHostService service)
+        {
+            service.Attach(this);
+        }
+
+        return new Web(this, transport);
     }
 
     private void StepPhysics()

@@ -13,12 +13,15 @@ public sealed partial class canvas_handler
     {
         instance = this;
         RateMeMenu.RateUs = RateUs;
+        RateMeMenu.PostEvent = PostRatingEvent;
         Time.TimeScale = 1f;
         Log.Info("AD_ADVERTS STARTING...");
+        AnalyticsSettup();
     }
 
     protected override void OnFirstFrame()
     {
+        StartAdsWhenAgeKnown();
         // The garage opens on the car last chosen, and PLAY keeps it.
         PlayerToSelect = Settings.Get(SettingsKeys.PlayerNo);
         UpdateCash(0);
@@ -31,7 +34,7 @@ public sealed partial class canvas_handler
 
     protected override void OnFrame()
     {
-        if (Input.BackPressed)
+        if (Actions.BackPressed)
         {
             BackKey();
         }
@@ -45,6 +48,7 @@ public sealed partial class canvas_handler
         {
             instance = null;
             RateMeMenu.RateUs = null;
+            RateMeMenu.PostEvent = null;
         }
     }
 
@@ -120,6 +124,7 @@ public sealed partial class canvas_handler
             Time.TimeScale = 0f;
             Pause_Panel?.SetActive(true);
             GamePlay?.SetActive(false);
+            HideBanner();
             AudioSystem.Of(Host).MasterVolume = 0f;
             HideMiniMap();
         }
@@ -128,6 +133,7 @@ public sealed partial class canvas_handler
             Time.TimeScale = 1f;
             Pause_Panel?.SetActive(false);
             GamePlay?.SetActive(true);
+            ShowBanner();
             Sound();
             if (mission_continue)
             {

@@ -1,18 +1,19 @@
 using System.Globalization;
 using PebbleBay.Engine;
+using PebbleBay.Platform;
 
 namespace PebbleBay.Vehicle;
 
 /// <summary>
-/// Saves a numbered screenshot into the data folder on every frame the Q key is held. A run without
-/// a window takes none: nothing would ever save them.
+/// Saves a numbered screenshot into the data folder on every frame the screenshot action (Q) is held.
+/// A run without a window takes none: nothing would ever save them.
 /// </summary>
 public sealed class ScreenshotTool : Behaviour
 {
-    private bool toldNoWindow;
-
-    public const Key ShotKey = Key.Q;
     public const string LogPrefix = "SAVED TO-";
+
+    private InputAction? shot;
+    private bool toldNoWindow;
 
     public int curShot;
 
@@ -22,7 +23,8 @@ public sealed class ScreenshotTool : Behaviour
 
     protected override void OnFrame()
     {
-        if (!Input.GetKey(ShotKey))
+        shot ??= GameActions.Of(Host).ScreenshotAction;
+        if (!shot.IsHeld)
         {
             return;
         }
@@ -32,7 +34,7 @@ public sealed class ScreenshotTool : Behaviour
             if (!toldNoWindow)
             {
                 toldNoWindow = true;
-                Log.Info("Screenshots need a window; Q takes none in this run.");
+                Log.Info("Screenshots need a window; the screenshot key takes none in this run.");
             }
 
             return;
