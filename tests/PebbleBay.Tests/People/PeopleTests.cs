@@ -78,7 +78,7 @@ public class PeopleTests
         }
 
         Assert.True(planted[0] > 20 && planted[1] > 20, $"feet planted {planted[0]} and {planted[1]} frames");
-        Assert.True(worstSlide < 0.15f, $"a planted foot slid at {worstSlide:0.00} units per second");
+        Assert.True(worstSlide < 0.12f, $"a planted foot slid at {worstSlide:0.00} units per second");
         Assert.True(leadChanges >= 4, $"the legs changed lead {leadChanges} times in three seconds");
         Assert.True(handMax - handMin > 0.12f, $"the arm swings only {handMax - handMin:0.00}");
     }
