@@ -141,4 +141,32 @@ public class PeopleTests
             car.DestroyNow();
         }
     }
+
+    [Fact]
+    public void Walking_stopping_sitting_and_steering_people_allocate_nothing_once_warmed_up()
+    {
+        using var ground = new FlatGround();
+        var car = CarTemplates.Car0.Instantiate(new Vector3(0f, 0.05f, 0f), Quaternion.Identity);
+        car.GetComponent<ControlsSwitcher>()!.PassangerSitting[4].SetActive(true);
+        var walker = PersonTemplates.Passenger(4).Instantiate(new Vector3(5f, 0f, 0f), Quaternion.Identity).GetComponent<Animator>()!;
+        ground.Host.Input.GamepadConnected = true;
+
+        void Run(int frames)
+        {
+            for (var f = 0; f < frames; f++)
+            {
+                // Every state and every fade between them, and the wheel turning both ways and back.
+                var beat = f / 40 % 4;
+                walker.SetBool(PersonAnimation.Walk, beat is 1 or 2);
+                walker.SetBool(PersonAnimation.Sit, beat == 3);
+                ground.Host.Input.SetGamepadAxis(Engine.GamepadAxis.LeftX, beat switch { 1 => 1f, 2 => -1f, _ => 0f });
+                ground.Step();
+            }
+        }
+
+        Run(320);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Run(320);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
