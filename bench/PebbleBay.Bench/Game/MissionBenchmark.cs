@@ -44,6 +44,9 @@ public sealed class MissionBenchmark : IBenchmark
                 return 1;
             }
 
+            // The analytics check answers from a worker; let it do so before anything is measured.
+            ch.AnalyticsCheck?.Wait(TimeSpan.FromMinutes(1));
+            host.Step(Dt);
             var auto = new SceneObject("Autoplay").AddComponent<Autoplay>(a => a.Streets = CityStreets.Graph());
             for (var ride = 1; ride <= 2; ride++)
             {
