@@ -13,6 +13,13 @@ public static class SettingsKeys
     public const string MissionPlayed = "MissionPlayed";
     public const string RateMeCount = "RATEMECOUNT";
 
+    /// <summary>The on-screen driving controls: 0 hide after keyboard or pad driving (the default), 1 always shown, 2 never.</summary>
+    public const string TouchControls = "TouchControls";
+    public const int TouchControlsDefault = TouchControlsAuto;
+    public const int TouchControlsAuto = 0;
+    public const int TouchControlsAlways = 1;
+    public const int TouchControlsNever = 2;
+
     /// <summary>The wing variant chosen for car <paramref name="car"/>: "3CarWings" for car 3.</summary>
     public static string CarWings(int car) => car.ToString(System.Globalization.CultureInfo.InvariantCulture) + "CarWings";
 }
