@@ -38,7 +38,7 @@ public sealed class KeysScreen : Behaviour
     {
         Click();
         var next = (Mode() + 1) % TouchModeNames.Length;
-        Settings.SetInt(SettingsKeys.TouchControls, next);
+        Settings.Set(SettingsKeys.TouchControls, next);
         Refresh();
     }
 
@@ -68,9 +68,5 @@ public sealed class KeysScreen : Behaviour
         }
     }
 
-    private int Mode()
-    {
-        var mode = Settings.GetInt(SettingsKeys.TouchControls, SettingsKeys.TouchControlsDefault);
-        return mode >= 0 && mode < TouchModeNames.Length ? mode : SettingsKeys.TouchControlsDefault;
-    }
+    private int Mode() => Settings.Get(SettingsKeys.TouchControls);
 }

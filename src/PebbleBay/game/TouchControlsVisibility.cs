@@ -33,7 +33,7 @@ public sealed class TouchControlsVisibility : Behaviour
             shownByUse = true;
         }
 
-        var show = Settings.GetInt(SettingsKeys.TouchControls, SettingsKeys.TouchControlsDefault) switch
+        var show = Settings.Get(SettingsKeys.TouchControls) switch
         {
             SettingsKeys.TouchControlsAlways => true,
             SettingsKeys.TouchControlsNever => false,

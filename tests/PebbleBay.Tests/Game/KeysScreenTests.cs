@@ -41,7 +41,7 @@ public sealed class KeysScreenTests
         for (var i = 0; i < 3; i++)
         {
             g.Click("TouchModeButton");
-            seen.Add((screen.TouchModeText!.Value, g.Host.Settings.GetInt(SettingsKeys.TouchControls, -1)));
+            seen.Add((screen.TouchModeText!.Value, g.Host.Settings.Get(SettingsKeys.TouchControls)));
         }
 
         Assert.Equal([("ALWAYS", 1), ("NEVER", 2), ("AUTO", 0)], seen);

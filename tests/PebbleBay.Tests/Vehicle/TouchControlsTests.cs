@@ -66,7 +66,7 @@ public sealed class TouchControlsTests
     public void TheSettingKeepsTheControlsOnOrOff(int setting, float afterKeys, float afterMouse)
     {
         using var d = new DriveFixture();
-        d.Host.Settings.SetInt(SettingsKeys.TouchControls, setting);
+        d.Host.Settings.Set(SettingsKeys.TouchControls, setting);
         Tap(d, Key.A);
         var keys = Alpha(d);
         d.Host.Input.SetPointer(0, new Vector2(640, 300), true);
