@@ -31,6 +31,9 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
 
     public int LastDrawCalls => world.DrawCalls;
 
+    /// <summary>Triangles submitted in the last frame, by every camera.</summary>
+    public long LastTriangles => world.Triangles;
+
     /// <summary>The UI to draw over the world; the UI system's list unless set.</summary>
     public UiDrawList? UiOverride { get; set; }
 
