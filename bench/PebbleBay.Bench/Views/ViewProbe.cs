@@ -58,6 +58,8 @@ public static class ViewProbe
             long renderers = 0;
             long bytes = 0;
             var from = view.Where();
+            using var self = Process.GetCurrentProcess();
+            var cpuBefore = self.TotalProcessorTime;
             var all = Stopwatch.StartNew();
             for (var i = 0; i < frames; i++)
             {
@@ -72,6 +74,8 @@ public static class ViewProbe
             }
 
             var seconds = all.Elapsed.TotalSeconds;
+            self.Refresh();
+            var cpuMs = (self.TotalProcessorTime - cpuBefore).TotalMilliseconds / frames;
             if (shot is not null)
             {
                 host.ScreenshotRequests.Enqueue(shot);
@@ -80,7 +84,7 @@ public static class ViewProbe
 
             Console.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
-                $"probe fps={frames / seconds:F2} median_ms={Stats.Median(times):F3} tris={triangles / frames} draws={draws / frames} renderers={renderers / frames} bytes={(double)bytes / frames:F1} from={from.Replace(' ', '_')} to={view.Where().Replace(' ', '_')}"));
+                $"probe fps={frames / seconds:F2} cpu_ms={cpuMs:F2} median_ms={Stats.Median(times):F3} tris={triangles / frames} draws={draws / frames} renderers={renderers / frames} bytes={(double)bytes / frames:F1} from={from.Replace(' ', '_')} to={view.Where().Replace(' ', '_')}"));
             foreach (var (_, message) in capture.Lines)
             {
                 if (message.StartsWith("Frame stats", StringComparison.Ordinal))

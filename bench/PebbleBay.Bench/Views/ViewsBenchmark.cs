@@ -116,14 +116,14 @@ public sealed partial class ViewsBenchmark : IBenchmark
         ViewsOptions o)
     {
         Console.WriteLine();
-        Console.WriteLine("| view | size | build | fps min / median / max | goal | triangles | draw calls | renderers | bytes/frame |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| view | size | build | fps min / median / max | goal | CPU ms/frame (all threads) median | triangles | draw calls | renderers | bytes/frame |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|");
         foreach (var ((view, size, build), probes) in fps)
         {
             var f = probes.Select(p => p.Fps).ToList();
             var goal = size == "1280x720" ? 60 : 30;
             var last = probes[^1];
-            Console.WriteLine(Inv($"| {view} | {size} | {build} | {f.Min():F1} / {Stats.Median(f):F1} / {f.Max():F1} | {goal} | {last.Triangles / 1000d:F1}k | {last.Draws} | {last.Renderers} | {probes.Max(p => p.Bytes):F1} |"));
+            Console.WriteLine(Inv($"| {view} | {size} | {build} | {f.Min():F1} / {Stats.Median(f):F1} / {f.Max():F1} | {goal} | {Stats.Median(probes.Select(p => p.CpuMs).ToList()):F1} | {last.Triangles / 1000d:F1}k | {last.Draws} | {last.Renderers} | {probes.Max(p => p.Bytes):F1} |"));
         }
 
         if (starts.Count > 0)
@@ -181,12 +181,13 @@ public sealed partial class ViewsBenchmark : IBenchmark
         var v = ProbeFields().Matches(line).ToDictionary(m => m.Groups[1].Value, m => m.Groups[2].Value);
         var probe = new Probe(
             Dbl(v["fps"]),
+            Dbl(v["cpu_ms"]),
             (long)Dbl(v["tris"]),
             (int)Dbl(v["draws"]),
             (int)Dbl(v["renderers"]),
             Dbl(v["bytes"]),
             lines.LastOrDefault(l => l.StartsWith("stats ", StringComparison.Ordinal))?[6..]);
-        Console.WriteLine(Inv($"  {build.Name,-6} {view,-9} {size.Label,-9} {probe.Fps,6:F1} fps {probe.Triangles / 1000d,7:F1}k tris {probe.Draws,4} draws {probe.Bytes,6:F1} B/frame  {v["from"]} -> {v["to"]}"));
+        Console.WriteLine(Inv($"  {build.Name,-6} {view,-9} {size.Label,-9} {probe.Fps,6:F1} fps {probe.CpuMs,5:F1} cpu ms {probe.Triangles / 1000d,7:F1}k tris {probe.Draws,4} draws {probe.Bytes,6:F1} B/frame  {v["from"]} -> {v["to"]}"));
         return probe;
     }
 
@@ -269,5 +270,5 @@ public sealed partial class ViewsBenchmark : IBenchmark
     [GeneratedRegex(@"[0-9]+(\.[0-9]+)?")]
     private static partial Regex FirstNumber();
 
-    private sealed record Probe(double Fps, long Triangles, int Draws, int Renderers, double Bytes, string? Stats);
+    private sealed record Probe(double Fps, double CpuMs, long Triangles, int Draws, int Renderers, double Bytes, string? Stats);
 }
