@@ -194,11 +194,30 @@ public sealed class RenderWorld : EngineSystem
                 }
             }
 
+            if (mr.FarMesh is { } farMesh)
+            {
+                mesh = ChooseDetail(mr, mesh, farMesh, bounds, eye);
+                if (mesh.TriangleCount == 0)
+                {
+                    continue;
+                }
+            }
+
             r.SeenThisPass = true;
             view.Add(mr, mesh, r.Material ?? DefaultMaterial);
         }
 
         view.End();
+    }
+
+    /// <summary>The near or far mesh by the eye's distance to the bounds, switching only past a margin either side of the line.</summary>
+    private Mesh ChooseDetail(MeshRenderer renderer, Mesh near, Mesh far, in Bounds bounds, Vector3 eye)
+    {
+        var line = renderer.FarDistance * Settings.DetailDistanceScale;
+        var margin = line * RenderSettings.DetailMargin;
+        var distance = Vector3.Distance(eye, Vector3.Clamp(eye, bounds.Min, bounds.Max));
+        renderer.ShowsFar = renderer.ShowsFar ? distance > line - margin : distance > line + margin;
+        return renderer.ShowsFar ? far : near;
     }
 
     private void MatchViewsToCameras()
