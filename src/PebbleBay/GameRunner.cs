@@ -1,6 +1,9 @@
 using PebbleBay.Content;
 using PebbleBay.Engine;
+using PebbleBay.Content.City;
 using PebbleBay.Engine.Backend.Raylib;
+using PebbleBay.Game;
+using PebbleBay.Platform;
 using PebbleBay.Plugin.Ui;
 
 namespace PebbleBay;
@@ -70,7 +73,15 @@ public static class GameRunner
     private static bool Prepare(Host host, RunOptions options)
     {
         host.Input.ScreenSize = new(options.Width, options.Height);
+        host.AddSystem(new AnalyticsService(Path.Combine(host.DataFolder, AnalyticsService.FolderName), !options.NoAnalytics && AnalyticsService.EnabledByEnvironment()));
         GameScenes.Register(host);
+        if (options.Autoplay)
+        {
+            var driver = new SceneObject("Autoplay");
+            driver.AddComponent<Autoplay>(a => a.Streets = CityStreets.Graph());
+            driver.KeepAcrossSceneLoads();
+        }
+
         if (options.ScriptPath is { } script)
         {
             if (!File.Exists(script))

@@ -17,6 +17,8 @@ public sealed record RunOptions
           --width W --height H window size in pixels
           --fullscreen         start in fullscreen
           --no-vsync           do not wait for the display
+          --autoplay           play on its own: accept every offer and drive each mission to its end
+          --no-analytics       write no analytics events
           --help               show this text
         """;
 
@@ -43,6 +45,10 @@ public sealed record RunOptions
     public bool VSync { get; init; } = true;
 
     public bool Help { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    public bool NoAnalytics { get; init; }
 
     /// <summary>Reads the arguments; <paramref name="error"/> says what was wrong when it returns null.</summary>
     public static RunOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -72,6 +78,12 @@ public sealed record RunOptions
                     break;
                 case "--no-vsync":
                     o = o with { VSync = false };
+                    break;
+                case "--autoplay":
+                    o = o with { Autoplay = true };
+                    break;
+                case "--no-analytics":
+                    o = o with { NoAnalytics = true };
                     break;
                 case "--help" or "-h":
                     o = o with { Help = true };

@@ -76,6 +76,9 @@ public sealed class InputState
         }
     }
 
+    /// <summary>Hides this frame's press of the key from later readers, for a screen that used it.</summary>
+    public void ConsumeKeyDown(Key key) => wasHeld[(int)key] = held[(int)key];
+
     // Reads, by the game.
 
     public bool GetKey(Key key) => held[(int)key];

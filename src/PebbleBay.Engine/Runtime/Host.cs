@@ -24,6 +24,7 @@ public sealed partial class Host : IDisposable
     private StagingScope? staging;
     private float physicsAccumulator;
     private bool disposed;
+    private Web? web;
 
     public Host(HostOptions? options = null)
     {
@@ -71,6 +72,9 @@ public sealed partial class Host : IDisposable
     public DeviceInfo Device { get; }
 
     public LinkOpener Links { get; }
+
+    /// <summary>Downloads, over the transport the options give; made on first use.</summary>
+    public Web Web => web ??= CreateWeb();
 
     /// <summary>Set by the UI so scripted input can aim at elements by name.</summary>
     public IScreenLocator? ScreenLocator { get; set; }
@@ -253,10 +257,23 @@ public sealed partial class Host : IDisposable
             Run(s, "shutdown", static s => s.Shutdown());
         }
 
+        web?.Dispose();
         if (current == this)
         {
             current = null;
         }
+    }
+
+    private Web CreateWeb()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        var transport = Options.Web ?? new HttpWebTransport();
+        if (transport is IHostService service)
+        {
+            service.Attach(this);
+        }
+
+        return new Web(this, transport);
     }
 
     private void StepPhysics()

@@ -10,6 +10,9 @@ public sealed class HostOptions
     /// <summary>The link service; tests pass one that records instead of opening.</summary>
     public LinkOpener? Links { get; init; }
 
+    /// <summary>What carries downloads; null is the HTTP client. Tests pass a <see cref="FakeWeb"/>.</summary>
+    public IWebTransport? Web { get; init; }
+
     /// <summary>No window: nothing is drawn and no device is opened.</summary>
     public bool Headless { get; init; } = true;
 }

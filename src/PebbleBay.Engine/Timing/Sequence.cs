@@ -10,6 +10,7 @@ public sealed class Sequence : ICompletion
 {
     private readonly Stack<IEnumerator> stack = new();
     private readonly SequenceScheduler? scheduler;
+    private List<ICancellable>? owned;
 
     internal Sequence(SequenceScheduler? scheduler, Behaviour? owner, IEnumerator routine)
     {
@@ -34,6 +35,7 @@ public sealed class Sequence : ICompletion
 
     internal ICompletion? Awaited { get; private set; }
 
+    /// <summary>Ends the sequence where it waits; work it owns is cancelled.</summary>
     public void Stop()
     {
         if (IsRunning)
@@ -41,6 +43,16 @@ public sealed class Sequence : ICompletion
             IsRunning = false;
             stack.Clear();
             scheduler?.Removed(this);
+            CancelOwned();
+        }
+    }
+
+    /// <summary>Ties work to this sequence: stopping the sequence cancels it.</summary>
+    public void Own(ICancellable work)
+    {
+        if (IsRunning)
+        {
+            (owned ??= []).Add(work);
         }
     }
 
@@ -48,6 +60,27 @@ public sealed class Sequence : ICompletion
 
     /// <summary>Runs until the next wait or the end. Returns false when the sequence ended.</summary>
     internal bool Advance(Host host)
+    {
+        var outer = scheduler?.Current;
+        if (scheduler is not null)
+        {
+            scheduler.Current = this;
+        }
+
+        try
+        {
+            return Step(host);
+        }
+        finally
+        {
+            if (scheduler is not null)
+            {
+                scheduler.Current = outer;
+            }
+        }
+    }
+
+    private bool Step(Host host)
     {
         while (IsRunning && stack.Count > 0)
         {
@@ -95,11 +128,26 @@ public sealed class Sequence : ICompletion
 
         if (IsRunning)
         {
+            // Ended on its own: what it started may go on.
             IsRunning = false;
+            owned = null;
             scheduler?.Removed(this);
         }
 
         return false;
+    }
+
+    private void CancelOwned()
+    {
+        if (owned is not null)
+        {
+            foreach (var work in owned)
+            {
+                work.Cancel();
+            }
+
+            owned = null;
+        }
     }
 
     private void SetWait(object? value, Host host)
@@ -123,6 +171,17 @@ public sealed class Sequence : ICompletion
             case WaitUntil w:
                 Kind = WaitKind.Condition;
                 Condition = w.Condition;
+                break;
+            case Download d:
+                // A download nobody owns yet belongs to the first sequence that waits for it.
+                if (d.Owner is null)
+                {
+                    d.Owner = this;
+                    Own(d);
+                }
+
+                Kind = WaitKind.Completion;
+                Awaited = d;
                 break;
             case ICompletion c:
                 Kind = WaitKind.Completion;

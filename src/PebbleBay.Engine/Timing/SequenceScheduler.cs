@@ -16,6 +16,9 @@ public sealed class SequenceScheduler
 
     public int Count => running.Count;
 
+    /// <summary>The sequence whose code is running now, if any: what it starts belongs to it.</summary>
+    public Sequence? Current { get; internal set; }
+
     internal Sequence Start(Behaviour owner, IEnumerator routine)
     {
         if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)

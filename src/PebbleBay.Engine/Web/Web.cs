@@ -1,92 +1,84 @@
-using System.Net.NetworkInformation;
-
 namespace PebbleBay.Engine;
 
-/// <summary>HTTP GET downloads with a time-out and a size bound, and the reachability query.</summary>
-public static class Web
+/// <summary>
+/// A host's downloads: HTTP GET of http and https links, each bounded in time and size, and the
+/// network-reachability query. The host makes it over the transport its options give (the HTTP
+/// client by default, a <see cref="FakeWeb"/> in tests).
+/// </summary>
+/// <example>
+/// A behaviour gets the service from its host and waits for a download in a timed sequence;
+/// stopping the sequence, or deactivating its object, cancels the download:
+/// <code>
+/// private IEnumerator LoadCatalogue()
+/// {
+///     var download = Host.Web.Get(catalogueLink);
+///     yield return download;
+///     if (download.TryReadJson(CatalogueJson.Default.Catalogue, out var catalogue))
+///     {
+///         Show(catalogue);
+///     }
+/// }
+/// </code>
+/// </example>
+public sealed class Web : IDisposable
 {
-    public const int DefaultMaxBytes = 8 * 1024 * 1024;
+    private readonly Host host;
+    private readonly IWebTransport transport;
 
-    private static readonly HttpClient Client = new(new SocketsHttpHandler
+    internal Web(Host host, IWebTransport transport)
     {
-        AllowAutoRedirect = true,
-        MaxAutomaticRedirections = 5,
-        PooledConnectionLifetime = TimeSpan.FromMinutes(5),
-    })
-    {
-        Timeout = Timeout.InfiniteTimeSpan,
-    };
+        this.host = host;
+        this.transport = transport;
+    }
 
-    /// <summary>Starts a download; only http and https links are fetched.</summary>
-    public static Download Get(string url, TimeSpan? timeout = null, int maxBytes = DefaultMaxBytes)
+    public bool IsNetworkReachable => transport.IsNetworkReachable;
+
+    /// <summary>
+    /// Starts a download. A link that is not absolute http or https ends at once with an error.
+    /// Started inside a timed sequence, the download belongs to it and is cancelled when it stops.
+    /// </summary>
+    public Download Get(string url, DownloadOptions? options = null)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        options ??= DownloadOptions.Default;
+        if (!TryParse(url, out var uri) || uri is null)
         {
-            var refused = new Download(uri ?? new Uri("about:blank"));
+            var refused = new Download(uri ?? new Uri("about:blank"), options);
             refused.Finish(0, [], $"not an http or https link: '{url}'");
             return refused;
         }
 
-        var download = new Download(uri);
-        _ = Run(download, timeout ?? TimeSpan.FromSeconds(15), maxBytes);
-        return download;
-    }
+        var download = new Download(uri, options);
+        if (host.Sequences.Current is { } owner)
+        {
+            download.Owner = owner;
+            owner.Own(download);
+        }
 
-    /// <summary>Whether the machine has any network interface up besides loopback.</summary>
-    public static bool IsNetworkReachable()
-    {
         try
         {
-            return NetworkInterface.GetIsNetworkAvailable();
+            transport.Start(download);
         }
-        catch (NetworkInformationException)
-        {
-            return false;
-        }
-    }
-
-    private static async Task Run(Download download, TimeSpan timeout, int maxBytes)
-    {
-        using var cancel = new CancellationTokenSource(timeout);
-        try
-        {
-            using var response = await Client.GetAsync(download.Url, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
-            var status = (int)response.StatusCode;
-            if (response.Content.Headers.ContentLength > maxBytes)
-            {
-                download.Finish(status, [], $"response larger than {maxBytes} bytes");
-                return;
-            }
-
-            await using var body = await response.Content.ReadAsStreamAsync(cancel.Token).ConfigureAwait(false);
-            using var buffer = new MemoryStream();
-            var chunk = new byte[16 * 1024];
-            int read;
-            while ((read = await body.ReadAsync(chunk, cancel.Token).ConfigureAwait(false)) > 0)
-            {
-                if (buffer.Length + read > maxBytes)
-                {
-                    download.Finish(status, [], $"response larger than {maxBytes} bytes");
-                    return;
-                }
-
-                buffer.Write(chunk, 0, read);
-            }
-
-            var error = response.IsSuccessStatusCode ? string.Empty : $"HTTP {status}";
-            download.Finish(status, buffer.ToArray(), error);
-        }
-        catch (OperationCanceledException)
-        {
-            download.Finish(0, [], $"timed out after {timeout.TotalSeconds:0.#} s");
-        }
-        catch (HttpRequestException e)
-        {
-            download.Finish((int?)e.StatusCode ?? 0, [], e.Message);
-        }
-        catch (IOException e)
+        catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException)
         {
             download.Finish(0, [], e.Message);
         }
+
+        return download;
     }
+
+    public void Dispose()
+    {
+        if (transport is IDisposable disposable)
+        {
+            disposable.Dispose();
+        }
+    }
+
+    internal static bool TryParse(string? url, out Uri? uri)
+    {
+        uri = null;
+        return Uri.TryCreate(url, UriKind.Absolute, out uri) && IsWebScheme(uri);
+    }
+
+    internal static bool IsWebScheme(Uri uri) => uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps;
 }

@@ -9,8 +9,10 @@ public static class NamedScenes
     {
         ["showcase"] = Showcase.ShowcaseScene.Build,
         ["plugin-ui"] = Plugin.PluginUiPreview.Build,
+        ["ui-widgets"] = Widgets.WidgetsPreview.Build,
         ["city"] = City.CityScene.Build,
         ["drive"] = Cars.DriveScene.Build,
         ["drive-map"] = Cars.DriveScene.BuildWithMiniMap,
+        ["people"] = People.PeopleScene.Build,
     };
 }

@@ -74,7 +74,7 @@ public sealed partial class canvas_handler : Behaviour
     public Text? Mission_des_text;
 
     /// <summary>The garage's price line; a letter-animation text once that component exists.</summary>
-    public Text? PriceTxt;
+    public Platform.LetterAnimationText? PriceTxt;
 
     // UI images, fill amounts 0..1.
     public Image? carPicRender;
@@ -109,7 +109,7 @@ public sealed partial class canvas_handler : Behaviour
     public SceneObject? Player;
     public Transform? position_to_creat;
     public SceneObject? MainCamera;
-    public Behaviour? _tutorial;
+    public Tutorial? _tutorial;
     public CameraSwitch? CamSwitch;
     public ControlsSwitcher? CS;
     public SceneObject? CurrentMission;

@@ -7,6 +7,7 @@ public sealed class CarUserControl : Behaviour
 {
     private readonly DriveInput input = new();
     private CarController? car;
+    private Autopilot? autopilot;
 
     /// <summary>The steering input of the last physics step, -1 (left) .. 1 (right).</summary>
     public float Horizontal => input.Horizontal;
@@ -22,6 +23,13 @@ public sealed class CarUserControl : Behaviour
     {
         car ??= GetComponent<CarController>();
         input.Read(Host);
+
+        // An autopilot at the wheel drives instead of the player.
+        if ((autopilot ??= GetComponent<Autopilot>()) is { IsActiveAndEnabled: true, Driving: true })
+        {
+            return;
+        }
+
         if (car is { IsActiveAndEnabled: true })
         {
             var v = input.Vertical;

@@ -7,12 +7,13 @@ public sealed class TestHost : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public TestHost(string? dataFolder = null, LinkOpener? links = null)
+    public TestHost(string? dataFolder = null, LinkOpener? links = null, IWebTransport? web = null)
     {
         DataFolder = dataFolder ?? TempFolder.Create();
         OwnsFolder = dataFolder is null;
         Links = new RecordingLinkLauncher();
-        Host = new Host(new HostOptions { DataFolder = DataFolder, Links = links ?? new LinkOpener(Links) });
+        Web = web as FakeWeb ?? new FakeWeb();
+        Host = new Host(new HostOptions { DataFolder = DataFolder, Links = links ?? new LinkOpener(Links), Web = web ?? Web });
     }
 
     public Host Host { get; }
@@ -20,6 +21,9 @@ public sealed class TestHost : IDisposable
     public string DataFolder { get; }
 
     public RecordingLinkLauncher Links { get; }
+
+    /// <summary>The scripted web the host downloads from, unless the test passed a transport of its own.</summary>
+    public FakeWeb Web { get; }
 
     private bool OwnsFolder { get; }
 

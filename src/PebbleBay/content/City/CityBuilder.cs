@@ -69,6 +69,7 @@ public static class CityBuilder
         Waterfront.LighthouseJetty(map, statics, solids, triggers, moving);
         Backdrop.Hills(statics, solids, moving, random);
         Backdrop.Bounds(solids);
+        WorldEdge.Build(solids, root.Transform);
         yield return 8f / chunks;
 
         Coins.Place(map, root.Transform);
@@ -87,7 +88,7 @@ public static class CityBuilder
         for (var i = 0; i < RespawnPoints.Length; i++)
         {
             var p = new SceneObject($"RespawnPoint {i}", points);
-            p.Transform.Position = RespawnPoints[i];
+            p.Transform.SetPositionAndRotation(RespawnPoints[i], Euler.ToRotation(0f, RespawnHeading, 0f));
             map.RespawnPoints.Add(p);
         }
 
@@ -95,6 +96,7 @@ public static class CityBuilder
         {
             controller.position_to_creat = spawn.Transform;
             controller.Respawn_Objects = [.. map.RespawnPoints];
+            controller.Roads = new RoadFinder(map.Streets);
         }
     }
 }

@@ -56,6 +56,7 @@ public sealed class GameScene : SceneDefinition
         HudContent.Shells(canvas.Transform, ch);
         yield return ++done / steps;
 
+        MissionHud.Build(ch);
         HudContent.Covers(canvas.Transform, ch);
 
         // The plugin's panels sit above every game screen.

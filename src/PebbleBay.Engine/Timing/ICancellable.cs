@@ -1,0 +1,7 @@
+namespace PebbleBay.Engine;
+
+/// <summary>Work that a timed sequence owns: it is cancelled when the sequence is stopped before it is done.</summary>
+public interface ICancellable
+{
+    void Cancel();
+}

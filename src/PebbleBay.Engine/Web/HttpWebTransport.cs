@@ -1,0 +1,125 @@
+// The one place that talks HTTP: everything else downloads through the host's Web service.
+#pragma warning disable RS0030
+using System.Net;
+using System.Net.NetworkInformation;
+
+namespace PebbleBay.Engine;
+
+/// <summary>
+/// Downloads over a real HTTP client on the thread pool. Redirects are followed by hand so that
+/// each one is checked: at most the download's limit, and only to http or https links.
+/// </summary>
+public sealed class HttpWebTransport : IWebTransport, IDisposable
+{
+    private const int ChunkBytes = 16 * 1024;
+
+    private readonly HttpClient client = new(new SocketsHttpHandler
+    {
+        AllowAutoRedirect = false,
+        PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+        AutomaticDecompression = DecompressionMethods.GZip | DecompressionMethods.Deflate,
+    })
+    {
+        Timeout = Timeout.InfiniteTimeSpan,
+    };
+
+    public bool IsNetworkReachable
+    {
+        get
+        {
+            try
+            {
+                return NetworkInterface.GetIsNetworkAvailable();
+            }
+            catch (NetworkInformationException)
+            {
+                return false;
+            }
+        }
+    }
+
+    public void Start(Download download) => _ = Run(download);
+
+    public void Dispose() => client.Dispose();
+
+    private async Task Run(Download download)
+    {
+        var options = download.Options;
+        using var limit = CancellationTokenSource.CreateLinkedTokenSource(download.CancellationToken);
+        limit.CancelAfter(options.Timeout);
+        var status = 0;
+        try
+        {
+            var url = download.Url;
+            for (var redirects = 0; ; redirects++)
+            {
+                using var response = await client.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
+                status = (int)response.StatusCode;
+                if (IsRedirect(response.StatusCode))
+                {
+                    var next = response.Headers.Location is { } location ? new Uri(url, location) : null;
+                    if (next is null || !Web.IsWebScheme(next))
+                    {
+                        download.Finish(status, [], $"redirect to a link that is not http or https: '{response.Headers.Location}'");
+                        return;
+                    }
+
+                    if (redirects >= options.MaxRedirects)
+                    {
+                        download.Finish(status, [], $"more than {options.MaxRedirects} redirects");
+                        return;
+                    }
+
+                    url = next;
+                    continue;
+                }
+
+                var body = await ReadBody(response, options.MaxBytes, limit.Token).ConfigureAwait(false);
+                if (body is null)
+                {
+                    download.Finish(status, [], $"response larger than {options.MaxBytes} bytes");
+                    return;
+                }
+
+                download.Finish(status, body, response.IsSuccessStatusCode ? string.Empty : $"HTTP {status}");
+                return;
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            download.Finish(status, [], $"timed out after {options.Timeout.TotalSeconds:0.###} s");
+        }
+        catch (Exception e) when (e is HttpRequestException or IOException or ObjectDisposedException or InvalidOperationException or UriFormatException)
+        {
+            download.Finish(status, [], e.Message);
+        }
+    }
+
+    private static bool IsRedirect(HttpStatusCode code) => code is HttpStatusCode.MovedPermanently or HttpStatusCode.Found
+        or HttpStatusCode.SeeOther or HttpStatusCode.TemporaryRedirect or HttpStatusCode.PermanentRedirect;
+
+    /// <summary>The body, or null when it is longer than <paramref name="maxBytes"/>.</summary>
+    private static async Task<byte[]?> ReadBody(HttpResponseMessage response, int maxBytes, CancellationToken token)
+    {
+        if (response.Content.Headers.ContentLength > maxBytes)
+        {
+            return null;
+        }
+
+        await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        using var buffer = new MemoryStream();
+        var chunk = new byte[ChunkBytes];
+        int read;
+        while ((read = await stream.ReadAsync(chunk, token).ConfigureAwait(false)) > 0)
+        {
+            if (buffer.Length + read > maxBytes)
+            {
+                return null;
+            }
+
+            buffer.Write(chunk, 0, read);
+        }
+
+        return buffer.ToArray();
+    }
+}
