@@ -194,9 +194,10 @@ public sealed class RenderWorld : EngineSystem
                 }
             }
 
+            var distance = Vector3.Distance(eye, Vector3.Clamp(eye, bounds.Min, bounds.Max));
             if (mr.FarMesh is { } farMesh)
             {
-                mesh = ChooseDetail(mr, mesh, farMesh, bounds, eye);
+                mesh = ChooseDetail(mr, mesh, farMesh, distance);
                 if (mesh.TriangleCount == 0)
                 {
                     continue;
@@ -204,18 +205,17 @@ public sealed class RenderWorld : EngineSystem
             }
 
             r.SeenThisPass = true;
-            view.Add(mr, mesh, r.Material ?? DefaultMaterial);
+            view.Add(mr, mesh, r.Material ?? DefaultMaterial, distance);
         }
 
         view.End();
     }
 
     /// <summary>The near or far mesh by the eye's distance to the bounds, switching only past a margin either side of the line.</summary>
-    private Mesh ChooseDetail(MeshRenderer renderer, Mesh near, Mesh far, in Bounds bounds, Vector3 eye)
+    private Mesh ChooseDetail(MeshRenderer renderer, Mesh near, Mesh far, float distance)
     {
         var line = renderer.FarDistance * Settings.DetailDistanceScale;
         var margin = line * RenderSettings.DetailMargin;
-        var distance = Vector3.Distance(eye, Vector3.Clamp(eye, bounds.Min, bounds.Max));
         renderer.ShowsFar = renderer.ShowsFar ? distance > line - margin : distance > line + margin;
         return renderer.ShowsFar ? far : near;
     }
