@@ -19,6 +19,8 @@ public sealed record RunOptions
           --no-vsync           do not wait for the display
           --autoplay           play on its own: accept every offer and drive each mission to its end
           --no-analytics       write no analytics events
+          --list-ui            when the run ends, print the clickable elements on screen (names for a script's click)
+          --verbose            show every log line on the console, not only warnings, errors and notices
           --help               show this text
         """;
 
@@ -45,6 +47,10 @@ public sealed record RunOptions
     public bool VSync { get; init; } = true;
 
     public bool Help { get; init; }
+
+    public bool ListUi { get; init; }
+
+    public bool Verbose { get; init; }
 
     public bool Autoplay { get; init; }
 
@@ -87,6 +93,12 @@ public sealed record RunOptions
                     break;
                 case "--help" or "-h":
                     o = o with { Help = true };
+                    break;
+                case "--list-ui":
+                    o = o with { ListUi = true };
+                    break;
+                case "--verbose":
+                    o = o with { Verbose = true };
                     break;
                 case "--frames":
                     if (!TryPositive(Value(), out var frames))

@@ -60,28 +60,50 @@ public sealed partial class Animator
             trackBones[s] = map;
         }
 
-        bones = new Transform?[names.Count];
-        restRotations = new Quaternion[names.Count];
-        restPositions = new Vector3[names.Count];
+        // Limb bones no clip moves are kept too, so goals that stop being set let them go back to rest.
+        var found = new List<Transform?>(names.Count);
         for (var b = 0; b < names.Count; b++)
         {
             var bone = Transform.SceneObject.Name == names[b] ? Transform : Transform.FindDeep(names[b]);
             if (bone is null)
             {
                 Log.Warning($"Animator: '{SceneObject.Name}' has no bone \"{names[b]}\".");
-                restRotations[b] = Quaternion.Identity;
-                continue;
             }
 
-            bones[b] = bone;
-            restRotations[b] = bone.LocalRotation;
-            restPositions[b] = bone.LocalPosition;
+            found.Add(bone);
+        }
+
+        foreach (var limb in limbs)
+        {
+            if (limb is not null)
+            {
+                AddOnce(found, limb.Upper);
+                AddOnce(found, limb.Lower);
+                AddOnce(found, limb.End);
+            }
+        }
+
+        bones = [.. found];
+        restRotations = new Quaternion[bones.Length];
+        restPositions = new Vector3[bones.Length];
+        for (var b = 0; b < bones.Length; b++)
+        {
+            restRotations[b] = bones[b]?.LocalRotation ?? Quaternion.Identity;
+            restPositions[b] = bones[b]?.LocalPosition ?? Vector3.Zero;
         }
 
         poseRotations = (Quaternion[])restRotations.Clone();
         posePositions = (Vector3[])restPositions.Clone();
         frozenRotations = (Quaternion[])restRotations.Clone();
         frozenPositions = (Vector3[])restPositions.Clone();
+    }
+
+    private static void AddOnce(List<Transform?> bones, Transform bone)
+    {
+        if (!bones.Contains(bone))
+        {
+            bones.Add(bone);
+        }
     }
 
     private void SamplePose(int stateIndex, float time)

@@ -56,7 +56,12 @@ public sealed partial class Animator : Component
     public bool IsInTransition => fading;
 
     /// <summary>The bones a goal moves; null leaves the goal unsolved.</summary>
-    public void SetLimb(IKGoal goal, TwoBoneLimb? limb) => limbs[(int)goal] = limb;
+    public void SetLimb(IKGoal goal, TwoBoneLimb? limb)
+    {
+        // Rebinding puts the bones back to rest first, so the rest pose is taken afresh.
+        Unbind();
+        limbs[(int)goal] = limb;
+    }
 
     public TwoBoneLimb? GetLimb(IKGoal goal) => limbs[(int)goal];
 

@@ -42,6 +42,9 @@ public sealed partial class Host : IDisposable
         App = Options.App ?? AppInfo.FromEntryAssembly();
         Device = DeviceInfo.Detect();
         Links = Options.Links ?? new LinkOpener(new SystemLinkLauncher());
+
+        // Every host has its actions, so the back key works before anything asks for them.
+        InputActions.Of(this);
     }
 
     /// <summary>The host new scene objects belong to: the one made last on this thread.</summary>

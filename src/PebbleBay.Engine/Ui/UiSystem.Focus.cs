@@ -156,10 +156,23 @@ public sealed partial class UiSystem
         }
     }
 
-    /// <summary>Active, interactable, navigable, and not covered: a press at its centre would reach it.</summary>
-    private bool IsFocusable(Selectable s)
+    /// <summary>
+    /// Whether a press at the widget's centre would reach it now: shown, interactable and not covered
+    /// by anything on top. Keys that stand for on-screen buttons act only then.
+    /// </summary>
+    public bool IsReachable(Selectable selectable)
     {
-        if (!s.IsActiveAndEnabled || !s.Interactable || !s.Navigable || s.GetComponent<RectTransform>() is not { } rect)
+        ArgumentNullException.ThrowIfNull(selectable);
+        Layout(reportSizes: false);
+        return Reaches(selectable);
+    }
+
+    /// <summary>Active, interactable, navigable, and not covered: a press at its centre would reach it.</summary>
+    private bool IsFocusable(Selectable s) => s.Navigable && Reaches(s);
+
+    private bool Reaches(Selectable s)
+    {
+        if (!s.IsActiveAndEnabled || !s.Interactable || s.GetComponent<RectTransform>() is not { } rect)
         {
             return false;
         }

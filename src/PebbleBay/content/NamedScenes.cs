@@ -12,7 +12,9 @@ public static class NamedScenes
         ["ui-widgets"] = Widgets.WidgetsPreview.Build,
         ["city"] = City.CityScene.Build,
         ["drive"] = Cars.DriveScene.Build,
+        ["ads"] = Ads.AdsScene.Build,
         ["drive-map"] = Cars.DriveScene.BuildWithMiniMap,
         ["people"] = People.PeopleScene.Build,
+        ["people-car"] = People.PeopleScene.BuildCar,
     };
 }

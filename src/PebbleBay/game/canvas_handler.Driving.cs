@@ -31,7 +31,10 @@ public sealed partial class canvas_handler
 
     public void StopCar() => SetCarConstraints(RigidBodyConstraints.FreezeAll);
 
-    /// <summary>The fly button: unfold or fold the wings and light the fly indicator, which the brake button reads.</summary>
+    /// <summary>
+    /// The fly button and the fly key: unfold or fold the wings and light the fly indicator, which the brake
+    /// button reads. The indicator shows the switcher's wish to fly, so it can never end up inverted.
+    /// </summary>
     public void Fly()
     {
         if (Switcher is not { } cs)
@@ -40,7 +43,7 @@ public sealed partial class canvas_handler
         }
 
         cs.Fly();
-        SelectedFly?.SetActive(!SelectedFly.ActiveSelf);
+        SelectedFly?.SetActive(cs.IsFly);
     }
 
     /// <summary>The boost button: down (true) and up (false).</summary>

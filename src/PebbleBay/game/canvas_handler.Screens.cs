@@ -32,7 +32,7 @@ public sealed partial class canvas_handler
 
     protected override void OnFrame()
     {
-        if (Input.BackPressed)
+        if (Actions.BackPressed)
         {
             BackKey();
         }

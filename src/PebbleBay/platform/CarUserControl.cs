@@ -22,7 +22,7 @@ public sealed class CarUserControl : Behaviour
     protected override void OnPhysicsStep()
     {
         car ??= GetComponent<CarController>();
-        input.Read(Host);
+        input.Read(Host, car?.CurrentSpeed ?? 0f);
 
         // An autopilot at the wheel drives instead of the player.
         if ((autopilot ??= GetComponent<Autopilot>()) is { IsActiveAndEnabled: true, Driving: true })

@@ -69,7 +69,9 @@ internal sealed class RaylibInput
         }
 
         var mouse = Rl.GetMousePosition();
-        input.SetPointer(0, new Vector2(mouse.X, screen.Y - mouse.Y), Rl.IsMouseButtonDown(MouseButton.Left));
+        input.SetPointer(0, new Vector2(mouse.X, screen.Y - mouse.Y), Rl.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
+        input.SetMouseButton(Engine.MouseButton.Right, Rl.IsMouseButtonDown(Raylib_cs.MouseButton.Right));
+        input.SetMouseButton(Engine.MouseButton.Middle, Rl.IsMouseButtonDown(Raylib_cs.MouseButton.Middle));
         var wheel = Rl.GetMouseWheelMove();
         if (wheel != 0f)
         {

@@ -11,8 +11,7 @@ internal static class CarCabin
     /// <summary>One seated figure per mission, each in its own shirt.</summary>
     public const int Passengers = 15;
 
-    public static void Driver(Transform car, CarFrame frame) =>
-        PersonTemplates.Seated(car, "Driver", People.People.Driver(0), frame.Seat with { X = -frame.Seat.X }, Roof(frame));
+    public static void Driver(Transform car, CarFrame frame, int carNo) => DriverRig.Build(car, frame, carNo);
 
     public static List<SceneObject> SeatedPassengers(Transform car, CarFrame frame)
     {

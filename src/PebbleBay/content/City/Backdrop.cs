@@ -15,7 +15,7 @@ internal static class Backdrop
         var settings = RenderSettings.Of(host);
         settings.AmbientColor = new Color(0.46f, 0.48f, 0.55f);
         settings.FogEnabled = true;
-        settings.FogColor = CityPalette.Sky;
+        settings.FogColor = CityPalette.Haze;
         settings.FogStart = 160f;
         settings.FogEnd = 520f;
         var sun = new SceneObject("Sun");

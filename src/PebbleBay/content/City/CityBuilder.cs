@@ -70,6 +70,7 @@ public static class CityBuilder
         Backdrop.Hills(statics, solids, moving, random);
         Backdrop.Bounds(solids);
         WorldEdge.Build(solids, root.Transform);
+        Clouds.Build(moving);
         yield return 8f / chunks;
 
         Coins.Place(map, root.Transform);

@@ -58,6 +58,7 @@ public sealed class GameScene : SceneDefinition
 
         MissionHud.Build(ch);
         HudContent.Covers(canvas.Transform, ch);
+        HudKeysContent.Build(canvas.Transform, ch);
 
         // The plugin's panels sit above every game screen.
         ch.ratemePannel = RateMeContent.Build(canvas.Transform);

@@ -13,31 +13,21 @@ public static class PeopleScene
 {
     public const string CameraName = "Main Camera";
 
+    /// <summary>
+    /// <c>--scene people-car</c>: car 0 standing still with its driver and passenger 3 seated, seen
+    /// through the driver's window; steering keys turn the wheel and the driver's hands.
+    /// </summary>
+    public static void BuildCar(Host host)
+    {
+        Stage(host, new Vector3(-1.35f, 1.5f, 0.75f), new Vector3(-0.3f, 1.2f, 0f), 55f);
+        var car = CarTemplates.Car0.Instantiate(Vector3.Zero, Quaternion.Identity);
+        car.GetComponent<RigidBody>()!.IsKinematic = true;
+        car.GetComponent<Vehicle.ControlsSwitcher>()!.PassangerSitting[3].SetActive(true);
+    }
+
     public static void Build(Host host)
     {
-        var settings = RenderSettings.Of(host);
-        settings.AmbientColor = new Color(0.45f, 0.47f, 0.52f);
-        var sun = new SceneObject("Sun");
-        sun.Transform.Rotation = Euler.ToRotation(50f, -35f, 0f);
-        sun.AddComponent<Light>(l => l.Intensity = 0.85f);
-
-        var camera = new SceneObject(CameraName);
-        camera.Transform.Position = new Vector3(0f, 3.2f, -9.5f);
-        camera.Transform.Rotation = Euler.LookRotation(new Vector3(0f, 0.9f, 0f) - camera.Transform.Position);
-        camera.AddComponent<Camera>(c =>
-        {
-            c.FieldOfView = 50f;
-            c.ClearColor = Color.FromHex("#9CC8E8");
-            c.FarClip = 200f;
-        });
-
-        var ground = new SceneObject("Ground");
-        ground.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = Meshes.Plane(60f, 60f, Color.FromHex("#B9B3A6"));
-            r.Material = Materials.Flat;
-        });
-
+        Stage(host, new Vector3(0f, 3.2f, -9.5f), new Vector3(0f, 0.9f, 0f), 50f);
         for (var i = 0; i < People.PassengerCount; i++)
         {
             var x = (i - 7) * 0.95f;
@@ -64,6 +54,32 @@ public static class PeopleScene
 
         var car = CarTemplates.Car0.Instantiate(new Vector3(4.5f, 0f, 6f), Euler.ToRotation(0f, 210f, 0f));
         car.GetComponent<RigidBody>()!.IsKinematic = true;
+    }
+
+    private static void Stage(Host host, Vector3 eye, Vector3 lookAt, float fieldOfView)
+    {
+        var settings = RenderSettings.Of(host);
+        settings.AmbientColor = new Color(0.45f, 0.47f, 0.52f);
+        var sun = new SceneObject("Sun");
+        sun.Transform.Rotation = Euler.ToRotation(50f, -35f, 0f);
+        sun.AddComponent<Light>(l => l.Intensity = 0.85f);
+
+        var camera = new SceneObject(CameraName);
+        camera.Transform.Position = eye;
+        camera.Transform.Rotation = Euler.LookRotation(lookAt - eye);
+        camera.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = fieldOfView;
+            c.ClearColor = Color.FromHex("#9CC8E8");
+            c.FarClip = 200f;
+        });
+
+        var ground = new SceneObject("Ground");
+        ground.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = Meshes.Plane(60f, 60f, Color.FromHex("#B9B3A6"));
+            r.Material = Materials.Flat;
+        });
     }
 
     private static void Bench(Vector3 at)

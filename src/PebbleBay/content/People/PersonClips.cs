@@ -54,7 +54,7 @@ internal static class PersonClips
             // Right leg leads at phase 0, the left half a cycle later.
             var right = FootAt(phase, step, p);
             var left = FootAt(phase + 0.5f, step, p);
-            var hipY = MathF.Min(HipOver(right, p), HipOver(left, p));
+            var hipY = HipHeightAt(phase, step, p);
             hips[k] = new Vector3(0f, hipY, 0f);
             hipTurn[k] = Y(4f * MathF.Cos(phase * MathF.Tau));
             spine[k] = Y(-7f * MathF.Cos(phase * MathF.Tau)) * X(3f);
@@ -157,17 +157,19 @@ internal static class PersonClips
         return (new Vector3(0f, p.Ankle + lift, (-step * 0.5f) + (step * eased)), 18f * MathF.Sin(q * MathF.PI));
     }
 
-    /// <summary>The hip height that leaves a planted leg nearly straight over its foot; airborne feet do not limit it.</summary>
-    private static float HipOver((Vector3 Position, float Pitch) foot, PersonLook p)
+    /// <summary>
+    /// The hips bob smoothly: lowest when a planted foot is furthest from under them, highest at
+    /// mid-stance, never higher than a planted leg can reach. A smooth curve keeps the keys free of
+    /// jumps, so the poses between keys keep the planted foot in place too.
+    /// </summary>
+    private static float HipHeightAt(float phase, float step, PersonLook p)
     {
-        if (foot.Position.Y > p.Ankle + 1e-4f)
-        {
-            return p.HipHeight;
-        }
-
         var reach = p.Leg * 0.985f;
-        var z = foot.Position.Z;
-        return MathF.Min(p.HipHeight, p.Ankle + MathF.Sqrt(MathF.Max((reach * reach) - (z * z), 0f)));
+        var half = step * 0.5f;
+        var low = MathF.Sqrt(MathF.Max((reach * reach) - (half * half), 0f));
+        var bob = 0.45f * (reach - low);
+        var midStance = Stance * 0.5f;
+        return p.Ankle + low + (bob * 0.5f * (1f - MathF.Cos(4f * MathF.PI * (phase - midStance + 0.25f))));
     }
 
     private static void LegPose(Vector3 hip, Vector3 ankle, float toePitch, Quaternion hipsTurn, PersonLook p, out Quaternion thigh, out Quaternion shin, out Quaternion foot)

@@ -10,9 +10,9 @@ namespace PebbleBay.Content.People;
 /// </summary>
 public static class PersonTemplates
 {
-    // The cushion gives under the hips; the gap kept between hair and roof.
-    private const float SeatSink = 0.1f;
-    private const float HeadClearance = 0.03f;
+    // The cushion gives under the hips; the gap kept between hair and roof leaves the face below the window top.
+    private const float SeatSink = 0.14f;
+    private const float HeadClearance = 0.13f;
 
     private static readonly Dictionary<int, Template> PassengerTemplates = [];
 
@@ -33,7 +33,7 @@ public static class PersonTemplates
     }
 
     /// <summary>A person of <paramref name="look"/> built under <paramref name="parent"/>; returns its root, which carries the animator.</summary>
-    public static SceneObject Person(Transform parent, string name, PersonLook look, bool seated)
+    public static SceneObject Person(Transform? parent, string name, PersonLook look, bool seated)
     {
         var o = new SceneObject(name, parent);
         Build(o, look, seated);

@@ -179,7 +179,7 @@ public sealed partial class AdNetwork
         if (Host.Input.BackPressed && open.CloseShown)
         {
             // Escape is the close button here; the game behind must not see it as its back key.
-            Host.Input.ConsumeKeyDown(Key.Escape);
+            InputActions.Of(Host).Consume(InputActions.Back);
             CloseOverlay(silently: false);
             return;
         }
