@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using PebbleBay.Content;
 using PebbleBay.Engine;
 using PebbleBay.Engine.Backend.Raylib;
+using PebbleBay.Game;
 
 namespace PebbleBay.Bench.Views;
 
@@ -15,7 +17,22 @@ public static class ViewProbe
 {
     private const int WarmFrames = 90;
 
-    public static int Run(string viewName, int width, int height, int frames, string? shot)
+    /// <summary>Apart, so a build from before these options can still run the probe without them.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void StoreOptions(Host host, string? quality, string? scale)
+    {
+        if (quality is not null)
+        {
+            host.Settings.SetString(GraphicsOptions.QualityKey, quality);
+        }
+
+        if (scale is not null)
+        {
+            host.Settings.SetFloat(GraphicsOptions.RenderScaleKey, float.Parse(scale, CultureInfo.InvariantCulture));
+        }
+    }
+
+    public static int Run(string viewName, int width, int height, int frames, string? quality, string? scale, string? shot)
     {
         var view = BenchView.Of(viewName);
         if (view is null)
@@ -32,6 +49,11 @@ public static class ViewProbe
         {
             using var host = new Host(new HostOptions { DataFolder = folder, Headless = false });
             host.Input.ScreenSize = new(width, height);
+            if (quality is not null || scale is not null)
+            {
+                StoreOptions(host, quality, scale);
+            }
+
             GameScenes.Register(host);
             if (!view.Prepare(host))
             {

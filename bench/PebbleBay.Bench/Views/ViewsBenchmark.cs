@@ -19,9 +19,9 @@ public sealed partial class ViewsBenchmark : IBenchmark
 
     public int Run(string[] args)
     {
-        if (args.Length >= 5 && args[0] == "--probe")
+        if (args.Length >= 7 && args[0] == "--probe")
         {
-            return ViewProbe.Run(args[1], Int(args[2]), Int(args[3]), Int(args[4]), args.Length > 5 ? args[5] : null);
+            return ViewProbe.Run(args[1], Int(args[2]), Int(args[3]), Int(args[4]), Opt(args[5]), Opt(args[6]), args.Length > 7 ? args[7] : null);
         }
 
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -38,7 +38,7 @@ public sealed partial class ViewsBenchmark : IBenchmark
         }
 
         Console.WriteLine($"views: {o.Runs} rounds of {o.Frames} frames a view; builds {string.Join(", ", o.Builds.Select(b => $"{b.Name}={b.Dir}"))}");
-        Console.WriteLine($"load average at the start: {LoadAverage()}");
+        Console.WriteLine($"load average at the start: {LoadAverage()}{(o.GlThreads is { } t ? $"; software GL with {t} worker threads" : string.Empty)}");
         var fps = new Dictionary<(string View, string Size, string Build), List<Probe>>();
         var starts = new Dictionary<string, List<(double Parent, double Own)>>();
         var headless = new Dictionary<string, List<(double Ms, double Bytes)>>();
@@ -51,7 +51,7 @@ public sealed partial class ViewsBenchmark : IBenchmark
                     foreach (var build in o.Builds)
                     {
                         var shot = round == 0 && o.Shots is { } dir ? Path.Combine(dir, $"{build.Name}-{view}-{size.W}x{size.H}.png") : null;
-                        var probe = RunProbe(build, view, size, o.Frames, shot, stats: false);
+                        var probe = RunProbe(build, view, size, o, shot, stats: false);
                         if (probe is not null)
                         {
                             Add(fps, (view, size.Label, build.Name), probe);
@@ -95,7 +95,7 @@ public sealed partial class ViewsBenchmark : IBenchmark
             {
                 foreach (var build in o.Builds)
                 {
-                    if (RunProbe(build, view, size, o.Frames, null, stats: true) is { } p)
+                    if (RunProbe(build, view, size, o, null, stats: true) is { } p)
                     {
                         breakdown.Add((view, build.Name, p));
                     }
@@ -161,15 +161,26 @@ public sealed partial class ViewsBenchmark : IBenchmark
         }
     }
 
-    private static Probe? RunProbe(Build build, string view, (int W, int H, string Label) size, int frames, string? shot, bool stats)
+    private static Probe? RunProbe(Build build, string view, (int W, int H, string Label) size, ViewsOptions o, string? shot, bool stats)
     {
-        List<string> args = ["views", "--probe", view, Inv($"{size.W}"), Inv($"{size.H}"), Inv($"{frames}")];
+        var frames = o.Frames;
+        List<string> args = ["views", "--probe", view, Inv($"{size.W}"), Inv($"{size.H}"), Inv($"{frames}"), build.Quality ?? "-", build.Scale ?? "-"];
         if (shot is not null)
         {
             args.Add(Path.GetFullPath(shot));
         }
 
-        var env = stats ? new Dictionary<string, string> { ["PEBBLEBAY_FRAME_STATS"] = Inv($"{frames}") } : null;
+        var env = new Dictionary<string, string>();
+        if (stats)
+        {
+            env["PEBBLEBAY_FRAME_STATS"] = Inv($"{frames}");
+        }
+
+        if (o.GlThreads is { } threads)
+        {
+            env["LP_NUM_THREADS"] = Inv($"{threads}");
+        }
+
         var lines = ChildRun.Lines(Path.Combine(build.Dir, "PebbleBay.Bench.dll"), args, env, ChildTimeout);
         var line = lines.FirstOrDefault(l => l.StartsWith("probe ", StringComparison.Ordinal));
         if (line is null)
@@ -254,6 +265,8 @@ public sealed partial class ViewsBenchmark : IBenchmark
             return "unknown";
         }
     }
+
+    private static string? Opt(string s) => s == "-" ? null : s;
 
     private static int Int(string s) => int.Parse(s, CultureInfo.InvariantCulture);
 

@@ -2,16 +2,22 @@ using System.Globalization;
 
 namespace PebbleBay.Bench.Views;
 
-/// <summary>A build to measure: a folder holding the bench and the game, under a short name for the table.</summary>
-public sealed record Build(string Name, string Dir);
+/// <summary>
+/// A build to measure: a folder holding the bench and the game, under a short name for the table, with
+/// the quality preset and render scale to store before the game starts (none keeps the defaults).
+/// </summary>
+public sealed record Build(string Name, string Dir, string? Quality = null, string? Scale = null);
 
 /// <summary>What the view benchmark's command line asks for.</summary>
 public sealed record ViewsOptions
 {
     public const string Usage = """
         views [--runs N] [--frames N] [--views menu,drive,...] [--sizes 1280x720,1920x1080]
-              [--builds NAME=DIR,...] [--shots DIR] [--no-start] [--no-headless] [--no-breakdown]
-          --builds   folders with PebbleBay.Bench.dll and PebbleBay.dll to compare (default: this one)
+              [--builds NAME=DIR,...] [--shots DIR] [--gl-threads N] [--no-start] [--no-headless] [--no-breakdown]
+          --gl-threads  the software renderer's worker threads (0: all on the game's thread, so its CPU
+                        time per frame is the frame's whole cost, whatever else runs on the machine)
+          --builds   NAME=DIR[:QUALITY[:SCALE]]: folders with PebbleBay.Bench.dll and PebbleBay.dll to
+                     compare (default: this one), with a quality (low, medium, high) and render scale
           --shots    one screenshot of each view, size and build from the first round
         """;
 
@@ -26,6 +32,8 @@ public sealed record ViewsOptions
     public IReadOnlyList<Build> Builds { get; init; } = [new("this", AppContext.BaseDirectory)];
 
     public string? Shots { get; init; }
+
+    public int? GlThreads { get; init; }
 
     public bool Start { get; init; } = true;
 
@@ -59,6 +67,10 @@ public sealed record ViewsOptions
                     break;
                 case "--builds" when value is not null && ReadBuilds(value) is { } builds:
                     o = o with { Builds = builds };
+                    i++;
+                    break;
+                case "--gl-threads" when int.TryParse(value, CultureInfo.InvariantCulture, out var n) && n >= 0:
+                    o = o with { GlThreads = n };
                     i++;
                     break;
                 case "--shots" when value is not null:
@@ -106,12 +118,13 @@ public sealed record ViewsOptions
         foreach (var part in value.Split(','))
         {
             var eq = part.IndexOf('=', StringComparison.Ordinal);
-            if (eq <= 0 || !Directory.Exists(part[(eq + 1)..]))
+            var fields = eq > 0 ? part[(eq + 1)..].Split(':') : [];
+            if (fields.Length is 0 or > 3 || !Directory.Exists(fields[0]))
             {
                 return null;
             }
 
-            list.Add(new Build(part[..eq], Path.GetFullPath(part[(eq + 1)..])));
+            list.Add(new Build(part[..eq], Path.GetFullPath(fields[0]), fields.Length > 1 ? fields[1] : null, fields.Length > 2 ? fields[2] : null));
         }
 
         return list;

@@ -186,6 +186,7 @@ public sealed class RenderWorld : EngineSystem
             var limit = camera.CullDistanceOf(layer);
             if (limit < far)
             {
+                limit *= Settings.LayerDistanceScale;
                 // The nearest depth of the box along the view axis must be within the layer's distance.
                 var nearest = Vector3.Dot(bounds.Center - eye, forward) - Vector3.Dot(bounds.Extents, absForward);
                 if (nearest > limit)

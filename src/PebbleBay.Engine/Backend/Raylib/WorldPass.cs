@@ -55,10 +55,12 @@ internal sealed unsafe class WorldPass : IDisposable
         Triangles = 0;
     }
 
-    public void Draw(CameraView view, RenderWorld world, Vector2 surfaceSize)
+    /// <summary>Draws one view into the current surface; <paramref name="pixelScale"/> shrinks the camera's pixel rectangle to a scaled-down surface.</summary>
+    public void Draw(CameraView view, RenderWorld world, Vector2 surfaceSize, float pixelScale = 1f)
     {
         var camera = view.Camera;
         var r = camera.PixelRect;
+        r = new Rect(r.X * pixelScale, r.Y * pixelScale, r.Width * pixelScale, r.Height * pixelScale);
         var full = r.X <= 0f && r.Y <= 0f && r.Width >= surfaceSize.X && r.Height >= surfaceSize.Y;
         Clear(camera, r, full);
 
