@@ -38,7 +38,7 @@ public sealed partial class ViewsBenchmark : IBenchmark
         }
 
         Console.WriteLine($"views: {o.Runs} rounds of {o.Frames} frames a view; builds {string.Join(", ", o.Builds.Select(b => $"{b.Name}={b.Dir}"))}");
-        Console.WriteLine($"load average at the start: {LoadAverage()}{(o.GlThreads is { } t ? $"; software GL with {t} worker threads" : string.Empty)}");
+        Console.WriteLine($"load average at the start: {LoadAverage()}{(o.GlThreads is { } glThreads ? $"; software GL with {glThreads} worker threads" : string.Empty)}");
         var fps = new Dictionary<(string View, string Size, string Build), List<Probe>>();
         var starts = new Dictionary<string, List<(double Parent, double Own)>>();
         var headless = new Dictionary<string, List<(double Ms, double Bytes)>>();
