@@ -86,7 +86,7 @@ public class GraphicsOptionsTests
 
             var p = d.Car.Transform.Position;
             var r = d.Car.Transform.Rotation;
-            runs[quality] = (triangles, $"{p.X:R} {p.Y:R} {p.Z:R} {r.X:R} {r.Y:R} {r.Z:R} {r.W:R} {d.Speed:R} {d.Controller.Settings.GetInt(SettingsKeys.Cash, 0)}");
+            runs[quality] = (triangles, $"{p.X:R} {p.Y:R} {p.Z:R} {r.X:R} {r.Y:R} {r.Z:R} {r.W:R} {d.Speed:R} {d.Controller.Settings.Get(SettingsKeys.Cash)}");
         }
 
         Assert.True(
