@@ -1,6 +1,7 @@
 using System.Numerics;
 using PebbleBay.Bench.Game;
 using PebbleBay.Content.Cars;
+using PebbleBay.Content.City;
 using PebbleBay.Engine;
 using PebbleBay.Game;
 using PebbleBay.Vehicle;
@@ -16,7 +17,7 @@ public abstract class BenchView
 {
     protected const float Dt = 1f / 60f;
 
-    public static IReadOnlyList<string> Names { get; } = ["menu", "drive", "fly-town", "fly-bay", "garage"];
+    public static IReadOnlyList<string> Names { get; } = ["menu", "drive", "fly-town", "fly-bay", "garage", "mission"];
 
     public abstract string Name { get; }
 
@@ -27,6 +28,7 @@ public abstract class BenchView
         "drive" => new DriveView(),
         "fly-town" => new FlyView(overBay: false),
         "fly-bay" => new FlyView(overBay: true),
+        "mission" => new MissionView(),
         _ => null,
     };
 
@@ -90,6 +92,35 @@ public abstract class BenchView
         }
 
         public override string Where() => "garage";
+    }
+
+    /// <summary>The first taxi mission accepted, the autoplay driving to the pick-up; measured as the passenger walks to the car.</summary>
+    private sealed class MissionView : BenchView
+    {
+        public override string Name => "mission";
+
+        public override bool Prepare(Host host)
+        {
+            DriveScene.Build(host);
+            if (!StepUntil(host, Driving, 900, "the drive"))
+            {
+                return false;
+            }
+
+            var ch = canvas_handler.instance!;
+            ch.CancelCall(nameof(canvas_handler.RandomMission));
+            ch.Mission_Assign_Fn(0);
+            ch.GO();
+            host.Step(Dt);
+            if (ch.CurrentMission?.GetComponent<MissionHandler>() is not { } mission)
+            {
+                Console.Error.WriteLine("views: mission: no mission started");
+                return false;
+            }
+
+            new SceneObject("Autoplay").AddComponent<Autoplay>(a => a.Streets = CityStreets.Graph());
+            return StepUntil(host, () => mission.CalculateDistance, 200 * 60, "the walk to the car");
+        }
     }
 
     /// <summary>Car 0 lapping the block by the spawn street, as the drive benchmark does.</summary>
