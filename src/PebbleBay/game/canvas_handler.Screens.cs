@@ -52,10 +52,14 @@ public sealed partial class canvas_handler
         }
     }
 
-    /// <summary>The back key: resume from pause, leave the garage, else toggle the quit prompt; nothing while loading.</summary>
+    /// <summary>The back key: close the keys list, resume from pause, leave the garage, else toggle the quit prompt; nothing while loading.</summary>
     private void BackKey()
     {
-        if (IsActive(Pause_Panel))
+        if (GetComponent<KeysScreen>() is { IsOpen: true } keys)
+        {
+            keys.Close();
+        }
+        else if (IsActive(Pause_Panel))
         {
             Pause_Resume();
         }
