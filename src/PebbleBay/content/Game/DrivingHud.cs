@@ -62,9 +62,14 @@ public static class DrivingHud
         });
         gauge.SetActive(false);
 
-        var label = UiKit.Label(hud.Transform.Parent!, "AdLabel", "Advertisement", 18, TextAnchor.MiddleCenter, Palette.TextMuted, UiKit.Top, Vector2.Zero, new Vector2(240f, 26f));
-        label.SceneObject.SetActive(false);
-        ch.adLabel = label.RectTransform;
+        // A small tag standing on the gameplay interface's top edge, just under the banner.
+        var tag = UiKit.Node(hud.Transform.Parent!, "AdLabel", UiKit.Top, Vector2.Zero, new Vector2(150f, 24f));
+        var tagRect = UiKit.Rect(tag);
+        tagRect.Pivot = UiKit.Bottom;
+        UiKit.Image(tag, Palette.Backdrop, UiSprites.RoundedSmall);
+        UiKit.Label(tag.Transform, "AdLabelText", "Advertisement", 15, TextAnchor.MiddleCenter, Palette.TextMuted, UiKit.Center, Vector2.Zero, new Vector2(150f, 24f));
+        tag.SetActive(false);
+        ch.adLabel = tagRect;
     }
 
     /// <summary>One control layout: steering arrows on one side, accelerator, brake pedal and handbrake on the other.</summary>
