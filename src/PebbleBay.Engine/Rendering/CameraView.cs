@@ -5,7 +5,11 @@ namespace PebbleBay.Engine;
 /// <summary>What one camera sees this frame, grouped for drawing: opaque batches first, then transparent ones.</summary>
 public sealed class CameraView
 {
+    /// <summary>Frames a batch may stay empty before it is dropped, with its mesh and material.</summary>
+    internal const int UnusedFramesKept = 120;
+
     private readonly Dictionary<BatchKey, RenderBatch> byKey = [];
+    private int frame;
     private readonly List<RenderBatch> batches = [];
     private readonly List<RenderBatch> transparent = [];
     private Camera? camera;
@@ -29,6 +33,12 @@ public sealed class CameraView
     internal void Begin(Camera cam)
     {
         camera = cam;
+        frame++;
+        if (frame % UnusedFramesKept == 0)
+        {
+            DropUnused();
+        }
+
         ViewMatrix = cam.ViewMatrix;
         ProjectionMatrix = cam.ProjectionMatrix;
         Position = cam.Transform.Position;
@@ -54,6 +64,7 @@ public sealed class CameraView
         if (batch.Count == 0)
         {
             (material.Transparent ? transparent : batches).Add(batch);
+            batch.LastFrame = frame;
         }
 
         batch.Add(renderer);
@@ -78,6 +89,18 @@ public sealed class CameraView
         batches.Clear();
         transparent.Clear();
         VisibleCount = 0;
+    }
+
+    /// <summary>Batches of meshes no longer seen (a scene gone, a car replaced) let go of them.</summary>
+    private void DropUnused()
+    {
+        foreach (var (key, batch) in byKey)
+        {
+            if (frame - batch.LastFrame > UnusedFramesKept)
+            {
+                byKey.Remove(key);
+            }
+        }
     }
 
     private readonly record struct BatchKey(Mesh Mesh, Material Material);

@@ -24,6 +24,9 @@ public sealed class RenderBatch
 
     public int Count { get; private set; }
 
+    /// <summary>The view's frame in which the batch was last filled.</summary>
+    internal int LastFrame { get; set; }
+
     public ReadOnlySpan<MeshRenderer> Renderers => renderers.AsSpan(0, Count);
 
     /// <summary>Each instance's world matrix (engine space, row vectors).</summary>
