@@ -5,11 +5,10 @@ namespace PebbleBay.Engine;
 /// <summary>What one camera sees this frame, grouped for drawing: opaque batches first, then transparent ones.</summary>
 public sealed class CameraView
 {
-    /// <summary>Frames a batch may stay empty before it is dropped, with its mesh and material.</summary>
-    internal const int UnusedFramesKept = 120;
-
     private readonly Dictionary<BatchKey, RenderBatch> byKey = [];
-    private int frame;
+
+    // Batches dropped, kept for their arrays so a mesh coming back into view costs no allocation.
+    private readonly Stack<RenderBatch> spare = [];
     private readonly List<RenderBatch> batches = [];
     private readonly List<RenderBatch> transparent = [];
     private Camera? camera;
@@ -33,12 +32,6 @@ public sealed class CameraView
     internal void Begin(Camera cam)
     {
         camera = cam;
-        frame++;
-        if (frame % UnusedFramesKept == 0)
-        {
-            DropUnused();
-        }
-
         ViewMatrix = cam.ViewMatrix;
         ProjectionMatrix = cam.ProjectionMatrix;
         Position = cam.Transform.Position;
@@ -57,14 +50,21 @@ public sealed class CameraView
         var key = new BatchKey(mesh, material);
         if (!byKey.TryGetValue(key, out var batch))
         {
-            batch = new RenderBatch(mesh, material);
+            if (spare.TryPop(out batch))
+            {
+                batch.Reuse(mesh, material);
+            }
+            else
+            {
+                batch = new RenderBatch(mesh, material);
+            }
+
             byKey.Add(key, batch);
         }
 
         if (batch.Count == 0)
         {
             (material.Transparent ? transparent : batches).Add(batch);
-            batch.LastFrame = frame;
         }
 
         batch.Add(renderer);
@@ -91,17 +91,22 @@ public sealed class CameraView
         VisibleCount = 0;
     }
 
-    /// <summary>Batches of meshes no longer seen (a scene gone, a car replaced) let go of them.</summary>
-    private void DropUnused()
+    /// <summary>
+    /// Drops the batches of meshes and materials no enabled renderer uses any more (a scene gone, a car
+    /// replaced), so they can be collected; the batches are kept for their arrays.
+    /// </summary>
+    internal void DropAllBut(HashSet<BatchKey> live)
     {
         foreach (var (key, batch) in byKey)
         {
-            if (frame - batch.LastFrame > UnusedFramesKept)
+            if (!live.Contains(key))
             {
                 byKey.Remove(key);
+                batch.Release();
+                spare.Push(batch);
             }
         }
     }
 
-    private readonly record struct BatchKey(Mesh Mesh, Material Material);
+    internal readonly record struct BatchKey(Mesh Mesh, Material Material);
 }

@@ -52,9 +52,18 @@ public sealed partial class canvas_handler
         }
     }
 
-    /// <summary>The back key: resume from pause, leave the garage, else toggle the quit prompt; nothing while loading.</summary>
+    /// <summary>
+    /// The back key: resume from pause, leave the garage, else toggle the quit prompt; nothing while
+    /// the loading cover or the respawn's black cover shows (a prompt under it would stop the game
+    /// time the respawn waits on, and could not be clicked).
+    /// </summary>
     private void BackKey()
     {
+        if (IsActive(blackScreen))
+        {
+            return;
+        }
+
         if (IsActive(Pause_Panel))
         {
             Pause_Resume();
