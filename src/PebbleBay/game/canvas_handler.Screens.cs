@@ -53,9 +53,9 @@ public sealed partial class canvas_handler
     }
 
     /// <summary>
-    /// The back key: resume from pause, leave the garage, else toggle the quit prompt; nothing while
-    /// the loading cover or the respawn's black cover shows (a prompt under it would stop the game
-    /// time the respawn waits on, and could not be clicked).
+    /// The back key: close the keys list, resume from pause, leave the garage, else toggle the quit
+    /// prompt; nothing while the loading cover or the respawn's black cover shows (a prompt under it
+    /// would stop the game time the respawn waits on, and could not be clicked).
     /// </summary>
     private void BackKey()
     {
@@ -64,7 +64,11 @@ public sealed partial class canvas_handler
             return;
         }
 
-        if (IsActive(Pause_Panel))
+        if (GetComponent<KeysScreen>() is { IsOpen: true } keys)
+        {
+            keys.Close();
+        }
+        else if (IsActive(Pause_Panel))
         {
             Pause_Resume();
         }

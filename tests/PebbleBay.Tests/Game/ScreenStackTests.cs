@@ -12,6 +12,8 @@ public class ScreenStackTests
         { "settings from the main menu", ["SettingsButton"], "SettingsPanel" },
         { "settings from the pause menu", ["PLAY", "PauseButton", "PauseSettingsButton"], "SettingsPanel" },
         { "the pause menu from play", ["PLAY", "PauseButton"], "Pause_Panel" },
+        { "the keys list from the settings", ["SettingsButton", "KeysButton"], "KeysPanel" },
+        { "the keys list from the settings of the pause menu", ["PLAY", "PauseButton", "PauseSettingsButton", "KeysButton"], "KeysPanel" },
         { "the quit prompt from the main menu's button", ["QuitButton"], "Quit_Panel" },
         { "the quit prompt from the main menu by the back key", ["back"], "Quit_Panel" },
         { "the quit prompt from play by the back key", ["PLAY", "back"], "Quit_Panel" },

@@ -61,6 +61,7 @@ public sealed class GameScene : SceneDefinition
         MissionHud.Build(ch);
         HudContent.Covers(layers[ScreenLayer.Covers], ch);
         HudKeysContent.Build(canvas.Transform, ch);
+        KeysContent.Build(canvas.Transform, layers[ScreenLayer.Keys], ch);
 
         ch.ratemePannel = RateMeContent.Build(layers[ScreenLayer.Plugin]);
         MessageBoxContent.Build(layers[ScreenLayer.Plugin]);

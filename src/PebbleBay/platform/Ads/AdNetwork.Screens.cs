@@ -194,12 +194,17 @@ public sealed partial class AdNetwork
             return;
         }
 
-        if (Host.Input.BackPressed && open.CloseShown)
+        if (Host.Input.BackPressed)
         {
-            // Escape is the close button here; the game behind must not see it as its back key.
+            // The back key belongs to the ad while it is open: it closes it once the close button shows,
+            // and before that it does nothing; the game behind never sees it (its pause or quit prompt
+            // would change the clock the ad gives back).
             InputActions.Of(Host).Consume(InputActions.Back);
-            CloseOverlay(silently: false);
-            return;
+            if (open.CloseShown)
+            {
+                CloseOverlay(silently: false);
+                return;
+            }
         }
 
         open.Tick(Host.Time.UnscaledDeltaTime);
