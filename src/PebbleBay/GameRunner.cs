@@ -49,7 +49,7 @@ public static class GameRunner
             catch (WindowUnavailableException e)
             {
                 Log.Error(e.Message);
-                return WindowUnavailableCode;
+                return WindowUnavailableException.ExitCode;
             }
 
             if (options.ListUi)
@@ -73,9 +73,6 @@ public static class GameRunner
             }
         }
     }
-
-    /// <summary>The exit code of a run that could not open its window.</summary>
-    public const int WindowUnavailableCode = 3;
 
     private static void PrintClickables(Host host)
     {

@@ -193,7 +193,7 @@ public sealed partial class canvas_handler
     }
 
     /// <summary>The button click, as a one-shot on <see cref="Source"/>.</summary>
-    private void Click(float volume = 1f) => Source?.PlayOneShot(btn_click, volume);
+    private void Click(float volume = 1f) => ClickPlayer?.PlayOneShot(btn_click, volume);
 
     private static bool IsActive(SceneObject? o) => o is not null && o.ActiveSelf;
 
