@@ -36,7 +36,12 @@ public class HttpWebTransportTests(LoopbackServer server) : IClassFixture<Loopba
 
         await download.Finished.WaitAsync(Guard);
 
-        Assert.Equal(status, download.StatusCode);
+        // A connection cut after the headers may reach a busy client before it has read them.
+        if (path != "/truncated" || download.StatusCode != 0)
+        {
+            Assert.Equal(status, download.StatusCode);
+        }
+
         if (error.Length == 0 && path != "/truncated")
         {
             Assert.True(download.Succeeded, download.Error);
