@@ -173,6 +173,15 @@ public sealed partial class canvas_handler
 
     public void GarageToMainMenu()
     {
+        if (!MainMenuRegion && Player is not null)
+        {
+            // Opened from play: the main menu belongs over the bay, as from the pause menu, not behind the car.
+            VehicleSelectionPanel?.SetActive(false);
+            GarageObj?.SetActive(false);
+            Home();
+            return;
+        }
+
         MainCamera?.SetActive(true);
         MainMenuPanel?.SetActive(true);
         VehicleSelectionPanel?.SetActive(false);

@@ -53,7 +53,7 @@ public static class GarageContent
         {
             var y = -40f - (i * 80f);
             UiKit.Label(p, rows[i].Label + "Label", rows[i].Label, 22, TextAnchor.MiddleLeft, Palette.TextMuted, UiKit.TopLeft, new Vector2(28f, y), new Vector2(200f, 30f), bold: true);
-            var value = UiKit.Label(p, rows[i].Label + "Value", "0", 26, TextAnchor.MiddleRight, Palette.TextLight, UiKit.TopRight, new Vector2(-28f, y), new Vector2(120f, 30f), bold: true);
+            var value = UiKit.Label(p, rows[i].Label + "Value", "0", 26, TextAnchor.MiddleRight, Palette.TextLight, UiKit.TopRight, new Vector2(-28f, y), new Vector2(220f, 30f), bold: true);
             var bar = UiKit.FillBar(p, rows[i].Label + "Bar", UiKit.TopLeft, new Vector2(28f, y - 36f), new Vector2(344f, 18f), rows[i].Color, 0f);
             switch (i)
             {
@@ -91,7 +91,8 @@ public static class GarageContent
             i.PreserveAspect = true;
             i.RaycastTarget = false;
         });
-        UiKit.Label(preview.Transform, "NextLabel", "NEXT", 18, TextAnchor.LowerCenter, Palette.TextMuted, UiKit.Bottom, new Vector2(0f, -26f), new Vector2(200f, 24f), bold: true);
+        // Inside the picture's frame, so it never lands on the display car's wing.
+        UiKit.Label(preview.Transform, "NextLabel", "NEXT", 18, TextAnchor.UpperLeft, Palette.TextMuted, UiKit.TopLeft, new Vector2(10f, -6f), new Vector2(120f, 24f), bold: true);
     }
 
     private static void Wings(Transform g, canvas_handler ch)
