@@ -22,6 +22,8 @@ public sealed partial class canvas_handler
     protected override void OnFirstFrame()
     {
         StartAdsWhenAgeKnown();
+        // The garage opens on the car last chosen, and PLAY keeps it.
+        PlayerToSelect = Settings.Get(SettingsKeys.PlayerNo);
         UpdateCash(0);
         HideMiniMap();
         Sound();
@@ -81,8 +83,7 @@ public sealed partial class canvas_handler
 
     public void UpdateCash(int amount)
     {
-        var cash = Settings.GetInt(SettingsKeys.Cash, SettingsKeys.CashDefault) + amount;
-        Settings.SetInt(SettingsKeys.Cash, cash);
+        var cash = Settings.Add(SettingsKeys.Cash, amount);
         var text = cash.ToString(CultureInfo.InvariantCulture);
         SetText(CashText, text);
         SetText(CashTextGamePlay, text);
@@ -90,7 +91,7 @@ public sealed partial class canvas_handler
 
     public void Sound()
     {
-        var on = Settings.GetInt(SettingsKeys.AudioVolume, SettingsKeys.AudioVolumeDefault) != 0;
+        var on = Settings.Get(SettingsKeys.AudioVolume) != 0;
         AudioSystem.Of(Host).MasterVolume = on ? 1f : 0f;
         SoundOnPng?.SetActive(on);
         SetText(SoundText, on ? "ON" : "OFF");
@@ -98,8 +99,8 @@ public sealed partial class canvas_handler
 
     public void SetSound()
     {
-        var stored = Settings.GetInt(SettingsKeys.AudioVolume, SettingsKeys.AudioVolumeDefault);
-        Settings.SetInt(SettingsKeys.AudioVolume, stored == 0 ? 1 : 0);
+        var stored = Settings.Get(SettingsKeys.AudioVolume);
+        Settings.Set(SettingsKeys.AudioVolume, stored == 0 ? 1 : 0);
         Sound();
     }
 

@@ -35,7 +35,7 @@ public class GarageBrowsingTests
     {
         using var g = new GameFixture();
         var ch = g.Controller;
-        Assert.Equal(10, g.Host.Settings.GetInt(SettingsKeys.Cash, SettingsKeys.CashDefault));
+        Assert.Equal(10, g.Host.Settings.Get(SettingsKeys.Cash));
         g.Click("GarageButton");
         Assert.False(ch.LockObj!.ActiveSelf);
         Assert.True(ch.PlayBtnGarage!.ActiveSelf && ch.SelectPlayerBtn!.ActiveSelf);
@@ -163,7 +163,7 @@ public class GarageBrowsingTests
         Assert.Equal(RigidBodyConstraints.None, body.Constraints);
         var wings = car.GetComponent<ControlsSwitcher>()!.Wings;
         Assert.Equal([false, false, true, false], wings.Select(w => w.ActiveSelf));
-        Assert.Equal(2, g.Host.Settings.GetInt(SettingsKeys.CarWings(0), 0));
+        Assert.Equal(2, g.Host.Settings.Get(SettingsKeys.CarWings(0)));
     }
 
     [Fact]
@@ -175,6 +175,8 @@ public class GarageBrowsingTests
         var at = old.Transform.Position;
         var heading = old.Transform.Rotation;
 
+        // Enough cash for car 5.
+        g.Host.Settings.Set(SettingsKeys.Cash, ch.prices[5]);
         ch.OnClickGarage();
         for (var i = 0; i < 5; i++)
         {
@@ -186,7 +188,7 @@ public class GarageBrowsingTests
         var car = ch.Player!;
         Assert.NotSame(old, car);
         Assert.Equal(ch.Player_to_creat[5].Name, car.Name);
-        Assert.Equal(5, g.Host.Settings.GetInt(SettingsKeys.PlayerNo, 0));
+        Assert.Equal(5, g.Host.Settings.Get(SettingsKeys.PlayerNo));
         Assert.True(Vector3.Distance(at + Axes.Up, car.Transform.Position) < 0.01f, $"spawned at {car.Transform.Position}, the old car stood at {at}");
         Assert.True(Quaternion.Dot(heading, car.Transform.Rotation) > 0.9999f);
         var switcher = car.GetComponent<ControlsSwitcher>()!;

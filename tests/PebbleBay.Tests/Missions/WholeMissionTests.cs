@@ -16,7 +16,7 @@ public class WholeMissionTests
         using var g = new GameFixture(firstPlay: true);
         var ch = g.Controller;
         var play = StartPlay(g);
-        Assert.True(ch._tutorial!.SceneObject.ActiveSelf, $"no tutorial on the first play: stored {g.Host.Settings.GetInt(SettingsKeys.Tutorial, -1)}, hud {ch.GamePlay!.ActiveSelf}, hint {ch._tutorial.TextObj!.ActiveSelf}");
+        Assert.True(ch._tutorial!.SceneObject.ActiveSelf, $"no tutorial on the first play: stored {g.Host.Settings.Get(SettingsKeys.Tutorial)}, hud {ch.GamePlay!.ActiveSelf}, hint {ch._tutorial.TextObj!.ActiveSelf}");
 
         Assert.True(g.Host.StepUntil(() => ch.mission_Assign_panel!.ActiveSelf, 70 * Frames), "no offer came");
         Assert.InRange(g.Host.Time.Time - play, 59.9, 60.2);
@@ -38,7 +38,7 @@ public class WholeMissionTests
         var car = ch.Player!;
         var body = car.GetComponent<RigidBody>()!;
         var chase = ch.MainCamera!.GetComponent<ChaseCamera>()!;
-        var cash = g.Host.Settings.GetInt(SettingsKeys.Cash, SettingsKeys.CashDefault);
+        var cash = g.Host.Settings.Get(SettingsKeys.Cash);
         AddAutoplay(g);
 
         // To the pick-up zone; the passenger walks to the nearest of the four points around the car.
@@ -78,7 +78,7 @@ public class WholeMissionTests
         Assert.Equal(new Color(0f, 1f, 0f, 1f), ch.MissionEndStatus.Color);
         Assert.Equal($"{driveTime / 60}:{driveTime % 60:00}", ch.DriveTimeText!.Value);
         Assert.Equal("30", ch.RewardText!.Value);
-        Assert.Equal(cash + 30, g.Host.Settings.GetInt(SettingsKeys.Cash, 0));
+        Assert.Equal(cash + 30, g.Host.Settings.Get(SettingsKeys.Cash));
         Assert.Equal((cash + 30).ToString(System.Globalization.CultureInfo.InvariantCulture), ch.CoinsMC!.Value);
         Assert.Equal(["startMission", "completeMission"], Events(g));
 

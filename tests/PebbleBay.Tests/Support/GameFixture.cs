@@ -17,7 +17,7 @@ public sealed class GameFixture : IDisposable
         test = new TestHost(dataFolder);
         if (!firstPlay)
         {
-            test.Host.Settings.SetInt(SettingsKeys.Tutorial, 1);
+            test.Host.Settings.Set(SettingsKeys.Tutorial, 1);
         }
 
         stored?.Invoke(test.Host.Settings);

@@ -57,6 +57,7 @@ public sealed unsafe class RaylibWindow : IDisposable
         }
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetTargetFPS(options.TargetFps);
+        FitToDisplay(options);
         if (options.Fullscreen)
         {
             Rl.ToggleBorderlessWindowed();
@@ -73,6 +74,7 @@ public sealed unsafe class RaylibWindow : IDisposable
         }
 
         renderer = host.AddSystem(new RaylibRenderer());
+        host.DrawsFrames = true;
         audio = RaylibAudioOutput.Open();
         if (audio is not null)
         {
@@ -140,8 +142,23 @@ public sealed unsafe class RaylibWindow : IDisposable
             audio.Close();
         }
 
+        Host.DrawsFrames = false;
         renderer.Dispose();
         Rl.CloseWindow();
+    }
+
+    // A size past the display or the GPU's largest render target is cut down, with a line saying so.
+    private static void FitToDisplay(WindowOptions options)
+    {
+        var monitor = Rl.GetCurrentMonitor();
+        var (width, height) = WindowFit.Fit(options.Width, options.Height, Rl.GetMonitorWidth(monitor), Rl.GetMonitorHeight(monitor), GpuInfo.MaxTextureSize());
+        if (width == options.Width && height == options.Height)
+        {
+            return;
+        }
+
+        Log.Warning($"A window of {options.Width}x{options.Height} does not fit this display and GPU; it opens at {width}x{height}.");
+        Rl.SetWindowSize(width, height);
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
