@@ -184,13 +184,11 @@ public sealed partial class canvas_handler
     public void GarageToMainMenu()
     {
         KeepAvailableCar();
-        if (!MainMenuRegion && Player is not null)
+        if (!MainMenuRegion)
         {
-            // Opened from play: the main menu belongs over the bay, as from the pause menu, not behind the car.
-            VehicleSelectionPanel?.SetActive(false);
-            GarageObj?.SetActive(false);
-            Home();
-            return;
+            // Opened from play: the main menu belongs over the bay, not behind the car, which stays frozen.
+            ShowMenuView();
+            MainMenuRegion = true;
         }
 
         MainCamera?.SetActive(true);

@@ -28,6 +28,7 @@ public sealed partial class canvas_handler
         HideMiniMap();
         Sound();
         MainMenuRegion = true;
+        KeepMenuView();
         MainMenuPanel?.SetActive(true);
         Source = MainCamera?.GetComponent<AudioSource>();
     }
