@@ -19,16 +19,16 @@ public static class MenuContent
         UiKit.Rect(shade).Pivot = new Vector2(0f, 0.5f);
         UiKit.Rect(shade).SizeDelta = new Vector2(480f, 0f);
         UiKit.Image(shade, shadeColor);
-        const int steps = 10;
+        const int steps = 20;
         for (var i = 0; i < steps; i++)
         {
-            var strip = UiKit.Node(menu.Transform, "LeftShadeFade", UiKit.Left, Vector2.Zero, new Vector2(16f, 720f));
+            var strip = UiKit.Node(menu.Transform, "LeftShadeFade", UiKit.Left, Vector2.Zero, new Vector2(8f, 720f));
             var r = UiKit.Rect(strip);
             r.AnchorMin = Vector2.Zero;
             r.AnchorMax = new Vector2(0f, 1f);
             r.Pivot = new Vector2(0f, 0.5f);
-            r.AnchoredPosition = new Vector2(480f + (i * 16f), 0f);
-            r.SizeDelta = new Vector2(16f, 0f);
+            r.AnchoredPosition = new Vector2(480f + (i * 8f), 0f);
+            r.SizeDelta = new Vector2(8f, 0f);
             UiKit.Image(strip, shadeColor with { A = shadeColor.A * (1f - ((i + 1f) / (steps + 1f))) });
         }
 
