@@ -27,6 +27,13 @@ public static class SettingsKeys
 
     public static readonly IntSetting RateMeCount = new("RATEMECOUNT", 0, Min: 0);
 
+    /// <summary>The on-screen driving controls: hidden after keyboard or pad driving (the default), always shown, or never.</summary>
+    public static readonly IntSetting TouchControls = new("TouchControls", TouchControlsAuto, Min: TouchControlsAuto, Max: TouchControlsNever);
+
+    public const int TouchControlsAuto = 0;
+    public const int TouchControlsAlways = 1;
+    public const int TouchControlsNever = 2;
+
     /// <summary>
     /// The wing variant chosen for car <paramref name="car"/>: "3CarWings" for car 3. Readers pass the
     /// number of variants the car has, so a stored number past them reads as the last one.

@@ -53,13 +53,17 @@ public sealed partial class canvas_handler
         }
     }
 
-    /// <summary>The back key: close the rate-me prompt, resume from pause, leave the garage, else toggle the quit prompt; nothing while loading.</summary>
+    /// <summary>The back key: close the rate-me prompt or the keys list, resume from pause, leave the garage, else toggle the quit prompt; nothing while loading.</summary>
     private void BackKey()
     {
         if (IsActive(ratemePannel) && ratemePannel!.GetComponent<RateMeMenu>() is { } rateMe)
         {
             // The prompt sits above every screen, so the back key closes it first.
             rateMe.Close();
+        }
+        else if (GetComponent<KeysScreen>() is { IsOpen: true } keys)
+        {
+            keys.Close();
         }
         else if (IsActive(Pause_Panel))
         {

@@ -59,6 +59,7 @@ public sealed class GameScene : SceneDefinition
         MissionHud.Build(ch);
         HudContent.Covers(canvas.Transform, ch);
         HudKeysContent.Build(canvas.Transform, ch);
+        KeysContent.Build(canvas.Transform, ch);
 
         // The plugin's panels sit above every game screen.
         ch.ratemePannel = RateMeContent.Build(canvas.Transform);

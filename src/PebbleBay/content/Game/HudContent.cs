@@ -22,6 +22,8 @@ public static class HudContent
 
         ch.LeftControls = UiKit.Node(hud.Transform, "LeftControls");
         ch.RightControls = UiKit.Node(hud.Transform, "RightControls");
+        ch.LeftControls.AddComponent<CanvasGroup>();
+        ch.RightControls.AddComponent<CanvasGroup>();
         ch.RightControls.SetActive(false);
         DrivingHud.Build(hud, ch);
 
@@ -52,6 +54,14 @@ public static class HudContent
         follower.Arrow = UiKit.Rect(arrow);
         follower.Marker = UiKit.Rect(marker);
         ch.MiniMap = map;
+
+        // The arrow keys steer while driving, so they must not also walk the focus over the HUD;
+        // its buttons have keys of their own.
+        foreach (var widget in hud.GetComponentsInChildren<Selectable>(includeInactive: true))
+        {
+            widget.Navigable = false;
+        }
+
         hud.SetActive(false);
         ch.GamePlay = hud;
     }
@@ -62,7 +72,7 @@ public static class HudContent
         UiKit.Image(loading, Palette.Panel, raycastTarget: true);
         UiKit.Label(loading.Transform, "LoadingTitle", "PEBBLE BAY", 64, TextAnchor.MiddleCenter, Palette.Title, UiKit.Center, new Vector2(0f, 60f), new Vector2(800f, 90f), bold: true);
         UiKit.Label(loading.Transform, "LoadingText", "Warming up the engine…", 28, TextAnchor.MiddleCenter, Palette.TextLight, UiKit.Center, new Vector2(0f, -20f), new Vector2(800f, 50f));
-        UiKit.Label(loading.Transform, "LoadingTip", "Tip: above 10 units per second, unfold the wings and take off.", 22, TextAnchor.MiddleCenter, Palette.TextMuted, UiKit.Bottom, new Vector2(0f, 60f), new Vector2(1000f, 40f));
+        UiKit.Label(loading.Transform, "LoadingTip", "Tip: press FLY (or F) and keep the throttle down: the car lifts off at about 100 km/h.", 22, TextAnchor.MiddleCenter, Palette.TextMuted, UiKit.Bottom, new Vector2(0f, 60f), new Vector2(1000f, 40f));
         loading.SetActive(false);
         ch.LoadingPanel = loading;
 

@@ -148,4 +148,27 @@ public class GameAdsTests
         Assert.True(ads.Banner.isBannerShowing);
         Assert.Equal(0, bytes);
     }
+
+    [Fact]
+    public void The_back_key_under_an_open_ad_never_reaches_the_game()
+    {
+        using var g = new GameFixture(stored: Aged);
+        var ads = PluginInterface.AdsInstance;
+        Until(g, () => ads.Interstitial.IsReady(), 400, "the interstitial");
+        ads.Interstitial.Show();
+        g.Step();
+        Assert.True(ads.Interstitial.IsOpen);
+
+        // Before its close button shows, the back key does nothing; then it closes the ad and only the ad.
+        g.PressBack();
+        Assert.True(ads.Interstitial.IsOpen);
+        Assert.False(g.Controller.Quit_Panel!.ActiveSelf);
+        Until(g, () => ads.Network.CanClose, 400, "the close button");
+        g.PressBack();
+        Assert.False(ads.Interstitial.IsOpen);
+        Assert.False(g.Controller.Quit_Panel.ActiveSelf);
+        Assert.Equal(1f, g.Host.Time.TimeScale);
+        g.PressBack();
+        Assert.True(g.Controller.Quit_Panel.ActiveSelf);
+    }
 }
