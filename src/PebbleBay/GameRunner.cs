@@ -254,6 +254,7 @@ public static class GameRunner
         // The menu stack's "move to the background" is minimising on the desktop.
         AppWindow.Minimize = () => RaylibWindow.MinimizeCurrent();
         var frames = options.Frames ?? int.MaxValue;
+        var clock = new StartupClock();
         for (var i = 0; i < frames && !host.QuitRequested && !window.ShouldClose; i++)
         {
             if (i == frames - 1 && options.ScreenshotPath is { } shot)
@@ -262,6 +263,7 @@ public static class GameRunner
             }
 
             host.Step(window.PollInput());
+            clock.AfterFrame();
         }
 
         return host.ExitCode;

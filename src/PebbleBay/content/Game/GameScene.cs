@@ -25,6 +25,7 @@ public sealed class GameScene : SceneDefinition
         const float cityChunks = 6f;
         var steps = cityChunks + 4f;
 
+        GraphicsOptions.Apply(host);
         var controllerObject = new SceneObject(ControllerName);
         var ch = controllerObject.AddComponent<canvas_handler>(c =>
         {

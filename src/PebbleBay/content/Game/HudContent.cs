@@ -54,6 +54,14 @@ public static class HudContent
         follower.Arrow = UiKit.Rect(arrow);
         follower.Marker = UiKit.Rect(marker);
         ch.MiniMap = map;
+
+        // The arrow keys steer while driving, so they must not also walk the focus over the HUD;
+        // its buttons have keys of their own.
+        foreach (var widget in hud.GetComponentsInChildren<Selectable>(includeInactive: true))
+        {
+            widget.Navigable = false;
+        }
+
         hud.SetActive(false);
         ch.GamePlay = hud;
     }
