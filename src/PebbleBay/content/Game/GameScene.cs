@@ -75,6 +75,9 @@ public sealed class GameScene : SceneDefinition
         camera.Transform.Rotation = Euler.LookRotation(CityLayout.MenuCameraTarget - CityLayout.MenuCameraPosition);
         camera.AddComponent<AudioSource>();
 
+        // The garage switches the main camera (and its source) off; clicks there play from here.
+        ch.ClickSource = new SceneObject("UiSounds").AddComponent<AudioSource>();
+
         // The rig follows the car; the orbit pivot turns the view about it; the camera sits on the pivot.
         var orbit = new SceneObject("OrbitPivot", camera.Transform);
         var view = new SceneObject("Camera", orbit.Transform);
