@@ -1,7 +1,6 @@
 using PebbleBay.Content;
 using PebbleBay.Engine;
 using PebbleBay.Engine.Backend.Raylib;
-using PebbleBay.Plugin.Ui;
 
 namespace PebbleBay;
 
@@ -132,9 +131,6 @@ public static class GameRunner
             VSync = options.VSync,
         };
         using var window = new RaylibWindow(host, windowOptions);
-
-        // The menu stack's "move to the background" is minimising on the desktop.
-        AppWindow.Minimize = () => RaylibWindow.MinimizeCurrent();
         var frames = options.Frames ?? int.MaxValue;
         for (var i = 0; i < frames && !host.QuitRequested && !window.ShouldClose; i++)
         {

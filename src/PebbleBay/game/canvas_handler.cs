@@ -11,7 +11,14 @@ namespace PebbleBay.Game;
 public sealed partial class canvas_handler : Behaviour
 {
     /// <summary>The controller of the running game scene, set when it is created.</summary>
-    public static canvas_handler? instance;
+    private static readonly HostLocal<canvas_handler> Current = new();
+
+    /// <summary>The current host's controller.</summary>
+    public static canvas_handler? instance
+    {
+        get => Current.Value;
+        set => Current.Value = value;
+    }
 
     // Screens and panels.
     public SceneObject? GamePlay;

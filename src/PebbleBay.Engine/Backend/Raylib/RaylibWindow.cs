@@ -9,7 +9,7 @@ namespace PebbleBay.Engine.Backend.Raylib;
 /// The game window, its renderer and the sound device. Creating one where no display exists kills
 /// the process, so tests never do it in-process.
 /// </summary>
-public sealed unsafe class RaylibWindow : IDisposable
+public sealed unsafe class RaylibWindow : IAppWindow, IDisposable
 {
     private static RaylibWindow? open;
     private readonly RaylibInput input = new();
@@ -39,6 +39,7 @@ public sealed unsafe class RaylibWindow : IDisposable
         }
 
         open = this;
+        host.Services.Add<IAppWindow>(this);
         host.Input.ScreenSize = new(Rl.GetScreenWidth(), Rl.GetScreenHeight());
         (host.Device.GpuVendor, host.Device.GpuName) = GpuInfo.Read();
         Log.Info($"GPU: {host.Device.GpuName} ({host.Device.GpuVendor})");
@@ -67,6 +68,8 @@ public sealed unsafe class RaylibWindow : IDisposable
 
     /// <summary>Minimises the open window; does nothing when none is open (headless runs, tests).</summary>
     /// <returns>Whether a window was minimised.</returns>
+    public bool Minimize() => MinimizeCurrent();
+
     public static bool MinimizeCurrent()
     {
         if (open is null)
