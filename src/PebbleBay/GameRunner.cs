@@ -1,6 +1,10 @@
 using PebbleBay.Content;
 using PebbleBay.Engine;
+using PebbleBay.Content.City;
 using PebbleBay.Engine.Backend.Raylib;
+using PebbleBay.Game;
+using PebbleBay.Platform;
+using PebbleBay.Plugin.Ui;
 
 namespace PebbleBay;
 
@@ -20,11 +24,15 @@ public static class GameRunner
         if (options.Help)
         {
             Console.WriteLine(RunOptions.Usage);
+            Console.WriteLine($"Scenes for --scene: {string.Join(", ", NamedScenes.All.Keys)}.");
             return 0;
         }
 
+        // The console keeps to what a player needs; the log file has every line.
+        Log.SetConsoleLevel(options.Verbose ? LogLevel.Info : LogLevel.Notice);
         var dataFolder = DataFolder.Resolve(options.DataDir);
         using var fileLog = OpenFileLog(dataFolder);
+        Log.Notice($"Data and log in {dataFolder}");
         try
         {
             using var host = new Host(new HostOptions { DataFolder = dataFolder, Headless = options.Headless });
@@ -33,7 +41,22 @@ public static class GameRunner
                 return 2;
             }
 
-            var code = options.Headless ? RunHeadless(host, options) : RunWindowed(host, options);
+            int code;
+            try
+            {
+                code = options.Headless ? RunHeadless(host, options) : RunWindowed(host, options);
+            }
+            catch (WindowUnavailableException e)
+            {
+                Log.Error(e.Message);
+                return WindowUnavailableCode;
+            }
+
+            if (options.ListUi)
+            {
+                PrintClickables(host);
+            }
+
             if (host.Callbacks.ExceptionCount > 0)
             {
                 Log.Error($"{host.Callbacks.ExceptionCount} callback(s) threw during the run; see the lines above.");
@@ -48,6 +71,21 @@ public static class GameRunner
             {
                 Log.RemoveSink(fileLog);
             }
+        }
+    }
+
+    /// <summary>The exit code of a run that could not open its window.</summary>
+    public const int WindowUnavailableCode = 3;
+
+    private static void PrintClickables(Host host)
+    {
+        var clickables = UiSystem.Of(host).Clickables();
+        Console.WriteLine(clickables.Count == 0
+            ? "Nothing on screen can be clicked."
+            : "Clickable on screen, top-most first (name, then x y in pixels from the bottom left):");
+        foreach (var (name, centre) in clickables)
+        {
+            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"  {name}  {centre.X:0} {centre.Y:0}"));
         }
     }
 
@@ -69,7 +107,15 @@ public static class GameRunner
     private static bool Prepare(Host host, RunOptions options)
     {
         host.Input.ScreenSize = new(options.Width, options.Height);
+        host.AddSystem(new AnalyticsService(Path.Combine(host.DataFolder, AnalyticsService.FolderName), !options.NoAnalytics && AnalyticsService.EnabledByEnvironment()));
         GameScenes.Register(host);
+        if (options.Autoplay)
+        {
+            var driver = new SceneObject("Autoplay");
+            driver.AddComponent<Autoplay>(a => a.Streets = CityStreets.Graph());
+            driver.KeepAcrossSceneLoads();
+        }
+
         if (options.ScriptPath is { } script)
         {
             if (!File.Exists(script))

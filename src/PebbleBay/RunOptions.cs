@@ -17,6 +17,10 @@ public sealed record RunOptions
           --width W --height H window size in pixels
           --fullscreen         start in fullscreen
           --no-vsync           do not wait for the display
+          --autoplay           play on its own: accept every offer and drive each mission to its end
+          --no-analytics       write no analytics events
+          --list-ui            when the run ends, print the clickable elements on screen (names for a script's click)
+          --verbose            show every log line on the console, not only warnings, errors and notices
           --help               show this text
         """;
 
@@ -43,6 +47,14 @@ public sealed record RunOptions
     public bool VSync { get; init; } = true;
 
     public bool Help { get; init; }
+
+    public bool ListUi { get; init; }
+
+    public bool Verbose { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    public bool NoAnalytics { get; init; }
 
     /// <summary>Reads the arguments; <paramref name="error"/> says what was wrong when it returns null.</summary>
     public static RunOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -73,8 +85,20 @@ public sealed record RunOptions
                 case "--no-vsync":
                     o = o with { VSync = false };
                     break;
+                case "--autoplay":
+                    o = o with { Autoplay = true };
+                    break;
+                case "--no-analytics":
+                    o = o with { NoAnalytics = true };
+                    break;
                 case "--help" or "-h":
                     o = o with { Help = true };
+                    break;
+                case "--list-ui":
+                    o = o with { ListUi = true };
+                    break;
+                case "--verbose":
+                    o = o with { Verbose = true };
                     break;
                 case "--frames":
                     if (!TryPositive(Value(), out var frames))

@@ -24,6 +24,9 @@ public sealed class InputState
     private readonly bool[] buttonsBefore = new bool[(int)GamepadButton.Count];
     private readonly bool[] rawButtons = new bool[(int)GamepadButton.Count];
     private readonly float[] rawAxes = new float[(int)GamepadAxis.Count];
+    private readonly bool[] rawMouse = new bool[(int)MouseButton.Count];
+    private readonly bool[] mouse = new bool[(int)MouseButton.Count];
+    private readonly bool[] mouseBefore = new bool[(int)MouseButton.Count];
     private int touchCount;
 
     /// <summary>Size of the screen in pixels, for scripted positions and the UI.</summary>
@@ -36,8 +39,8 @@ public sealed class InputState
 
     public bool GamepadConnected { get; set; }
 
-    /// <summary>The device back key (Escape) went down this frame.</summary>
-    public bool BackPressed => GetKeyDown(Key.Escape);
+    /// <summary>The back action (Escape unless remapped) went down this frame; kept by the host's input actions.</summary>
+    public bool BackPressed { get; internal set; }
 
     public int TouchCount => touchCount;
 
@@ -64,17 +67,30 @@ public sealed class InputState
 
     public void SetGamepadButton(GamepadButton button, bool down) => rawButtons[(int)button] = down;
 
+    /// <summary>The right and middle buttons; the left one is pointer 0 and follows it.</summary>
+    public void SetMouseButton(MouseButton button, bool down)
+    {
+        if (button is not MouseButton.Left and < MouseButton.Count)
+        {
+            rawMouse[(int)button] = down;
+        }
+    }
+
     /// <summary>Lets go of every key, pointer and button, as when the window loses focus.</summary>
     public void ReleaseAll()
     {
         Array.Clear(rawKeys);
         Array.Clear(rawButtons);
         Array.Clear(rawAxes);
+        Array.Clear(rawMouse);
         for (var i = 0; i < MaxPointers; i++)
         {
             rawPointers[i] = rawPointers[i] with { Down = false };
         }
     }
+
+    /// <summary>Hides this frame's press of the key from later readers, for a screen that used it.</summary>
+    public void ConsumeKeyDown(Key key) => wasHeld[(int)key] = held[(int)key];
 
     // Reads, by the game.
 
@@ -111,6 +127,11 @@ public sealed class InputState
 
     public bool GetButtonDown(GamepadButton button) => buttons[(int)button] && !buttonsBefore[(int)button];
 
+    /// <summary>A mouse button held this frame; the left one only while its press is not on the UI.</summary>
+    public bool GetMouseButton(MouseButton button) => button < MouseButton.Count && mouse[(int)button] && !(button == MouseButton.Left && pointers[0].ClaimedByUi);
+
+    public bool GetMouseButtonDown(MouseButton button) => GetMouseButton(button) && !mouseBefore[(int)button];
+
     /// <summary>The UI takes a pointer for the rest of its press; the game's touches leave it out.</summary>
     public void ClaimPointer(int id)
     {
@@ -130,6 +151,9 @@ public sealed class InputState
         Array.Copy(buttons, buttonsBefore, buttons.Length);
         Array.Copy(rawButtons, buttons, buttons.Length);
         Array.Copy(rawAxes, axes, axes.Length);
+        Array.Copy(mouse, mouseBefore, mouse.Length);
+        Array.Copy(rawMouse, mouse, mouse.Length);
+        mouse[(int)MouseButton.Left] = rawPointers[0].Down;
         ScrollDelta = rawScroll;
         rawScroll = 0f;
         for (var i = 0; i < MaxPointers; i++)

@@ -124,7 +124,7 @@ public sealed class ScriptedInput : EngineSystem
                 Host.ScreenshotRequests.Enqueue(c.Argument);
                 break;
             case "log":
-                Log.Info($"script: {c.Argument}");
+                Log.Notice($"script: {c.Argument}");
                 break;
             case "quit":
                 Host.Quit(0);

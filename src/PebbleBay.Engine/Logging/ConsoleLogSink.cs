@@ -1,6 +1,6 @@
 namespace PebbleBay.Engine;
 
-/// <summary>Writes info to standard output and warnings and errors to standard error.</summary>
+/// <summary>Writes info and notices to standard output and warnings and errors to standard error.</summary>
 public sealed class ConsoleLogSink : ILogSink
 {
     public LogLevel Minimum { get; set; } = LogLevel.Info;
@@ -14,7 +14,7 @@ public sealed class ConsoleLogSink : ILogSink
 
         switch (level)
         {
-            case LogLevel.Info:
+            case LogLevel.Info or LogLevel.Notice:
                 Console.Out.WriteLine(message);
                 break;
             case LogLevel.Warning:

@@ -19,6 +19,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
             writer.WriteLine(level switch
             {
                 LogLevel.Info => "[info] ",
+                LogLevel.Notice => "[note] ",
                 LogLevel.Warning => "[warn] ",
                 _ => "[error] ",
             } + message);

@@ -42,7 +42,8 @@ public sealed class CallbackRunner
         Log.Error($"{target.GetType().Name} on '{name}' threw in {callback}: {e}");
     }
 
-    internal void Report(string where, Exception e)
+    /// <summary>Logs an exception caught outside a component callback and counts it.</summary>
+    public void Report(string where, Exception e)
     {
         ExceptionCount++;
         Log.Error($"{where} threw: {e}");

@@ -50,6 +50,8 @@ public sealed partial class Host : IDisposable
         Settings = new SettingsStore(Path.Combine(DataFolder, SettingsStore.FileName));
         App = Options.App ?? AppInfo.FromEntryAssembly();
         Device = DeviceInfo.Detect();
+        // Every host has its actions, so the back key works before anything asks for them.
+        InputActions.Of(this);
     }
 
     /// <summary>The host new scene objects belong to: the one made last on this thread.</summary>

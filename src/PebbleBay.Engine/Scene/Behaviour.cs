@@ -18,6 +18,9 @@ public abstract class Behaviour : Component
 
     public InputState Input => Host.Input;
 
+    /// <summary>The host's named input actions: what the player's keys, buttons and pads mean.</summary>
+    public InputActions Actions => InputActions.Of(Host);
+
     public SettingsStore Settings => Host.Settings;
 
     public string Tag => SceneObject.Tag;

@@ -14,6 +14,7 @@ internal sealed class BehaviourCallbacks
         Frame = Overrides(type, nameof(Behaviour.OnFrame));
         LateFrame = Overrides(type, nameof(Behaviour.OnLateFrame));
         PhysicsStep = Overrides(type, nameof(Behaviour.OnPhysicsStep));
+        InverseKinematics = Overrides(type, nameof(Behaviour.OnInverseKinematics), typeof(int));
     }
 
     public bool FirstFrame { get; }
@@ -24,11 +25,13 @@ internal sealed class BehaviourCallbacks
 
     public bool PhysicsStep { get; }
 
+    public bool InverseKinematics { get; }
+
     public static BehaviourCallbacks For(Type type) => Cache.GetOrAdd(type, static t => new BehaviourCallbacks(t));
 
-    private static bool Overrides(Type type, string method)
+    private static bool Overrides(Type type, string method, params Type[] parameters)
     {
-        var info = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        var info = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);
         return info is not null && info.DeclaringType != typeof(Behaviour);
     }
 }

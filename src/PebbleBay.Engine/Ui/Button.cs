@@ -1,14 +1,12 @@
 namespace PebbleBay.Engine;
 
 /// <summary>
-/// Takes presses on its object's graphics (and its children's, unless they have a button of
-/// their own). A click is a press and a release on the same button. The state's tint multiplies
-/// into the target graphic's colour when drawn, so the graphic's own colour stays as set.
+/// Takes presses on its object's graphics (and its children's, unless they have a widget of their
+/// own). A click is a press and a release on the same button with no drag between, or Enter while
+/// it has the focus.
 /// </summary>
-public sealed class Button : Component
+public sealed class Button : Selectable
 {
-    private Graphic? targetGraphic;
-
     public Button()
     {
         OnClick = new UiEvent(this, "click listener");
@@ -22,37 +20,11 @@ public sealed class Button : Component
 
     public UiEvent OnRelease { get; }
 
-    /// <summary>When false the button shows its disabled tint and takes no press, release or click.</summary>
-    public bool Interactable { get; set; } = true;
+    protected internal override void Submit() => OnClick.Invoke();
 
-    public ButtonColors Colors { get; set; } = ButtonColors.Default;
+    protected override void Pressed(in UiPointer pointer) => OnPress.Invoke();
 
-    /// <summary>The graphic that is tinted; the first graphic on the button's object when not set.</summary>
-    public Graphic? TargetGraphic
-    {
-        get => targetGraphic ?? GetComponent<Graphic>();
-        set
-        {
-            targetGraphic = value;
-            UiSystem.MarkDirty(this);
-        }
-    }
+    protected override void Released(in UiPointer pointer) => OnRelease.Invoke();
 
-    /// <summary>The state this frame, as the UI last saw it.</summary>
-    public ButtonState State { get; internal set; }
-
-    /// <summary>A pointer pressed the button and has not let go.</summary>
-    public bool IsPressed => PressCount > 0;
-
-    /// <summary>Pointers holding the button down.</summary>
-    internal int PressCount { get; set; }
-
-    internal bool Hovered { get; set; }
-
-    protected internal override void OnDisable()
-    {
-        PressCount = 0;
-        Hovered = false;
-        State = Interactable ? ButtonState.Normal : ButtonState.Disabled;
-    }
+    protected override void Clicked() => OnClick.Invoke();
 }

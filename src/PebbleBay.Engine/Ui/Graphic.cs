@@ -11,4 +11,7 @@ public abstract class Graphic : Component
     public RectTransform RectTransform => GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
 
     protected internal override void OnCreate() => _ = RectTransform;
+
+    /// <summary>Adds what this graphic draws at the placement the UI worked out; a new kind of graphic only writes this.</summary>
+    protected internal abstract void AddDrawCommands(UiDrawList list, in UiPlacement placement);
 }

@@ -7,7 +7,7 @@ public sealed partial class GridLayoutGroup
     private static readonly Vector2 UpperLeft = new(0f, 1f);
 
     /// <summary>Places the active children in the grid's current rectangle.</summary>
-    internal void Arrange(RectTransform own)
+    public void Arrange(RectTransform own)
     {
         var children = Transform;
         var count = 0;

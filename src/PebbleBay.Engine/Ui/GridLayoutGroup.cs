@@ -7,7 +7,7 @@ namespace PebbleBay.Engine;
 /// start corner; inactive children are skipped and take no cell. It sets each child's anchors to
 /// the upper left, its size to the cell size and its anchored position, once per frame.
 /// </summary>
-public sealed partial class GridLayoutGroup : Component
+public sealed partial class GridLayoutGroup : Component, ILayoutGroup
 {
     private int constraintCount = 2;
 

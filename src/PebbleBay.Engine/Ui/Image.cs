@@ -26,4 +26,38 @@ public sealed class Image : Graphic
 
     /// <summary>Draws the sprite at its own aspect ratio, as large as fits, centred in the rectangle.</summary>
     public bool PreserveAspect { get; set; }
+
+    protected internal override void AddDrawCommands(UiDrawList list, in UiPlacement placement)
+    {
+        var rect = PreserveAspect && Sprite is { } aspectSprite ? Fit(placement.Common.Rect, aspectSprite.Width / (float)aspectSprite.Height) : placement.Common.Rect;
+        list.Add(placement.Common with
+        {
+            Kind = UiDrawKind.Image,
+            Rect = rect,
+            Sprite = Sprite,
+            Sliced = Type == ImageType.Sliced && Sprite is not null,
+            FillMethod = Type == ImageType.Filled ? FillMethod : ImageFillMethod.None,
+            FillOrigin = FillOrigin,
+            FillAmount = Type == ImageType.Filled ? FillAmount : 1f,
+            FillClockwise = FillClockwise,
+        });
+    }
+
+    /// <summary>The largest rectangle of the aspect ratio (width over height) centred in <paramref name="r"/>.</summary>
+    private static Rect Fit(Rect r, float aspect)
+    {
+        if (!(aspect > 0f) || !(r.Height > 0f))
+        {
+            return r;
+        }
+
+        if (r.Width / r.Height > aspect)
+        {
+            var w = r.Height * aspect;
+            return new Rect(r.X + ((r.Width - w) / 2f), r.Y, w, r.Height);
+        }
+
+        var h = r.Width / aspect;
+        return new Rect(r.X, r.Y + ((r.Height - h) / 2f), r.Width, h);
+    }
 }

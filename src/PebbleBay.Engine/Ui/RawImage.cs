@@ -4,4 +4,7 @@ namespace PebbleBay.Engine;
 public sealed class RawImage : Graphic
 {
     public Texture? Texture { get; set; }
+
+    protected internal override void AddDrawCommands(UiDrawList list, in UiPlacement placement) =>
+        list.Add(placement.Common with { Kind = Texture is null ? UiDrawKind.Image : UiDrawKind.RawImage, Texture = Texture });
 }

@@ -27,9 +27,33 @@ public sealed class Text : Graphic
     /// <summary>Shrinks the font down to <see cref="MinFontSize"/> when the text would not fit.</summary>
     public bool BestFit { get; set; }
 
+    /// <summary>Scales or hides single letters as they are drawn; null draws every letter as it is.</summary>
+    public ILetterScales? LetterScales { get; set; }
+
     public int MinFontSize
     {
         get => minFontSize;
         set => minFontSize = Math.Max(value, 1);
+    }
+
+    protected internal override void AddDrawCommands(UiDrawList list, in UiPlacement placement)
+    {
+        if (string.IsNullOrEmpty(Value) || FontSize <= 0)
+        {
+            return;
+        }
+
+        var scale = placement.Scale.Y;
+        list.Add(placement.Common with
+        {
+            Kind = UiDrawKind.Text,
+            Text = Value,
+            FontSize = FontSize * scale,
+            Alignment = Alignment,
+            LetterScales = LetterScales,
+            Bold = Bold,
+            BestFit = BestFit,
+            MinFontSize = Math.Min(MinFontSize, FontSize) * scale,
+        });
     }
 }

@@ -40,6 +40,9 @@ public readonly record struct UiDrawCommand
 
     public TextAnchor Alignment { get; init; }
 
+    /// <summary>For text: per-letter scales, or null.</summary>
+    public ILetterScales? LetterScales { get; init; }
+
     public bool Bold { get; init; }
 
     /// <summary>Drawing is clipped to this rectangle, when set (scroll views and masks).</summary>

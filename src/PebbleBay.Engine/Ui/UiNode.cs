@@ -5,12 +5,16 @@ internal struct UiNode
 {
     public RectTransform Rect;
     public Graphic? Graphic;
-    public Button? Button;
-    public Button? TintedBy;
+    public Selectable? Selectable;
+    public Selectable? TintedBy;
     public CanvasGroup? Group;
-    public GridLayoutGroup? Grid;
+    public ILayoutGroup? Layout;
     public bool Masks;
     public int Parent;
+
+    // The pointer handlers on the object: a range of the UI's handler list.
+    public int HandlerStart;
+    public int HandlerCount;
 
     // Inherited, refreshed by every layout pass.
     public float Alpha;

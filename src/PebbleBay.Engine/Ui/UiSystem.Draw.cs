@@ -15,9 +15,9 @@ public sealed partial class UiSystem
             for (var i = batch.Start; i < batch.Start + batch.Count; i++)
             {
                 ref var node = ref nodes[i];
-                if (node.Button is { } button)
+                if (node.Selectable is { } selectable)
                 {
-                    button.State = StateOf(button, node.Interactable);
+                    selectable.State = StateOf(selectable, node.Interactable);
                 }
 
                 if (node.Graphic is { IsActiveAndEnabled: true } graphic)
@@ -28,14 +28,14 @@ public sealed partial class UiSystem
         }
     }
 
-    private static ButtonState StateOf(Button button, bool groupInteractable)
+    private static ButtonState StateOf(Selectable selectable, bool groupInteractable)
     {
-        if (!button.Interactable || !groupInteractable)
+        if (!selectable.Interactable || !groupInteractable)
         {
             return ButtonState.Disabled;
         }
 
-        return button.IsPressed ? ButtonState.Pressed : button.Hovered ? ButtonState.Highlighted : ButtonState.Normal;
+        return selectable.IsPressed ? ButtonState.Pressed : selectable.Hovered || selectable.IsFocused ? ButtonState.Highlighted : ButtonState.Normal;
     }
 
     private void Emit(ref UiNode node, Graphic graphic)
@@ -53,15 +53,9 @@ public sealed partial class UiSystem
         }
 
         var m = node.Rect.ScreenMatrix;
-        var scaleX = new Vector2(m.M11, m.M12).Length();
-        var scaleY = new Vector2(m.M21, m.M22).Length();
+        var scale = new Vector2(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
         var local = node.Rect.LocalRect;
-        if (graphic is Image { PreserveAspect: true, Sprite: { } aspectSprite })
-        {
-            local = Fit(local, aspectSprite.Width / (float)aspectSprite.Height);
-        }
-
-        var size = new Vector2(local.Width * scaleX, local.Height * scaleY);
+        var size = new Vector2(local.Width * scale.X, local.Height * scale.Y);
         if (!(size.X > 0f && size.Y > 0f))
         {
             return;
@@ -69,9 +63,9 @@ public sealed partial class UiSystem
 
         var pivot = m.Translation;
         var angle = MathF.Abs(m.M12) < 1e-6f && m.M11 > 0f ? 0f : MathF.Atan2(m.M12, m.M11) * RadiansToDegrees;
-        var command = new UiDrawCommand
+        var common = new UiDrawCommand
         {
-            Rect = new Rect(pivot.X + (local.X * scaleX), pivot.Y + (local.Y * scaleY), size.X, size.Y),
+            Rect = new Rect(pivot.X + (local.X * scale.X), pivot.Y + (local.Y * scale.Y), size.X, size.Y),
             Color = color,
             Clip = node.Clip,
             Rotation = angle,
@@ -79,55 +73,8 @@ public sealed partial class UiSystem
             FillAmount = 1f,
         };
 
-        switch (graphic)
-        {
-            case Image image:
-                DrawList.Add(command with
-                {
-                    Kind = UiDrawKind.Image,
-                    Sprite = image.Sprite,
-                    Sliced = image.Type == ImageType.Sliced && image.Sprite is not null,
-                    FillMethod = image.Type == ImageType.Filled ? image.FillMethod : ImageFillMethod.None,
-                    FillOrigin = image.FillOrigin,
-                    FillAmount = image.Type == ImageType.Filled ? image.FillAmount : 1f,
-                    FillClockwise = image.FillClockwise,
-                });
-                break;
-            case RawImage raw:
-                DrawList.Add(command with { Kind = raw.Texture is null ? UiDrawKind.Image : UiDrawKind.RawImage, Texture = raw.Texture });
-                break;
-            case Text text when !string.IsNullOrEmpty(text.Value) && text.FontSize > 0:
-                DrawList.Add(command with
-                {
-                    Kind = UiDrawKind.Text,
-                    Text = text.Value,
-                    FontSize = text.FontSize * scaleY,
-                    Alignment = text.Alignment,
-                    Bold = text.Bold,
-                    BestFit = text.BestFit,
-                    MinFontSize = Math.Min(text.MinFontSize, text.FontSize) * scaleY,
-                });
-                break;
-        }
+        graphic.AddDrawCommands(DrawList, new UiPlacement(common, scale));
     }
 
     private static bool Overlaps(Rect a, Rect b) => a.Width > 0f && a.Height > 0f && a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
-
-    /// <summary>The largest rectangle of the aspect ratio (width over height) centred in <paramref name="r"/>.</summary>
-    private static Rect Fit(Rect r, float aspect)
-    {
-        if (!(aspect > 0f) || !(r.Height > 0f))
-        {
-            return r;
-        }
-
-        if (r.Width / r.Height > aspect)
-        {
-            var w = r.Height * aspect;
-            return new Rect(r.X + ((r.Width - w) / 2f), r.Y, w, r.Height);
-        }
-
-        var h = r.Width / aspect;
-        return new Rect(r.X, r.Y + ((r.Height - h) / 2f), r.Width, h);
-    }
 }

@@ -12,7 +12,7 @@ public sealed partial class UiSystem
             var rect = node.Rect;
             var hasParent = node.Parent >= 0;
             rect.Update(hasParent ? nodes[node.Parent].Rect : null);
-            node.Grid?.Arrange(rect);
+            node.Layout?.Arrange(rect);
 
             var alpha = hasParent ? nodes[node.Parent].Alpha : 1f;
             var interactable = !hasParent || nodes[node.Parent].Interactable;

@@ -8,7 +8,7 @@ public sealed partial class UiSystem
     {
         Layout(reportSizes: false);
         var input = Host.Input;
-        SetHovered(ButtonAt(input.PointerPosition));
+        SetHovered(HandlerAt(HitNode(input.PointerPosition), PointerEvents.Enter));
         for (var id = 0; id < InputState.PointerCount; id++)
         {
             var pointer = input.GetPointer(id);
@@ -17,86 +17,144 @@ public sealed partial class UiSystem
                 continue;
             }
 
+            ref var capture = ref captures[id];
             if (pointer.Phase == TouchPhase.Began)
             {
+                // Pressing anywhere hands the keyboard's focus back to the pointer.
+                SetFocus(null);
                 var hit = HitNode(pointer.Position);
                 if (hit < 0)
                 {
+                    capture = default;
                     continue;
                 }
 
                 input.ClaimPointer(id);
-                if (ButtonOf(hit) is { } button && IsInteractable(button))
-                {
-                    pressed[id] = button;
-                    button.PressCount++;
-                    button.OnPress.Invoke();
-                }
+                Begin(ref capture, hit, id, pointer);
             }
-            else if (pointer.Phase == TouchPhase.Ended && pressed[id] is { } button)
+            else if (pointer.Phase == TouchPhase.Ended)
             {
-                pressed[id] = null;
-                button.PressCount = Math.Max(0, button.PressCount - 1);
-                if (!button.IsActiveAndEnabled)
-                {
-                    continue;
-                }
-
-                var clicked = ButtonAt(pointer.Position) == button && IsInteractable(button);
-                button.OnRelease.Invoke();
-                if (clicked)
-                {
-                    button.OnClick.Invoke();
-                }
+                End(ref capture, id, pointer);
+                capture = default;
             }
+            else if (capture.Active)
+            {
+                Move(ref capture, id, pointer);
+            }
+        }
+
+        if (input.ScrollDelta != 0f)
+        {
+            var hit = HitNode(input.PointerPosition);
+            var at = input.PointerPosition;
+            Send(HandlerAt(hit, PointerEvents.Scroll, interactableOnly: true), PointerEvents.Scroll, new UiPointer(0, at, Vector2.Zero, at, input.ScrollDelta));
         }
     }
 
-    private void SetHovered(Button? button)
+    private void Begin(ref PointerCapture capture, int hit, int id, PointerState pointer)
     {
-        if (hovered == button)
+        capture = new PointerCapture
+        {
+            Active = true,
+            PressPosition = pointer.Position,
+            Down = HandlerAt(hit, PointerEvents.Down, interactableOnly: true),
+            Click = HandlerAt(hit, PointerEvents.Click, interactableOnly: true),
+            DragCandidate = HandlerAt(hit, PointerEvents.DragStart, interactableOnly: true),
+        };
+
+        Send(capture.Down, PointerEvents.Down, Event(id, pointer, capture));
+    }
+
+    private void Move(ref PointerCapture capture, int id, PointerState pointer)
+    {
+        if (capture.Drag is null && capture.DragCandidate is { } candidate
+            && Vector2.Distance(pointer.Position, capture.PressPosition) >= DragThreshold)
+        {
+            capture.Drag = candidate;
+            capture.Click = null;
+            Send(candidate, PointerEvents.DragStart, Event(id, pointer, capture));
+        }
+
+        if (capture.Drag is { } drag && pointer.Delta != Vector2.Zero)
+        {
+            Send(drag, PointerEvents.Drag, Event(id, pointer, capture));
+        }
+    }
+
+    private void End(ref PointerCapture capture, int id, PointerState pointer)
+    {
+        if (!capture.Active)
         {
             return;
         }
 
+        Move(ref capture, id, pointer);
+        var e = Event(id, pointer, capture);
+        if (capture.Drag is { } drag)
+        {
+            Send(drag, PointerEvents.DragEnd, e);
+        }
+
+        Send(capture.Down, PointerEvents.Up, e);
+        if (capture.Click is { } click && HandlerAt(HitNode(pointer.Position), PointerEvents.Click, interactableOnly: true) == click)
+        {
+            Send(click, PointerEvents.Click, e);
+        }
+    }
+
+    private static UiPointer Event(int id, PointerState pointer, in PointerCapture capture) =>
+        new(id, pointer.Position, pointer.Delta, capture.PressPosition, 0f);
+
+    private void SetHovered(IPointerHandler? handler)
+    {
+        if (hovered == handler)
+        {
+            return;
+        }
+
+        var at = Host.Input.PointerPosition;
+        var e = new UiPointer(0, at, Vector2.Zero, at, 0f);
         if (hovered is not null)
         {
-            hovered.Hovered = false;
+            Send(hovered, PointerEvents.Exit, e);
         }
 
-        hovered = button;
-        if (button is not null)
-        {
-            button.Hovered = true;
-        }
+        hovered = handler;
+        Send(handler, PointerEvents.Enter, e);
     }
 
-    private bool IsInteractable(Button button)
+    /// <summary>Sends the event when the handler is still there; a throwing handler is logged, and the UI goes on.</summary>
+    private static void Send(IPointerHandler? handler, PointerEvents kind, in UiPointer pointer)
     {
-        if (!button.IsActiveAndEnabled || !button.Interactable)
+        if (handler is not Component { IsActiveAndEnabled: true } component)
         {
-            return false;
+            return;
         }
 
-        var rect = button.GetComponent<RectTransform>();
-        var at = rect?.NodeIndex ?? -1;
-        return at < 0 || at >= nodeCount || nodes[at].Rect != rect || nodes[at].Interactable;
+        component.Host.Callbacks.Run(component, "pointer handler", (handler, kind, pointer), static (_, a) => a.handler.OnPointer(a.kind, a.pointer));
     }
 
-    /// <summary>The button that a hit at the point goes to: on the hit object or its nearest ancestor.</summary>
-    private Button? ButtonAt(Vector2 point)
-    {
-        var hit = HitNode(point);
-        return hit >= 0 ? ButtonOf(hit) : null;
-    }
-
-    private Button? ButtonOf(int node)
+    /// <summary>The handler nearest the hit node, on it or an ancestor, that takes the kind; interactable ones only for presses.</summary>
+    private IPointerHandler? HandlerAt(int node, PointerEvents kind, bool interactableOnly = false)
     {
         for (var i = node; i >= 0; i = nodes[i].Parent)
         {
-            if (nodes[i].Button is { IsActiveAndEnabled: true } button)
+            ref var n = ref nodes[i];
+            for (var h = n.HandlerStart; h < n.HandlerStart + n.HandlerCount; h++)
             {
-                return button;
+                var handler = handlers[h];
+                if ((handler.Handles & kind) == 0 || handler is not Component { IsActiveAndEnabled: true })
+                {
+                    continue;
+                }
+
+                if (interactableOnly && (!n.Interactable || handler is Selectable { Interactable: false }))
+                {
+                    // A locked widget still holds the event: it does not fall through to what lies behind.
+                    return null;
+                }
+
+                return handler;
             }
         }
 
@@ -130,5 +188,16 @@ public sealed partial class UiSystem
         }
 
         return -1;
+    }
+
+    /// <summary>What one pointer's press has reached: who took the press, who gets the click, who captured the drag.</summary>
+    private struct PointerCapture
+    {
+        public bool Active;
+        public Vector2 PressPosition;
+        public IPointerHandler? Down;
+        public IPointerHandler? Click;
+        public IPointerHandler? DragCandidate;
+        public IPointerHandler? Drag;
     }
 }

@@ -16,6 +16,8 @@ public sealed partial class UiSystem
         seenHierarchy = Host.HierarchyVersion;
         Array.Clear(nodes, 0, nodeCount);
         nodeCount = 0;
+        Array.Clear(handlers, 0, handlerCount);
+        handlerCount = 0;
         batchCount = 0;
         pendingCanvases.Clear();
         foreach (var canvas in canvases)
@@ -56,29 +58,46 @@ public sealed partial class UiSystem
         var index = nodeCount++;
         ref var node = ref nodes[index];
         node = new UiNode { Rect = rect, Parent = parent };
+        node.HandlerStart = handlerCount;
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            switch (components[i])
+            var component = components[i];
+            if (!component.IsActiveAndEnabled)
             {
-                case Graphic { IsActiveAndEnabled: true } g when node.Graphic is null:
-                    node.Graphic = g;
-                    break;
-                case Button { IsActiveAndEnabled: true } b:
-                    node.Button = b;
-                    break;
-                case CanvasGroup { IsActiveAndEnabled: true } group:
-                    node.Group = group;
-                    break;
-                case GridLayoutGroup { IsActiveAndEnabled: true } grid:
-                    node.Grid = grid;
-                    break;
-                case Mask { IsActiveAndEnabled: true }:
-                    node.Masks = true;
-                    break;
+                continue;
             }
+
+            // Kinds are told by what they are, so a new widget needs no entry here.
+            if (component is Graphic g && node.Graphic is null)
+            {
+                node.Graphic = g;
+            }
+
+            if (component is Selectable selectable && node.Selectable is null)
+            {
+                node.Selectable = selectable;
+            }
+
+            if (component is IPointerHandler handler)
+            {
+                AddHandler(handler);
+            }
+
+            if (component is ILayoutGroup layout && node.Layout is null)
+            {
+                node.Layout = layout;
+            }
+
+            if (component is CanvasGroup group && node.Group is null)
+            {
+                node.Group = group;
+            }
+
+            node.Masks |= component is Mask;
         }
 
+        node.HandlerCount = handlerCount - node.HandlerStart;
         rect.NodeIndex = index;
         var t = obj.Transform;
         for (var i = 0; i < t.ChildCount; i++)
@@ -107,6 +126,16 @@ public sealed partial class UiSystem
         }
     }
 
+    private void AddHandler(IPointerHandler handler)
+    {
+        if (handlerCount == handlers.Length)
+        {
+            Array.Resize(ref handlers, handlers.Length * 2);
+        }
+
+        handlers[handlerCount++] = handler;
+    }
+
     private void AddBatch(UiBatch batch)
     {
         if (batchCount == batches.Length)
@@ -122,7 +151,7 @@ public sealed partial class UiSystem
     {
         for (var i = 0; i < nodeCount; i++)
         {
-            if (nodes[i].Button is not { } button || button.TargetGraphic is not { } target)
+            if (nodes[i].Selectable is not { } selectable || selectable.TargetGraphic is not { } target)
             {
                 continue;
             }
@@ -131,7 +160,7 @@ public sealed partial class UiSystem
             var at = targetRect?.NodeIndex ?? -1;
             if (at >= 0 && at < nodeCount && nodes[at].Rect == targetRect && nodes[at].Graphic == target)
             {
-                nodes[at].TintedBy = button;
+                nodes[at].TintedBy = selectable;
             }
         }
     }

@@ -11,15 +11,20 @@ public sealed partial class UiSystem : EngineSystem, IScreenLocator
 {
     private readonly List<Canvas> canvases = [];
     private readonly List<RectTransform> resized = [];
-    private readonly Button?[] pressed = new Button?[InputState.PointerCount];
+    private readonly PointerCapture[] captures = new PointerCapture[InputState.PointerCount];
     private UiNode[] nodes = new UiNode[64];
+    private IPointerHandler[] handlers = new IPointerHandler[32];
+    private int handlerCount;
     private int nodeCount;
     private UiBatch[] batches = new UiBatch[8];
     private int[] batchOrder = new int[8];
     private int batchCount;
     private bool structureDirty = true;
     private long seenHierarchy = -1;
-    private Button? hovered;
+    private IPointerHandler? hovered;
+
+    /// <summary>How far, in pixels, a pointer moves from where it went down before a drag starts.</summary>
+    public float DragThreshold { get; set; } = 10f;
 
     /// <summary>What the UI draws this frame, in draw order, in screen pixels.</summary>
     public UiDrawList DrawList { get; } = new();
@@ -92,7 +97,11 @@ public sealed partial class UiSystem : EngineSystem, IScreenLocator
         structureDirty = true;
     }
 
-    protected internal override void AfterInput() => HandlePointers();
+    protected internal override void AfterInput()
+    {
+        HandlePointers();
+        HandleNavigation();
+    }
 
     protected internal override void AfterLateFrame()
     {
@@ -111,7 +120,11 @@ public sealed partial class UiSystem : EngineSystem, IScreenLocator
     {
         canvases.Clear();
         Array.Clear(nodes);
-        Array.Clear(pressed);
+        Array.Clear(captures);
+        Array.Clear(handlers);
+        handlerCount = 0;
+        hovered = null;
+        focused = null;
         nodeCount = 0;
         batchCount = 0;
         DrawList.Clear();
@@ -119,7 +132,8 @@ public sealed partial class UiSystem : EngineSystem, IScreenLocator
 
     private void NoteComponent(Component component)
     {
-        if (component is RectTransform or Graphic or Button or CanvasGroup or GridLayoutGroup or Mask or Canvas)
+        // Any component of a UI object may be a widget, a handler or a layout.
+        if (component is RectTransform || component.SceneObject.GetComponent<RectTransform>() is not null)
         {
             structureDirty = true;
         }

@@ -21,5 +21,6 @@ public static class GameScenes
         Layers.Define(PropsLayer, PropsLayerName);
         host.Scenes.Register(Splash, new SplashScene());
         host.Scenes.Register(Game, new GameScene());
+        Ads.AdsContent.Install(host);
     }
 }

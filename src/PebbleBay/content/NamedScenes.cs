@@ -9,8 +9,12 @@ public static class NamedScenes
     {
         ["showcase"] = Showcase.ShowcaseScene.Build,
         ["plugin-ui"] = Plugin.PluginUiPreview.Build,
+        ["ui-widgets"] = Widgets.WidgetsPreview.Build,
         ["city"] = City.CityScene.Build,
         ["drive"] = Cars.DriveScene.Build,
+        ["ads"] = Ads.AdsScene.Build,
         ["drive-map"] = Cars.DriveScene.BuildWithMiniMap,
+        ["people"] = People.PeopleScene.Build,
+        ["people-car"] = People.PeopleScene.BuildCar,
     };
 }

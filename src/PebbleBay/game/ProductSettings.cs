@@ -7,5 +7,6 @@ public static class ProductSettings
     public const string DeveloperPage = "https://play.google.com/store/apps/dev?id=pebblebay.games";
     public const string TermsAddress = "https://pebblebay.games/terms";
     public const string PrivacyAddress = "https://pebblebay.games/privacy";
+    public const string GaragePage = "https://pebblebay.games/garage";
     public const string SupportEmail = "support@pebblebay.games";
 }

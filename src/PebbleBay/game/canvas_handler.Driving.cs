@@ -13,7 +13,13 @@ public sealed partial class canvas_handler
 
     private static readonly WaitGameSeconds RespawnCoverTime = Wait.Seconds(1f);
 
+    /// <summary>How far above the road surface a car is put back, as on the spawn point.</summary>
+    private const float SpawnLift = 0.58f;
+
     private Sequence? respawning;
+
+    /// <summary>The roads the reset button puts the car back on; set by the town.</summary>
+    public IRoadFinder? Roads;
 
     /// <summary>The switcher of the current car.</summary>
     private ControlsSwitcher? Switcher => CS;
@@ -25,7 +31,10 @@ public sealed partial class canvas_handler
 
     public void StopCar() => SetCarConstraints(RigidBodyConstraints.FreezeAll);
 
-    /// <summary>The fly button: unfold or fold the wings and light the fly indicator, which the brake button reads.</summary>
+    /// <summary>
+    /// The fly button and the fly key: unfold or fold the wings and light the fly indicator, which the brake
+    /// button reads. The indicator shows the switcher's wish to fly, so it can never end up inverted.
+    /// </summary>
     public void Fly()
     {
         if (Switcher is not { } cs)
@@ -34,7 +43,7 @@ public sealed partial class canvas_handler
         }
 
         cs.Fly();
-        SelectedFly?.SetActive(!SelectedFly.ActiveSelf);
+        SelectedFly?.SetActive(cs.IsFly);
     }
 
     /// <summary>The boost button: down (true) and up (false).</summary>
@@ -63,7 +72,10 @@ public sealed partial class canvas_handler
         }
     }
 
-    /// <summary>The reset button: the car stands upright, turned 10 degrees and one unit higher.</summary>
+    /// <summary>
+    /// The reset button: the car stands upright on the nearest road, facing along it the way nearest its heading,
+    /// and at rest. Without a road network it stands upright where it is, turned 10 degrees and one unit higher.
+    /// </summary>
     public void ResetCar()
     {
         Click();
@@ -73,8 +85,20 @@ public sealed partial class canvas_handler
         }
 
         var t = Player.Transform;
-        var heading = Euler.FromRotation(t.Rotation).Y + 10f;
-        t.SetPositionAndRotation(t.Position + Axes.Up, Euler.ToRotation(0f, heading, 0f));
+        var heading = Euler.FromRotation(t.Rotation).Y;
+        if (Roads is { } roads && roads.TryNearestRoad(t.Position, heading, out var lane, out var along))
+        {
+            t.SetPositionAndRotation(lane + (Axes.Up * SpawnLift), Euler.ToRotation(0f, along, 0f));
+            if (Player.GetComponent<RigidBody>() is { } body)
+            {
+                body.Velocity = Vector3.Zero;
+                body.AngularVelocity = Vector3.Zero;
+            }
+
+            return;
+        }
+
+        t.SetPositionAndRotation(t.Position + Axes.Up, Euler.ToRotation(0f, heading + 10f, 0f));
     }
 
     public void HealthDamageFnc(float Damage, bool MissionCompleteStatus)
@@ -112,6 +136,10 @@ public sealed partial class canvas_handler
         ReSpawn();
         yield return RespawnCoverTime;
         blackScreen?.SetActive(false);
+        if (mission_continue)
+        {
+            MissionEnd(false, 1f, "You Drowned");
+        }
     }
 
     /// <summary>Puts the car on the nearest respawn point; of points at equal distance the earlier one wins.</summary>
@@ -144,7 +172,13 @@ public sealed partial class canvas_handler
 
             if (nearest is not null)
             {
-                car.Transform.Position = nearest.Position;
+                // The point's heading too: respawn points face inland along their road.
+                car.Transform.SetPositionAndRotation(nearest.Position, nearest.Rotation);
+                if (car.GetComponent<RigidBody>() is { } body)
+                {
+                    body.Velocity = Vector3.Zero;
+                    body.AngularVelocity = Vector3.Zero;
+                }
             }
             else
             {

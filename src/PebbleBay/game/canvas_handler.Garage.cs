@@ -66,12 +66,14 @@ public sealed partial class canvas_handler
         GarageObj?.SetActive(true);
         VehicleSelectionPanel?.SetActive(true);
         GamePlay?.SetActive(false);
+        HideBanner();
         if (!locked)
         {
             PlayBtnGarage?.SetActive(true);
             SelectPlayerBtn?.SetActive(true);
             VideoAdBtn?.SetActive(false);
-            SetText(PriceTxt, "hit select button");
+            PriceTxt?.SetText("hit select button");
+            PriceTxt?.PlayAnimation(0);
             return;
         }
 
@@ -132,7 +134,7 @@ public sealed partial class canvas_handler
         Settings.SetInt(SettingsKeys.PlayerNo, PlayerToSelect);
         Time.TimeScale = 1f;
         AudioSystem.Of(Host).MasterVolume = 1f;
-        SetText(PriceTxt, "Player selected.Hit play button");
+        PriceTxt?.SetText("Player selected.Hit play button");
     }
 
     public void CloseGarage()
@@ -163,6 +165,7 @@ public sealed partial class canvas_handler
         }
 
         GamePlay?.SetActive(true);
+        ShowBanner();
         StartCar();
     }
 
@@ -218,8 +221,13 @@ public sealed partial class canvas_handler
     public void WatchVideoAdForFreeCar()
     {
         Click();
+        var rewarded = Plugin.PluginInterface.AdsInstance.Rewarded;
+        if (rewarded.IsReady())
+        {
+            rewarded.Show(RewardForCar, RewardFailed);
+            return;
+        }
 
-        // No rewarded video can be ready until the ad service exists.
         ShowGarageWarning();
     }
 
@@ -258,6 +266,7 @@ public sealed partial class canvas_handler
         LoadingPanel?.SetActive(false);
         GamePlay?.SetActive(true);
         UnfreezeManager.Instance?.ShowAllPhysicalObjects();
+        StartTutorial();
         MainMenuRegion = false;
     }
 

@@ -13,12 +13,15 @@ public sealed partial class canvas_handler
     {
         instance = this;
         RateMeMenu.RateUs = RateUs;
+        RateMeMenu.PostEvent = PostRatingEvent;
         Time.TimeScale = 1f;
         Log.Info("AD_ADVERTS STARTING...");
+        AnalyticsSettup();
     }
 
     protected override void OnFirstFrame()
     {
+        StartAdsWhenAgeKnown();
         UpdateCash(0);
         HideMiniMap();
         Sound();
@@ -29,7 +32,7 @@ public sealed partial class canvas_handler
 
     protected override void OnFrame()
     {
-        if (Input.BackPressed)
+        if (Actions.BackPressed)
         {
             BackKey();
         }
@@ -43,6 +46,7 @@ public sealed partial class canvas_handler
         {
             instance = null;
             RateMeMenu.RateUs = null;
+            RateMeMenu.PostEvent = null;
         }
     }
 
@@ -119,6 +123,7 @@ public sealed partial class canvas_handler
             Time.TimeScale = 0f;
             Pause_Panel?.SetActive(true);
             GamePlay?.SetActive(false);
+            HideBanner();
             AudioSystem.Of(Host).MasterVolume = 0f;
             HideMiniMap();
         }
@@ -127,6 +132,7 @@ public sealed partial class canvas_handler
             Time.TimeScale = 1f;
             Pause_Panel?.SetActive(false);
             GamePlay?.SetActive(true);
+            ShowBanner();
             Sound();
             if (mission_continue)
             {

@@ -81,7 +81,7 @@ public sealed partial class canvas_handler : Behaviour
     public Text? Mission_des_text;
 
     /// <summary>The garage's price line; a letter-animation text once that component exists.</summary>
-    public Text? PriceTxt;
+    public Platform.LetterAnimationText? PriceTxt;
 
     // UI images, fill amounts 0..1.
     public Image? carPicRender;
@@ -116,7 +116,7 @@ public sealed partial class canvas_handler : Behaviour
     public SceneObject? Player;
     public Transform? position_to_creat;
     public SceneObject? MainCamera;
-    public Behaviour? _tutorial;
+    public Tutorial? _tutorial;
     public CameraSwitch? CamSwitch;
     public ControlsSwitcher? CS;
     public SceneObject? CurrentMission;

@@ -7,6 +7,7 @@ public sealed class CarUserControl : Behaviour
 {
     private readonly DriveInput input = new();
     private CarController? car;
+    private Autopilot? autopilot;
 
     /// <summary>The steering input of the last physics step, -1 (left) .. 1 (right).</summary>
     public float Horizontal => input.Horizontal;
@@ -21,7 +22,14 @@ public sealed class CarUserControl : Behaviour
     protected override void OnPhysicsStep()
     {
         car ??= GetComponent<CarController>();
-        input.Read(Host);
+        input.Read(Host, car?.CurrentSpeed ?? 0f);
+
+        // An autopilot at the wheel drives instead of the player.
+        if ((autopilot ??= GetComponent<Autopilot>()) is { IsActiveAndEnabled: true, Driving: true })
+        {
+            return;
+        }
+
         if (car is { IsActiveAndEnabled: true })
         {
             var v = input.Vertical;

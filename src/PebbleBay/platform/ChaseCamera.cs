@@ -7,7 +7,8 @@ namespace PebbleBay.Platform;
 /// Follows a target from behind and above. The object it sits on is the rig: it eases toward the target's
 /// position and turns after its heading (and part of its pitch). The pivot, child 0 or the orbit pivot among
 /// the children, holds the view: its local pose eases to a point <see cref="Distance"/> behind and
-/// <see cref="ThirdPersonHeight"/> above the target, pulled in where a ray from the target meets a building.
+/// <see cref="ThirdPersonHeight"/> above the target, pulled in where the line from the target meets any solid
+/// collider. Where that would put the view inside the target's own body, the line is raised over the body instead.
 /// While the orbit pivot says <see cref="IOrbitPivot.FreeRotateCam"/> the camera stands still; while it says
 /// <see cref="IOrbitPivot.TouchRotate"/> the pivot is left where the drag put it. When the view's camera sits on
 /// the rig itself (no camera below the pivot) the rig is put at the view's pose instead.
@@ -43,14 +44,14 @@ public sealed class ChaseCamera : Behaviour
     /// <summary>Per second: how quickly the view comes back out after an obstacle is gone.</summary>
     public float ReturnSpeed = 3f;
 
-    /// <summary>Per second: how quickly the view moves in front of an obstacle.</summary>
-    public float ClipInSpeed = 25f;
-
     /// <summary>The gap kept between the view and what it would clip.</summary>
     public float ClipMargin = 0.35f;
 
-    /// <summary>Nearest the view comes to the look point.</summary>
+    /// <summary>Nearest the view comes to the look point, beyond the target's own body.</summary>
     public float MinDistance = 1.2f;
+
+    /// <summary>Degrees the line to the view may be raised over the target when an obstacle stands close behind it.</summary>
+    public float MaxRaise = 80f;
 
     /// <summary>Layers the view will not pass through.</summary>
     public int CollisionMask = ~(1 << Layers.IgnoreRaycast);
@@ -65,6 +66,9 @@ public sealed class ChaseCamera : Behaviour
     private Vector3 eyePosition;
     private Quaternion eyeRotation = Quaternion.Identity;
     private float viewDistance = -1f;
+    private float viewRaise;
+    private Vector3 bodyMin;
+    private Vector3 bodyMax;
     private bool placed;
     private long pivotVersion = -1;
 
@@ -84,6 +88,7 @@ public sealed class ChaseCamera : Behaviour
     public void SetTarget(Transform target)
     {
         Target = target;
+        MeasureBody(target);
         placed = false;
         lastTargetYaw = float.NaN;
         Follow(0f);
@@ -179,7 +184,10 @@ public sealed class ChaseCamera : Behaviour
         }
     }
 
-    /// <summary>Puts the view behind the look point, in front of whatever a ray from the target meets first.</summary>
+    /// <summary>
+    /// Puts the view behind the look point, in front of whatever the line from the target meets first. Moving in
+    /// is immediate (the view never shows the inside of an obstacle); coming back out and lowering again ease.
+    /// </summary>
     private void PlaceView(float dt, bool ease)
     {
         if (Target is not { } target || target.SceneObject.IsDestroyed)
@@ -193,18 +201,13 @@ public sealed class ChaseCamera : Behaviour
         var offset = wantedLocal - lookLocal;
         var full = offset.Length();
         var lookWorld = rigPosition + Vector3.Transform(lookLocal, rigRotation);
-        var dirWorld = full > 1e-4f ? Vector3.Transform(offset / full, rigRotation) : -Vector3.UnitZ;
-        var clear = ClearDistance(target, lookWorld, dirWorld, full);
-        if (viewDistance < 0f || !ease || dt <= 0f)
-        {
-            viewDistance = clear;
-        }
-        else
-        {
-            viewDistance += (clear - viewDistance) * Ease(clear < viewDistance ? ClipInSpeed : ReturnSpeed, dt);
-        }
+        var elevation = full > 1e-4f ? MathF.Atan2(offset.Y, -offset.Z) : 0f;
+        var (raise, clear) = ClearLine(target, lookWorld, rigRotation, elevation, full);
+        var snap = viewDistance < 0f || !ease || dt <= 0f;
+        viewDistance = snap || clear < viewDistance ? clear : viewDistance + ((clear - viewDistance) * Ease(ReturnSpeed, dt));
+        viewRaise = snap || raise > viewRaise ? raise : viewRaise + ((raise - viewRaise) * Ease(ReturnSpeed, dt));
 
-        var eyeLocal = full > 1e-4f ? lookLocal + (offset / full * viewDistance) : wantedLocal;
+        var eyeLocal = full > 1e-4f ? lookLocal + (LineLocal(elevation + viewRaise) * viewDistance) : wantedLocal;
         var aim = lookLocal - eyeLocal;
         var eyeTurn = aim.LengthSquared() > 1e-6f ? Euler.LookRotation(aim) : Quaternion.Identity;
         if (HasRig)
@@ -219,9 +222,21 @@ public sealed class ChaseCamera : Behaviour
                 return;
             }
 
-            var k = Ease(MathF.Max(MoveSpeed, ClipInSpeed), dt);
+            var k = Ease(MoveSpeed, dt);
             var p = Pivot!;
-            p.SetLocalPositionAndRotation(Vector3.Lerp(p.LocalPosition, eyeLocal, k), Quaternion.Slerp(p.LocalRotation, eyeTurn, k));
+            var eased = Vector3.Lerp(p.LocalPosition, eyeLocal, k);
+
+            // An eased point between two clear places can still be inside something: keep it on the clear side.
+            var fromLook = eased - lookLocal;
+            var length = fromLook.Length();
+            if (length > 1e-4f)
+            {
+                var dirWorld = Vector3.Transform(fromLook / length, rigRotation);
+                var allowed = MathF.Max(ClearAlong(target, lookWorld, dirWorld, length), MathF.Min(BodyExit(target, lookWorld, dirWorld) + ClipMargin, length));
+                eased = lookLocal + (fromLook / length * allowed);
+            }
+
+            p.SetLocalPositionAndRotation(eased, Quaternion.Slerp(p.LocalRotation, eyeTurn, k));
             return;
         }
 
@@ -230,13 +245,49 @@ public sealed class ChaseCamera : Behaviour
         Transform.SetPositionAndRotation(eyePosition, eyeRotation);
     }
 
-    /// <summary>How far along the ray the view may go; the target's own body does not count as an obstacle.</summary>
-    private float ClearDistance(Transform target, Vector3 from, Vector3 dir, float full)
+    /// <summary>The unit line from the look point at <paramref name="elevation"/> radians above straight behind, in rig space.</summary>
+    private static Vector3 LineLocal(float elevation) => new(0f, MathF.Sin(elevation), -MathF.Cos(elevation));
+
+    /// <summary>
+    /// The least raise of the line over the target that leaves the view clear of obstacles and outside the
+    /// target's body, and how far along that line the view may go. With no such line, the one with the most room.
+    /// </summary>
+    private (float Raise, float Distance) ClearLine(Transform target, Vector3 look, Quaternion rigRotation, float elevation, float full)
+    {
+        const int steps = 4;
+        var bestRaise = 0f;
+        var bestDistance = 0f;
+        var bestRoom = float.NegativeInfinity;
+        var maxRaise = Math.Clamp(MaxRaise * Euler.Deg2Rad, 0f, (MathF.PI * 0.5f) - 0.02f - elevation);
+        for (var i = 0; i <= steps; i++)
+        {
+            var raise = maxRaise * i / steps;
+            var dir = Vector3.Transform(LineLocal(elevation + raise), rigRotation);
+            var body = MathF.Max(BodyExit(target, look, dir) + ClipMargin, MathF.Min(MinDistance, full));
+            var clear = ClearAlong(target, look, dir, full);
+            if (clear >= body)
+            {
+                return (raise, clear);
+            }
+
+            if (clear - body > bestRoom)
+            {
+                bestRoom = clear - body;
+                bestRaise = raise;
+                bestDistance = clear;
+            }
+        }
+
+        return (bestRaise, bestDistance);
+    }
+
+    /// <summary>How far along the ray the view may go short of what it meets; the target's own colliders do not count.</summary>
+    private float ClearAlong(Transform target, Vector3 from, Vector3 dir, float full)
     {
         var own = target.SceneObject.GetComponent<RigidBody>();
         var start = from;
         var travelled = 0f;
-        for (var tries = 0; tries < 3; tries++)
+        for (var tries = 0; tries < 4; tries++)
         {
             if (!Physics.Raycast(Host, start, dir, out var hit, full - travelled + ClipMargin, CollisionMask))
             {
@@ -247,7 +298,7 @@ public sealed class ChaseCamera : Behaviour
             var body = hit.RigidBody;
             if ((own is null || body != own) && !hit.Transform!.IsChildOf(target))
             {
-                return Math.Clamp(at - ClipMargin, MathF.Min(MinDistance, full), full);
+                return Math.Clamp(at - ClipMargin, 0f, full);
             }
 
             travelled = at + 0.05f;
@@ -255,6 +306,53 @@ public sealed class ChaseCamera : Behaviour
         }
 
         return full;
+    }
+
+    /// <summary>Where a ray from <paramref name="from"/> leaves the target's body box (0 when it starts outside).</summary>
+    private float BodyExit(Transform target, Vector3 from, Vector3 dir)
+    {
+        if (bodyMax.X <= bodyMin.X)
+        {
+            return 0f;
+        }
+
+        var inverse = Quaternion.Conjugate(target.Rotation);
+        var o = Vector3.Transform(from - target.Position, inverse);
+        var d = Vector3.Transform(dir, inverse);
+        if (o.X < bodyMin.X || o.X > bodyMax.X || o.Y < bodyMin.Y || o.Y > bodyMax.Y || o.Z < bodyMin.Z || o.Z > bodyMax.Z)
+        {
+            return 0f;
+        }
+
+        return MathF.Min(Exit(o.X, d.X, bodyMin.X, bodyMax.X), MathF.Min(Exit(o.Y, d.Y, bodyMin.Y, bodyMax.Y), Exit(o.Z, d.Z, bodyMin.Z, bodyMax.Z)));
+    }
+
+    private static float Exit(float o, float d, float min, float max) =>
+        d > 1e-6f ? (max - o) / d : d < -1e-6f ? (min - o) / d : float.PositiveInfinity;
+
+    /// <summary>The target's visible body as a box in its own space, taken when it becomes the target.</summary>
+    private void MeasureBody(Transform target)
+    {
+        bodyMin = Vector3.Zero;
+        bodyMax = Vector3.Zero;
+        if (!Matrix4x4.Invert(target.WorldMatrix, out var toLocal))
+        {
+            return;
+        }
+
+        var first = true;
+        foreach (var r in target.SceneObject.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (r.Mesh is not { } mesh)
+            {
+                continue;
+            }
+
+            var local = mesh.Bounds.Transformed(r.WorldMatrix * toLocal);
+            bodyMin = first ? local.Min : Vector3.Min(bodyMin, local.Min);
+            bodyMax = first ? local.Max : Vector3.Max(bodyMax, local.Max);
+            first = false;
+        }
     }
 
     private static float Ease(float rate, float dt) => 1f - MathF.Exp(-MathF.Max(rate, 0f) * dt);

@@ -3,12 +3,23 @@ using PebbleBay.Engine;
 namespace PebbleBay.Platform;
 
 /// <summary>
-/// The player's driving axes from the keyboard (arrows and WASD, Space for the handbrake), a gamepad and the
-/// HUD's on-screen buttons, summed and clamped.
+/// The player's driving axes from the throttle, brake, steer and handbrake actions (keys, gamepad) and the HUD's
+/// on-screen buttons, summed and clamped. Steering from keys ramps in and out rather than jumping, and a car
+/// narrows it with speed, so a tap at speed changes lane instead of turning off the road; a stick is read as it is.
 /// </summary>
 internal sealed class DriveInput
 {
+    /// <summary>Seconds for a held key to reach full steering, and to let go of it.</summary>
+    public const float SteerInTime = 0.35f;
+
+    public const float SteerOutTime = 0.12f;
+
+    /// <summary>The speed (units a second) at which key steering is halved; it narrows further as the car goes faster.</summary>
+    public const float HalfSteerSpeed = 10f;
+
     private TouchDriveInputs? touches;
+    private GameActions? actions;
+    private float keySteer;
 
     /// <summary>-1 (left) .. 1 (right).</summary>
     public float Horizontal { get; private set; }
@@ -18,19 +29,16 @@ internal sealed class DriveInput
 
     public bool Handbrake { get; private set; }
 
-    public void Read(Host host)
+    /// <summary>Reads this step's input; <paramref name="narrowingSpeed"/> is the car's speed, 0 where key steering should stay whole.</summary>
+    public void Read(Host host, float narrowingSpeed = 0f)
     {
-        var input = host.Input;
-        var h = Axis(input, Key.Left, Key.A, Key.Right, Key.D);
-        var v = Axis(input, Key.Down, Key.S, Key.Up, Key.W);
-        var hb = input.GetKey(Key.Space);
-        if (input.GamepadConnected)
-        {
-            h += input.GetAxis(GamepadAxis.LeftX);
-            v += input.GetAxis(GamepadAxis.RightTrigger) - input.GetAxis(GamepadAxis.LeftTrigger);
-            hb |= input.GetButton(GamepadButton.South);
-        }
-
+        var a = actions ??= GameActions.Of(host);
+        var dt = host.Time.DeltaTime;
+        var keyTarget = a.SteerAction.DigitalValue / (1f + (MathF.Max(narrowingSpeed, 0f) / HalfSteerSpeed));
+        keySteer = Ramp(keySteer, keyTarget, dt);
+        var h = keySteer + a.SteerAction.AnalogValue;
+        var v = a.ThrottleAction.Value - a.BrakeAction.Value;
+        var hb = a.HandbrakeAction.IsHeld;
         if (Touch(host) is { } t)
         {
             h += t.Steer;
@@ -43,20 +51,12 @@ internal sealed class DriveInput
         Handbrake = hb;
     }
 
-    private static float Axis(InputState input, Key negative, Key negativeAlt, Key positive, Key positiveAlt)
+    /// <summary>Towards the target at the steer-in rate, or the faster steer-out rate when easing off or crossing over.</summary>
+    private static float Ramp(float current, float target, float dt)
     {
-        var value = 0f;
-        if (input.GetKey(negative) || input.GetKey(negativeAlt))
-        {
-            value -= 1f;
-        }
-
-        if (input.GetKey(positive) || input.GetKey(positiveAlt))
-        {
-            value += 1f;
-        }
-
-        return value;
+        var easing = MathF.Abs(target) < MathF.Abs(current) || MathF.Sign(target) * MathF.Sign(current) < 0f;
+        var step = dt / (easing ? SteerOutTime : SteerInTime);
+        return MathF.Abs(target - current) <= step ? target : current + (MathF.Sign(target - current) * step);
     }
 
     /// <summary>The first enabled set of HUD buttons, if the HUD is showing.</summary>

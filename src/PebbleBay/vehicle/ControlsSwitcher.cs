@@ -14,7 +14,6 @@ public sealed partial class ControlsSwitcher : Behaviour, IExternalBoostSource
     /// <summary>Speed above which a car that wants to fly takes off, units per second.</summary>
     public const float TakeOffSpeed = 10f;
 
-    public Key switchControlsKey = Key.F;
     public RigidBody? _rgbd;
     public SceneObject? WingsColliders;
     public List<WheelCollider?>? wheelColliders = [null, null, null, null];
@@ -99,11 +98,6 @@ public sealed partial class ControlsSwitcher : Behaviour, IExternalBoostSource
     /// <summary>The per-frame rule: which mode is in force, from the wish to fly, the speed and the ground.</summary>
     protected override void OnFrame()
     {
-        if (Input.GetKeyDown(switchControlsKey))
-        {
-            IsFly = currentControl == Control.Car;
-        }
-
         if (IsFly)
         {
             var speed = _rgbd?.Velocity.Length() ?? 0f;

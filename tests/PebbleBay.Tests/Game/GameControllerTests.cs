@@ -87,7 +87,7 @@ public class GameControllerTests
         var ch = g.Controller;
         ch.Play();
         g.Step(150);
-        ch._tutorial = new SceneObject("Tutorial").AddComponent<Runner>();
+        ch._tutorial = new SceneObject("Tutorial").AddComponent<Tutorial>();
         var voices = AudioSystem.Of(g.Host).Voices.Count;
 
         ch.Pause_Resume();

@@ -1,4 +1,5 @@
 using PebbleBay.Engine;
+using PebbleBay.Game;
 using PebbleBay.Tests.Support;
 
 namespace PebbleBay.Tests.Game;
@@ -57,7 +58,7 @@ public class GarageBackKeyTests
     {
         using var g = new GameFixture();
         var ch = g.Controller;
-        ch._tutorial = Runner.On("Tutorial");
+        ch._tutorial = new SceneObject("Tutorial").AddComponent<Tutorial>();
         ch.OnClickGarage();
         Assert.False(ch.VehicleSelectionPanel!.ActiveSelf);
     }

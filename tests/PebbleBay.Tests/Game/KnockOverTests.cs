@@ -19,8 +19,8 @@ public class KnockOverTests
         var now = g.Host.Time.FrameCount;
         g.Host.AddSystem(new ScriptedInput(InputScript.Parse($"""
             @{now + 1} down W
-            @{now + 225} down D
-            @{now + 237} up D
+            @{now + 220} down D
+            @{now + 236} up D
             """)));
         g.Step(420);
 

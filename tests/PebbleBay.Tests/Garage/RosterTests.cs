@@ -101,7 +101,8 @@ public class RosterTests
             Assert.Empty(display.GetComponentsInChildren<RigidBody>(includeInactive: true));
             Assert.Empty(display.GetComponentsInChildren<Collider>(includeInactive: true));
             Assert.Empty(display.GetComponentsInChildren<WheelCollider>(includeInactive: true));
-            Assert.DoesNotContain(display.GetComponentsInChildren<Behaviour>(includeInactive: true), b => b is not WingsData);
+            // The only behaviours: the wing variants, and the driver's hold on the wheel.
+            Assert.DoesNotContain(display.GetComponentsInChildren<Behaviour>(includeInactive: true), b => b is not WingsData and not CarDriverHandler);
             Assert.NotEmpty(display.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
 
             var wings = display.GetComponent<WingsData>()!;

@@ -72,12 +72,13 @@ public class InputScriptTests
 
         var back = new List<int>();
         var held = new List<int>();
+        var actions = InputActions.Of(t.Host);
         var touches = new List<(int Frame, TouchPhase Phase, Vector2 At)>();
         while (!t.Host.QuitRequested && t.Host.Time.FrameCount < 100)
         {
             t.Step();
             var f = t.Host.Time.FrameCount;
-            if (input.BackPressed)
+            if (actions.BackPressed)
             {
                 back.Add(f);
             }

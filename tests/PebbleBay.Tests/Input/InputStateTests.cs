@@ -30,11 +30,12 @@ public class InputStateTests
     public void Escape_is_the_back_key()
     {
         using var t = new TestHost();
+        var actions = InputActions.Of(t.Host);
         t.Host.Input.SetKey(Key.Escape, true);
         t.Step();
-        Assert.True(t.Host.Input.BackPressed);
+        Assert.True(actions.BackPressed);
         t.Step();
-        Assert.False(t.Host.Input.BackPressed);
+        Assert.False(actions.BackPressed);
     }
 
     [Fact]

@@ -4,14 +4,22 @@ using PebbleBay.Game;
 
 namespace PebbleBay.Tests.Support;
 
-/// <summary>The real game scenes on a headless host, opened on the game scene and run to its first frame.</summary>
+/// <summary>
+/// The real game scenes on a headless host, opened on the game scene and run to its first frame. The
+/// player has seen the tutorial unless <c>firstPlay</c> says otherwise.
+/// </summary>
 public sealed class GameFixture : IDisposable
 {
     private readonly TestHost test;
 
-    public GameFixture(string? dataFolder = null, Action<SettingsStore>? stored = null)
+    public GameFixture(string? dataFolder = null, Action<SettingsStore>? stored = null, bool firstPlay = false)
     {
         test = new TestHost(dataFolder);
+        if (!firstPlay)
+        {
+            test.Host.Settings.SetInt(SettingsKeys.Tutorial, 1);
+        }
+
         stored?.Invoke(test.Host.Settings);
         GameScenes.Register(test.Host);
         test.Host.Scenes.Load(GameScenes.Game);

@@ -51,4 +51,40 @@ public sealed class UiAllocationTests
         Assert.Equal(4, clicks);
         Assert.True(ui.Commands.Length >= 9);
     }
+
+    [Fact]
+    public void DraggingAListAndASliderAndLettingTheListGlideAllocateNothing()
+    {
+        using var ui = new UiScene();
+        var viewport = UiScene.ImageAt("list", ui.Root, 0, 0, 300, 300);
+        viewport.SceneObject.AddComponent<Mask>();
+        var content = UiScene.Box("content", viewport.Transform, new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, new Vector2(300, 3000));
+        viewport.SceneObject.AddComponent<ScrollView>(s => s.Content = content);
+        var track = UiScene.ImageAt("volume", ui.Root, 400, 0, 400, 40);
+        var slider = track.SceneObject.AddComponent<Slider>();
+        var changes = 0;
+        slider.OnValueChanged.AddListener(_ => changes++);
+
+        void Drags(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                // The mouse drags the list; a second finger drags the slider back and forth.
+                var phase = i % 40;
+                ui.Input.SetPointer(0, new Vector2(150, 50 + (phase * 6)), phase < 20);
+                ui.Input.SetPointer(1, new Vector2(420 + (phase * 9), 20), phase < 30);
+                ui.Step();
+            }
+        }
+
+        Drags(80);
+        changes = 0;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Drags(160);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(changes > 20);
+        Assert.True(content.AnchoredPosition.Y > 100f);
+    }
 }

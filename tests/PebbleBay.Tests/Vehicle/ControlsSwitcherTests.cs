@@ -55,28 +55,6 @@ public class ControlsSwitcherTests
     }
 
     [Fact]
-    public void The_switch_key_asks_for_the_other_mode_without_the_wing_animation()
-    {
-        using var rig = new SwitcherRig();
-        rig.Step();
-        var clips = rig.Wings[0].GetComponent<ClipPlayer>()!;
-
-        rig.Host.Input.SetKey(Key.F, true);
-        rig.Step();
-        rig.Host.Input.SetKey(Key.F, false);
-        Assert.True(rig.Switcher.IsFly);
-        Assert.Null(clips.Current);
-
-        rig.Speed(15f);
-        rig.Step();
-        Assert.Equal(Control.Aeroplane, rig.Switcher.currentControl);
-        rig.Host.Input.SetKey(Key.F, true);
-        rig.Step();
-        Assert.False(rig.Switcher.IsFly);
-        Assert.Equal(Control.Car, rig.Switcher.currentControl);
-    }
-
-    [Fact]
     public void Folding_the_wings_in_the_air_returns_to_car_mode_on_the_next_frame_whatever_the_speed()
     {
         using var rig = new SwitcherRig();

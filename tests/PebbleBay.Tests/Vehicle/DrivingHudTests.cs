@@ -1,3 +1,4 @@
+using System.Numerics;
 using PebbleBay.Engine;
 using PebbleBay.Platform;
 using Control = PebbleBay.Vehicle.ControlsSwitcher.Control;
@@ -62,14 +63,14 @@ public class DrivingHudTests
     }
 
     [Fact]
-    public void The_reset_button_lifts_and_turns_the_car_and_the_speedometer_reads_km_per_hour()
+    public void The_reset_button_stands_the_car_on_its_road_and_the_speedometer_reads_km_per_hour()
     {
         using var d = new DriveFixture();
-        var heading = Euler.FromRotation(d.Car.Transform.Rotation).Y;
-        var y = d.Position.Y;
+        d.Car.Transform.Rotation = Euler.ToRotation(0f, 25f, 150f);
         d.Click("ResetButton");
-        Assert.Equal(Euler.Wrap(heading + 10f), Euler.Wrap(Euler.FromRotation(d.Car.Transform.Rotation).Y), 1);
-        Assert.True(d.Position.Y > y + 0.5f);
+        Assert.True(Vector3.Dot(d.Car.Transform.Up, Vector3.UnitY) > 0.95f, "the car is not upright");
+        Assert.True(Vector3.Dot(d.Car.Transform.Forward, Vector3.UnitZ) > 0.95f, "the car is not along the avenue");
+        Assert.InRange(d.Position.X, 0f, 4f);
 
         d.Hold(Key.W, true);
         d.Step(150);

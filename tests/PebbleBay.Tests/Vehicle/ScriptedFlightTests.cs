@@ -62,7 +62,9 @@ public class ScriptedFlightTests
         Assert.True(d.Controller.BoostImg!.FillAmount < 1f);
 
         // Turn about, air brakes holding the speed, without losing much height.
+        // High enough to turn over the hills north of the town, which are solid.
         pilot.Heading = 180f;
+        pilot.Altitude = 40f;
         pilot.MaxSpeed = 26f;
         pilot.HoldLine = false;
         var lowest = float.PositiveInfinity;
@@ -71,6 +73,7 @@ public class ScriptedFlightTests
             lowest = MathF.Min(lowest, d.Position.Y);
             return MathF.Abs(pilot.CurrentHeading - 180f) < 10f;
         }, 40f), $"heading {pilot.CurrentHeading:F0}");
+        pilot.Altitude = 25f;
         Assert.True(lowest > 20f, $"fell to {lowest:F1} in the turn");
         Assert.True(d.Speed is > 15f and < 32f);
 
@@ -82,7 +85,7 @@ public class ScriptedFlightTests
         Assert.True(Until(() =>
         {
             var aligned = MathF.Abs(d.Position.X - street) < 2.5f && MathF.Abs(pilot.CurrentHeading - 180f) < 8f;
-            pilot.Altitude = aligned && d.Position.Z < 200f ? 2.5f : 25f;
+            pilot.Altitude = aligned && d.Position.Z < 215f ? 2.5f : 25f;
             return aligned && d.Position.Y < 3.2f;
         }, 40f), $"no approach: at {d.Position}");
         Assert.InRange(d.Position.Z, CityLayout.StreetsSouth + 30f, CityLayout.StreetsNorth);

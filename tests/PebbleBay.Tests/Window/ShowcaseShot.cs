@@ -33,7 +33,7 @@ public sealed class ShowcaseShot : IDisposable
         var shot = Path.Combine(folder, "shots", "showcase.png");
         var (code, output) = GameProcess.Run(
             TimeSpan.FromSeconds(120),
-            "--scene", "showcase", "--frames", $"{Frames}", "--screenshot", shot, "--width", $"{Width}", "--height", $"{Height}", "--data-dir", Path.Combine(folder, "data"));
+            "--scene", "showcase", "--verbose", "--frames", $"{Frames}", "--screenshot", shot, "--width", $"{Width}", "--height", $"{Height}", "--data-dir", Path.Combine(folder, "data"));
         var image = File.Exists(shot) ? ImageCodec.Decode(File.ReadAllBytes(shot)) : null;
         return new Run(code, output, image, ScenePoints.Of(Width, Height));
     }

@@ -101,7 +101,8 @@ internal sealed unsafe class FrameStats
         }
 
         var n = (double)frames;
-        Log.Info(string.Create(
+        // Asked for by the variable, so shown on the console as well as in the log.
+        Log.Notice(string.Create(
             CultureInfo.InvariantCulture,
             $"Frame stats over {frames} frames: {1000d * n / total:F1} fps, {total / n:F2} ms = engine {sums[0] / n:F2} + targets {sums[1] / n:F2} + world {sums[2] / n:F2} + ui {sums[3] / n:F2} + present {sums[4] / n:F2}; {draws / n:F0} draw calls, {instances / n:F0} renderers, {triangles / n / 1000d:F1}k triangles a frame."));
         Array.Clear(sums);

@@ -8,6 +8,7 @@ internal static unsafe class GpuInfo
     public const string Unknown = "unknown";
     private const uint GlVendor = 0x1F00;
     private const uint GlRenderer = 0x1F01;
+    private const uint GlVersionString = 0x1F02;
     private const uint GlMultisample = 0x809D;
 
     // Renderer names of GL drivers that rasterise on the CPU.
@@ -23,6 +24,33 @@ internal static unsafe class GpuInfo
         }
 
         return (Text(getString(GlVendor)), Text(getString(GlRenderer)));
+    }
+
+    /// <summary>The context's version text ("4.5 (Core Profile) Mesa 23.1"), or null when GL cannot say.</summary>
+    public static string? GlVersion()
+    {
+        var getString = FindGetString();
+        var text = getString == null ? Unknown : Text(getString(GlVersionString));
+        return text == Unknown ? null : text;
+    }
+
+    /// <summary>Whether a version text starts with major.minor at least as high as the one given.</summary>
+    public static bool AtLeast(string version, int major, int minor)
+    {
+        var end = 0;
+        while (end < version.Length && (char.IsAsciiDigit(version[end]) || version[end] == '.'))
+        {
+            end++;
+        }
+
+        var parts = version[..end].Split('.');
+        if (parts.Length < 2 || !int.TryParse(parts[0], System.Globalization.CultureInfo.InvariantCulture, out var have) || !int.TryParse(parts[1], System.Globalization.CultureInfo.InvariantCulture, out var haveMinor))
+        {
+            // A version GL words in a way not foreseen is given the benefit of the doubt.
+            return true;
+        }
+
+        return have > major || (have == major && haveMinor >= minor);
     }
 
     public static bool IsSoftware(string renderer)

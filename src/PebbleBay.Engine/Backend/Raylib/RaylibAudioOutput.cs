@@ -20,6 +20,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
     /// <summary>Opens the default device; null (with a log line) when there is none.</summary>
     public static RaylibAudioOutput? Open()
     {
+        AlsaErrors.Route();
         Rl.InitAudioDevice();
         if (!Rl.IsAudioDeviceReady())
         {

@@ -69,7 +69,9 @@ internal sealed class RaylibInput
         }
 
         var mouse = Rl.GetMousePosition();
-        input.SetPointer(0, new Vector2(mouse.X, screen.Y - mouse.Y), Rl.IsMouseButtonDown(MouseButton.Left));
+        input.SetPointer(0, new Vector2(mouse.X, screen.Y - mouse.Y), Rl.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
+        input.SetMouseButton(Engine.MouseButton.Right, Rl.IsMouseButtonDown(Raylib_cs.MouseButton.Right));
+        input.SetMouseButton(Engine.MouseButton.Middle, Rl.IsMouseButtonDown(Raylib_cs.MouseButton.Middle));
         var wheel = Rl.GetMouseWheelMove();
         if (wheel != 0f)
         {
@@ -125,6 +127,18 @@ internal sealed class RaylibInput
             list.Add((Key.F1 + i, KeyboardKey.F1 + i));
         }
 
+        // raylib passes the window system's codes through; F13..F24 follow F12's block there but have no names.
+        const int F13Code = 302;
+        for (var i = 0; i < 12; i++)
+        {
+            list.Add((Key.F13 + i, (KeyboardKey)(F13Code + i)));
+        }
+
+        for (var i = 0; i < 10; i++)
+        {
+            list.Add((Key.Numpad0 + i, KeyboardKey.Kp0 + i));
+        }
+
         list.AddRange(
         [
             (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
@@ -133,6 +147,18 @@ internal sealed class RaylibInput
             (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
             (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
             (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
+            (Key.LeftSuper, KeyboardKey.LeftSuper), (Key.RightSuper, KeyboardKey.RightSuper),
+            (Key.Apostrophe, KeyboardKey.Apostrophe), (Key.Comma, KeyboardKey.Comma), (Key.Minus, KeyboardKey.Minus),
+            (Key.Period, KeyboardKey.Period), (Key.Slash, KeyboardKey.Slash), (Key.Semicolon, KeyboardKey.Semicolon),
+            (Key.Equal, KeyboardKey.Equal), (Key.LeftBracket, KeyboardKey.LeftBracket), (Key.Backslash, KeyboardKey.Backslash),
+            (Key.RightBracket, KeyboardKey.RightBracket), (Key.Grave, KeyboardKey.Grave),
+            (Key.NumpadDecimal, KeyboardKey.KpDecimal), (Key.NumpadDivide, KeyboardKey.KpDivide),
+            (Key.NumpadMultiply, KeyboardKey.KpMultiply), (Key.NumpadSubtract, KeyboardKey.KpSubtract),
+            (Key.NumpadAdd, KeyboardKey.KpAdd), (Key.NumpadEnter, KeyboardKey.KpEnter), (Key.NumpadEqual, KeyboardKey.KpEqual),
+            (Key.Insert, KeyboardKey.Insert), (Key.Delete, KeyboardKey.Delete), (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End),
+            (Key.PageUp, KeyboardKey.PageUp), (Key.PageDown, KeyboardKey.PageDown), (Key.CapsLock, KeyboardKey.CapsLock),
+            (Key.ScrollLock, KeyboardKey.ScrollLock), (Key.NumLock, KeyboardKey.NumLock), (Key.PrintScreen, KeyboardKey.PrintScreen),
+            (Key.Pause, KeyboardKey.Pause), (Key.Menu, KeyboardKey.KeyboardMenu),
         ]);
         return [.. list];
     }

@@ -129,7 +129,7 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         Rl.UnloadImage(image);
         if (ok)
         {
-            Log.Info($"Screenshot saved to '{path}'.");
+            Log.Notice($"Screenshot saved to '{path}'.");
         }
         else
         {

@@ -12,15 +12,27 @@ namespace PebbleBay.Engine.Backend.Raylib;
 public sealed unsafe class RaylibWindow : IAppWindow, IDisposable
 {
     private static RaylibWindow? open;
+
+    // While the window and the sound device open, raylib's own warnings go to the log file only: a failure
+    // there is reported in one line of its own.
+    private static bool opening;
     private readonly RaylibInput input = new();
     private readonly RaylibRenderer renderer;
     private readonly RaylibAudioOutput? audio;
     private bool disposed;
+    private InputAction? fullscreen;
 
+    /// <exception cref="WindowUnavailableException">There is no display, or it has no OpenGL 3.3.</exception>
     public RaylibWindow(Host host, WindowOptions options)
     {
         Host = host;
         Options = options;
+        if (DisplayProbe.Problem() is { } problem)
+        {
+            throw new WindowUnavailableException(problem);
+        }
+
+        opening = true;
         Rl.SetTraceLogCallback(&OnRaylibLog);
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
@@ -31,6 +43,18 @@ public sealed unsafe class RaylibWindow : IAppWindow, IDisposable
 
         Rl.SetConfigFlags(flags);
         Rl.InitWindow(options.Width, options.Height, options.Title);
+        if (!Rl.IsWindowReady())
+        {
+            opening = false;
+            throw new WindowUnavailableException(WindowUnavailableException.NoWindow);
+        }
+
+        if (GpuInfo.GlVersion() is { } version && !GpuInfo.AtLeast(version, 3, 3))
+        {
+            opening = false;
+            Rl.CloseWindow();
+            throw new WindowUnavailableException(WindowUnavailableException.OldGl(version));
+        }
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetTargetFPS(options.TargetFps);
         if (options.Fullscreen)
@@ -55,6 +79,8 @@ public sealed unsafe class RaylibWindow : IAppWindow, IDisposable
         {
             AudioSystem.Of(host).Output = audio;
         }
+
+        opening = false;
     }
 
     public Host Host { get; }
@@ -84,7 +110,9 @@ public sealed unsafe class RaylibWindow : IAppWindow, IDisposable
     /// <summary>Fills the host's input from the devices and returns the real time since the last frame.</summary>
     public float PollInput()
     {
-        if (Rl.IsKeyPressed(KeyboardKey.F11))
+        // The action's edge is from the frame just run, so remapped keys and scripts toggle too.
+        fullscreen ??= InputActions.Of(Host).Get(InputActions.Fullscreen);
+        if (fullscreen.WasPressed)
         {
             Rl.ToggleBorderlessWindowed();
         }
@@ -123,7 +151,11 @@ public sealed unsafe class RaylibWindow : IAppWindow, IDisposable
     private static void OnRaylibLog(int level, sbyte* text, sbyte* args)
     {
         var message = "raylib: " + Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
-        if (level >= (int)TraceLogLevel.Error)
+        if (opening && level < (int)TraceLogLevel.Fatal)
+        {
+            Log.Info(message);
+        }
+        else if (level >= (int)TraceLogLevel.Error)
         {
             Log.Error(message);
         }

@@ -30,7 +30,7 @@ internal sealed unsafe class TextLayout
     /// coordinates, at <paramref name="size"/> or, when <paramref name="minSize"/> is smaller, at the
     /// largest whole size down to it at which the text fits the box.
     /// </summary>
-    public void Draw(string text, Rectangle box, float size, float minSize, TextAnchor alignment, bool bold, Raylib_cs.Color tint)
+    public void Draw(string text, Rectangle box, float size, float minSize, TextAnchor alignment, bool bold, Raylib_cs.Color tint, ILetterScales? letters = null)
     {
         if (size <= 0f || text.Length == 0)
         {
@@ -75,12 +75,18 @@ internal sealed unsafe class TextLayout
                     continue;
                 }
 
-                if (cp != ' ')
+                var advance = Advance(font, index, scale);
+                var letterScale = letters?.ScaleOf(i) ?? 1f;
+                if (cp != ' ' && letterScale > 0f)
                 {
-                    Rl.DrawTextCodepoint(font, cp, new Vector2(x, y), size, tint);
+                    // A scaled letter grows about its own centre, so its neighbours stay put.
+                    var at = letterScale == 1f
+                        ? new Vector2(x, y)
+                        : new Vector2(x + (advance * 0.5f * (1f - letterScale)), y + (size * 0.5f * (1f - letterScale)));
+                    Rl.DrawTextCodepoint(font, cp, at, size * letterScale, tint);
                 }
 
-                x += Advance(font, index, scale);
+                x += advance;
             }
         }
     }

@@ -46,7 +46,7 @@ internal sealed unsafe class UiPass
                     break;
                 case UiDrawKind.Text when c.Text is { } s:
                     var min = c.BestFit ? c.MinFontSize : c.FontSize;
-                    text.Draw(s, Flip(c.Rect), c.FontSize, min, c.Alignment, c.Bold, c.Color.ToRl());
+                    text.Draw(s, Flip(c.Rect), c.FontSize, min, c.Alignment, c.Bold, c.Color.ToRl(), c.LetterScales);
                     break;
             }
 

@@ -19,6 +19,9 @@ internal static class CarBody
 
     public static readonly Color Trim = Color.FromHex("#22262B");
     public static readonly Color Glass = Color.FromHex("#27425C");
+
+    /// <summary>The inside of the cabin, seen through the windows.</summary>
+    public static readonly Color Lining = Color.FromHex("#2B2A2E");
     public static readonly Color Chrome = Color.FromHex("#C9CED6");
     public static readonly Color Plate = Color.FromHex("#F1EFE6");
     public static readonly Color Head = Color.FromHex("#FFF4D6");
@@ -43,11 +46,27 @@ internal static class CarBody
         new(1.1f, 0.96f, 0.98f, 0.84f, 0.82f),
     ];
 
+    /// <summary>Rear window, side windows split by the door pillar, windscreen.</summary>
+    private static readonly Loft.Window[] WindowPlaces =
+    [
+        new(0, 4, 0f, 1f, 0.78f),
+        new(2, 4, 0f, 1f, 0.8f),
+        new(1, 2, 0.02f, 0.48f, 0.8f),
+        new(1, 2, 0.52f, 0.98f, 0.8f),
+        new(1, 6, 0.02f, 0.48f, 0.8f),
+        new(1, 6, 0.52f, 0.98f, 0.8f),
+    ];
+
     private static readonly ConcurrentDictionary<Color, Mesh> Shells = new();
     private static readonly Lazy<Mesh> LampMesh = new(BuildLamps);
     private static readonly Lazy<Mesh> WheelMesh = new(() => Meshes.Wheel(WheelRadius, WheelWidth, 0.24f, 16, Color.FromHex("#1C1C1E"), Chrome));
 
+    private static readonly Lazy<Mesh> GlassMesh = new(BuildGlass);
+
     public static Mesh Lamps => LampMesh.Value;
+
+    /// <summary>The windows, apart from the shell so they can be seen through.</summary>
+    public static Mesh Windows => GlassMesh.Value;
 
     public static Mesh Wheel => WheelMesh.Value;
 
@@ -62,17 +81,9 @@ internal static class CarBody
     private static Mesh BuildShell(Color paint)
     {
         var b = new MeshBuilder();
-        Loft.Add(b, Lower, (_, k) => k is 0 or 1 or 7 ? Trim : paint, paint);
-        Loft.Add(b, Cabin, (_, _) => paint, paint);
-
-        // Rear window, side windows split by the door pillar, windscreen.
-        GlassOn(b, Cabin[0], Cabin[1], 4, 0.78f, 0f, 1f);
-        GlassOn(b, Cabin[2], Cabin[3], 4, 0.8f, 0f, 1f);
-        foreach (var side in (int[])[2, 6])
-        {
-            GlassOn(b, Cabin[1], Cabin[2], side, 0.8f, 0.02f, 0.48f);
-            GlassOn(b, Cabin[1], Cabin[2], side, 0.8f, 0.52f, 0.98f);
-        }
+        // The deck between the cabin's feet is the floor seen through the windows.
+        Loft.Add(b, Lower, (i, k) => k is 0 or 1 or 7 ? Trim : i == 2 && k == 4 ? Lining : paint, paint);
+        Loft.Add(b, Cabin, (_, _) => paint, paint, WindowPlaces, Lining);
 
         b.Add(Meshes.Box(new Vector3(1.76f, 0.16f, 0.2f)), new Vector3(0f, 0.4f, 2.16f), Trim);
         b.Add(Meshes.Box(new Vector3(1.76f, 0.16f, 0.2f)), new Vector3(0f, 0.42f, -2.16f), Trim);
@@ -112,9 +123,12 @@ internal static class CarBody
         }
     }
 
-    /// <summary>A pane of glass between two cabin sections, facing away from the first one's middle.</summary>
-    private static void GlassOn(MeshBuilder b, in Loft.Section s0, in Loft.Section s1, int k, float shrink, float from, float to) =>
-        Loft.Pane(b, s0, s1, k, shrink, from, to, (s0.Bottom + s0.Top) * 0.5f, Glass);
+    private static Mesh BuildGlass()
+    {
+        var b = new MeshBuilder();
+        Loft.Panes(b, Cabin, WindowPlaces, Glass);
+        return b.Build("CarGlass");
+    }
 
     private static Mesh BuildLamps()
     {

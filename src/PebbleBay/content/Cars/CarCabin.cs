@@ -1,5 +1,6 @@
 using System.Numerics;
 using PebbleBay.Content.City;
+using PebbleBay.Content.People;
 using PebbleBay.Engine;
 
 namespace PebbleBay.Content.Cars;
@@ -10,28 +11,22 @@ internal static class CarCabin
     /// <summary>One seated figure per mission, each in its own shirt.</summary>
     public const int Passengers = 15;
 
-    private static readonly Color Skin = Color.FromHex("#E0AC83");
-    private static readonly Color[] Shirts =
-    [
-        Color.FromHex("#2EC4B6"), Color.FromHex("#FF9F1C"), Color.FromHex("#E9475B"), Color.FromHex("#3E6A96"),
-        Color.FromHex("#7CE08A"), Color.FromHex("#B388EB"), Color.FromHex("#FFD25A"),
-    ];
-
-    public static void Driver(Transform car, CarFrame frame) =>
-        Figure(car, "Driver", frame.Seat with { X = -frame.Seat.X }, Color.FromHex("#1B2633"));
+    public static void Driver(Transform car, CarFrame frame, int carNo) => DriverRig.Build(car, frame, carNo);
 
     public static List<SceneObject> SeatedPassengers(Transform car, CarFrame frame)
     {
         var list = new List<SceneObject>(Passengers);
         for (var i = 0; i < Passengers; i++)
         {
-            var figure = Figure(car, "Passenger" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), frame.Seat, Shirts[i % Shirts.Length]);
+            var figure = PersonTemplates.Seated(car, PersonTemplates.SeatedName(i), People.People.Passenger(i), frame.Seat, Roof(frame));
             figure.SetActive(false);
             list.Add(figure);
         }
 
         return list;
     }
+
+    private static float Roof(CarFrame frame) => frame.CabinCentre.Y + (frame.CabinSize.Y * 0.5f);
 
     /// <summary>A bonnet view, a low view beside the front wheel and a high view from behind; all off until the camera switcher picks one.</summary>
     public static List<SceneObject> Cameras(Transform car, CarFrame frame) =>
@@ -40,28 +35,6 @@ internal static class CarCabin
         Camera(car, "WheelCam", frame.WheelCamera, frame.WheelLook),
         Camera(car, "TopCam", frame.TopCamera, frame.TopLook),
     ];
-
-    private static SceneObject Figure(Transform car, string name, Vector3 seat, Color shirt)
-    {
-        var o = new SceneObject(name, car);
-        o.Transform.LocalPosition = seat;
-        Piece(o.Transform, Meshes.Box(new Vector3(0.36f, 0.42f, 0.24f)), new Vector3(0f, 0.2f, 0f), shirt);
-        Piece(o.Transform, Meshes.Sphere(0.13f, 10, 6), new Vector3(0f, 0.55f, 0.02f), Skin);
-        return o;
-    }
-
-    private static void Piece(Transform parent, Mesh mesh, Vector3 at, Color color)
-    {
-        var o = new SceneObject("Part", parent);
-        o.Transform.LocalPosition = at;
-        o.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = mesh;
-            r.Material = Game.Materials.Flat;
-            r.Tint = color;
-            r.CastShadows = false;
-        });
-    }
 
     private static SceneObject Camera(Transform car, string name, Vector3 at, Vector3 lookAt)
     {

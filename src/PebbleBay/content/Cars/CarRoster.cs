@@ -157,7 +157,7 @@ internal static class CarRoster
             var no = i + 1;
             var paint = Color.FromHex(m.Paint);
             var tuning = Tuned(m.Name, paint, m.Mass, no);
-            looks[no] = new CarLook(tuning, m.Plan.Frame(), PlannedBody.Shell(m.Plan, paint, Color.FromHex(m.Trim)), PlannedBody.Lamps(m.Plan), PlannedBody.Wheel(m.Plan), m.WingVariants);
+            looks[no] = new CarLook(tuning, m.Plan.Frame(), PlannedBody.Shell(m.Plan, paint, Color.FromHex(m.Trim)), PlannedBody.Windows(m.Plan), PlannedBody.Lamps(m.Plan), PlannedBody.Wheel(m.Plan), m.WingVariants);
         }
 
         return looks;

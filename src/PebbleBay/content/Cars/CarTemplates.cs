@@ -137,7 +137,8 @@ public static class CarTemplates
     {
         Visual(car, "Body", look.Shell, Game.Materials.Flat);
         Visual(car, "Lamps", look.Lamps, Game.Materials.Glow).CastShadows = false;
-        CarCabin.Driver(car, look.Frame);
+        Visual(car, "Glass", look.Glass, Game.Materials.Glass).CastShadows = false;
+        CarCabin.Driver(car, look.Frame, DriverNo(look));
         var meshes = new List<SceneObject>(4);
         for (var i = 0; i < 4; i++)
         {
@@ -147,6 +148,18 @@ public static class CarTemplates
         }
 
         return meshes;
+    }
+
+    /// <summary>Picks the car's driver from its name, the same on every run.</summary>
+    private static int DriverNo(CarLook look)
+    {
+        var n = 0;
+        foreach (var c in look.Tuning.Name)
+        {
+            n += c;
+        }
+
+        return n;
     }
 
     private static MeshRenderer Visual(Transform car, string name, Mesh mesh, Material material)

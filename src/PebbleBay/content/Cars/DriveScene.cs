@@ -18,6 +18,9 @@ public static class DriveScene
     {
         ArgumentNullException.ThrowIfNull(host);
         host.Settings.SetInt(SettingsKeys.PlayerNo, 0);
+
+        // Straight into driving: the controls tutorial would hold the HUD's pause and garage buttons.
+        host.Settings.SetInt(SettingsKeys.Tutorial, 1);
         host.Scenes.Load(GameScenes.Game);
         var starter = new SceneObject("DriveStarter");
         starter.AddComponent<DriveStarter>(d => d.ShowMiniMap = showMiniMap);

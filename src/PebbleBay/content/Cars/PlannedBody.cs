@@ -18,9 +18,9 @@ internal static class PlannedBody
         var cabin = Cabin(p);
         var soft = p.Has(BodyExtras.SoftTop);
         var b = new MeshBuilder();
-        Loft.Add(b, lower, (_, k) => k is 0 or 1 or 7 ? CarBody.Trim : paint, paint);
-        Loft.Add(b, cabin, (i, k) => soft && i == 1 && k is 3 or 4 or 5 ? CarBody.Trim : paint, paint);
-        Glass(b, cabin);
+        // The deck between the cabin's feet is the floor seen through the windows.
+        Loft.Add(b, lower, (i, k) => k is 0 or 1 or 7 ? CarBody.Trim : i == 2 && k == 4 ? CarBody.Lining : paint, paint);
+        Loft.Add(b, cabin, (i, k) => soft && i == 1 && k is 3 or 4 or 5 ? CarBody.Trim : paint, paint, Windows(cabin), CarBody.Lining);
         Stripes(b, p, lower, cabin, trim);
         Fittings(b, p, paint, trim);
         BodyExtrasBuilder.Add(b, p, trim);
@@ -81,15 +81,25 @@ internal static class PlannedBody
         ];
     }
 
-    /// <summary>Rear window, windscreen, and side windows split by pillars about every 1.2 m.</summary>
-    private static void Glass(MeshBuilder b, Loft.Section[] c)
+    /// <summary>The windows, apart from the shell so they can be seen through.</summary>
+    public static Mesh Windows(BodyPlan p)
     {
+        var cabin = Cabin(p);
+        var b = new MeshBuilder();
+        Loft.Panes(b, cabin, Windows(cabin), CarBody.Glass);
+        return b.Build("CarGlass");
+    }
+
+    /// <summary>Rear window, windscreen, and side windows split by pillars about every 1.2 m.</summary>
+    private static List<Loft.Window> Windows(Loft.Section[] c)
+    {
+        var windows = new List<Loft.Window>();
         if (c[1].Z - c[0].Z > 0.15f)
         {
-            Loft.Pane(b, c[0], c[1], 4, 0.78f, 0f, 1f, Loft.MidHeight(c[0], c[1]), CarBody.Glass);
+            windows.Add(new(0, 4, 0f, 1f, 0.78f));
         }
 
-        Loft.Pane(b, c[2], c[3], 4, 0.8f, 0f, 1f, Loft.MidHeight(c[2], c[3]), CarBody.Glass);
+        windows.Add(new(2, 4, 0f, 1f, 0.8f));
         var panes = Math.Max(2, (int)MathF.Round((c[2].Z - c[1].Z) / 1.2f));
         var gap = 0.04f / (c[2].Z - c[1].Z);
         foreach (var side in (int[])[2, 6])
@@ -98,9 +108,11 @@ internal static class PlannedBody
             {
                 var from = (float)i / panes;
                 var to = (float)(i + 1) / panes;
-                Loft.Pane(b, c[1], c[2], side, 0.8f, from + (i == 0 ? 0.02f : gap), to - (i == panes - 1 ? 0.02f : gap), Loft.MidHeight(c[1], c[2]), CarBody.Glass);
+                windows.Add(new(1, side, from + (i == 0 ? 0.02f : gap), to - (i == panes - 1 ? 0.02f : gap), 0.8f));
             }
         }
+
+        return windows;
     }
 
     private static void Stripes(MeshBuilder b, BodyPlan p, Loft.Section[] lower, Loft.Section[] cabin, Color trim)

@@ -15,7 +15,7 @@ internal static class Backdrop
         var settings = RenderSettings.Of(host);
         settings.AmbientColor = new Color(0.46f, 0.48f, 0.55f);
         settings.FogEnabled = true;
-        settings.FogColor = CityPalette.Sky;
+        settings.FogColor = CityPalette.Haze;
         settings.FogStart = 160f;
         settings.FogEnd = 520f;
         var sun = new SceneObject("Sun");
@@ -57,12 +57,14 @@ internal static class Backdrop
             var z = NorthEdge + 50f + (random.NextSingle() * 40f);
             var size = new Vector3(90f + (random.NextSingle() * 60f), 40f + (random.NextSingle() * 40f), 70f + (random.NextSingle() * 30f));
             kit.Mesh(ball, new Vector3(x, -4f, z), Quaternion.Identity, size, i % 2 == 0 ? CityPalette.Hill : CityPalette.Hill * 0.92f);
+            WorldEdge.SolidHill(solids, ball, new Vector3(x, -4f, z), size);
         }
 
         for (var i = 0; i < 9; i++)
         {
             var x = -380f + (i * 95f);
             kit.Mesh(ball, new Vector3(x, -10f, NorthEdge + 150f), Quaternion.Identity, new Vector3(170f, 110f, 90f), CityPalette.FarHill);
+            WorldEdge.SolidHill(solids, ball, new Vector3(x, -10f, NorthEdge + 150f), new Vector3(170f, 110f, 90f));
         }
 
         // Trees and farmhouses scattered on the lower slopes.

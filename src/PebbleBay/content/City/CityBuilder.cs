@@ -69,6 +69,8 @@ public static class CityBuilder
         Waterfront.LighthouseJetty(map, statics, solids, triggers, moving);
         Backdrop.Hills(statics, solids, moving, random);
         Backdrop.Bounds(solids);
+        WorldEdge.Build(solids, root.Transform);
+        Clouds.Build(moving);
         yield return 8f / chunks;
 
         Coins.Place(map, root.Transform);
@@ -87,7 +89,7 @@ public static class CityBuilder
         for (var i = 0; i < RespawnPoints.Length; i++)
         {
             var p = new SceneObject($"RespawnPoint {i}", points);
-            p.Transform.Position = RespawnPoints[i];
+            p.Transform.SetPositionAndRotation(RespawnPoints[i], Euler.ToRotation(0f, RespawnHeading, 0f));
             map.RespawnPoints.Add(p);
         }
 
@@ -95,6 +97,7 @@ public static class CityBuilder
         {
             controller.position_to_creat = spawn.Transform;
             controller.Respawn_Objects = [.. map.RespawnPoints];
+            controller.Roads = new RoadFinder(map.Streets);
         }
     }
 }

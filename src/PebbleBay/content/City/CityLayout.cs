@@ -52,16 +52,22 @@ public static class CityLayout
     /// <summary>Where a new car stands: on the avenue at x 0, heading north up a long straight.</summary>
     public static readonly Vector3 Spawn = new(0f, 0.6f, 26f);
 
-    /// <summary>On dry land by the water: the promenade by the harbour and the beach, and the river streets.</summary>
+    /// <summary>
+    /// On the streets nearest the water (by the harbour, the beach and the river), each just past a junction and
+    /// facing inland along its street: all head north, away from the bay.
+    /// </summary>
     public static readonly Vector3[] RespawnPoints =
     [
-        new(-150f, 0.6f, 10f),
-        new(-60f, 0.6f, 10f),
-        new(24f, 0.6f, 10f),
+        new(-132f, 0.6f, 17f),
+        new(-44f, 0.6f, 17f),
+        new(44f, 0.6f, 17f),
         new(44f, 0.6f, 120f),
         new(88f, 0.6f, 76f),
-        new(150f, 0.6f, 10f),
+        new(132f, 0.6f, 17f),
     ];
+
+    /// <summary>Heading of every respawn point, degrees: north, up the street and away from the water.</summary>
+    public const float RespawnHeading = 0f;
 
     /// <summary>The main menu's view: from over the bay past the big wheel toward the harbour front and the town hall.</summary>
     public static readonly Vector3 MenuCameraPosition = new(-80f, 24f, -70f);

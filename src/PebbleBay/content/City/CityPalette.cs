@@ -6,6 +6,9 @@ namespace PebbleBay.Content.City;
 public static class CityPalette
 {
     public static readonly Color Sky = Color.FromHex("#8FC6EA");
+
+    /// <summary>The far air: paler than the sky, so the sea's far edge makes a horizon against it.</summary>
+    public static readonly Color Haze = Color.FromHex("#CFE5F1");
     public static readonly Color Sea = Color.FromHex("#2F7FB8");
     public static readonly Color River = Color.FromHex("#3A8CC0");
     public static readonly Color SeaBed = Color.FromHex("#2B5E7E");

@@ -10,6 +10,9 @@ internal static class Coins
 {
     public const float StreetHeight = 1.1f;
 
+    /// <summary>No coin lies this near the spawn point.</summary>
+    public const float SpawnClearance = 16f;
+
     private static readonly Mesh Disc = Meshes.Cylinder(0.6f, 0.16f, 16);
     private static readonly Mesh Rim = Meshes.Cylinder(0.68f, 0.1f, 16);
 
@@ -30,7 +33,15 @@ internal static class Coins
                 var lane = StreetsX[ix] + (ix % 4 < 2 ? 2.4f : -2.4f);
                 for (var k = 0; k < 4; k++)
                 {
-                    map.StreetCoins.Add(Coin(root.Transform, new Vector3(lane, RoadTop + StreetHeight, mid - 6f + (k * 4f)), visuals));
+                    var at = new Vector3(lane, RoadTop + StreetHeight, mid - 6f + (k * 4f));
+
+                    // A car must drive to its first coin; none lies where a new one stands.
+                    if (Vector3.Distance(at, Spawn) < SpawnClearance)
+                    {
+                        continue;
+                    }
+
+                    map.StreetCoins.Add(Coin(root.Transform, at, visuals));
                 }
             }
         }

@@ -25,7 +25,7 @@ internal static class Waterfront
 
     public static void Sea(CityMap map, Transform visuals, Transform solids, Transform water)
     {
-        CityParts.Surface(water, "Sea", -Far, Far, -Far, ShoreZ, CityPalette.Sea);
+        City.Sea.Build(water);
         CityParts.Water(map, water, "Sea Volume", -Far, Far, -Far, ShoreZ, SeaBed - 1f);
         CityParts.SolidSpan(solids, "Sea Bed", new Vector3(-Far, SeaBed - 1f, -Far), new Vector3(Far, SeaBed, ShoreZ));
         var kit = new PartKit(visuals, "Sea Bed");

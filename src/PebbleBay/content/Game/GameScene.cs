@@ -56,7 +56,9 @@ public sealed class GameScene : SceneDefinition
         HudContent.Shells(canvas.Transform, ch);
         yield return ++done / steps;
 
+        MissionHud.Build(ch);
         HudContent.Covers(canvas.Transform, ch);
+        HudKeysContent.Build(canvas.Transform, ch);
 
         // The plugin's panels sit above every game screen.
         ch.ratemePannel = RateMeContent.Build(canvas.Transform);

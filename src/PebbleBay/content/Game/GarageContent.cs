@@ -2,6 +2,7 @@ using System.Numerics;
 using PebbleBay.Content.Ui;
 using PebbleBay.Engine;
 using PebbleBay.Game;
+using PebbleBay.Platform;
 
 namespace PebbleBay.Content.Game;
 
@@ -21,7 +22,8 @@ public static class GarageContent
         Wings(g, ch);
 
         // Made before the lock panel, which covers it for a locked car.
-        ch.PriceTxt = UiKit.Label(g, "PriceTxt", "hit select button", 24, TextAnchor.MiddleRight, Palette.TextLight, UiKit.BottomRight, new Vector2(-48f, 140f), new Vector2(600f, 40f));
+        var price = UiKit.Label(g, "PriceTxt", "hit select button", 24, TextAnchor.MiddleRight, Palette.TextLight, UiKit.BottomRight, new Vector2(-48f, 140f), new Vector2(600f, 40f));
+        ch.PriceTxt = price.SceneObject.AddComponent<LetterAnimationText>();
         Lock(g, ch);
 
         var select = UiKit.Button(g, "SelectButton", "SELECT", UiKit.BottomRight, new Vector2(-372f, 40f), new Vector2(240f, 84f), ButtonStyle.Secondary, 34);

@@ -9,4 +9,7 @@ public static class Materials
 
     /// <summary>Lamps and light strips: drawn at full brightness whatever the light.</summary>
     public static readonly Material Glow = new("glow", Color.White) { Unlit = true };
+
+    /// <summary>Car windows: tinted, and clear enough to see who sits inside.</summary>
+    public static readonly Material Glass = new("glass", new Color(1f, 1f, 1f, 0.38f)) { Transparent = true };
 }

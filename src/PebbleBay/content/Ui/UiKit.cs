@@ -7,7 +7,7 @@ namespace PebbleBay.Content.Ui;
 /// Builds the game's UI pieces the same way everywhere: canvases, framed panels, pressable
 /// buttons, labels and bars, placed with anchors in a 1280x720 reference layout.
 /// </summary>
-public static class UiKit
+public static partial class UiKit
 {
     public static readonly Vector2 Reference = new(1280f, 720f);
 

@@ -142,7 +142,7 @@ public sealed class IMenuManager : Behaviour
     /// <summary>The back key goes to a showing dialog, else to the menu in front.</summary>
     protected override void OnFrame()
     {
-        if (!Input.BackPressed || KZMsgBox.UsedBackKeyThisFrame())
+        if (!Actions.BackPressed || KZMsgBox.UsedBackKeyThisFrame())
         {
             return;
         }

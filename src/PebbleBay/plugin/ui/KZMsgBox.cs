@@ -147,7 +147,7 @@ public sealed partial class KZMsgBox : Behaviour
     {
         if (m_CurrentMessage is { } current)
         {
-            if (Input.BackPressed && backKeyFrame != Time.FrameCount)
+            if (Actions.BackPressed && backKeyFrame != Time.FrameCount)
             {
                 backKeyFrame = Time.FrameCount;
                 FinishMsgDialog(current.MsgType == KZMsgBoxType.OK ? KZMsgBoxResponse.OK : KZMsgBoxResponse.NO);

@@ -1,13 +1,15 @@
 using System.Globalization;
 using PebbleBay.Engine;
+using PebbleBay.Platform;
 
 namespace PebbleBay.Vehicle;
 
-/// <summary>Saves a numbered screenshot into the data folder on every frame the Q key is held.</summary>
+/// <summary>Saves a numbered screenshot into the data folder on every frame the screenshot action (Q) is held.</summary>
 public sealed class ScreenshotTool : Behaviour
 {
-    public const Key ShotKey = Key.Q;
     public const string LogPrefix = "SAVED TO-";
+
+    private InputAction? shot;
 
     public int curShot;
 
@@ -17,7 +19,8 @@ public sealed class ScreenshotTool : Behaviour
 
     protected override void OnFrame()
     {
-        if (!Input.GetKey(ShotKey))
+        shot ??= GameActions.Of(Host).ScreenshotAction;
+        if (!shot.IsHeld)
         {
             return;
         }

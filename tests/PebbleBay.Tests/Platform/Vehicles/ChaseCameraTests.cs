@@ -156,4 +156,104 @@ public sealed class ChaseCameraTests
         t.Steps(120);
         Assert.True(Vector3.Distance(rest, rig.Pivot.LocalPosition) < 0.05f);
     }
+
+    /// <summary>A car-sized body (4.2 long, 1.4 high, 1.8 wide) the view must stay out of, on the rig's target.</summary>
+    private static Bounds GiveBody(Rig rig)
+    {
+        var body = new SceneObject("body", rig.Target);
+        body.Transform.LocalPosition = new Vector3(0f, 0.7f, 0f);
+        body.Transform.LocalScale = new Vector3(1.8f, 1.4f, 4.2f);
+        body.AddComponent<MeshRenderer>(r => r.Mesh = Meshes.Box(1f));
+        return new Bounds(new Vector3(-0.9f, 0f, -2.1f), new Vector3(0.9f, 1.4f, 2.1f));
+    }
+
+    private static bool Inside(Bounds b, Vector3 p, float margin) =>
+        p.X > b.Min.X - margin && p.X < b.Max.X + margin && p.Y > b.Min.Y - margin && p.Y < b.Max.Y + margin && p.Z > b.Min.Z - margin && p.Z < b.Max.Z + margin;
+
+    // Walls behind the car: distance from its tail, height, and whether a roof hangs over the gap too.
+    [Theory]
+    [InlineData(0.3f, 6f, false)] // backed against a wall after a respawn
+    [InlineData(1.0f, 30f, false)] // a tall building a metre behind
+    [InlineData(0.4f, 6f, true)] // wedged under an overhang
+    public void Against_a_wall_the_view_is_never_inside_the_wall_or_the_car(float gap, float height, bool roof)
+    {
+        using var t = new TestHost();
+        var rig = new Rig();
+        var car = GiveBody(rig);
+        var wallZ = -2.1f - gap - 0.5f;
+        var wall = new SceneObject("wall");
+        wall.Transform.Position = new Vector3(0f, height * 0.5f, wallZ);
+        wall.AddComponent<BoxCollider>(c => c.Size = new Vector3(20f, height, 1f));
+        var wallBox = new Bounds(new Vector3(-10f, 0f, wallZ - 0.5f), new Vector3(10f, height, wallZ + 0.5f));
+        if (roof)
+        {
+            var over = new SceneObject("roof");
+            over.Transform.Position = new Vector3(0f, 3.2f, -4f);
+            over.AddComponent<BoxCollider>(c => c.Size = new Vector3(20f, 0.4f, 6f));
+        }
+
+        t.Step();
+        rig.Chase.SetTarget(rig.Target);
+        for (var i = 0; i < 120; i++)
+        {
+            t.Step();
+            var eye = rig.Chase.ViewPosition;
+            Assert.False(Inside(wallBox, eye, 0.2f), $"frame {i}: the view at {eye} is in the wall");
+            Assert.False(Inside(car, eye, 0.2f), $"frame {i}: the view at {eye} is in the car");
+            if (roof)
+            {
+                Assert.False(eye.Y > 2.8f && eye.Y < 3.6f && eye.Z < -1f, $"frame {i}: the view at {eye} is in the roof");
+            }
+        }
+
+        // It still looks at the car.
+        var toCar = Vector3.Normalize(rig.Target.Position + new Vector3(0f, rig.Chase.LookHeight, 0f) - rig.Chase.ViewPosition);
+        Assert.True(Vector3.Dot(rig.Pivot.Forward, toCar) > 0.95f);
+    }
+
+    [Fact]
+    public void Backing_into_a_wall_the_view_moves_in_at_once_and_never_through_it()
+    {
+        using var t = new TestHost();
+        var rig = new Rig();
+        var car = GiveBody(rig);
+        var wall = new SceneObject("wall");
+        wall.Transform.Position = new Vector3(0f, 5f, -12f);
+        wall.AddComponent<BoxCollider>(c => c.Size = new Vector3(20f, 10f, 1f));
+        t.Step();
+        rig.Chase.SetTarget(rig.Target);
+        for (var i = 0; i < 90; i++)
+        {
+            rig.Target.Position = new Vector3(0f, 0f, -i * 0.1f);
+            t.Step();
+            Assert.True(rig.Chase.ViewPosition.Z > -11.5f + 0.2f, $"frame {i}: the view at {rig.Chase.ViewPosition} went into the wall");
+            Assert.False(Inside(new Bounds(car.Min + rig.Target.Position, car.Max + rig.Target.Position), rig.Chase.ViewPosition, 0.2f), $"frame {i}: in the car");
+        }
+    }
+
+    [Fact]
+    public void On_a_slope_the_view_stays_above_the_ground_behind()
+    {
+        using var t = new TestHost();
+        var rig = new Rig();
+        GiveBody(rig);
+
+        // The ground rises behind the car at 35 degrees, as a hill does when a car points down it.
+        var hill = new SceneObject("hill");
+        hill.Transform.Position = new Vector3(0f, 0f, -2.5f);
+        hill.Transform.Rotation = Euler.ToRotation(35f, 0f, 0f);
+        hill.AddComponent<BoxCollider>(c => c.Size = new Vector3(40f, 0.5f, 40f));
+        var mesh = new SceneObject("terrain");
+        mesh.AddComponent<MeshCollider>(c => c.Mesh = Meshes.Sphere(0.5f, 10, 6));
+        mesh.Transform.Position = new Vector3(0f, -30f, -60f);
+        mesh.Transform.LocalScale = new Vector3(120f, 80f, 100f);
+        t.Step();
+        rig.Chase.SetTarget(rig.Target);
+        t.Steps(60);
+
+        var eye = rig.Chase.ViewPosition;
+        var world = PhysicsWorld.Of(t.Host);
+        Assert.True(world.Raycast(eye + new Vector3(0f, 100f, 0f), -Axes.Up, out var ground, 200f));
+        Assert.True(eye.Y > ground.Point.Y + 0.2f, $"the view at {eye} is under the ground at {ground.Point.Y:0.00}");
+    }
 }

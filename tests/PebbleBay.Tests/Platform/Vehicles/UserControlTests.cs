@@ -101,9 +101,11 @@ public sealed class UserControlTests
             t.Host.Input.SetKey(k, true);
         }
 
-        t.Step();
+        // Key steering ramps in over its steer-in time; standing still, it reaches the whole way.
+        rig.Body.Constraints = RigidBodyConstraints.FreezeAll;
+        t.Steps((int)MathF.Ceiling(DriveInput.SteerInTime * 60f) + 1);
         var car = rig.Car!;
-        Assert.Equal(horizontal, control.Horizontal);
+        Assert.Equal(horizontal, control.Horizontal, 3);
         Assert.Equal(accel, car.AccelInput);
         Assert.Equal(brake, car.BrakeInput);
         Assert.Equal(handbrake, car.HandbrakeInput);
@@ -157,5 +159,44 @@ public sealed class UserControlTests
         t.Step();
         Assert.Equal(0f, a.RollInput);
         Assert.Equal(1f, a.PitchInput);
+    }
+
+    public static TheoryData<float, int, float, float> SteerRampCases => new()
+    {
+        // Car speed (units a second), frames D is held, least and most steering then.
+        { 0f, 6, 0.25f, 0.32f },
+        { 0f, 30, 1f, 1f },
+        { 10f, 30, 0.5f, 0.5f },
+        { 28f, 30, 0.22f, 0.3f },
+    };
+
+    [Theory]
+    [MemberData(nameof(SteerRampCases))]
+    public void KeySteeringRampsInAndNarrowsWithSpeedWhileTheHudStaysWhole(float speed, int frames, float least, float most)
+    {
+        using var t = new TestHost();
+        var rig = VehicleRig.OnGround(t);
+        rig.Driver.Enabled = false;
+        var control = rig.Root.AddComponent<CarUserControl>();
+        t.Step();
+        t.Host.Input.SetKey(Key.D, true);
+        for (var i = 0; i < frames; i++)
+        {
+            rig.Body.Velocity = rig.Transform.Forward * speed;
+            t.Step();
+        }
+
+        Assert.InRange(control.Horizontal, least, most);
+
+        // Let go: back to the middle in the shorter steer-out time.
+        t.Host.Input.SetKey(Key.D, false);
+        t.Steps((int)MathF.Ceiling(DriveInput.SteerOutTime * 60f) + 1);
+        Assert.Equal(0f, control.Horizontal);
+
+        // The HUD's arrows are not narrowed.
+        new SceneObject("hud").AddComponent<TouchDriveInput>(b => b.Steer = 1f);
+        rig.Body.Velocity = rig.Transform.Forward * speed;
+        t.Step();
+        Assert.Equal(1f, control.Horizontal);
     }
 }

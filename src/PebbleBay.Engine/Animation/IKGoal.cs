@@ -1,0 +1,10 @@
+namespace PebbleBay.Engine;
+
+/// <summary>The four limb ends an animator's inverse-kinematics pass can place, in the order goals are solved.</summary>
+public enum IKGoal
+{
+    RightHand,
+    LeftHand,
+    RightFoot,
+    LeftFoot,
+}

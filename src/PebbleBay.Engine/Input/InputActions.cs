@@ -1,0 +1,157 @@
+namespace PebbleBay.Engine;
+
+/// <summary>
+/// The host's named actions. Whoever owns an action defines it once with its default bindings; a
+/// rebinding is saved in the settings store under <see cref="SettingsPrefix"/> and the action's
+/// name, so the next run (or another host on the same data) reads it back. Scripted input and the
+/// devices write the same raw input, so both reach every action, remapped or not.
+/// </summary>
+public sealed class InputActions : EngineSystem
+{
+    public const string SettingsPrefix = "Input.";
+
+    /// <summary>The back key: closes what is open, pauses the game, asks to quit.</summary>
+    public const string Back = "back";
+
+    /// <summary>Switches the window between windowed and full screen.</summary>
+    public const string Fullscreen = "fullscreen";
+
+    private readonly Dictionary<string, InputAction> byName = new(StringComparer.Ordinal);
+    private readonly List<InputAction> all = [];
+    private InputAction? back;
+
+    /// <summary>After the UI (order 0), so a left click taken by the UI is not also an action.</summary>
+    public override int Order => 100;
+
+    public IReadOnlyList<InputAction> All => all;
+
+    /// <summary>The back action went down this frame.</summary>
+    public bool BackPressed => back?.WasPressed ?? false;
+
+    /// <summary>The host's actions, with the engine's own (back, full screen) defined on first use.</summary>
+    public static InputActions Of(Host host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        if (host.GetSystem<InputActions>() is { } existing)
+        {
+            return existing;
+        }
+
+        var actions = host.AddSystem(new InputActions());
+        actions.back = actions.Define(Back, [InputBinding.Of(Key.Escape), InputBinding.Of(GamepadButton.East)]);
+        actions.Define(Fullscreen, [InputBinding.Of(Key.F11)]);
+        return actions;
+    }
+
+    /// <summary>Defines an action, or returns it when it is already defined; stored bindings win over the defaults.</summary>
+    public InputAction Define(string name, IReadOnlyList<InputBinding> defaults)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        if (byName.TryGetValue(name, out var existing))
+        {
+            return existing;
+        }
+
+        InputBinding[] fallback = [.. defaults];
+        var action = new InputAction(name, fallback, Stored(name) ?? fallback);
+        byName.Add(name, action);
+        all.Add(action);
+        action.Sample(Host.Input);
+        return action;
+    }
+
+    public InputAction? Find(string name) => byName.GetValueOrDefault(name);
+
+    public InputAction Get(string name) =>
+        byName.TryGetValue(name, out var action) ? action : throw new KeyNotFoundException($"No input action named '{name}'.");
+
+    /// <summary>Gives an action new bindings and saves them; an empty list leaves the action unbound.</summary>
+    public void Rebind(string name, IReadOnlyList<InputBinding> bindings)
+    {
+        var action = Get(name);
+        action.SetBindings([.. bindings]);
+        Host.Settings.SetString(SettingsPrefix + name, Format(action.Bindings));
+    }
+
+    /// <summary>
+    /// Takes this frame's press of an action for whoever calls it (an ad's close button takes the back key),
+    /// so readers later in the frame do not see it.
+    /// </summary>
+    public void Consume(string name)
+    {
+        Get(name).Consume();
+        if (name == Back)
+        {
+            Host.Input.BackPressed = false;
+        }
+    }
+
+    /// <summary>Puts an action back on its defaults and forgets the saved bindings.</summary>
+    public void ResetToDefaults(string name)
+    {
+        var action = Get(name);
+        action.SetBindings([.. action.Defaults]);
+        Host.Settings.DeleteKey(SettingsPrefix + name);
+    }
+
+    /// <summary>The settings form of a list of bindings: their texts, space-separated.</summary>
+    public static string Format(IReadOnlyList<InputBinding> bindings) => string.Join(' ', bindings);
+
+    /// <summary>Reads a settings text; unknown entries are skipped and reported through <paramref name="bad"/>.</summary>
+    public static List<InputBinding> Parse(string text, List<string>? bad = null)
+    {
+        var list = new List<InputBinding>();
+        foreach (var part in text.Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (InputBinding.TryParse(part, out var b))
+            {
+                list.Add(b.Value);
+            }
+            else
+            {
+                bad?.Add(part);
+            }
+        }
+
+        return list;
+    }
+
+    protected internal override void AfterInput()
+    {
+        var input = Host.Input;
+        for (var i = 0; i < all.Count; i++)
+        {
+            all[i].Sample(input);
+        }
+
+        input.BackPressed = BackPressed;
+    }
+
+    protected internal override void Shutdown()
+    {
+        foreach (var action in all)
+        {
+            action.Release();
+        }
+    }
+
+    private InputBinding[]? Stored(string name)
+    {
+        var key = SettingsPrefix + name;
+        if (!Host.Settings.HasKey(key))
+        {
+            return null;
+        }
+
+        var text = Host.Settings.GetString(key);
+        var bad = new List<string>();
+        var parsed = Parse(text, bad);
+        if (bad.Count > 0)
+        {
+            Log.Warning($"Input action '{name}': ignored the saved bindings {string.Join(", ", bad)}; they name no key or button.");
+        }
+
+        // A saved list that was unbound on purpose is empty text; one that held only rubbish falls back to the defaults.
+        return parsed.Count == 0 && text.Trim().Length > 0 ? null : [.. parsed];
+    }
+}

@@ -1,0 +1,10 @@
+namespace PebbleBay.Engine;
+
+public enum MouseButton
+{
+    /// <summary>The button that is also pointer 0.</summary>
+    Left,
+    Right,
+    Middle,
+    Count,
+}

@@ -1,0 +1,79 @@
+using System.Globalization;
+using PebbleBay.Content.Cars;
+using PebbleBay.Engine;
+using PebbleBay.Game;
+
+namespace PebbleBay.Content.Ads;
+
+/// <summary>What the built-in ads say about the garage's cars: names, prices, pictures and the car the player is working toward.</summary>
+internal static class AdCars
+{
+    public const int Supercar = 14;
+
+    private static readonly Dictionary<int, Sprite> Pictures = [];
+
+    public static int Count => CarRoster.Count;
+
+    /// <summary>The first car the player cannot drive yet, by the stored cash and watched videos; the supercar when all are open.</summary>
+    public static int NextLocked()
+    {
+        if (Host.Current is not { } host)
+        {
+            return Supercar;
+        }
+
+        var cash = host.Settings.GetInt(SettingsKeys.Cash, SettingsKeys.CashDefault);
+        var watched = host.Settings.GetInt(SettingsKeys.TotalWatchedVideos, 0);
+        for (var no = 1; no < Count; no++)
+        {
+            if (cash < CarRoster.Prices[no] && watched < 10 * no)
+            {
+                return no;
+            }
+        }
+
+        return Supercar;
+    }
+
+    /// <summary>"City Car" for "CityCar"; car 0 is the hatchback.</summary>
+    public static string NameOf(int no)
+    {
+        if (no == 0)
+        {
+            return "Hatchback";
+        }
+
+        var raw = CarRoster.Looks[no].Tuning.Name;
+        var words = new System.Text.StringBuilder(raw.Length + 4);
+        for (var i = 0; i < raw.Length; i++)
+        {
+            if (i > 0 && char.IsUpper(raw[i]))
+            {
+                words.Append(' ');
+            }
+
+            words.Append(raw[i]);
+        }
+
+        return words.ToString();
+    }
+
+    public static string PriceOf(int no) => "$" + CarRoster.Prices[no].ToString("N0", CultureInfo.InvariantCulture);
+
+    public static string VideosFor(int no) => (10 * no).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The car's three-quarter picture, drawn on the CPU from its own meshes once per run.</summary>
+    public static Sprite PictureOf(int no)
+    {
+        if (!Pictures.TryGetValue(no, out var sprite))
+        {
+            var model = new SceneObject("AdCarModel");
+            _ = CarTemplates.AddVisuals(model.Transform, CarRoster.Looks[no]);
+            sprite = new Sprite(CarPictures.Draw(model, "AdCarPic" + no.ToString(CultureInfo.InvariantCulture)));
+            model.Destroy();
+            Pictures[no] = sprite;
+        }
+
+        return sprite;
+    }
+}

@@ -1,0 +1,30 @@
+using PebbleBay.Engine;
+using PebbleBay.Platform.Ads;
+
+namespace PebbleBay.Content.Ads;
+
+/// <summary>The game's own ads, made from its look, served by the ad network when no ad server is set.</summary>
+public static class AdsContent
+{
+    /// <summary>The rewarded "video" runs this long, in real seconds.</summary>
+    public const float VideoSeconds = 15f;
+
+    public static BuiltInAdSource BuiltIn() => new BuiltInAdSource()
+        .Add(AdFormat.Banner, BannerCreatives.NextCar)
+        .Add(AdFormat.Banner, BannerCreatives.TaxiWork)
+        .Add(AdFormat.Interstitial, () => new FlyoverCreative(AdCars.Supercar, sweep: false)
+        {
+            Name = "supercar-over-the-bay",
+            CloseDelay = 3f,
+            ClickUrl = PebbleBay.Game.ProductSettings.GaragePage,
+        })
+        .Add(AdFormat.Rewarded, () => new FlyoverCreative(AdCars.NextLocked(), sweep: true)
+        {
+            Name = "flyover-video",
+            Duration = VideoSeconds,
+            ClickUrl = PebbleBay.Game.ProductSettings.GaragePage,
+        });
+
+    /// <summary>Serves the host's ads from the built-in creatives.</summary>
+    public static void Install(Host host) => AdNetwork.Of(host).Source = BuiltIn();
+}

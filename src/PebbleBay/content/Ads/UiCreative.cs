@@ -1,0 +1,42 @@
+using System.Numerics;
+using PebbleBay.Content.Ui;
+using PebbleBay.Engine;
+using PebbleBay.Platform.Ads;
+
+namespace PebbleBay.Content.Ads;
+
+/// <summary>A creative laid out from the game's UI kit; <see cref="Compose"/> fills the area.</summary>
+internal sealed class UiCreative(Action<Transform> compose) : AdCreative
+{
+    public static Text Line(Transform parent, string name, string value, int size, Color color, Vector2 anchor, Vector2 offset, Vector2 box, TextAnchor align = TextAnchor.MiddleLeft, bool bold = false)
+    {
+        var text = UiKit.Label(parent, name, value, size, align, color, anchor, offset, box, bold);
+        text.RaycastTarget = false;
+        return text;
+    }
+
+    public static Image Picture(Transform parent, string name, Sprite sprite, Vector2 anchor, Vector2 offset, Vector2 box)
+    {
+        var o = UiKit.Node(parent, name, anchor, offset, box);
+        return o.AddComponent<Image>(i =>
+        {
+            i.Sprite = sprite;
+            i.PreserveAspect = true;
+            i.RaycastTarget = false;
+        });
+    }
+
+    public static void Pill(Transform parent, string name, string label, Color color, Vector2 anchor, Vector2 offset, Vector2 box, int size)
+    {
+        var pill = UiKit.Node(parent, name, anchor, offset, box);
+        UiKit.Image(pill, color, UiSprites.Rounded);
+        Line(pill.Transform, name + "Text", label, size, Palette.TextDark, UiKit.Center, Vector2.Zero, box, TextAnchor.MiddleCenter, bold: true);
+    }
+
+    protected override SceneObject Build(RectTransform area)
+    {
+        var root = UiKit.Node(area.Transform, "AdLayout");
+        compose(root.Transform);
+        return root;
+    }
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+using PebbleBay.Content.Missions;
+using PebbleBay.Content.Ui;
+using PebbleBay.Engine;
+using PebbleBay.Game;
+using PebbleBay.Platform;
+
+namespace PebbleBay.Content.Game;
+
+/// <summary>
+/// The mission screens: the offer, the instruction banner, the distance counter and pointer arrow by
+/// the mini-map, the display picture under it, the result window and the tutorial's highlights and
+/// hint box. All keep clear of the pedals and steering at the bottom corners.
+/// </summary>
+public static class MissionHud
+{
+    private static readonly Color Dim = new(0.04f, 0.1f, 0.18f, 0.8f);
+
+    public static void Build(canvas_handler ch)
+    {
+        MissionTemplates.Install(ch);
+        var hud = ch.GamePlay!.Transform;
+        Guidance(hud, ch);
+        Offer(ch.mission_Assign_panel!, ch);
+        Banner(ch.InstructionText!);
+        Result(ch.MissionEndWindow!, ch);
+        TutorialContent.Build(hud, ch);
+    }
+
+    /// <summary>Beside the mini-map: the arrow (DistCounter2) and the distance (DistCounter); under it the display picture.</summary>
+    private static void Guidance(Transform hud, canvas_handler ch)
+    {
+        var arrowHolder = UiKit.Node(hud, "DistCounter2", UiKit.TopLeft, new Vector2(250f, -100f), new Vector2(100f, 100f));
+        UiKit.Image(arrowHolder, Dim, UiSprites.Disc);
+        var arrow = UiKit.Node(arrowHolder.Transform, "PointerArrowArt", UiKit.Center, Vector2.Zero, new Vector2(76f, 76f));
+        UiKit.Image(arrow, Palette.Title, MissionArt.Arrow);
+        arrowHolder.AddComponent<PointerArrow>(p => p.arrowPos = UiKit.Rect(arrow));
+        arrowHolder.SetActive(false);
+        ch.DistCounter2 = arrowHolder;
+
+        var counter = UiKit.Node(hud, "DistCounter", UiKit.TopLeft, new Vector2(250f, -210f), new Vector2(100f, 58f));
+        UiKit.Image(counter, Dim, UiSprites.Rounded);
+        ch.DistcounterText = UiKit.Label(counter.Transform, "DistcounterText", "00", 30, TextAnchor.MiddleCenter, Palette.TextLight, UiKit.Center, new Vector2(-10f, 0f), new Vector2(70f, 50f), bold: true);
+        UiKit.Label(counter.Transform, "DistUnit", "m", 20, TextAnchor.MiddleLeft, Palette.TextMuted, UiKit.Right, new Vector2(-22f, -4f), new Vector2(22f, 30f));
+        counter.SetActive(false);
+        ch.DistCounter = counter;
+
+        var display = UiKit.Node(hud, "DisplayImage", UiKit.TopLeft, new Vector2(24f, -324f), new Vector2(256f, 160f));
+        UiKit.Image(display, Palette.PanelEdge, UiSprites.Rounded);
+        var picture = UiKit.Node(display.Transform, "DisplayPicture");
+        UiKit.Stretch(UiKit.Rect(picture), 5f);
+        picture.AddComponent<RawImage>(r =>
+        {
+            r.Texture = Texture.RenderTarget(384, 240, "DisplayCam");
+            r.RaycastTarget = false;
+        });
+        var tag = UiKit.Node(display.Transform, "DisplayTag", UiKit.Top, new Vector2(0f, 4f), new Vector2(150f, 30f));
+        UiKit.Image(tag, Palette.Primary, UiSprites.RoundedSmall);
+        UiKit.Stretch(UiKit.Label(tag.Transform, "DisplayTagText", "PASSENGER", 18, TextAnchor.MiddleCenter, Palette.TextLight, bold: true).RectTransform);
+        display.SetActive(false);
+        ch.DisplayImage = display;
+    }
+
+    private static void Offer(SceneObject panel, canvas_handler ch)
+    {
+        var window = UiKit.Panel(panel.Transform, "OfferWindow", new Vector2(600f, 330f), new Vector2(0f, 40f), "TAXI CALL");
+        var w = window.Transform;
+        ch.Mission_des_text = UiKit.Label(w, "Mission_des_text", "", 26, TextAnchor.MiddleCenter, Palette.TextLight, UiKit.Center, new Vector2(0f, 20f), new Vector2(520f, 120f));
+        UiKit.Label(w, "OfferReward", "Reward: 30 cash", 22, TextAnchor.MiddleCenter, Palette.Cash, UiKit.Center, new Vector2(0f, -56f), new Vector2(400f, 30f), bold: true);
+        var accept = UiKit.Button(w, "AcceptButton", "ACCEPT", UiKit.Bottom, new Vector2(125f, 30f), new Vector2(220f, 70f), ButtonStyle.Primary, 30);
+        Handlers.Bind(accept, ch, nameof(canvas_handler.GO));
+        var refuse = UiKit.Button(w, "RefuseButton", "REFUSE", UiKit.Bottom, new Vector2(-125f, 30f), new Vector2(220f, 70f), ButtonStyle.Danger, 30);
+        Handlers.Bind(refuse, ch, nameof(canvas_handler.Abort));
+        var close = UiKit.IconButton(w, "CloseOfferButton", "✕", UiKit.TopRight, new Vector2(14f, 14f), 56f, ButtonStyle.Neutral);
+        Handlers.Bind(close, ch, nameof(canvas_handler.CloseMAssignPanel));
+    }
+
+    /// <summary>Child 0 carries the letters, child 1 the taxi badge that the banner lights again after 2 seconds.</summary>
+    private static void Banner(SceneObject banner)
+    {
+        var rect = UiKit.Rect(banner);
+        UiKit.Place(rect, UiKit.Top, new Vector2(0f, -172f), new Vector2(780f, 62f));
+        UiKit.Image(banner, Dim, UiSprites.Rounded);
+        var letters = banner.Transform.GetChild(0).SceneObject;
+        UiKit.Place(UiKit.Rect(letters), UiKit.Center, new Vector2(30f, 0f), new Vector2(700f, 56f));
+        letters.AddComponent<Text>(t =>
+        {
+            t.FontSize = 24;
+            t.Alignment = TextAnchor.MiddleCenter;
+            t.Color = Palette.TextLight;
+            t.Bold = true;
+            t.BestFit = true;
+            t.MinFontSize = 14;
+            t.RaycastTarget = false;
+        });
+        letters.AddComponent<LetterAnimationText>();
+        var badge = banner.Transform.GetChild(1).SceneObject;
+        UiKit.Place(UiKit.Rect(badge), UiKit.Left, new Vector2(8f, 0f), new Vector2(74f, 46f));
+        UiKit.Image(badge, Palette.Title, UiSprites.Rounded);
+        UiKit.Stretch(UiKit.Label(badge.Transform, "BadgeText", "TAXI", 20, TextAnchor.MiddleCenter, Palette.TextDark, bold: true).RectTransform);
+    }
+
+    private static void Result(SceneObject root, canvas_handler ch)
+    {
+        UiKit.Backdrop(root.Transform);
+        var window = UiKit.Panel(root.Transform, "ResultWindow", new Vector2(560f, 440f), title: "TAXI RIDE");
+        var w = window.Transform;
+        ch.MissionEndStatus = UiKit.Label(w, "MissionEndStatus", "", 40, TextAnchor.MiddleCenter, Palette.Title, UiKit.Top, new Vector2(0f, -110f), new Vector2(500f, 56f), bold: true);
+        ch.DriveTimeText = Row(w, "DriveTime", "Drive time", -180f, Palette.TextLight);
+        ch.RewardText = Row(w, "Reward", "Reward", -232f, Palette.Cash);
+        ch.CoinsMC = Row(w, "Coins", "Cash", -284f, Palette.Title);
+        var go = UiKit.Button(w, "ContinueButton", "CONTINUE", UiKit.Bottom, new Vector2(0f, 30f), new Vector2(300f, 76f), ButtonStyle.Primary, 32);
+        Handlers.Bind(go, ch, nameof(canvas_handler.Continue));
+    }
+
+    /// <summary>A label on the left and its value on the right; returns the value.</summary>
+    private static Text Row(Transform window, string name, string label, float y, Color valueColour)
+    {
+        var row = UiKit.Node(window, name + "Row", UiKit.Top, new Vector2(0f, y), new Vector2(440f, 46f));
+        UiKit.Image(row, Palette.PanelInset, UiSprites.RoundedSmall);
+        UiKit.Label(row.Transform, name + "Label", label, 24, TextAnchor.MiddleLeft, Palette.TextMuted, UiKit.Left, new Vector2(18f, 0f), new Vector2(220f, 40f));
+        return UiKit.Label(row.Transform, name + "Text", "", 28, TextAnchor.MiddleRight, valueColour, UiKit.Right, new Vector2(-18f, 0f), new Vector2(200f, 40f), bold: true);
+    }
+}

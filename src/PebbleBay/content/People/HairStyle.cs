@@ -1,0 +1,11 @@
+namespace PebbleBay.Content.People;
+
+public enum HairStyle
+{
+    Short,
+    Long,
+    Bun,
+    Bald,
+    Cap,
+    Curly,
+}

@@ -1,0 +1,7 @@
+namespace PebbleBay.Platform.Ads;
+
+public enum AdPosition
+{
+    Top,
+    Bottom,
+}

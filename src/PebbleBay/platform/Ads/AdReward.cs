@@ -1,0 +1,4 @@
+namespace PebbleBay.Platform.Ads;
+
+/// <summary>The reward a rewarded ad reports: a kind and an amount.</summary>
+public sealed record AdReward(string Type, int Amount);

@@ -1,0 +1,120 @@
+using System.Numerics;
+using PebbleBay.Engine;
+
+namespace PebbleBay.Platform.Ads;
+
+/// <summary>
+/// A banner view: a strip across the top (or bottom) of the window with the creative in the middle at its
+/// standard size. It is made hidden; <see cref="Show"/> puts the last loaded creative on screen.
+/// </summary>
+public sealed class BannerAd : AdUnit
+{
+    private readonly SceneObject strip;
+    private readonly RectTransform stripRect;
+    private readonly RectTransform slot;
+    private AdCreative? attached;
+    private AdPosition position;
+
+    public BannerAd(AdNetwork network, string unitId, AdSize size, AdPosition position)
+        : base(network, unitId, AdFormat.Banner)
+    {
+        Size = size;
+        (strip, stripRect, slot) = network.MakeBannerStrip(this);
+        SetPosition(position);
+        strip.SetActive(false);
+    }
+
+    public event Action? Loaded;
+
+    public event Action<string>? FailedToLoad;
+
+    public AdSize Size { get; }
+
+    public bool IsShowing => !IsDestroyed && strip.ActiveSelf;
+
+    /// <summary>The view's height on screen in pixels: the standard height times the display density.</summary>
+    public float GetHeightInPixels() => Size.Height * Network.Density;
+
+    public void Show()
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        if (Creative is { } creative && attached != creative)
+        {
+            attached?.Detach();
+            creative.Attach(slot);
+            attached = creative;
+        }
+
+        strip.SetActive(true);
+    }
+
+    public void Hide()
+    {
+        if (!IsDestroyed)
+        {
+            strip.SetActive(false);
+        }
+    }
+
+    public void SetPosition(AdPosition at)
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        position = at;
+        var y = at == AdPosition.Top ? 1f : 0f;
+        stripRect.AnchorMin = new Vector2(0f, y);
+        stripRect.AnchorMax = new Vector2(1f, y);
+        stripRect.Pivot = new Vector2(0.5f, y);
+        stripRect.AnchoredPosition = Vector2.Zero;
+        stripRect.SizeDelta = new Vector2(0f, Size.Height);
+    }
+
+    public AdPosition Position => position;
+
+    /// <summary>Opens the creative's link, as a click on the banner does.</summary>
+    public bool Click() => IsShowing && Network.OpenAdLink(attached ?? Creative);
+
+    internal void Tick(float elapsed)
+    {
+        if (IsShowing)
+        {
+            attached?.Tick(elapsed);
+        }
+    }
+
+    private protected override void OnLoaded()
+    {
+        // A banner on screen takes the new creative at once, as a refresh does.
+        if (IsShowing && Creative is { } creative)
+        {
+            attached?.Detach();
+            creative.Attach(slot);
+            attached = creative;
+        }
+
+        Loaded?.Invoke();
+    }
+
+    private protected override void OnFailedToLoad(string error) => FailedToLoad?.Invoke(error);
+
+    private protected override void OnDestroy()
+    {
+        attached?.Detach();
+        attached = null;
+        Network.RemoveBannerStrip(this);
+        if (SceneObject.Exists(strip))
+        {
+            strip.Destroy();
+        }
+
+        Loaded = null;
+        FailedToLoad = null;
+    }
+}

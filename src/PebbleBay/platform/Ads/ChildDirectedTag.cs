@@ -1,0 +1,9 @@
+namespace PebbleBay.Platform.Ads;
+
+/// <summary>Whether requests are to be treated as directed at children.</summary>
+public enum ChildDirectedTag
+{
+    Unspecified,
+    False,
+    True,
+}

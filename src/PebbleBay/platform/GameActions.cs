@@ -1,0 +1,113 @@
+using PebbleBay.Engine;
+
+namespace PebbleBay.Platform;
+
+/// <summary>
+/// The game's input actions and their default bindings, all in this one place (the engine keeps the
+/// defaults of its own two, back and full screen). Every reader (the
+/// car and aeroplane controls, the fly switch, the HUD's keys, screenshots, the back key) asks for
+/// these, so a remapping and a script reach them all alike.
+/// </summary>
+public sealed class GameActions
+{
+    public const string Throttle = "throttle";
+    public const string Brake = "brake";
+    public const string Steer = "steer";
+    public const string Handbrake = "handbrake";
+    public const string Fly = "fly";
+    public const string Boost = "boost";
+    public const string Camera = "camera";
+    public const string Reset = "reset";
+    public const string Pause = "pause";
+    public const string Screenshot = "screenshot";
+
+    /// <summary>Every action with its defaults, in the order a controls list shows them.</summary>
+    public static readonly IReadOnlyList<(string Name, string Label, InputBinding[] Defaults)> Table =
+    [
+        (Throttle, "Accelerate / climb", [Key(Engine.Key.W), Key(Engine.Key.Up), Axis(GamepadAxis.RightTrigger, 1)]),
+        (Brake, "Brake, reverse / dive", [Key(Engine.Key.S), Key(Engine.Key.Down), Axis(GamepadAxis.LeftTrigger, 1)]),
+        (Steer, "Steer / roll", [Key(Engine.Key.A).Reversed, Key(Engine.Key.Left).Reversed, Key(Engine.Key.D), Key(Engine.Key.Right), Axis(GamepadAxis.LeftX)]),
+        (Handbrake, "Handbrake / air brake", [Key(Engine.Key.Space), InputBinding.Of(GamepadButton.South)]),
+        (Fly, "Wings out / in", [Key(Engine.Key.F), InputBinding.Of(GamepadButton.North)]),
+        (Boost, "Boost (in the air)", [Key(Engine.Key.LeftShift), Key(Engine.Key.N), InputBinding.Of(GamepadButton.RightBumper)]),
+        (Camera, "Next camera", [Key(Engine.Key.C), InputBinding.Of(GamepadButton.West)]),
+        (Reset, "Reset the car", [Key(Engine.Key.R), InputBinding.Of(GamepadButton.LeftBumper)]),
+        (Pause, "Pause", [Key(Engine.Key.P), InputBinding.Of(GamepadButton.Start)]),
+        (Screenshot, "Screenshot", [Key(Engine.Key.Q)]),
+    ];
+
+    /// <summary>What a controls list calls each action, the engine's own (back, full screen) included.</summary>
+    public static readonly IReadOnlyList<(string Name, string Label)> Labels =
+    [
+        .. Table.Select(a => (a.Name, a.Label)),
+        (InputActions.Back, "Back / close"),
+        (InputActions.Fullscreen, "Full screen"),
+    ];
+
+    private GameActions(InputActions map)
+    {
+        Map = map;
+        foreach (var (name, _, defaults) in Table)
+        {
+            map.Define(name, defaults);
+        }
+
+        ThrottleAction = map.Get(Throttle);
+        BrakeAction = map.Get(Brake);
+        SteerAction = map.Get(Steer);
+        HandbrakeAction = map.Get(Handbrake);
+        FlyAction = map.Get(Fly);
+        BoostAction = map.Get(Boost);
+        CameraAction = map.Get(Camera);
+        ResetAction = map.Get(Reset);
+        PauseAction = map.Get(Pause);
+        ScreenshotAction = map.Get(Screenshot);
+        BackAction = map.Get(InputActions.Back);
+    }
+
+    public InputActions Map { get; }
+
+    public InputAction ThrottleAction { get; }
+
+    public InputAction BrakeAction { get; }
+
+    public InputAction SteerAction { get; }
+
+    public InputAction HandbrakeAction { get; }
+
+    public InputAction FlyAction { get; }
+
+    public InputAction BoostAction { get; }
+
+    public InputAction CameraAction { get; }
+
+    public InputAction ResetAction { get; }
+
+    public InputAction PauseAction { get; }
+
+    public InputAction ScreenshotAction { get; }
+
+    public InputAction BackAction { get; }
+
+    /// <summary>The game's actions on the host, defined on first use; keep the result rather than asking every frame.</summary>
+    public static GameActions Of(Host host) => new(InputActions.Of(host));
+
+    /// <summary>The keys a player reads for an action, such as "F" or "Left arrow / A".</summary>
+    public static string KeysOf(InputAction action)
+    {
+        var names = new List<string>();
+        foreach (var b in action.Bindings)
+        {
+            if (b.Source is BindingSource.Key or BindingSource.Mouse)
+            {
+                names.Add(b.DisplayName);
+            }
+        }
+
+        return names.Count == 0 ? "—" : string.Join(" / ", names);
+    }
+
+    private static InputBinding Key(Key key) => InputBinding.Of(key);
+
+    private static InputBinding Axis(GamepadAxis axis, int half = 0) => InputBinding.Of(axis, half);
+}

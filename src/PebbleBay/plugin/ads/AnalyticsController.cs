@@ -1,0 +1,115 @@
+using PebbleBay.Engine;
+using PebbleBay.Platform;
+
+namespace PebbleBay.Plugin.Ads;
+
+/// <summary>
+/// The one way events reach analytics. Until the service's start-up check has passed, events wait in
+/// <see cref="analyticsHolders"/> in posting order; afterwards they go straight to the service.
+/// Everything is static to its callers; the state belongs to the current host and starts afresh
+/// with a new host.
+/// </summary>
+public sealed class AnalyticsController : Behaviour
+{
+    public enum AnalyticsEvent
+    {
+        startMission = 0,
+        completeMission = 1,
+        showAnalytics = 2,
+    }
+
+    public enum AnalyticsValue
+    {
+        none = 0,
+        stars = 1,
+    }
+
+    // Member names as sent, so posting builds no strings.
+    private static readonly string[] EventNames = Enum.GetNames<AnalyticsEvent>();
+    private static readonly string[] ValueNames = Enum.GetNames<AnalyticsValue>();
+
+    private static readonly HostLocal<State> States = new();
+
+    /// <summary>Whether the service's start-up check has passed, for the current host.</summary>
+    public static bool DependanciesResolved
+    {
+        get => Current?.Resolved ?? false;
+        set
+        {
+            if (Current is { } state)
+            {
+                state.Resolved = value;
+            }
+        }
+    }
+
+    /// <summary>The current host's events waiting for the service, in posting order.</summary>
+    public static List<AnalyticsHolder> analyticsHolders
+    {
+        get => Current?.Holders ?? [];
+        set
+        {
+            if (Current is { } state)
+            {
+                state.Holders = value;
+            }
+        }
+    }
+
+    private static State? Current => Host.Current is { } host ? Of(host) : null;
+
+    public static void PostEvent(AnalyticsEvent _type) => PostEvent(_type, AnalyticsValue.none, "");
+
+    public static void PostEvent(AnalyticsEvent _type, AnalyticsValue _var_name, string _var)
+    {
+        var host = Host.Current;
+        if (host is null)
+        {
+            Log.Warning($"Analytics event '{EventNames[(int)_type]}' posted with no game running; dropped.");
+            return;
+        }
+
+        var state = Of(host);
+        if (state.Resolved)
+        {
+            var service = AnalyticsService.Of(host);
+            if (_var_name == AnalyticsValue.none)
+            {
+                service.LogEvent(EventNames[(int)_type]);
+            }
+            else
+            {
+                service.LogEvent(EventNames[(int)_type], ValueNames[(int)_var_name], _var);
+            }
+
+            return;
+        }
+
+        state.Holders.Add(new AnalyticsHolder(_type, _var_name, _var));
+    }
+
+    /// <summary>Makes sure the host has its state; each host starts afresh, a scene reload keeps it.</summary>
+    public static void BelongTo(Host host) => Of(host);
+
+    private static State Of(Host host)
+    {
+        var state = States.Get(host);
+        if (state is null)
+        {
+            state = new State();
+            States.Set(host, state);
+        }
+
+        return state;
+    }
+
+    /// <summary>One event waiting for the service.</summary>
+    public sealed record AnalyticsHolder(AnalyticsEvent type, AnalyticsValue varName, string var);
+
+    private sealed class State
+    {
+        public bool Resolved { get; set; }
+
+        public List<AnalyticsHolder> Holders { get; set; } = [];
+    }
+}

@@ -1,0 +1,52 @@
+namespace PebbleBay.Plugin;
+
+public static partial class PluginInterface
+{
+    /// <summary>The consent region answer, whether the consent form was shown, and the personalised-ads decision.</summary>
+    public static class GDPRConsent
+    {
+        public const string IsInEUKey = "IsInEU";
+        public const string ShownGDPRConsentFormKey = "ShownGDPRConsentForm";
+        public const string ShowPersonalisedAdsKey = "ShowPersonalisedAds";
+
+        public static bool IsInEU
+        {
+            get => ReadFlag(IsInEUKey);
+            set => WriteFlag(IsInEUKey, value);
+        }
+
+        public static bool ShownGDPRConsentForm
+        {
+            get => ReadFlag(ShownGDPRConsentFormKey);
+            set => WriteFlag(ShownGDPRConsentFormKey, value);
+        }
+
+        /// <summary>
+        /// Stored consent wins; without it, personalised ads only once this run knows the region, outside the
+        /// consent region, for users of 13 or older. Writing also tells the mediation partner.
+        /// </summary>
+        public static bool ShowPersonalisedAds
+        {
+            get
+            {
+                if (ReadFlag(ShowPersonalisedAdsKey))
+                {
+                    return true;
+                }
+
+                if (!ConsentForm.locationRecieved)
+                {
+                    return false;
+                }
+
+                return !IsInEU && AgeVerification.OverAgeOfConsent;
+            }
+
+            set
+            {
+                Platform.Ads.AdNetwork.Of(Engine.Host.Current!).Partner.SetConsent(value);
+                WriteFlag(ShowPersonalisedAdsKey, value);
+            }
+        }
+    }
+}
