@@ -109,6 +109,10 @@ public static class GameRunner
         host.Input.ScreenSize = new(options.Width, options.Height);
         host.AddSystem(new AnalyticsService(Path.Combine(host.DataFolder, AnalyticsService.FolderName), !options.NoAnalytics && AnalyticsService.EnabledByEnvironment()));
         GameScenes.Register(host);
+        if (Game.AdServerSetting.Resolve(options.AdServer, Environment.GetEnvironmentVariable(Game.AdServerSetting.Variable)) is { } adServer)
+        {
+            Platform.Ads.AdNetwork.Of(host).Source = new Platform.Ads.HttpAdSource(host.Web, adServer);
+        }
         if (options.Autoplay)
         {
             var driver = new SceneObject("Autoplay");

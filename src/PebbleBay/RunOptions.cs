@@ -14,6 +14,7 @@ public sealed record RunOptions
           --screenshot PATH    save the last frame as a PNG (windowed runs)
           --data-dir DIR       keep the player's data in DIR
           --scene NAME         open a named scene instead of the game
+          --ad-server URL      take ads from this ad server (or set PEBBLEBAY_AD_SERVER)
           --width W --height H window size in pixels
           --fullscreen         start in fullscreen
           --no-vsync           do not wait for the display
@@ -37,6 +38,8 @@ public sealed record RunOptions
     public string? DataDir { get; init; }
 
     public string? Scene { get; init; }
+
+    public string? AdServer { get; init; }
 
     public int Width { get; init; } = 1280;
 
@@ -127,7 +130,7 @@ public sealed record RunOptions
 
                     o = o with { FrameTime = ft };
                     break;
-                case "--script" or "--screenshot" or "--data-dir" or "--scene":
+                case "--script" or "--screenshot" or "--data-dir" or "--scene" or "--ad-server":
                     var value = Value();
                     if (string.IsNullOrWhiteSpace(value))
                     {
@@ -140,6 +143,7 @@ public sealed record RunOptions
                         "--script" => o with { ScriptPath = value },
                         "--screenshot" => o with { ScreenshotPath = value },
                         "--data-dir" => o with { DataDir = value },
+                        "--ad-server" => o with { AdServer = value },
                         _ => o with { Scene = value },
                     };
                     break;

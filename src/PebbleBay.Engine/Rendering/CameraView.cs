@@ -12,6 +12,8 @@ public sealed class CameraView
 
     public Camera Camera => camera ?? throw new InvalidOperationException("The view has no camera yet.");
 
+    internal Camera? CameraOrNull => camera;
+
     /// <summary>Opaque batches, then transparent ones; each non-empty.</summary>
     public IReadOnlyList<RenderBatch> Batches => batches;
 
@@ -64,8 +66,8 @@ public sealed class CameraView
         transparent.Clear();
     }
 
-    /// <summary>Drops batches of meshes and materials no longer in use.</summary>
-    internal void Forget()
+    /// <summary>Leaves its camera and lets go of the renderers seen, keeping its batches for the next camera.</summary>
+    internal void Park()
     {
         camera = null;
         foreach (var b in batches)
@@ -74,7 +76,7 @@ public sealed class CameraView
         }
 
         batches.Clear();
-        byKey.Clear();
+        transparent.Clear();
         VisibleCount = 0;
     }
 

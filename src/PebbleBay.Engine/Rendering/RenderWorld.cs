@@ -15,6 +15,7 @@ public sealed class RenderWorld : EngineSystem
     private readonly List<ParticleSystem> particleSystems = [];
     private readonly List<CameraView> views = [];
     private readonly List<CameraView> spareViews = [];
+    private readonly List<CameraView> ordered = [];
     private readonly List<Renderer> changed = [];
 
     public RenderWorld()
@@ -201,29 +202,50 @@ public sealed class RenderWorld : EngineSystem
         view.End();
     }
 
+    /// <summary>
+    /// A camera keeps its view from frame to frame, so switching another camera on or off does not hand
+    /// it an empty one; views of cameras gone are kept, with their batches, for the next new camera.
+    /// </summary>
     private void MatchViewsToCameras()
     {
-        while (views.Count < cameras.Count)
+        for (var v = 0; v < views.Count; v++)
         {
-            var spare = spareViews.Count - 1;
-            if (spare >= 0)
+            if (views[v].CameraOrNull is not { } cam || !cameras.Contains(cam))
             {
-                views.Add(spareViews[spare]);
-                spareViews.RemoveAt(spare);
-            }
-            else
-            {
-                views.Add(new CameraView());
+                views[v].Park();
+                spareViews.Add(views[v]);
             }
         }
 
-        while (views.Count > cameras.Count)
+        for (var c = 0; c < cameras.Count; c++)
         {
-            var last = views.Count - 1;
-            views[last].Forget();
-            spareViews.Add(views[last]);
-            views.RemoveAt(last);
+            ordered.Add(ViewFor(cameras[c]));
         }
+
+        views.Clear();
+        views.AddRange(ordered);
+        ordered.Clear();
+    }
+
+    private CameraView ViewFor(Camera camera)
+    {
+        for (var v = 0; v < views.Count; v++)
+        {
+            if (views[v].CameraOrNull == camera)
+            {
+                return views[v];
+            }
+        }
+
+        var spare = spareViews.Count - 1;
+        if (spare < 0)
+        {
+            return new CameraView();
+        }
+
+        var view = spareViews[spare];
+        spareViews.RemoveAt(spare);
+        return view;
     }
 
     private void SortCameras()

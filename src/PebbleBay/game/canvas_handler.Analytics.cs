@@ -8,6 +8,9 @@ public sealed partial class canvas_handler
 {
     private Action<Task<AnalyticsDependencyStatus>>? analyticsContinuation;
 
+    /// <summary>The running check; done once its answer has been handed to the main thread.</summary>
+    public Task? AnalyticsCheck { get; private set; }
+
     /// <summary>At creation: starts the analytics check; its answer comes back on the main thread.</summary>
     public void AnalyticsSettup()
     {
@@ -20,7 +23,7 @@ public sealed partial class canvas_handler
             var status = task.IsCompletedSuccessfully ? task.Result : AnalyticsDependencyStatus.UnavailableOther;
             mainThread.Post(() => AnalyticsResolved(service, status));
         };
-        service.CheckAndFixDependenciesAsync().ContinueWith(analyticsContinuation, TaskScheduler.Default);
+        AnalyticsCheck = service.CheckAndFixDependenciesAsync().ContinueWith(analyticsContinuation, TaskScheduler.Default);
     }
 
     private void AnalyticsResolved(AnalyticsService service, AnalyticsDependencyStatus status)

@@ -35,6 +35,7 @@ public sealed class Autopilot : Behaviour
     private float slowFor;
     private float reverseFor;
     private float reverseSteer;
+    private float turnPhase;
 
     /// <summary>True while it has a target it has not reached.</summary>
     public bool Driving { get; private set; }
@@ -56,7 +57,7 @@ public sealed class Autopilot : Behaviour
         Driving = true;
         Arrived = false;
         Recoveries = 0;
-        slowFor = reverseFor = 0f;
+        slowFor = reverseFor = turnPhase = 0f;
         Plan();
     }
 
@@ -103,6 +104,10 @@ public sealed class Autopilot : Behaviour
         Advance(at);
         var aim = LookAhead(at, 5f + (speed * 0.45f));
         var error = SignedAngle(Flat(Transform.Forward), aim - at);
+        if (TurnAround(c, error, speed, dt))
+        {
+            return;
+        }
         var wanted = MathF.Min(CruiseSpeed, MathF.Min(CornerLimit(at), StopLimit(toGoal)));
         if (MathF.Abs(error) > 1.2f)
         {
@@ -115,11 +120,51 @@ public sealed class Autopilot : Behaviour
         WatchProgress(speed, dt, error);
     }
 
+    /// <summary>
+    /// With the way on behind, turns in the street: backs up with the wheels turned away and pulls
+    /// forward turned toward it, in turns, until the car faces the way. False when no turn is needed.
+    /// </summary>
+    private bool TurnAround(CarController c, float error, float speed, float dt)
+    {
+        var turning = turnPhase != 0f;
+        if (MathF.Abs(error) < (turning ? 1.0f : 1.9f))
+        {
+            turnPhase = 0f;
+            return false;
+        }
+
+        if (!turning && speed > 3f)
+        {
+            c.Move(0f, 0f, 1f, 0f);
+            return true;
+        }
+
+        var side = error > 0f ? 1f : -1f;
+        turnPhase += dt;
+        if (turnPhase > 3f)
+        {
+            turnPhase = dt;
+        }
+
+        var forward = Vector3.Dot(body!.Velocity, Transform.Forward);
+        if (turnPhase < 1.6f)
+        {
+            c.Move(-side, 0f, 1f, 0f);
+        }
+        else
+        {
+            c.Move(side, 1f, 0f, 0f);
+        }
+
+        slowFor = 0f;
+        return true;
+    }
+
     private void Plan()
     {
         route.Clear();
         next = 0;
-        if (Streets is null || !Streets.Route(Flat(Transform.Position), Flat(target), route))
+        if (Streets is null || !Streets.Route(Flat(Transform.Position), Flat(target), route, Vector2.Normalize(Flat(Transform.Forward))))
         {
             route.Add(Flat(target));
         }

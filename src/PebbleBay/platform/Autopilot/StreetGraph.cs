@@ -84,11 +84,16 @@ public sealed class StreetGraph
         return best;
     }
 
+    /// <summary>Cost, in units of distance, of turning round in a street: a car goes round a block instead.</summary>
+    public const float TurnRoundCost = 400f;
+
     /// <summary>
     /// Fills <paramref name="route"/> with the way from <paramref name="from"/> to <paramref name="to"/>:
-    /// the junctions passed, then the point on the street nearest <paramref name="to"/>. False when no way joins them.
+    /// the junctions passed, then the point on the street nearest <paramref name="to"/>. With a
+    /// <paramref name="heading"/>, ways that start by turning round cost <see cref="TurnRoundCost"/> more.
+    /// False when no way joins them.
     /// </summary>
-    public bool Route(Vector2 from, Vector2 to, List<Vector2> route)
+    public bool Route(Vector2 from, Vector2 to, List<Vector2> route, Vector2 heading = default)
     {
         route.Clear();
         var (startEdge, startPoint, _) = Nearest(from);
@@ -98,16 +103,20 @@ public sealed class StreetGraph
             return false;
         }
 
-        if (startEdge == endEdge)
+        var turning = heading != default;
+        var (sa, sb) = edges[startEdge];
+        if (startEdge == endEdge && (!turning || Vector2.Dot(endPoint - startPoint, heading) >= 0f))
         {
             route.Add(endPoint);
             return true;
         }
 
+        // The car is on the start street already: going back along it would be turning round. A target
+        // behind on the same street is reached round the block.
+        var blocked = turning ? startEdge : -1;
         Prepare();
-        var (sa, sb) = edges[startEdge];
-        cost[sa] = Vector2.Distance(startPoint, nodes[sa]);
-        cost[sb] = Vector2.Distance(startPoint, nodes[sb]);
+        cost[sa] = Vector2.Distance(startPoint, nodes[sa]) + (turning && Vector2.Dot(nodes[sa] - startPoint, heading) < 0f ? TurnRoundCost : 0f);
+        cost[sb] = Vector2.Distance(startPoint, nodes[sb]) + (turning && Vector2.Dot(nodes[sb] - startPoint, heading) < 0f ? TurnRoundCost : 0f);
         var (ea, eb) = edges[endEdge];
         while (true)
         {
@@ -125,6 +134,11 @@ public sealed class StreetGraph
 
             foreach (var e in edgesAt[u])
             {
+                if (e == blocked)
+                {
+                    continue;
+                }
+
                 var v = edges[e].A == u ? edges[e].B : edges[e].A;
                 var c = cost[u] + Vector2.Distance(nodes[u], nodes[v]);
                 if (!done[v] && c < cost[v])
@@ -135,7 +149,9 @@ public sealed class StreetGraph
             }
         }
 
-        var last = cost[ea] + Vector2.Distance(nodes[ea], endPoint) <= cost[eb] + Vector2.Distance(nodes[eb], endPoint) ? ea : eb;
+        var last = startEdge == endEdge
+            ? (Vector2.Dot(nodes[ea] - startPoint, heading) < 0f ? ea : eb)
+            : cost[ea] + Vector2.Distance(nodes[ea], endPoint) <= cost[eb] + Vector2.Distance(nodes[eb], endPoint) ? ea : eb;
         for (var n = last; n >= 0; n = previous[n])
         {
             route.Add(nodes[n]);

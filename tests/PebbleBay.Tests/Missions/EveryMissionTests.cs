@@ -1,0 +1,29 @@
+using PebbleBay.Game;
+using PebbleBay.Tests.Support;
+using static PebbleBay.Tests.Missions.MissionPlay;
+
+namespace PebbleBay.Tests.Missions;
+
+/// <summary>Guards the content: every ride can be driven by the autopilot from the spawn point to its reward.</summary>
+public class EveryMissionTests
+{
+    public static TheoryData<int> Missions => [0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14];
+
+    [Theory]
+    [MemberData(nameof(Missions))]
+    public void The_autopilot_completes_the_mission_from_the_spawn_point(int no)
+    {
+        using var g = new GameFixture();
+        var ch = g.Controller;
+        StartPlay(g);
+        Start(g, no);
+        var auto = AddAutoplay(g);
+        string? title = null;
+        auto.MissionEnded = (_, t, _) => title = t;
+
+        // Six minutes of game time is far more than the longest ride needs.
+        var done = g.Host.StepUntil(() => title is not null || ch.MissionEndWindow!.ActiveSelf, 360 * Frames);
+        Assert.True(done, $"mission {no} did not end: {Where(g, Handler(g))}");
+        Assert.True(ch.MissionEndStatus!.Value == "Mission Complete", $"mission {no} ended as \"{ch.MissionEndStatus.Value}\": {Where(g, Handler(g))}");
+    }
+}

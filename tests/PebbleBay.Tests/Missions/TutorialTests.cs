@@ -1,0 +1,100 @@
+using PebbleBay.Game;
+using PebbleBay.Tests.Support;
+using static PebbleBay.Tests.Missions.MissionPlay;
+
+namespace PebbleBay.Tests.Missions;
+
+public class TutorialTests
+{
+    private static readonly string[] Hints =
+    [
+        "Press to speed up the car.",
+        "Press to speed down the car.",
+        "Press left, right to steer the car.",
+        "Press to fly the car.",
+        "Press to change the camera.",
+        "Press to reset the car.",
+        "Press to change the car.",
+    ];
+
+    [Fact]
+    public void The_first_play_shows_each_hint_with_its_control_lit_every_seven_and_a_half_seconds()
+    {
+        using var g = new GameFixture(firstPlay: true);
+        var ch = g.Controller;
+        var start = StartPlay(g);
+        var tutorial = ch._tutorial!;
+        Assert.Equal(1, g.Host.Settings.GetInt(SettingsKeys.Tutorial, 0));
+        Assert.True(tutorial.TextObj!.ActiveSelf);
+
+        var highlights = new[] { tutorial.Gas, tutorial.Brake, tutorial.Steer, tutorial.Fly, tutorial.Cam, tutorial.Reset, tutorial.Garag };
+        var seen = new List<(double At, string Hint, string Lit)>();
+        var last = "";
+        while (tutorial.SceneObject.ActiveSelf && g.Host.Time.Time - start < 60)
+        {
+            g.Step();
+            var hint = tutorial.text!.Value;
+            if (hint != last)
+            {
+                last = hint;
+                var lit = string.Join(",", highlights.Where(h => h!.ActiveSelf).Select(h => h!.Name));
+                seen.Add((g.Host.Time.Time - start, hint, lit));
+            }
+        }
+
+        Assert.Equal(Hints, seen.Select(s => s.Hint));
+        Assert.Equal(["Gas", "Brake", "Steer", "Fly", "Cam", "Reset", "Garag"], seen.Select(s => s.Lit));
+        for (var i = 0; i < seen.Count; i++)
+        {
+            Assert.InRange(seen[i].At, 1 + (7.5 * i) - 0.05, 1 + (7.5 * i) + 0.05);
+        }
+
+        Assert.InRange(g.Host.Time.Time - start, 53.45, 53.55);
+        Assert.False(tutorial.TextObj.ActiveSelf);
+        Assert.All(highlights, h => Assert.False(h!.ActiveSelf));
+        Assert.False(ch.mission_Assign_panel!.ActiveSelf);
+
+        // The halos behind the controls are off again.
+        Assert.False(ch.GamePlay!.Transform.FindDeep("GasHalo")!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_quit_prompt_holds_the_hints_and_the_pause_button_only_clicks_meanwhile()
+    {
+        using var g = new GameFixture(firstPlay: true);
+        var ch = g.Controller;
+        StartPlay(g);
+        var tutorial = ch._tutorial!;
+        g.Step((int)(2 * Frames));
+        Assert.Equal(Hints[0], tutorial.text!.Value);
+        Assert.True(g.Controller.GamePlay!.Transform.FindDeep("GasHalo")!.SceneObject.ActiveSelf);
+
+        ch.Pause_Resume();
+        Assert.False(ch.Pause_Panel!.ActiveSelf);
+
+        ch.Quit();
+        g.Step(30 * Frames);
+        Assert.Equal(Hints[0], tutorial.text.Value);
+        ch.Quit();
+        g.Step((int)(6.6 * Frames));
+        Assert.Equal(Hints[1], tutorial.text.Value);
+    }
+
+    [Fact]
+    public void A_later_play_has_no_tutorial_and_offers_a_mission_after_10_seconds_even_after_going_home()
+    {
+        using var g = new GameFixture(firstPlay: true);
+        var ch = g.Controller;
+        StartPlay(g);
+        g.Step(3 * Frames);
+
+        // Home in the middle of the tutorial reloads the scene; the tutorial counts as seen.
+        ch.Home();
+        Assert.True(g.Host.StepUntil(() => canvas_handler.instance is { HasStarted: true } c && c != ch, 600), "the scene did not reload");
+        ch = g.Controller;
+        var start = StartPlay(g);
+        Assert.False(ch._tutorial!.SceneObject.ActiveSelf);
+        Assert.True(g.Host.StepUntil(() => ch.mission_Assign_panel!.ActiveSelf, 12 * Frames), "no offer 10 seconds into the play");
+        Assert.InRange(g.Host.Time.Time - start, 9.95, 10.05);
+    }
+}

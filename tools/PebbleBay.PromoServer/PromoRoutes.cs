@@ -1,0 +1,23 @@
+namespace PebbleBay.PromoServer;
+
+/// <summary>
+/// Every route of the promo server, in one table. Each service the game talks to has its group here;
+/// its handlers live in a class of their own.
+/// </summary>
+public static class PromoRoutes
+{
+    public static void Map(WebApplication app)
+    {
+        ArgumentNullException.ThrowIfNull(app);
+
+        // Ad decisions and creatives, for the game's ad network.
+        app.MapGet("/ads/decision", AdRoutes.Decision);
+        app.MapGet("/ads/creatives/{name}", AdRoutes.Creative);
+
+        // The misbehaviour switches, for trying the game against a bad server.
+        app.MapGet("/dev/switches", DevRoutes.Read);
+        app.MapPost("/dev/switches", DevRoutes.Change);
+
+        app.MapGet("/health", () => Results.Text("ok"));
+    }
+}

@@ -1,0 +1,31 @@
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+
+namespace PebbleBay.PromoServer;
+
+/// <summary>Builds the server; the game's tests start it on 127.0.0.1 and stop it themselves.</summary>
+public static class PromoServerApp
+{
+    public static WebApplication Build(PromoOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.Logging.ClearProviders();
+        builder.Logging.AddSimpleConsole(c => c.SingleLine = true);
+        builder.Logging.SetMinimumLevel(LogLevel.Warning);
+        builder.WebHost.UseUrls(options.Url);
+        builder.Services.AddSingleton(options.Switches);
+        builder.Services.AddSingleton(new AdFolder(options.Folder));
+        var app = builder.Build();
+        PromoRoutes.Map(app);
+        return app;
+    }
+
+    /// <summary>Where a started server listens, such as http://127.0.0.1:40123.</summary>
+    public static IReadOnlyList<string> Addresses(WebApplication app)
+    {
+        ArgumentNullException.ThrowIfNull(app);
+        var feature = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>();
+        return feature?.Addresses.ToList() ?? [];
+    }
+}
