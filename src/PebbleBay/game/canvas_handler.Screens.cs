@@ -21,6 +21,8 @@ public sealed partial class canvas_handler
 
     protected override void OnFirstFrame()
     {
+        // The scene builder sets the fields after creation, so they are looked at here.
+        Wiring.Check(this);
         StartAdsWhenAgeKnown();
         UpdateCash(0);
         HideMiniMap();
@@ -186,7 +188,7 @@ public sealed partial class canvas_handler
 
     private void SetMiniMapCanvas(bool enabled)
     {
-        if (MiniMap is { } map && map.Transform.ChildCount > 1 && map.Transform.GetChild(1).SceneObject.GetComponent<Canvas>() is { } canvas)
+        if (MiniMap?.Transform.Find(MiniMapCanvasName)?.SceneObject.GetComponent<Canvas>() is { } canvas)
         {
             canvas.Enabled = enabled;
         }

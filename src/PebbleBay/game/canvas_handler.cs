@@ -20,6 +20,13 @@ public sealed partial class canvas_handler : Behaviour
         set => Current.Value = value;
     }
 
+    // Children the controller looks up by name under the objects the scene gives it.
+    public const string OrbitPivotName = "OrbitPivot";
+    public const string MiniMapFollowerName = "MiniMapFollower";
+    public const string MiniMapCanvasName = "MiniMapCanvas";
+    public const string InstructionLettersName = "InstructionLetters";
+    public const string InstructionBadgeName = "InstructionBackground";
+
     // Screens and panels.
     public SceneObject? GamePlay;
     public SceneObject? MainMenuPanel;
@@ -109,16 +116,20 @@ public sealed partial class canvas_handler : Behaviour
     public AudioClip? btn_click;
     public AudioClip? PickupAudio;
     public AudioClip? MessageBeep;
+    [Wiring.Optional]
     public AudioSource? Source;
     public AudioSource? MusicSource;
 
-    // References.
+    // References; the car, its switcher and the mission are set in play.
+    [Wiring.Optional]
     public SceneObject? Player;
     public Transform? position_to_creat;
     public SceneObject? MainCamera;
     public Tutorial? _tutorial;
     public CameraSwitch? CamSwitch;
+    [Wiring.Optional]
     public ControlsSwitcher? CS;
+    [Wiring.Optional]
     public SceneObject? CurrentMission;
 
     // Counters and flags.
