@@ -51,11 +51,13 @@ public class WiringTests
     {
         public SceneObject? Shown;
         public SceneObject? Removed;
-        public Text? Label = null;
-        public AudioClip? Click = null;
+#pragma warning disable CS0649 // Left unset on purpose: the check must name them.
+        public Text? Label;
+        public AudioClip? Click;
 
         [Wiring.Optional]
-        public SceneObject? Later = null;
+        public SceneObject? Later;
+#pragma warning restore CS0649
 
         public string Title = string.Empty;
         public List<SceneObject> Items = [];

@@ -90,6 +90,7 @@ public sealed unsafe class RaylibWindow : IAppWindow, IDisposable
     public RaylibRenderer Renderer => renderer;
 
     /// <summary>The player closed the window.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "A property of the open window.")]
     public bool ShouldClose => Rl.WindowShouldClose();
 
     /// <summary>Minimises the open window; does nothing when none is open (headless runs, tests).</summary>
@@ -122,6 +123,7 @@ public sealed unsafe class RaylibWindow : IAppWindow, IDisposable
     }
 
     /// <summary>Saves what the last frame showed as a PNG.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Saves the open window's frame.")]
     public bool SaveScreenshot(string path) => RaylibRenderer.Save(path);
 
     public void Dispose()
