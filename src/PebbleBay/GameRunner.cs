@@ -11,7 +11,35 @@ namespace PebbleBay;
 /// <summary>Parses the command line and runs the game, windowed or headless.</summary>
 public static class GameRunner
 {
-    public static int Run(string[] args)
+    /// <summary>A second copy of the game on a data folder already in use exits with this.</summary>
+    public const int FolderInUseExitCode = 4;
+
+    /// <summary>A fault nothing else caught ends the run with this.</summary>
+    public const int FaultExitCode = 1;
+
+    public static int Run(string[] args) => Run(args, null);
+
+    /// <summary>Runs with <paramref name="starting"/> called on the host before the first frame (tests put faults there).</summary>
+    internal static int Run(string[] args, Action<Host>? starting)
+    {
+        AppDomain.CurrentDomain.UnhandledException += OnUnhandled;
+        try
+        {
+            return RunChecked(args, starting);
+        }
+        catch (Exception e)
+        {
+            Log.Error(FaultMessage(e));
+            return FaultExitCode;
+        }
+        finally
+        {
+            AppDomain.CurrentDomain.UnhandledException -= OnUnhandled;
+            Log.Flush();
+        }
+    }
+
+    private static int RunChecked(string[] args, Action<Host>? starting)
     {
         var options = RunOptions.Parse(args, out var error);
         if (options is null)
@@ -31,15 +59,32 @@ public static class GameRunner
         // The console keeps to what a player needs; the log file has every line.
         Log.SetConsoleLevel(options.Verbose ? LogLevel.Info : LogLevel.Notice);
         var dataFolder = DataFolder.Resolve(options.DataDir);
+        if (File.Exists(dataFolder))
+        {
+            Console.Error.WriteLine($"error: the data folder '{dataFolder}' is a file, not a folder; give --data-dir a folder.");
+            return 2;
+        }
+
+        // Before anything in the folder is read or written: a second copy on it stops here.
+        using var folderLock = DataFolderLock.TryAcquire(dataFolder, out var lockError);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine("error: " + lockError);
+            return lockError!.StartsWith("Another copy", StringComparison.Ordinal) ? FolderInUseExitCode : 2;
+        }
+
+        SettingsStore.RemoveLeftovers(dataFolder);
         using var fileLog = OpenFileLog(dataFolder);
         Log.Notice($"Data and log in {dataFolder}");
         try
         {
             using var host = new Host(new HostOptions { DataFolder = dataFolder, Headless = options.Headless });
-            if (!Prepare(host, options))
+            if (!Prepare(host, options, out var script))
             {
                 return 2;
             }
+
+            starting?.Invoke(host);
 
             int code;
             try
@@ -49,7 +94,7 @@ public static class GameRunner
             catch (WindowUnavailableException e)
             {
                 Log.Error(e.Message);
-                return WindowUnavailableCode;
+                return WindowUnavailableException.ExitCode;
             }
 
             if (options.ListUi)
@@ -60,10 +105,22 @@ public static class GameRunner
             if (host.Callbacks.ExceptionCount > 0)
             {
                 Log.Error($"{host.Callbacks.ExceptionCount} callback(s) threw during the run; see the lines above.");
-                return Math.Max(code, 1);
+                code = Math.Max(code, 1);
+            }
+
+            if (script is { UnreadableLines: > 0 } s)
+            {
+                Log.Error($"{s.UnreadableLines} line(s) of the script '{options.ScriptPath}' could not be read; see the lines above.");
+                code = Math.Max(code, 2);
             }
 
             return code;
+        }
+        catch (Exception e)
+        {
+            // Caught here so the log file still takes it.
+            Log.Error(FaultMessage(e));
+            return FaultExitCode;
         }
         finally
         {
@@ -74,8 +131,10 @@ public static class GameRunner
         }
     }
 
-    /// <summary>The exit code of a run that could not open its window.</summary>
-    public const int WindowUnavailableCode = 3;
+    private static string FaultMessage(Exception e) => $"The game stopped on a fault: {e.GetType().Name}: {e.Message}\n{e}";
+
+    private static void OnUnhandled(object sender, UnhandledExceptionEventArgs e) =>
+        Log.Error(e.ExceptionObject is Exception fault ? FaultMessage(fault) : $"The game stopped on a fault: {e.ExceptionObject}");
 
     private static void PrintClickables(Host host)
     {
@@ -93,7 +152,7 @@ public static class GameRunner
     {
         try
         {
-            var sink = new FileLogSink(Path.Combine(dataFolder, "log.txt"));
+            var sink = FileLogSink.OpenForRun(dataFolder);
             Log.AddSink(sink);
             return sink;
         }
@@ -104,8 +163,9 @@ public static class GameRunner
         }
     }
 
-    private static bool Prepare(Host host, RunOptions options)
+    private static bool Prepare(Host host, RunOptions options, out ScriptedInput? scripted)
     {
+        scripted = null;
         host.Input.ScreenSize = new(options.Width, options.Height);
         host.AddSystem(new AnalyticsService(Path.Combine(host.DataFolder, AnalyticsService.FolderName), !options.NoAnalytics && AnalyticsService.EnabledByEnvironment()));
         GameScenes.Register(host);
@@ -122,13 +182,19 @@ public static class GameRunner
 
         if (options.ScriptPath is { } script)
         {
+            if (Directory.Exists(script))
+            {
+                Log.Error($"The input script '{script}' is a folder; give --script a file.");
+                return false;
+            }
+
             if (!File.Exists(script))
             {
                 Log.Error($"The input script '{script}' does not exist.");
                 return false;
             }
 
-            host.AddSystem(ScriptedInput.FromFile(script));
+            scripted = host.AddSystem(ScriptedInput.FromFile(script));
         }
 
         if (options.Scene is { } name)
@@ -182,6 +248,7 @@ public static class GameRunner
         };
         using var window = new RaylibWindow(host, windowOptions);
         var frames = options.Frames ?? int.MaxValue;
+        var clock = new StartupClock();
         for (var i = 0; i < frames && !host.QuitRequested && !window.ShouldClose; i++)
         {
             if (i == frames - 1 && options.ScreenshotPath is { } shot)
@@ -190,6 +257,7 @@ public static class GameRunner
             }
 
             host.Step(window.PollInput());
+            clock.AfterFrame();
         }
 
         return host.ExitCode;

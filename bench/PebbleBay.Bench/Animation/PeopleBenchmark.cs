@@ -23,9 +23,10 @@ public sealed class PeopleBenchmark : IBenchmark
     {
         Log.SetConsoleLevel(LogLevel.Warning);
         var folder = Path.Combine(Path.GetTempPath(), "pebblebay-bench");
+        var triangles = Triangles(folder);
         var walk = Measure(folder, ik: false);
         var seated = Measure(folder, ik: true);
-        Console.WriteLine($"people: walking {walk.PerFigure:F2} µs per figure per frame ({walk.Bytes:F1} bytes/frame); seated with four IK goals {seated.PerFigure:F2} µs per figure per frame ({seated.Bytes:F1} bytes/frame)");
+        Console.WriteLine($"people: walking {walk.PerFigure:F2} µs per figure per frame ({walk.Bytes:F1} bytes/frame); seated with four IK goals {seated.PerFigure:F2} µs per figure per frame ({seated.Bytes:F1} bytes/frame); {triangles.Min}..{triangles.Max} triangles in {triangles.Renderers} renderers per person");
         return 0;
     }
 
@@ -63,6 +64,20 @@ public sealed class PeopleBenchmark : IBenchmark
         host.StepFrames(60, dt);
         var off = Time(host, dt, out _);
         return ((on - off) * 1000.0 / Figures, bytes);
+    }
+
+    private static (int Min, int Max, int Renderers) Triangles(string folder)
+    {
+        using var host = new Host(new HostOptions { DataFolder = folder });
+        var (min, max, renderers) = (int.MaxValue, 0, 0);
+        for (var i = 0; i < People.PassengerCount; i++)
+        {
+            var list = PersonTemplates.Passenger(i).Instantiate().GetComponentsInChildren<MeshRenderer>();
+            var count = list.Where(r => r.Mesh is not null && r.SceneObject.Name != "Blob Shadow").Sum(r => r.Mesh!.TriangleCount);
+            (min, max, renderers) = (Math.Min(min, count), Math.Max(max, count), list.Count);
+        }
+
+        return (min, max, renderers);
     }
 
     private static double Time(Host host, float dt, out double bytes)

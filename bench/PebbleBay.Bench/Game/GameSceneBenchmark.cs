@@ -75,14 +75,14 @@ public sealed class GameSceneBenchmark : IBenchmark
             var last = car.Transform.Position;
             for (var i = 0; i < Frames; i++)
             {
-                var cash = settings.GetInt(SettingsKeys.Cash, SettingsKeys.CashDefault);
+                var cash = settings.Get(SettingsKeys.Cash);
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 var start = Stopwatch.GetTimestamp();
                 var lapDone = Drive(host, car.Transform, body, ref corner) > 0;
                 times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
                 var step = GC.GetAllocatedBytesForCurrentThread() - before;
                 bytes += step;
-                if (settings.GetInt(SettingsKeys.Cash, SettingsKeys.CashDefault) != cash)
+                if (settings.Get(SettingsKeys.Cash) != cash)
                 {
                     coinFrames++;
                     coinBytes += step;

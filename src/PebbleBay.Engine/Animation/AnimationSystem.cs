@@ -11,8 +11,6 @@ public sealed class AnimationSystem : EngineSystem
 
     public static AnimationSystem Of(Host host) => host.GetSystem<AnimationSystem>() ?? host.AddSystem(new AnimationSystem());
 
-    public int Count => animators.Count - (hasGaps ? Gaps() : 0);
-
     internal void Add(Animator animator)
     {
         if (!animators.Contains(animator))
@@ -69,16 +67,5 @@ public sealed class AnimationSystem : EngineSystem
         {
             a.Host.Callbacks.Report(a, "animation", e);
         }
-    }
-
-    private int Gaps()
-    {
-        var n = 0;
-        for (var i = 0; i < animators.Count; i++)
-        {
-            n += animators[i] is null ? 1 : 0;
-        }
-
-        return n;
     }
 }

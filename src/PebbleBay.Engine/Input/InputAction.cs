@@ -12,9 +12,10 @@ public sealed class InputAction
     private bool held;
     private bool heldBefore;
 
-    internal InputAction(string name, InputBinding[] defaults, InputBinding[] bindings)
+    internal InputAction(string name, TextSetting setting, InputBinding[] defaults, InputBinding[] bindings)
     {
         Name = name;
+        Setting = setting;
         Defaults = defaults;
         this.bindings = bindings;
     }
@@ -22,6 +23,9 @@ public sealed class InputAction
     public string Name { get; }
 
     public IReadOnlyList<InputBinding> Defaults { get; }
+
+    /// <summary>Where a rebinding is kept: the action's key in the settings store.</summary>
+    public TextSetting Setting { get; }
 
     public IReadOnlyList<InputBinding> Bindings => bindings;
 

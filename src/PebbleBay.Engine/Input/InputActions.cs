@@ -53,7 +53,8 @@ public sealed class InputActions : EngineSystem
         }
 
         InputBinding[] fallback = [.. defaults];
-        var action = new InputAction(name, fallback, Stored(name) ?? fallback);
+        var setting = new TextSetting(SettingsPrefix + name, string.Empty);
+        var action = new InputAction(name, setting, fallback, Stored(name, setting) ?? fallback);
         byName.Add(name, action);
         all.Add(action);
         action.Sample(Host.Input);
@@ -65,12 +66,34 @@ public sealed class InputActions : EngineSystem
     public InputAction Get(string name) =>
         byName.TryGetValue(name, out var action) ? action : throw new KeyNotFoundException($"No input action named '{name}'.");
 
+    /// <summary>The first action other than <paramref name="except"/> bound to this key, button or axis (on either side), for a remap screen to warn or swap.</summary>
+    public InputAction? UsedBy(InputBinding binding, string? except = null)
+    {
+        foreach (var action in all)
+        {
+            if (action.Name == except)
+            {
+                continue;
+            }
+
+            foreach (var b in action.Bindings)
+            {
+                if (b with { Negative = false } == binding with { Negative = false })
+                {
+                    return action;
+                }
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>Gives an action new bindings and saves them; an empty list leaves the action unbound.</summary>
     public void Rebind(string name, IReadOnlyList<InputBinding> bindings)
     {
         var action = Get(name);
         action.SetBindings([.. bindings]);
-        Host.Settings.SetString(SettingsPrefix + name, Format(action.Bindings));
+        Host.Settings.Set(action.Setting, Format(action.Bindings));
     }
 
     /// <summary>
@@ -91,7 +114,7 @@ public sealed class InputActions : EngineSystem
     {
         var action = Get(name);
         action.SetBindings([.. action.Defaults]);
-        Host.Settings.DeleteKey(SettingsPrefix + name);
+        Host.Settings.Delete(action.Setting);
     }
 
     /// <summary>The settings form of a list of bindings: their texts, space-separated.</summary>
@@ -135,15 +158,14 @@ public sealed class InputActions : EngineSystem
         }
     }
 
-    private InputBinding[]? Stored(string name)
+    private InputBinding[]? Stored(string name, TextSetting setting)
     {
-        var key = SettingsPrefix + name;
-        if (!Host.Settings.HasKey(key))
+        if (!Host.Settings.Has(setting))
         {
             return null;
         }
 
-        var text = Host.Settings.GetString(key);
+        var text = Host.Settings.Get(setting);
         var bad = new List<string>();
         var parsed = Parse(text, bad);
         if (bad.Count > 0)

@@ -16,14 +16,18 @@ namespace PebbleBay.Engine;
 /// @90 log reached the menu
 /// @99 quit
 /// </code>
-/// Lines starting with # are comments. A line that cannot be read is logged and skipped.
+/// Lines starting with # are comments. A line that cannot be read is logged with its number and
+/// skipped; the count of such lines is given back, so a run can fail on a typo.
 /// </summary>
 public static class InputScript
 {
     private static readonly string[] Verbs = ["key", "down", "up", "click", "tap", "press", "move", "release", "drag", "screenshot", "log", "quit"];
 
-    public static IReadOnlyList<ScriptCommand> Parse(string text, string source = "script")
+    public static IReadOnlyList<ScriptCommand> Parse(string text, string source = "script") => Parse(text, source, out _);
+
+    public static IReadOnlyList<ScriptCommand> Parse(string text, string source, out int unreadableLines)
     {
+        unreadableLines = 0;
         var commands = new List<ScriptCommand>();
         var lines = text.Split('\n');
         for (var i = 0; i < lines.Length; i++)
@@ -40,6 +44,7 @@ public static class InputScript
             }
             else
             {
+                unreadableLines++;
                 Log.Error($"{source}:{i + 1}: {error}; the line is skipped.");
             }
         }
@@ -62,7 +67,7 @@ public static class InputScript
         double seconds = -1;
         if (when.EndsWith('s'))
         {
-            if (!double.TryParse(when[..^1], NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) || seconds < 0)
+            if (!double.TryParse(when[..^1], NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) || !double.IsFinite(seconds) || seconds < 0)
             {
                 error = $"'{parts[0]}' is not a time";
                 return false;
@@ -90,7 +95,7 @@ public static class InputScript
         switch (verb)
         {
             case "key" or "down" or "up":
-                if (args.Length != 1 || !Enum.TryParse(args[0], ignoreCase: true, out key) || key is Key.None or Key.Count)
+                if (args.Length != 1 || !TryKey(args[0], out key))
                 {
                     error = $"'{argument}' is not a key name";
                     return false;
@@ -126,6 +131,18 @@ public static class InputScript
 
         command = new ScriptCommand(number, frame, seconds, verb, key, from, to, frames, argument);
         return true;
+    }
+
+    // By name only: the enum parser would also take numbers and comma lists, past the key table.
+    private static bool TryKey(string name, out Key key)
+    {
+        key = Key.None;
+        if (name.Length == 0 || !char.IsAsciiLetter(name[0]) || !name.All(char.IsAsciiLetterOrDigit))
+        {
+            return false;
+        }
+
+        return Enum.TryParse(name, ignoreCase: true, out key) && Enum.IsDefined(key) && key is not (Key.None or Key.Count);
     }
 
     private static bool TryPoint(string[] args, int at, out Vector2 point)

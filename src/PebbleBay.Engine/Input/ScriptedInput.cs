@@ -28,7 +28,14 @@ public sealed class ScriptedInput : EngineSystem
     /// <summary>Every command has run and nothing is held over.</summary>
     public bool Finished => waiting.Count == 0 && releaseNextFrame.Count == 0 && !releasePointerNextFrame && drag is null;
 
-    public static ScriptedInput FromFile(string path) => new(InputScript.Parse(File.ReadAllText(path), Path.GetFileName(path)));
+    /// <summary>Lines of the script that could not be read and were skipped.</summary>
+    public int UnreadableLines { get; init; }
+
+    public static ScriptedInput FromFile(string path)
+    {
+        var commands = InputScript.Parse(File.ReadAllText(path), Path.GetFileName(path), out var unreadable);
+        return new ScriptedInput(commands) { UnreadableLines = unreadable };
+    }
 
     protected internal override void BeforeInput()
     {
@@ -120,8 +127,11 @@ public sealed class ScriptedInput : EngineSystem
                 Point(c.From, true);
                 drag = new Drag(c.From, c.To, c.Frames);
                 break;
-            case "screenshot":
+            case "screenshot" when Host.DrawsFrames:
                 Host.ScreenshotRequests.Enqueue(c.Argument);
+                break;
+            case "screenshot":
+                Log.Warning($"script:{c.Line}: no screenshot in a run without a window.");
                 break;
             case "log":
                 Log.Notice($"script: {c.Argument}");

@@ -1,8 +1,15 @@
 namespace PebbleBay.Engine;
 
-/// <summary>Writes info and notices to standard output and warnings and errors to standard error.</summary>
+/// <summary>
+/// Writes info and notices to standard output and warnings and errors to standard error. A line repeated back to
+/// back is written once, followed by how often it came.
+/// </summary>
 public sealed class ConsoleLogSink : ILogSink
 {
+    private readonly Lock gate = new();
+    private readonly RepeatedLines repeats = new();
+    private TextWriter? lastWriter;
+
     public LogLevel Minimum { get; set; } = LogLevel.Info;
 
     public void Write(LogLevel level, string message)
@@ -12,17 +19,37 @@ public sealed class ConsoleLogSink : ILogSink
             return;
         }
 
-        switch (level)
+        var (to, line) = level switch
         {
-            case LogLevel.Info or LogLevel.Notice:
-                Console.Out.WriteLine(message);
-                break;
-            case LogLevel.Warning:
-                Console.Error.WriteLine("warning: " + message);
-                break;
-            default:
-                Console.Error.WriteLine("error: " + message);
-                break;
+            LogLevel.Info or LogLevel.Notice => (Console.Out, message),
+            LogLevel.Warning => (Console.Error, "warning: " + message),
+            _ => (Console.Error, "error: " + message),
+        };
+        lock (gate)
+        {
+            if (!repeats.Take(line, out var summary))
+            {
+                return;
+            }
+
+            if (summary is not null)
+            {
+                lastWriter?.WriteLine(summary);
+            }
+
+            to.WriteLine(line);
+            lastWriter = to;
+        }
+    }
+
+    public void Flush()
+    {
+        lock (gate)
+        {
+            if (repeats.Finish() is { } summary)
+            {
+                lastWriter?.WriteLine(summary);
+            }
         }
     }
 }

@@ -4,4 +4,9 @@ namespace PebbleBay.Engine;
 public interface ILogSink
 {
     void Write(LogLevel level, string message);
+
+    /// <summary>Writes what a sink holds back (the count of a repeated line); at the end of a run.</summary>
+    void Flush()
+    {
+    }
 }

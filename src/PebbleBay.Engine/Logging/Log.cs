@@ -43,6 +43,22 @@ public static class Log
         }
     }
 
+    /// <summary>Has every sink write what it holds back, before the run ends.</summary>
+    public static void Flush()
+    {
+        foreach (var sink in Volatile.Read(ref sinks))
+        {
+            try
+            {
+                sink.Flush();
+            }
+            catch (IOException)
+            {
+                // As for any line: a full disk must not end the game.
+            }
+        }
+    }
+
     public static void AddSink(ILogSink sink)
     {
         lock (Gate)

@@ -2,10 +2,16 @@ using System.Numerics;
 
 namespace PebbleBay.Engine;
 
-/// <summary>What one camera sees this frame, grouped for drawing: opaque batches first, then transparent ones.</summary>
+/// <summary>
+/// What one camera sees this frame, grouped for drawing: opaque batches first, nearest first so the
+/// depth test spares the pixels behind them, then transparent ones.
+/// </summary>
 public sealed class CameraView
 {
     private readonly Dictionary<BatchKey, RenderBatch> byKey = [];
+
+    // Batches dropped, kept for their arrays so a mesh coming back into view costs no allocation.
+    private readonly Stack<RenderBatch> spare = [];
     private readonly List<RenderBatch> batches = [];
     private readonly List<RenderBatch> transparent = [];
     private Camera? camera;
@@ -42,12 +48,20 @@ public sealed class CameraView
         VisibleCount = 0;
     }
 
-    internal void Add(MeshRenderer renderer, Mesh mesh, Material material)
+    internal void Add(MeshRenderer renderer, Mesh mesh, Material material, float distance)
     {
         var key = new BatchKey(mesh, material);
         if (!byKey.TryGetValue(key, out var batch))
         {
-            batch = new RenderBatch(mesh, material);
+            if (spare.TryPop(out batch))
+            {
+                batch.Reuse(mesh, material);
+            }
+            else
+            {
+                batch = new RenderBatch(mesh, material);
+            }
+
             byKey.Add(key, batch);
         }
 
@@ -56,12 +70,26 @@ public sealed class CameraView
             (material.Transparent ? transparent : batches).Add(batch);
         }
 
-        batch.Add(renderer);
+        batch.Add(renderer, distance);
         VisibleCount++;
     }
 
     internal void End()
     {
+        // Insertion sort: stable, no allocation, and nearly sorted already from the last frame's order of first sightings.
+        for (var i = 1; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            var j = i - 1;
+            while (j >= 0 && batches[j].Nearest > b.Nearest)
+            {
+                batches[j + 1] = batches[j];
+                j--;
+            }
+
+            batches[j + 1] = b;
+        }
+
         batches.AddRange(transparent);
         transparent.Clear();
     }
@@ -80,5 +108,22 @@ public sealed class CameraView
         VisibleCount = 0;
     }
 
-    private readonly record struct BatchKey(Mesh Mesh, Material Material);
+    /// <summary>
+    /// Drops the batches of meshes and materials no enabled renderer uses any more (a scene gone, a car
+    /// replaced), so they can be collected; the batches are kept for their arrays.
+    /// </summary>
+    internal void DropAllBut(HashSet<BatchKey> live)
+    {
+        foreach (var (key, batch) in byKey)
+        {
+            if (!live.Contains(key))
+            {
+                byKey.Remove(key);
+                batch.Release();
+                spare.Push(batch);
+            }
+        }
+    }
+
+    internal readonly record struct BatchKey(Mesh Mesh, Material Material);
 }

@@ -18,11 +18,14 @@ public sealed class RenderBatch
         Material = material;
     }
 
-    public Mesh Mesh { get; }
+    public Mesh Mesh { get; private set; }
 
-    public Material Material { get; }
+    public Material Material { get; private set; }
 
     public int Count { get; private set; }
+
+    /// <summary>The eye's distance to the nearest of its renderers' bounds.</summary>
+    public float Nearest { get; private set; } = float.MaxValue;
 
     public ReadOnlySpan<MeshRenderer> Renderers => renderers.AsSpan(0, Count);
 
@@ -32,14 +35,30 @@ public sealed class RenderBatch
     /// <summary>Each instance's colour: the material colour times the renderer's tint.</summary>
     public ReadOnlySpan<Color> Colors => colors.AsSpan(0, Count);
 
+    /// <summary>Takes the batch for another mesh and material, keeping its arrays.</summary>
+    internal void Reuse(Mesh mesh, Material material)
+    {
+        Mesh = mesh;
+        Material = material;
+    }
+
+    /// <summary>Lets go of the mesh and material while the batch waits to be reused.</summary>
+    internal void Release()
+    {
+        Mesh = null!;
+        Material = null!;
+    }
+
     internal void Clear()
     {
         Array.Clear(renderers, 0, Count);
         Count = 0;
+        Nearest = float.MaxValue;
     }
 
-    internal void Add(MeshRenderer renderer)
+    internal void Add(MeshRenderer renderer, float distance)
     {
+        Nearest = MathF.Min(Nearest, distance);
         if (Count == renderers.Length)
         {
             var size = Count * 2;

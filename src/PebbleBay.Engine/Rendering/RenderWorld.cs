@@ -18,6 +18,10 @@ public sealed class RenderWorld : EngineSystem
     private readonly List<CameraView> ordered = [];
     private readonly List<Renderer> changed = [];
 
+    // The meshes and materials enabled renderers use, gathered when renderers were destroyed.
+    private readonly HashSet<CameraView.BatchKey> liveKeys = [];
+    private bool renderersDestroyed;
+
     public RenderWorld()
     {
         Settings = new RenderSettings(this);
@@ -120,6 +124,12 @@ public sealed class RenderWorld : EngineSystem
         }
 
         MatchViewsToCameras();
+        if (renderersDestroyed)
+        {
+            renderersDestroyed = false;
+            DropBatchesOfGoneMeshes();
+        }
+
         for (var c = 0; c < cameras.Count; c++)
         {
             Cull(cameras[c], views[c]);
@@ -147,6 +157,14 @@ public sealed class RenderWorld : EngineSystem
         changed.Clear();
     }
 
+    protected internal override void ComponentDestroyed(Component component)
+    {
+        if (component is MeshRenderer)
+        {
+            renderersDestroyed = true;
+        }
+    }
+
     protected internal override void Shutdown()
     {
         cameras.Clear();
@@ -155,6 +173,31 @@ public sealed class RenderWorld : EngineSystem
         particleSystems.Clear();
         views.Clear();
         spareViews.Clear();
+    }
+
+    /// <summary>After renderers were destroyed (a scene unloaded, a car replaced): batches of what no renderer uses let go of it.</summary>
+    private void DropBatchesOfGoneMeshes()
+    {
+        liveKeys.Clear();
+        foreach (var r in renderers)
+        {
+            if (r is MeshRenderer { Mesh: { } mesh })
+            {
+                liveKeys.Add(new CameraView.BatchKey(mesh, r.Material ?? DefaultMaterial));
+            }
+        }
+
+        foreach (var v in views)
+        {
+            v.DropAllBut(liveKeys);
+        }
+
+        foreach (var v in spareViews)
+        {
+            v.DropAllBut(liveKeys);
+        }
+
+        liveKeys.Clear();
     }
 
     private void Cull(Camera camera, CameraView view)
@@ -187,6 +230,7 @@ public sealed class RenderWorld : EngineSystem
             var limit = camera.CullDistanceOf(layer);
             if (limit < far)
             {
+                limit *= Settings.LayerDistanceScale;
                 // The nearest depth of the box along the view axis must be within the layer's distance.
                 var nearest = Vector3.Dot(bounds.Center - eye, forward) - Vector3.Dot(bounds.Extents, absForward);
                 if (nearest > limit)
@@ -195,11 +239,30 @@ public sealed class RenderWorld : EngineSystem
                 }
             }
 
+            var distance = Vector3.Distance(eye, Vector3.Clamp(eye, bounds.Min, bounds.Max));
+            if (mr.FarMesh is { } farMesh)
+            {
+                mesh = ChooseDetail(mr, mesh, farMesh, distance);
+                if (mesh.TriangleCount == 0)
+                {
+                    continue;
+                }
+            }
+
             r.SeenThisPass = true;
-            view.Add(mr, mesh, r.Material ?? DefaultMaterial);
+            view.Add(mr, mesh, r.Material ?? DefaultMaterial, distance);
         }
 
         view.End();
+    }
+
+    /// <summary>The near or far mesh by the eye's distance to the bounds, switching only past a margin either side of the line.</summary>
+    private Mesh ChooseDetail(MeshRenderer renderer, Mesh near, Mesh far, float distance)
+    {
+        var line = renderer.FarDistance * Settings.DetailDistanceScale;
+        var margin = line * RenderSettings.DetailMargin;
+        renderer.ShowsFar = renderer.ShowsFar ? distance > line - margin : distance > line + margin;
+        return renderer.ShowsFar ? far : near;
     }
 
     /// <summary>

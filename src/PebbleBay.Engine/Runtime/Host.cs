@@ -37,7 +37,8 @@ public sealed partial class Host : IDisposable
         MakeCurrent();
         Services = Options.Services.For(this);
         Services.AddDefault<IWebTransport>(_ => Options.Web ?? new HttpWebTransport());
-        Services.AddDefault(_ => Options.Links ?? new LinkOpener(new SystemLinkLauncher()));
+        // A run without a window has nobody at the screen to read a browser.
+        Services.AddDefault(_ => Options.Links ?? new LinkOpener(Options.Headless ? new LoggingLinkLauncher() : new SystemLinkLauncher()));
         Layers = new LayerNames(Options.LayerNames);
         Time = new GameTime();
         Input = new InputState();
@@ -48,6 +49,7 @@ public sealed partial class Host : IDisposable
         MainThread = new MainThreadQueue();
         DataFolder = Options.DataFolder ?? Engine.DataFolder.Resolve(null);
         Settings = new SettingsStore(Path.Combine(DataFolder, SettingsStore.FileName));
+        Settings.BatchPerFrame();
         App = Options.App ?? AppInfo.FromEntryAssembly();
         Device = DeviceInfo.Detect();
         // Every host has its actions, so the back key works before anything asks for them.
@@ -101,6 +103,9 @@ public sealed partial class Host : IDisposable
 
     /// <summary>Paths to save what this frame shows; a windowed backend takes them after drawing.</summary>
     public Queue<string> ScreenshotRequests { get; } = new();
+
+    /// <summary>Set by a backend that draws and takes <see cref="ScreenshotRequests"/>; false in headless runs.</summary>
+    public bool DrawsFrames { get; set; }
 
     public FramePhase Phase { get; private set; }
 
@@ -239,6 +244,9 @@ public sealed partial class Host : IDisposable
         FlushDestroys();
         Scenes.FinishFrame();
         FlushDestroys();
+
+        // The frame's settings writes go to disk together while the next frame runs.
+        Settings.EndFrame();
         Phase = FramePhase.Idle;
     }
 
@@ -287,6 +295,8 @@ public sealed partial class Host : IDisposable
             var s = systems[si];
             Run(s, "shutdown", static s => s.Shutdown());
         }
+
+        Settings.Close();
 
         Services.DisposeAll();
         Locals.Clear();

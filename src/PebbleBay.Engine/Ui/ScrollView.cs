@@ -56,11 +56,11 @@ public sealed partial class ScrollView : Behaviour, IPointerHandler
     /// <summary>Canvas units moved per wheel notch.</summary>
     public float ScrollSensitivity { get; set; } = 40f;
 
-    /// <summary>The content's speed in canvas units per second; setting it starts a glide.</summary>
+    /// <summary>The content's speed in canvas units per second; setting it starts a glide (a speed that is not a number stops it).</summary>
     public Vector2 Velocity
     {
         get => velocity;
-        set => velocity = new Vector2(Horizontal ? value.X : 0f, Vertical ? value.Y : 0f);
+        set => velocity = new Vector2(Horizontal && float.IsFinite(value.X) ? value.X : 0f, Vertical && float.IsFinite(value.Y) ? value.Y : 0f);
     }
 
     public bool IsDragging => dragging;

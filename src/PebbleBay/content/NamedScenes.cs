@@ -16,5 +16,6 @@ public static class NamedScenes
         ["drive-map"] = Cars.DriveScene.BuildWithMiniMap,
         ["people"] = People.PeopleScene.Build,
         ["people-car"] = People.PeopleScene.BuildCar,
+        ["people-walk"] = People.PeopleScene.BuildWalk,
     };
 }

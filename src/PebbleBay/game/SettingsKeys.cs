@@ -1,18 +1,45 @@
+using PebbleBay.Engine;
+
 namespace PebbleBay.Game;
 
-/// <summary>The game's keys in the settings store, with their defaults; all are integers.</summary>
+/// <summary>The game's keys in the settings store, each with its type, default and valid range; all are integers.</summary>
 public static class SettingsKeys
 {
-    public const string Cash = "Cash";
-    public const int CashDefault = 10;
-    public const string AudioVolume = "AudioVolume";
-    public const int AudioVolumeDefault = 1;
-    public const string PlayerNo = "PlayerNo";
-    public const string TotalWatchedVideos = "TotalWatchedVideos";
-    public const string Tutorial = "Tutorial";
-    public const string MissionPlayed = "MissionPlayed";
-    public const string RateMeCount = "RATEMECOUNT";
+    /// <summary>Cars in the game; the roster builds exactly this many.</summary>
+    public const int CarCount = 15;
 
-    /// <summary>The wing variant chosen for car <paramref name="car"/>: "3CarWings" for car 3.</summary>
-    public static string CarWings(int car) => car.ToString(System.Globalization.CultureInfo.InvariantCulture) + "CarWings";
+    private static readonly IntSetting[] Wings = [.. Enumerable.Range(0, CarCount).Select(NewCarWings)];
+
+    /// <summary>The player's cash: it only grows, and a sum past the largest integer stays there.</summary>
+    public static readonly IntSetting Cash = new("Cash", 10, Min: 0);
+
+    /// <summary>1 sound on, 0 off; any other number counts as on.</summary>
+    public static readonly IntSetting AudioVolume = new("AudioVolume", 1);
+
+    /// <summary>The car the player chose; a number outside the roster is read as the nearest car.</summary>
+    public static readonly IntSetting PlayerNo = new("PlayerNo", 0, Min: 0, Max: CarCount - 1);
+
+    public static readonly IntSetting TotalWatchedVideos = new("TotalWatchedVideos", 0, Min: 0);
+
+    public static readonly IntSetting Tutorial = new("Tutorial", 0);
+
+    public static readonly IntSetting MissionPlayed = new("MissionPlayed", 0, Min: 0);
+
+    public static readonly IntSetting RateMeCount = new("RATEMECOUNT", 0, Min: 0);
+
+    /// <summary>The on-screen driving controls: hidden after keyboard or pad driving (the default), always shown, or never.</summary>
+    public static readonly IntSetting TouchControls = new("TouchControls", TouchControlsAuto, Min: TouchControlsAuto, Max: TouchControlsNever);
+
+    public const int TouchControlsAuto = 0;
+    public const int TouchControlsAlways = 1;
+    public const int TouchControlsNever = 2;
+
+    /// <summary>
+    /// The wing variant chosen for car <paramref name="car"/>: "3CarWings" for car 3. Readers pass the
+    /// number of variants the car has, so a stored number past them reads as the last one.
+    /// </summary>
+    public static IntSetting CarWings(int car) => (uint)car < (uint)Wings.Length ? Wings[car] : NewCarWings(car);
+
+    private static IntSetting NewCarWings(int car) =>
+        new(car.ToString(System.Globalization.CultureInfo.InvariantCulture) + "CarWings", 0, Min: 0);
 }

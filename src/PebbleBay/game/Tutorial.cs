@@ -66,7 +66,7 @@ public sealed class Tutorial : Behaviour
         yield return hold;
         Garag?.SetActive(false);
         TextObj?.SetActive(false);
-        Settings.SetInt(SettingsKeys.Tutorial, 1);
+        Settings.Set(SettingsKeys.Tutorial, 1);
         SceneObject.SetActive(false);
     }
 

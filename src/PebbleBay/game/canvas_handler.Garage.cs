@@ -59,9 +59,10 @@ public sealed partial class canvas_handler
         SetFill(SpeedStatImg, SpeedOf(No) / 275f);
         SetFill(EngineStatImg, EngineOf(No) / 135f);
         SetFill(SteerStatImg, SteerOf(No) / 67f);
+        ShowFacts(No);
 
-        var watched = Settings.GetInt(SettingsKeys.TotalWatchedVideos, 0);
-        var locked = Settings.GetInt(SettingsKeys.Cash, SettingsKeys.CashDefault) < price && watched < 10 * No;
+        var watched = Settings.Get(SettingsKeys.TotalWatchedVideos);
+        var locked = IsCarLocked(No);
         LockObj?.SetActive(locked);
         GarageObj?.SetActive(true);
         VehicleSelectionPanel?.SetActive(true);
@@ -72,7 +73,7 @@ public sealed partial class canvas_handler
             PlayBtnGarage?.SetActive(true);
             SelectPlayerBtn?.SetActive(true);
             VideoAdBtn?.SetActive(false);
-            PriceTxt?.SetText("hit select button");
+            PriceTxt?.SetText(SelectHint);
             PriceTxt?.PlayAnimation(0);
             return;
         }
@@ -81,6 +82,7 @@ public sealed partial class canvas_handler
         var cost = "$" + Decimal(price);
         SetText(costText1, cost);
         SetText(costText2, cost);
+        SetText(UnlockByCashText, UnlockByCash(price));
         PlayBtnGarage?.SetActive(false);
         SelectPlayerBtn?.SetActive(false);
         VideoAdBtn?.SetActive(true);
@@ -128,13 +130,23 @@ public sealed partial class canvas_handler
         ShownDisplayCarWings()?.ActivePreviousWing();
     }
 
+    /// <summary>A car is locked until cash reaches its price or enough videos were watched.</summary>
+    public bool IsCarLocked(int no)
+    {
+        var price = (uint)no < (uint)prices.Length ? prices[no] : 0;
+        return Settings.Get(SettingsKeys.Cash) < price && Settings.Get(SettingsKeys.TotalWatchedVideos) < 10 * no;
+    }
+
     public void SelectPlayer()
     {
         Click(0.7f);
-        Settings.SetInt(SettingsKeys.PlayerNo, PlayerToSelect);
+
+        // However the garage is left, a locked car is never stored as the player's car.
+        KeepAvailableCar();
+        Settings.Set(SettingsKeys.PlayerNo, PlayerToSelect);
         Time.TimeScale = 1f;
         AudioSystem.Of(Host).MasterVolume = 1f;
-        PriceTxt?.SetText("Player selected.Hit play button");
+        PriceTxt?.SetText(SelectedHint);
     }
 
     public void CloseGarage()
@@ -153,7 +165,7 @@ public sealed partial class canvas_handler
             return;
         }
 
-        var stored = Settings.GetInt(SettingsKeys.PlayerNo, 0);
+        var stored = Settings.Get(SettingsKeys.PlayerNo);
         if ((uint)stored < (uint)Player_to_creat.Length && Player.Name != Player_to_creat[stored].Name)
         {
             CreatePlayer();
@@ -171,6 +183,14 @@ public sealed partial class canvas_handler
 
     public void GarageToMainMenu()
     {
+        KeepAvailableCar();
+        if (!MainMenuRegion)
+        {
+            // Opened from play: the main menu belongs over the bay, not behind the car, which stays frozen.
+            ShowMenuView();
+            MainMenuRegion = true;
+        }
+
         MainCamera?.SetActive(true);
         MainMenuPanel?.SetActive(true);
         VehicleSelectionPanel?.SetActive(false);
@@ -193,7 +213,10 @@ public sealed partial class canvas_handler
             Player = null;
         }
 
-        PlayerNo = Settings.GetInt(SettingsKeys.PlayerNo, 0);
+        PlayerNo = AvailableCar(Settings.Get(SettingsKeys.PlayerNo));
+
+        // The car's own behaviours read the number from the store, so it holds the car that is driven.
+        Settings.Set(SettingsKeys.PlayerNo, PlayerNo);
         if ((uint)PlayerNo >= (uint)Player_to_creat.Length)
         {
             Log.Warning($"canvas_handler: no car template {PlayerNo} of {Player_to_creat.Length}; nothing to drive.");
@@ -233,7 +256,7 @@ public sealed partial class canvas_handler
 
     public void RewardForCar()
     {
-        Settings.SetInt(SettingsKeys.TotalWatchedVideos, Settings.GetInt(SettingsKeys.TotalWatchedVideos, 0) + 1);
+        Settings.Add(SettingsKeys.TotalWatchedVideos, 1);
         OpenGarage(PlayerToSelect);
     }
 
@@ -268,6 +291,34 @@ public sealed partial class canvas_handler
         UnfreezeManager.Instance?.ShowAllPhysicalObjects();
         StartTutorial();
         MainMenuRegion = false;
+    }
+
+    /// <summary>The garage's car if it is available, else the stored choice, else the first car, which is free.</summary>
+    private int AvailableCar(int wanted)
+    {
+        if (!IsCarLocked(wanted))
+        {
+            return wanted;
+        }
+
+        var stored = Settings.Get(SettingsKeys.PlayerNo);
+        return IsCarLocked(stored) ? 0 : stored;
+    }
+
+    private void KeepAvailableCar()
+    {
+        var available = AvailableCar(PlayerToSelect);
+        if (available == PlayerToSelect)
+        {
+            return;
+        }
+
+        if ((uint)PlayerToSelect < (uint)CarCount)
+        {
+            DummyCars[PlayerToSelect].SetActive(false);
+        }
+
+        PlayerToSelect = available;
     }
 
     /// <summary>The wing selector of the display car the garage shows.</summary>

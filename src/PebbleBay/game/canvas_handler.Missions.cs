@@ -28,7 +28,7 @@ public sealed partial class canvas_handler
     /// <summary>At the end of the play sequence: the tutorial on the first play only, and the first offer.</summary>
     public void StartTutorial()
     {
-        if (Settings.GetInt(SettingsKeys.Tutorial, 0) != 0)
+        if (Settings.Get(SettingsKeys.Tutorial) != 0)
         {
             ScheduleRandomMission(FirstOfferDelay);
             _tutorial?.SceneObject.SetActive(false);
@@ -42,7 +42,7 @@ public sealed partial class canvas_handler
             _tutorial.StartTutorial();
         }
 
-        Settings.SetInt(SettingsKeys.Tutorial, 1);
+        Settings.Set(SettingsKeys.Tutorial, 1);
     }
 
     /// <summary>Offers a mission unless a screen that stops play is up.</summary>
@@ -61,7 +61,7 @@ public sealed partial class canvas_handler
 
     public int PlayerClosestMissionNO()
     {
-        var played = Settings.GetInt(SettingsKeys.MissionPlayed, 0);
+        var played = Settings.Get(SettingsKeys.MissionPlayed);
         return Random.Shared.Next(0, played < FirstMissionsCount ? FirstMissionsCount : 15);
     }
 
@@ -157,7 +157,7 @@ public sealed partial class canvas_handler
             return;
         }
 
-        Settings.SetInt(SettingsKeys.MissionPlayed, Settings.GetInt(SettingsKeys.MissionPlayed, 0) + 1);
+        Settings.Add(SettingsKeys.MissionPlayed, 1);
         mission_continue = false;
         StopTimerForM();
         HideMiniMap();
@@ -186,13 +186,13 @@ public sealed partial class canvas_handler
         SetText(RewardText, MissionReward.ToString(CultureInfo.InvariantCulture));
         SetText(CoinsMC, CashTextGamePlay?.Value ?? "");
         MissionEndWindow?.SetActive(true);
-        var shown = Settings.GetInt(SettingsKeys.RateMeCount, 0);
+        var shown = Settings.Get(SettingsKeys.RateMeCount);
         if (shown == RateMeOnResult)
         {
             ratemePannel?.SetActive(true);
         }
 
-        Settings.SetInt(SettingsKeys.RateMeCount, shown + 1);
+        Settings.Add(SettingsKeys.RateMeCount, 1);
         AnalyticsController.PostEvent(AnalyticsController.AnalyticsEvent.completeMission);
     }
 

@@ -24,10 +24,13 @@ public sealed partial class canvas_handler
         // The scene builder sets the fields after creation, so they are looked at here.
         Wiring.Check(this);
         StartAdsWhenAgeKnown();
+        // The garage opens on the car last chosen, and PLAY keeps it.
+        PlayerToSelect = Settings.Get(SettingsKeys.PlayerNo);
         UpdateCash(0);
         HideMiniMap();
         Sound();
         MainMenuRegion = true;
+        KeepMenuView();
         MainMenuPanel?.SetActive(true);
         Source = MainCamera?.GetComponent<AudioSource>();
     }
@@ -52,10 +55,28 @@ public sealed partial class canvas_handler
         }
     }
 
-    /// <summary>The back key: resume from pause, leave the garage, else toggle the quit prompt; nothing while loading.</summary>
+    /// <summary>
+    /// The back key: close the rate-me prompt or the keys list, resume from pause, leave the garage,
+    /// else toggle the quit prompt; nothing while the loading cover or the respawn's black cover shows
+    /// (a prompt under it would stop the game time the respawn waits on, and could not be clicked).
+    /// </summary>
     private void BackKey()
     {
-        if (IsActive(Pause_Panel))
+        if (IsActive(blackScreen))
+        {
+            return;
+        }
+
+        if (IsActive(ratemePannel) && ratemePannel!.GetComponent<RateMeMenu>() is { } rateMe)
+        {
+            // The prompt sits above every screen, so the back key closes it first.
+            rateMe.Close();
+        }
+        else if (GetComponent<KeysScreen>() is { IsOpen: true } keys)
+        {
+            keys.Close();
+        }
+        else if (IsActive(Pause_Panel))
         {
             Pause_Resume();
         }
@@ -78,8 +99,7 @@ public sealed partial class canvas_handler
 
     public void UpdateCash(int amount)
     {
-        var cash = Settings.GetInt(SettingsKeys.Cash, SettingsKeys.CashDefault) + amount;
-        Settings.SetInt(SettingsKeys.Cash, cash);
+        var cash = Settings.Add(SettingsKeys.Cash, amount);
         var text = cash.ToString(CultureInfo.InvariantCulture);
         SetText(CashText, text);
         SetText(CashTextGamePlay, text);
@@ -87,7 +107,7 @@ public sealed partial class canvas_handler
 
     public void Sound()
     {
-        var on = Settings.GetInt(SettingsKeys.AudioVolume, SettingsKeys.AudioVolumeDefault) != 0;
+        var on = Settings.Get(SettingsKeys.AudioVolume) != 0;
         AudioSystem.Of(Host).MasterVolume = on ? 1f : 0f;
         SoundOnPng?.SetActive(on);
         SetText(SoundText, on ? "ON" : "OFF");
@@ -95,8 +115,8 @@ public sealed partial class canvas_handler
 
     public void SetSound()
     {
-        var stored = Settings.GetInt(SettingsKeys.AudioVolume, SettingsKeys.AudioVolumeDefault);
-        Settings.SetInt(SettingsKeys.AudioVolume, stored == 0 ? 1 : 0);
+        var stored = Settings.Get(SettingsKeys.AudioVolume);
+        Settings.Set(SettingsKeys.AudioVolume, stored == 0 ? 1 : 0);
         Sound();
     }
 
@@ -195,7 +215,7 @@ public sealed partial class canvas_handler
     }
 
     /// <summary>The button click, as a one-shot on <see cref="Source"/>.</summary>
-    private void Click(float volume = 1f) => Source?.PlayOneShot(btn_click, volume);
+    private void Click(float volume = 1f) => ClickPlayer?.PlayOneShot(btn_click, volume);
 
     private static bool IsActive(SceneObject? o) => o is not null && o.ActiveSelf;
 

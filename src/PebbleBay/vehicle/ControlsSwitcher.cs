@@ -65,8 +65,8 @@ public sealed partial class ControlsSwitcher : Behaviour, IExternalBoostSource
 
     protected override void OnFirstFrame()
     {
-        CarNo = Settings.GetInt(SettingsKeys.PlayerNo, 0);
-        ChangeWings(Settings.GetInt(SettingsKeys.CarWings(CarNo), 0));
+        CarNo = Settings.Get(SettingsKeys.PlayerNo);
+        ChangeWings(Settings.Get(SettingsKeys.CarWings(CarNo), 0, Wings.Count - 1));
         if (GetComponent<RigidBody>() is { } body)
         {
             _rgbd = body;

@@ -196,9 +196,9 @@ public sealed class WorldEdgeTests
     public void A_new_car_earns_nothing_until_it_drives_and_playing_again_pays_nothing_either()
     {
         using var d = new DriveFixture();
-        var cash = d.Host.Settings.GetInt(SettingsKeys.Cash, SettingsKeys.CashDefault);
+        var cash = d.Host.Settings.Get(SettingsKeys.Cash);
         d.Step(180);
-        Assert.Equal(cash, d.Host.Settings.GetInt(SettingsKeys.Cash, SettingsKeys.CashDefault));
+        Assert.Equal(cash, d.Host.Settings.Get(SettingsKeys.Cash));
 
         // Pause, back to the menu, and play again: still nothing without driving.
         d.Controller.Pause_Resume();
@@ -208,7 +208,7 @@ public sealed class WorldEdgeTests
         d.Controller.Play();
         Assert.True(d.StepUntil(() => d.Controller is { Player: not null, LoadingPanel.ActiveSelf: false, GamePlay.ActiveSelf: true }, 10f));
         d.Step(180);
-        Assert.Equal(cash, d.Host.Settings.GetInt(SettingsKeys.Cash, SettingsKeys.CashDefault));
+        Assert.Equal(cash, d.Host.Settings.Get(SettingsKeys.Cash));
 
         // The first coins are still a short drive away.
         var map = d.Host.FindObject(CityBuilder.RootName)!.GetComponent<CityMap>()!;

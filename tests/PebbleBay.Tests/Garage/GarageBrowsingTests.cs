@@ -8,11 +8,11 @@ namespace PebbleBay.Tests.Garage;
 
 public class GarageBrowsingTests
 {
-    // Car number, the three stat texts, the three bar fills (a fill past 1 shows as a full bar).
+    // Car number, the three stat texts (the car's own figures with their units), the three bar fills (a fill past 1 shows as a full bar).
     public static TheoryData<int, string, string, string, float, float, float> Stats => new()
     {
-        { 0, "60", "35", "10", 60f / 275f, 35f / 135f, 10f / 67f },
-        { 14, "270", "133", "94", 270f / 275f, 133f / 135f, 1f },
+        { 0, "130 km/h", "2000 N·m/t", "32°", 60f / 275f, 35f / 135f, 10f / 67f },
+        { 14, "210 km/h", "3680 N·m/t", "36°", 270f / 275f, 133f / 135f, 1f },
     };
 
     [Theory]
@@ -35,12 +35,13 @@ public class GarageBrowsingTests
     {
         using var g = new GameFixture();
         var ch = g.Controller;
-        Assert.Equal(10, g.Host.Settings.GetInt(SettingsKeys.Cash, SettingsKeys.CashDefault));
+        Assert.Equal(10, g.Host.Settings.Get(SettingsKeys.Cash));
         g.Click("GarageButton");
         Assert.False(ch.LockObj!.ActiveSelf);
         Assert.True(ch.PlayBtnGarage!.ActiveSelf && ch.SelectPlayerBtn!.ActiveSelf);
         Assert.False(ch.VideoAdBtn!.ActiveSelf);
-        Assert.Equal("hit select button", ch.PriceTxt!.Value);
+        Assert.Equal(canvas_handler.SelectHint, ch.PriceTxt!.Value);
+        Assert.Equal("Hatchback", ch.CarNameText!.Value);
 
         g.Click("NextCarButton");
         Assert.Equal(1, ch.PlayerToSelect);
@@ -52,6 +53,28 @@ public class GarageBrowsingTests
         Assert.Equal("0/10", ch.TotalVodesWatched!.Value);
         Assert.Equal("$" + ch.prices[1], ch.costText1!.Value);
         Assert.Equal(ch.costText1.Value, ch.costText2!.Value);
+        Assert.Equal("Collect $" + ch.prices[1] + " to unlock", ch.UnlockByCashText!.Value);
+        Assert.Equal("City Car", ch.CarNameText.Value);
+
+        // Every car has a name of its own.
+        Assert.Equal(ch.DummyCars.Length, ch.Facts.Select(f => f.Name).Distinct().Count(n => n.Length >= 2));
+    }
+
+    [Fact]
+    public void Garage_clicks_are_heard_though_the_garage_switches_the_main_camera_off()
+    {
+        using var log = Log.Capture();
+        using var g = new GameFixture();
+        var ch = g.Controller;
+        g.Click("GarageButton");
+        Assert.False(ch.MainCamera!.ActiveSelf);
+        foreach (var button in (string[])["NextCarButton", "WingsNextButton", "PreviousCarButton"])
+        {
+            g.Click(button);
+            Assert.Contains(AudioSystem.Of(g.Host).Voices, v => v.Clip == ch.btn_click);
+        }
+
+        Assert.DoesNotContain(log.Lines, l => l.Message.Contains("PlayOneShot", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -140,7 +163,7 @@ public class GarageBrowsingTests
         Assert.Equal(RigidBodyConstraints.None, body.Constraints);
         var wings = car.GetComponent<ControlsSwitcher>()!.Wings;
         Assert.Equal([false, false, true, false], wings.Select(w => w.ActiveSelf));
-        Assert.Equal(2, g.Host.Settings.GetInt(SettingsKeys.CarWings(0), 0));
+        Assert.Equal(2, g.Host.Settings.Get(SettingsKeys.CarWings(0)));
     }
 
     [Fact]
@@ -152,6 +175,8 @@ public class GarageBrowsingTests
         var at = old.Transform.Position;
         var heading = old.Transform.Rotation;
 
+        // Enough cash for car 5.
+        g.Host.Settings.Set(SettingsKeys.Cash, ch.prices[5]);
         ch.OnClickGarage();
         for (var i = 0; i < 5; i++)
         {
@@ -163,7 +188,7 @@ public class GarageBrowsingTests
         var car = ch.Player!;
         Assert.NotSame(old, car);
         Assert.Equal(ch.Player_to_creat[5].Name, car.Name);
-        Assert.Equal(5, g.Host.Settings.GetInt(SettingsKeys.PlayerNo, 0));
+        Assert.Equal(5, g.Host.Settings.Get(SettingsKeys.PlayerNo));
         Assert.True(Vector3.Distance(at + Axes.Up, car.Transform.Position) < 0.01f, $"spawned at {car.Transform.Position}, the old car stood at {at}");
         Assert.True(Quaternion.Dot(heading, car.Transform.Rotation) > 0.9999f);
         var switcher = car.GetComponent<ControlsSwitcher>()!;

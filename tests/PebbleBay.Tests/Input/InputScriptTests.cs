@@ -18,6 +18,13 @@ public class InputScriptTests
         { "10 key A", "expected" },
         { "@10 jump", "unknown command" },
         { "@10 key Banana", "not a key name" },
+        { "@10 key 9999", "not a key name" },
+        { "@10 key 5", "not a key name" },
+        { "@10 key A,B", "not a key name" },
+        { "@10 key -1", "not a key name" },
+        { "@NaNs key A", "not a time" },
+        { "@1e400s key A", "not a time" },
+        { "@Infinitys key A", "not a time" },
         { "@10 tap 5", "needs X Y" },
         { "@10 drag 1 2 3 4", "needs X1 Y1 X2 Y2 FRAMES" },
         { "@10 click", "needs an argument" },
@@ -28,15 +35,17 @@ public class InputScriptTests
     public void Lines_are_read_or_skipped_with_a_reason(string line, string? error)
     {
         using var log = Log.Capture();
-        var commands = InputScript.Parse("# a comment\n\n" + line, "test.script");
+        var commands = InputScript.Parse("# a comment\n\n" + line, "test.script", out var unreadable);
         if (error is null)
         {
             Assert.Single(commands);
             Assert.Empty(log.Errors);
+            Assert.Equal(0, unreadable);
         }
         else
         {
             Assert.Empty(commands);
+            Assert.Equal(1, unreadable);
             var e = Assert.Single(log.Errors);
             Assert.Contains("test.script:3", e, StringComparison.Ordinal);
             Assert.Contains(error, e, StringComparison.Ordinal);
@@ -59,6 +68,9 @@ public class InputScriptTests
         using var log = Log.Capture();
         var input = t.Host.Input;
         t.Host.ScreenLocator = new FakeLocator();
+
+        // As a window does: its backend takes the screenshots.
+        t.Host.DrawsFrames = true;
         t.Host.AddSystem(new ScriptedInput(InputScript.Parse("""
             @2 key Escape
             @3 down W

@@ -14,7 +14,7 @@ public class MissionFlowTests
     [InlineData(12, 15)]
     public void Offers_come_from_the_first_five_missions_until_five_have_ended(int played, int range)
     {
-        using var g = new GameFixture(stored: s => s.SetInt(SettingsKeys.MissionPlayed, played));
+        using var g = new GameFixture(stored: s => s.Set(SettingsKeys.MissionPlayed, played));
         var drawn = Enumerable.Range(0, 400).Select(_ => g.Controller.PlayerClosestMissionNO()).ToHashSet();
         Assert.All(drawn, n => Assert.InRange(n, 0, range - 1));
         Assert.Equal(range, drawn.Count);
@@ -93,13 +93,13 @@ public class MissionFlowTests
         var ch = g.Controller;
         StartPlay(g);
         Start(g, 1);
-        var cash = g.Host.Settings.GetInt(SettingsKeys.Cash, 0);
+        var cash = g.Host.Settings.Get(SettingsKeys.Cash);
         ch.MissionEnd(true, 1f, "Mission Complete");
         ch.MissionEnd(false, 1f, "You Drowned");
         g.Step(2 * Frames);
-        Assert.Equal(1, g.Host.Settings.GetInt(SettingsKeys.MissionPlayed, 0));
+        Assert.Equal(1, g.Host.Settings.Get(SettingsKeys.MissionPlayed));
         Assert.Equal("Mission Complete", ch.MissionEndStatus!.Value);
-        Assert.Equal(cash + 30, g.Host.Settings.GetInt(SettingsKeys.Cash, 0));
+        Assert.Equal(cash + 30, g.Host.Settings.Get(SettingsKeys.Cash));
     }
 
     [Fact]
@@ -109,15 +109,15 @@ public class MissionFlowTests
         var ch = g.Controller;
         StartPlay(g);
         Start(g, 2);
-        var cash = g.Host.Settings.GetInt(SettingsKeys.Cash, 0);
+        var cash = g.Host.Settings.Get(SettingsKeys.Cash);
         ch.DroppedIntoWater();
         Assert.True(g.Host.StepUntil(() => ch.MissionEndWindow!.ActiveSelf, 4 * Frames), "no result window after drowning");
         Assert.Equal("You Drowned", ch.MissionEndStatus!.Value);
         Assert.Equal(new Color(1f, 0f, 0f, 1f), ch.MissionEndStatus.Color);
         Assert.Equal("30", ch.RewardText!.Value);
-        Assert.Equal(cash, g.Host.Settings.GetInt(SettingsKeys.Cash, 0));
+        Assert.Equal(cash, g.Host.Settings.Get(SettingsKeys.Cash));
         Assert.Equal(cash.ToString(System.Globalization.CultureInfo.InvariantCulture), ch.CoinsMC!.Value);
-        Assert.Equal(1, g.Host.Settings.GetInt(SettingsKeys.MissionPlayed, 0));
+        Assert.Equal(1, g.Host.Settings.Get(SettingsKeys.MissionPlayed));
     }
 
     [Fact]
@@ -129,7 +129,7 @@ public class MissionFlowTests
         ch.DroppedIntoWater();
         g.Step(4 * Frames);
         Assert.False(ch.MissionEndWindow!.ActiveSelf);
-        Assert.Equal(0, g.Host.Settings.GetInt(SettingsKeys.MissionPlayed, 0));
+        Assert.Equal(0, g.Host.Settings.Get(SettingsKeys.MissionPlayed));
     }
 
     [Theory]
@@ -197,7 +197,7 @@ public class MissionFlowTests
         }
 
         Assert.Equal([2], opened);
-        Assert.Equal(5, g.Host.Settings.GetInt(SettingsKeys.RateMeCount, 0));
+        Assert.Equal(5, g.Host.Settings.Get(SettingsKeys.RateMeCount));
     }
 
     [Fact]

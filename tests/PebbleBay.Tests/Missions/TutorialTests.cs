@@ -24,7 +24,7 @@ public class TutorialTests
         var ch = g.Controller;
         var start = StartPlay(g);
         var tutorial = ch._tutorial!;
-        Assert.Equal(1, g.Host.Settings.GetInt(SettingsKeys.Tutorial, 0));
+        Assert.Equal(1, g.Host.Settings.Get(SettingsKeys.Tutorial));
         Assert.True(tutorial.TextObj!.ActiveSelf);
 
         var highlights = new[] { tutorial.Gas, tutorial.Brake, tutorial.Steer, tutorial.Fly, tutorial.Cam, tutorial.Reset, tutorial.Garag };

@@ -8,6 +8,7 @@ using Folks = PebbleBay.Content.People.People;
 
 namespace PebbleBay.Tests.People;
 
+[Collection(AllocationCounts.Name)]
 public class PeopleTests
 {
     [Fact]
@@ -78,7 +79,7 @@ public class PeopleTests
         }
 
         Assert.True(planted[0] > 20 && planted[1] > 20, $"feet planted {planted[0]} and {planted[1]} frames");
-        Assert.True(worstSlide < 0.15f, $"a planted foot slid at {worstSlide:0.00} units per second");
+        Assert.True(worstSlide < 0.12f, $"a planted foot slid at {worstSlide:0.00} units per second");
         Assert.True(leadChanges >= 4, $"the legs changed lead {leadChanges} times in three seconds");
         Assert.True(handMax - handMin > 0.12f, $"the arm swings only {handMax - handMin:0.00}");
     }
@@ -140,5 +141,33 @@ public class PeopleTests
             Assert.NotNull(driver.SceneObject.GetComponent<CarDriverHandler>()!.SteeringWheel);
             car.DestroyNow();
         }
+    }
+
+    [Fact]
+    public void Walking_stopping_sitting_and_steering_people_allocate_nothing_once_warmed_up()
+    {
+        using var ground = new FlatGround();
+        var car = CarTemplates.Car0.Instantiate(new Vector3(0f, 0.05f, 0f), Quaternion.Identity);
+        car.GetComponent<ControlsSwitcher>()!.PassangerSitting[4].SetActive(true);
+        var walker = PersonTemplates.Passenger(4).Instantiate(new Vector3(5f, 0f, 0f), Quaternion.Identity).GetComponent<Animator>()!;
+        ground.Host.Input.GamepadConnected = true;
+
+        void Run(int frames)
+        {
+            for (var f = 0; f < frames; f++)
+            {
+                // Every state and every fade between them, and the wheel turning both ways and back.
+                var beat = f / 40 % 4;
+                walker.SetBool(PersonAnimation.Walk, beat is 1 or 2);
+                walker.SetBool(PersonAnimation.Sit, beat == 3);
+                ground.Host.Input.SetGamepadAxis(Engine.GamepadAxis.LeftX, beat switch { 1 => 1f, 2 => -1f, _ => 0f });
+                ground.Step();
+            }
+        }
+
+        Run(320);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Run(320);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

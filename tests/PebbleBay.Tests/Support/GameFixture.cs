@@ -17,13 +17,27 @@ public sealed class GameFixture : IDisposable
         test = new TestHost(dataFolder);
         if (!firstPlay)
         {
-            test.Host.Settings.SetInt(SettingsKeys.Tutorial, 1);
+            test.Host.Settings.Set(SettingsKeys.Tutorial, 1);
         }
 
         stored?.Invoke(test.Host.Settings);
         GameScenes.Register(test.Host);
         test.Host.Scenes.Load(GameScenes.Game);
         test.Step();
+        AwaitAnalytics(test.Host);
+    }
+
+    /// <summary>
+    /// Lets the analytics check answer now: it runs on a worker, and its answer would otherwise land on
+    /// whichever frame the machine's load makes it, inside a test's measurements.
+    /// </summary>
+    public static void AwaitAnalytics(Host host)
+    {
+        if (canvas_handler.instance?.AnalyticsCheck is { } check)
+        {
+            Assert.True(check.Wait(TimeSpan.FromMinutes(1)), "the analytics check did not complete");
+            host.Step(TestHost.Frame);
+        }
     }
 
     public Host Host => test.Host;

@@ -179,6 +179,8 @@ public sealed class ScrollViewTests
         using var ui = new UiScene();
         var row = new Column(ui, ScrollMovement.Unrestricted, horizontal: true, vertical: false);
 
+        row.View.Velocity = new Vector2(float.NaN, 0f);
+        Assert.Equal(Vector2.Zero, row.View.Velocity);
         row.View.Velocity = new Vector2(-1000f, 500f);
         Assert.Equal(new Vector2(-1000f, 0f), row.View.Velocity);
         ui.Test.Steps(30);

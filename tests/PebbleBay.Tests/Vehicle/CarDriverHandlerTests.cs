@@ -167,11 +167,14 @@ public class CarDriverHandlerTests
         Assert.Equal(Quaternion.Identity, rig.Hands.LocalRotation);
     }
 
-    [Fact]
-    public void In_car_0_the_hands_hold_the_wheel_and_follow_it_round_and_the_feet_rest_on_the_pedals()
+    public static TheoryData<int> Cars => [.. Enumerable.Range(0, CarRoster.Count)];
+
+    [Theory]
+    [MemberData(nameof(Cars))]
+    public void In_every_car_the_hands_hold_the_wheel_and_follow_it_round_and_the_feet_rest_on_the_pedals(int no)
     {
         using var ground = new FlatGround();
-        var car = CarTemplates.Car0.Instantiate(new Vector3(0f, 0.05f, 0f), Quaternion.Identity);
+        var car = CarRoster.Templates[no].Instantiate(new Vector3(0f, 0.05f, 0f), Quaternion.Identity);
         var driver = car.Transform.FindDeep("Driver")!.SceneObject.GetComponent<CarDriverHandler>()!;
         ground.Host.Input.GamepadConnected = true;
         ground.Step(10);

@@ -227,7 +227,7 @@ public class ControlsSwitcherTests
     {
         using var rig = new SwitcherRig(stored: s =>
         {
-            s.SetInt(SettingsKeys.PlayerNo, 3);
+            s.Set(SettingsKeys.PlayerNo, 3);
             s.SetInt("3CarWings", 1);
         });
         rig.Step();
@@ -330,18 +330,18 @@ public class ControlsSwitcherTests
     {
         using var rig = new SwitcherRig();
         rig.Step();
-        var cash = rig.Host.Settings.GetInt(SettingsKeys.Cash, SettingsKeys.CashDefault);
+        var cash = rig.Host.Settings.Get(SettingsKeys.Cash);
 
         var coin = rig.Trigger(ControlsSwitcher.CoinTag);
         rig.Step(3);
         Assert.False(coin.ActiveSelf);
         Assert.False(coin.IsDestroyed);
-        Assert.Equal(cash + 25, rig.Host.Settings.GetInt(SettingsKeys.Cash, 0));
+        Assert.Equal(cash + 25, rig.Host.Settings.Get(SettingsKeys.Cash));
         Assert.False(rig.Switcher.OnGround);
 
         rig.Trigger(ControlsSwitcher.WaterTag);
         rig.Step(2);
-        Assert.Equal(cash + 25, rig.Host.Settings.GetInt(SettingsKeys.Cash, 0));
+        Assert.Equal(cash + 25, rig.Host.Settings.Get(SettingsKeys.Cash));
         Assert.False(rig.Switcher.OnGround);
         Assert.True(rig.Controller.IsRespawning);
     }
@@ -352,10 +352,10 @@ public class ControlsSwitcherTests
         using var rig = new SwitcherRig();
         rig.Car.AddComponent<BoxCollider>(c => c.Size = new Vector3(1f, 1f, 1f));
         rig.Step();
-        var cash = rig.Host.Settings.GetInt(SettingsKeys.Cash, SettingsKeys.CashDefault);
+        var cash = rig.Host.Settings.Get(SettingsKeys.Cash);
         rig.Trigger(ControlsSwitcher.CoinTag);
         rig.Step(2);
-        Assert.Equal(cash + 25, rig.Host.Settings.GetInt(SettingsKeys.Cash, 0));
+        Assert.Equal(cash + 25, rig.Host.Settings.Get(SettingsKeys.Cash));
     }
 
     [Fact]

@@ -38,11 +38,11 @@ public class DriveAllocationTests
             var lapDone = false;
             for (var i = 0; i < 2000 && !lapDone; i++)
             {
-                var cash = settings.GetInt(SettingsKeys.Cash, SettingsKeys.CashDefault);
+                var cash = settings.Get(SettingsKeys.Cash);
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 lapDone = Drive(d, ref corner) > 0;
                 var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                var paid = settings.GetInt(SettingsKeys.Cash, SettingsKeys.CashDefault) != cash;
+                var paid = settings.Get(SettingsKeys.Cash) != cash;
                 pickups += paid ? 1 : 0;
 
                 // The store's file write keeps a file handle; anything bigger is a fault there.

@@ -102,4 +102,19 @@ public sealed class HudKeysTests
         Assert.False(d.Controller.Pause_Panel!.ActiveSelf);
         Assert.True(d.Controller.GamePlay!.ActiveSelf);
     }
+
+    [Fact]
+    public void SteeringWithTheArrowKeysLeavesTheFocusOffTheHud()
+    {
+        using var d = new DriveFixture();
+        foreach (var key in new[] { Key.Left, Key.Right, Key.Up, Key.Down, Key.Tab })
+        {
+            Tap(d, key);
+        }
+
+        Tap(d, Key.Enter);
+
+        Assert.Null(UiSystem.Of(d.Host).Focused);
+        Assert.False(d.Controller.Pause_Panel!.ActiveSelf);
+    }
 }

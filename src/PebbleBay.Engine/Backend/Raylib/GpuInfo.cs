@@ -10,6 +10,7 @@ internal static unsafe class GpuInfo
     private const uint GlRenderer = 0x1F01;
     private const uint GlVersionString = 0x1F02;
     private const uint GlMultisample = 0x809D;
+    private const uint GlMaxTextureSize = 0x0D33;
 
     // Renderer names of GL drivers that rasterise on the CPU.
     private static readonly string[] SoftwareRenderers = ["llvmpipe", "softpipe", "swrast", "SwiftShader", "Software Rasterizer", "GDI Generic"];
@@ -77,6 +78,20 @@ internal static unsafe class GpuInfo
 
         disable(GlMultisample);
         return true;
+    }
+
+    /// <summary>The largest texture side the GPU takes; 0 when GL cannot tell.</summary>
+    public static int MaxTextureSize()
+    {
+        var getIntegers = (delegate* unmanaged<uint, int*, void>)GlExports.Function("glad_glGetIntegerv");
+        if (getIntegers == null)
+        {
+            return 0;
+        }
+
+        var size = 0;
+        getIntegers(GlMaxTextureSize, &size);
+        return Math.Max(size, 0);
     }
 
     private static delegate* unmanaged<uint, byte*> FindGetString() => (delegate* unmanaged<uint, byte*>)GlExports.Function("glad_glGetString");

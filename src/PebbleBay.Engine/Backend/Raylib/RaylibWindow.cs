@@ -57,6 +57,7 @@ public sealed unsafe class RaylibWindow : IAppWindow, IDisposable
         }
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetTargetFPS(options.TargetFps);
+        FitToDisplay(options);
         if (options.Fullscreen)
         {
             Rl.ToggleBorderlessWindowed();
@@ -74,6 +75,7 @@ public sealed unsafe class RaylibWindow : IAppWindow, IDisposable
         }
 
         renderer = host.AddSystem(new RaylibRenderer());
+        host.DrawsFrames = true;
         audio = RaylibAudioOutput.Open();
         if (audio is not null)
         {
@@ -145,15 +147,38 @@ public sealed unsafe class RaylibWindow : IAppWindow, IDisposable
             audio.Close();
         }
 
+        Host.DrawsFrames = false;
         renderer.Dispose();
         Rl.CloseWindow();
+    }
+
+    // A size past the display or the GPU's largest render target is cut down, with a line saying so.
+    private static void FitToDisplay(WindowOptions options)
+    {
+        var monitor = Rl.GetCurrentMonitor();
+        var (width, height) = WindowFit.Fit(options.Width, options.Height, Rl.GetMonitorWidth(monitor), Rl.GetMonitorHeight(monitor), GpuInfo.MaxTextureSize());
+        if (width == options.Width && height == options.Height)
+        {
+            return;
+        }
+
+        Log.Warning($"A window of {options.Width}x{options.Height} does not fit this display and GPU; it opens at {width}x{height}.");
+        Rl.SetWindowSize(width, height);
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnRaylibLog(int level, sbyte* text, sbyte* args)
     {
         var message = "raylib: " + Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
-        if (opening && level < (int)TraceLogLevel.Fatal)
+        if (opening && message.Contains("Failed to initialize GLFW", StringComparison.Ordinal))
+        {
+            // raylib goes on into a crash from here (the display went away after the probe, or refused the
+            // context): end the run with the one line instead.
+            Log.Info(message);
+            Log.Error(WindowUnavailableException.NoWindow);
+            Environment.Exit(WindowUnavailableException.ExitCode);
+        }
+        else if (opening && level < (int)TraceLogLevel.Fatal)
         {
             Log.Info(message);
         }

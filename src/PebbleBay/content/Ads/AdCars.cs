@@ -22,8 +22,8 @@ internal static class AdCars
             return Supercar;
         }
 
-        var cash = host.Settings.GetInt(SettingsKeys.Cash, SettingsKeys.CashDefault);
-        var watched = host.Settings.GetInt(SettingsKeys.TotalWatchedVideos, 0);
+        var cash = host.Settings.Get(SettingsKeys.Cash);
+        var watched = host.Settings.Get(SettingsKeys.TotalWatchedVideos);
         for (var no = 1; no < Count; no++)
         {
             if (cash < CarRoster.Prices[no] && watched < 10 * no)

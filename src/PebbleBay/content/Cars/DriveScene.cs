@@ -17,10 +17,10 @@ public static class DriveScene
     private static void Open(Host host, bool showMiniMap)
     {
         ArgumentNullException.ThrowIfNull(host);
-        host.Settings.SetInt(SettingsKeys.PlayerNo, 0);
+        host.Settings.Set(SettingsKeys.PlayerNo, 0);
 
         // Straight into driving: the controls tutorial would hold the HUD's pause and garage buttons.
-        host.Settings.SetInt(SettingsKeys.Tutorial, 1);
+        host.Settings.Set(SettingsKeys.Tutorial, 1);
         host.Scenes.Load(GameScenes.Game);
         var starter = new SceneObject("DriveStarter");
         starter.AddComponent<DriveStarter>(d => d.ShowMiniMap = showMiniMap);

@@ -27,8 +27,9 @@ public static class DrivingHud
 
         Layout(ch.LeftControls, ch, buttons, steerOnLeft: true);
         Layout(ch.RightControls, ch, buttons, steerOnLeft: false);
+        hud.AddComponent<TouchControlsVisibility>(v => v.Controls = [ch.LeftControls, ch.RightControls]);
         Speedometer(hud);
-        ch.BoostImg = BoostGauge(h);
+        ch.BoostImg = BoostGauge(h, out var gauge);
         Health(h, ch);
 
         var reset = UiKit.IconButton(h, "ResetButton", "↻", UiKit.TopRight, new Vector2(-200f, -24f), 72f, ButtonStyle.Neutral);
@@ -54,10 +55,21 @@ public static class DrivingHud
         boost.OnRelease.AddListener(() => ch.Booster(false));
         boost.SceneObject.SetActive(false);
         ch.BoosterBtn = boost.SceneObject;
+        hud.AddComponent<AirOnly>(a =>
+        {
+            a.Follow = boost.SceneObject;
+            a.Target = gauge;
+        });
+        gauge.SetActive(false);
 
-        var label = UiKit.Label(hud.Transform.Parent!, "AdLabel", "Advertisement", 18, TextAnchor.MiddleCenter, Palette.TextMuted, UiKit.Top, Vector2.Zero, new Vector2(240f, 26f));
-        label.SceneObject.SetActive(false);
-        ch.adLabel = label.RectTransform;
+        // A small tag standing on the gameplay interface's top edge, just under the banner.
+        var tag = UiKit.Node(hud.Transform.Parent!, "AdLabel", UiKit.Top, Vector2.Zero, new Vector2(150f, 24f));
+        var tagRect = UiKit.Rect(tag);
+        tagRect.Pivot = UiKit.Bottom;
+        UiKit.Image(tag, Palette.Backdrop, UiSprites.RoundedSmall);
+        UiKit.Label(tag.Transform, "AdLabelText", "Advertisement", 15, TextAnchor.MiddleCenter, Palette.TextMuted, UiKit.Center, Vector2.Zero, new Vector2(150f, 24f));
+        tag.SetActive(false);
+        ch.adLabel = tagRect;
     }
 
     /// <summary>One control layout: steering arrows on one side, accelerator, brake pedal and handbrake on the other.</summary>
@@ -109,11 +121,13 @@ public static class DrivingHud
         dial.AddComponent<SpeedReadout>(r => r.Label = number);
     }
 
-    private static Image BoostGauge(Transform hud)
+    /// <summary>The boost gauge on a dark pill of its own, so its label reads against a bright sky.</summary>
+    private static Image BoostGauge(Transform hud, out SceneObject holder)
     {
-        var holder = UiKit.Node(hud, "BoostGauge", UiKit.Top, new Vector2(-40f, -124f), new Vector2(400f, 34f));
-        UiKit.Label(holder.Transform, "BoostLabel", "BOOST", 20, TextAnchor.MiddleRight, BoostBlue, UiKit.Left, Vector2.Zero, new Vector2(88f, 30f), bold: true);
-        return UiKit.FillBar(holder.Transform, "BoostImg", UiKit.Right, Vector2.Zero, new Vector2(300f, 22f), BoostBlue);
+        holder = UiKit.Node(hud, "BoostGauge", UiKit.Top, new Vector2(0f, -124f), new Vector2(440f, 44f));
+        UiKit.Image(holder, Dim, UiSprites.Rounded);
+        UiKit.Label(holder.Transform, "BoostLabel", "BOOST", 20, TextAnchor.MiddleCenter, Palette.TextLight, UiKit.Left, new Vector2(12f, 0f), new Vector2(96f, 30f), bold: true);
+        return UiKit.FillBar(holder.Transform, "BoostImg", UiKit.Right, new Vector2(-14f, 0f), new Vector2(310f, 22f), BoostBlue);
     }
 
     private static void Health(Transform hud, canvas_handler ch)

@@ -28,6 +28,8 @@ public static class HudContent
 
         ch.LeftControls = UiKit.Node(hud.Transform, "LeftControls");
         ch.RightControls = UiKit.Node(hud.Transform, "RightControls");
+        ch.LeftControls.AddComponent<CanvasGroup>();
+        ch.RightControls.AddComponent<CanvasGroup>();
         ch.RightControls.SetActive(false);
         DrivingHud.Build(hud, ch);
 
@@ -58,6 +60,14 @@ public static class HudContent
         follower.Arrow = UiKit.Rect(arrow);
         follower.Marker = UiKit.Rect(marker);
         ch.MiniMap = map;
+
+        // The arrow keys steer while driving, so they must not also walk the focus over the HUD;
+        // its buttons have keys of their own.
+        foreach (var widget in hud.GetComponentsInChildren<Selectable>(includeInactive: true))
+        {
+            widget.Navigable = false;
+        }
+
         hud.SetActive(false);
         ch.GamePlay = hud;
     }
@@ -68,7 +78,7 @@ public static class HudContent
         UiKit.Image(loading, Palette.Panel, raycastTarget: true);
         UiKit.Label(loading.Transform, "LoadingTitle", "PEBBLE BAY", 64, TextAnchor.MiddleCenter, Palette.Title, UiKit.Center, new Vector2(0f, 60f), new Vector2(800f, 90f), bold: true);
         UiKit.Label(loading.Transform, "LoadingText", "Warming up the engine…", 28, TextAnchor.MiddleCenter, Palette.TextLight, UiKit.Center, new Vector2(0f, -20f), new Vector2(800f, 50f));
-        UiKit.Label(loading.Transform, "LoadingTip", "Tip: above 10 units per second, unfold the wings and take off.", 22, TextAnchor.MiddleCenter, Palette.TextMuted, UiKit.Bottom, new Vector2(0f, 60f), new Vector2(1000f, 40f));
+        UiKit.Label(loading.Transform, "LoadingTip", "Tip: press FLY (or F) and keep the throttle down: the car lifts off at about 100 km/h.", 22, TextAnchor.MiddleCenter, Palette.TextMuted, UiKit.Bottom, new Vector2(0f, 60f), new Vector2(1000f, 40f));
         loading.SetActive(false);
         ch.LoadingPanel = loading;
 
@@ -78,10 +88,9 @@ public static class HudContent
         ch.blackScreen = black;
     }
 
-    /// <summary>Empty screens the garage and mission parts fill; each is a titled panel already in place.</summary>
+    /// <summary>Empty screens the mission parts fill; each is a titled panel already in place.</summary>
     public static void Shells(Transform canvas, canvas_handler ch)
     {
-        GarageContent.Build(canvas, ch);
         ch.mission_Assign_panel = Hidden(canvas, "mission_Assign_panel");
         ch.MissionEndWindow = Hidden(canvas, "MissionEndWindow");
         var instruction = Hidden(canvas, "InstructionText");

@@ -25,6 +25,19 @@ public static class PeopleScene
         car.GetComponent<Vehicle.ControlsSwitcher>()!.PassangerSitting[3].SetActive(true);
     }
 
+    /// <summary><c>--scene people-walk</c>: three passengers pacing to and fro, seen side on from close by.</summary>
+    public static void BuildWalk(Host host)
+    {
+        Stage(host, new Vector3(4.2f, 1.3f, 3f), new Vector3(0f, 0.85f, 3f), 50f);
+        int[] who = [0, 7, 12];
+        for (var i = 0; i < who.Length; i++)
+        {
+            var from = new Vector3(-i * 0.9f, 0f, 0.4f * i);
+            var person = PersonTemplates.Passenger(who[i]).Instantiate(from, Quaternion.Identity);
+            person.AddComponent<Pacer>(p => p.From = from);
+        }
+    }
+
     public static void Build(Host host)
     {
         Stage(host, new Vector3(0f, 3.2f, -9.5f), new Vector3(0f, 0.9f, 0f), 50f);

@@ -13,8 +13,8 @@ internal static class PersonClips
     /// <summary>Units per second the walk is made for; the mission moves passengers at this speed.</summary>
     public const float WalkSpeed = 2f;
 
-    private const int WalkKeys = 24;
-    private const float Stance = 0.56f;
+    private const int WalkKeys = 32;
+    private const float Stance = 0.6f;
 
     public static AnimationClip Idle(PersonLook p)
     {
@@ -34,7 +34,7 @@ internal static class PersonClips
     public static AnimationClip Walk(PersonLook p)
     {
         var leg = p.Leg;
-        var step = leg * 0.95f;
+        var step = leg * 0.85f;
         var period = step / (WalkSpeed * Stance);
         var times = new float[WalkKeys + 1];
         var hips = new Vector3[WalkKeys + 1];
@@ -151,25 +151,38 @@ internal static class PersonClips
             return (new Vector3(0f, p.Ankle, z), 0f);
         }
 
+        // A cubic from back to front whose ends move back with the ground, so the foot leaves and
+        // meets the ground without skidding.
         var q = (phase - Stance) / (1f - Stance);
-        var eased = q * q * (3f - (2f * q));
+        var slope = -step * (1f - Stance) / Stance;
+        var q2 = q * q;
+        var q3 = q2 * q;
+        var reachOut = ((2f * q3) - (3f * q2) + 1f) * (-step * 0.5f)
+            + ((q3 - (2f * q2) + q) * slope)
+            + ((-2f * q3) + (3f * q2)) * (step * 0.5f)
+            + ((q3 - q2) * slope);
         var lift = MathF.Sin(q * MathF.PI) * p.Leg * 0.14f;
-        return (new Vector3(0f, p.Ankle + lift, (-step * 0.5f) + (step * eased)), 18f * MathF.Sin(q * MathF.PI));
+        return (new Vector3(0f, p.Ankle + lift, reachOut), 18f * MathF.Sin(q * MathF.PI));
     }
 
     /// <summary>
-    /// The hips bob smoothly: lowest when a planted foot is furthest from under them, highest at
-    /// mid-stance, never higher than a planted leg can reach. A smooth curve keeps the keys free of
-    /// jumps, so the poses between keys keep the planted foot in place too.
+    /// The hips bob smoothly: they stay low while both feet are down, far apart, and rise on a cosine
+    /// curve to almost the full leg length over each single-support part of the cycle, never higher
+    /// than the planted leg reaches. A smooth curve keeps the keys free of jumps, so the poses between
+    /// keys keep the planted foot in place too.
     /// </summary>
     private static float HipHeightAt(float phase, float step, PersonLook p)
     {
-        var reach = p.Leg * 0.985f;
+        var reach = p.Leg * 0.99f;
         var half = step * 0.5f;
         var low = MathF.Sqrt(MathF.Max((reach * reach) - (half * half), 0f));
-        var bob = 0.45f * (reach - low);
-        var midStance = Stance * 0.5f;
-        return p.Ankle + low + (bob * 0.5f * (1f - MathF.Cos(4f * MathF.PI * (phase - midStance + 0.25f))));
+        var bob = 0.9f * (reach - low);
+
+        // Both feet are down for (stance - 0.5) after each touchdown, at phase 0 and 0.5.
+        var both = Stance - 0.5f;
+        var u = ((phase % 0.5f) - both) / (0.5f - both);
+        var rise = u <= 0f ? 0f : 0.5f * (1f - MathF.Cos(MathF.Tau * u));
+        return p.Ankle + low + (bob * rise);
     }
 
     private static void LegPose(Vector3 hip, Vector3 ankle, float toePitch, Quaternion hipsTurn, PersonLook p, out Quaternion thigh, out Quaternion shin, out Quaternion foot)

@@ -67,5 +67,16 @@ public static class PersonTemplates
             a.Controller = PersonAnimation.For(look, seated);
             PersonBody.AddLimbs(a, root.Transform);
         });
+
+        // Standing people carry a soft shadow at their feet, wherever they stand; seated ones are in a car's.
+        if (!seated)
+        {
+            root.AddComponent<BlobShadow>(s =>
+            {
+                s.Size = new Vector2(0.36f * look.Build, 0.32f) * (look.Height / 1.75f) * 1.6f;
+                s.Opacity = 0.42f;
+                s.GroundHeight = static at => at.Y;
+            });
+        }
     }
 }

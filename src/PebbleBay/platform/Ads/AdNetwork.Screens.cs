@@ -15,6 +15,7 @@ public sealed partial class AdNetwork
     private AdOverlay? overlay;
     private Sprite? disc;
     private double bannerClock;
+    private Selectable? focusBeforeAd;
 
     /// <summary>Screen pixels per banner unit; follows the window's size unless a test fixes it.</summary>
     public float Density => DensityOverride ?? Canvas.ScaleFor(Host.Input.ScreenSize, ReferenceSize, 0.5f);
@@ -62,6 +63,9 @@ public sealed partial class AdNetwork
         var back = strip.AddComponent<Image>(i => i.Color = new Color(0.06f, 0.07f, 0.09f, 1f));
         var button = strip.AddComponent<Button>();
         button.TargetGraphic = back;
+
+        // The arrow keys steer the car under the banner; they must never land the focus on it.
+        button.Navigable = false;
         button.OnClick.AddListener(() => banner.Click());
 
         var slot = Node(strip.Transform, "AdBannerSlot");
@@ -87,6 +91,11 @@ public sealed partial class AdNetwork
         var audio = AudioSystem.Of(Host);
         overlay = new AdOverlay(this, ad, creative, canvas.Transform, Host.Time.TimeScale, audio.MasterVolume);
 
+        // The game's focused widget waits under the ad and has the focus back when it closes.
+        var ui = UiSystem.Of(Host);
+        focusBeforeAd = ui.Focused;
+        ui.SetFocus(null);
+
         // The ad has the screen to itself: the game's clock and sound wait until it closes.
         Host.Time.TimeScale = 0f;
         audio.MasterVolume = 0f;
@@ -102,6 +111,9 @@ public sealed partial class AdNetwork
 
         overlay = null;
         open.Dismantle();
+        var ui = UiSystem.Of(Host);
+        ui.SetFocus(focusBeforeAd is { IsDestroyed: false, IsActiveAndEnabled: true } back ? back : null);
+        focusBeforeAd = null;
         Host.Time.TimeScale = open.SavedTimeScale;
         AudioSystem.Of(Host).MasterVolume = open.SavedVolume;
         Log.Info($"AdNetwork: {open.Ad.Format} closed after {open.Elapsed:0.0} s{(open.Completed ? ", watched to the end" : string.Empty)}.");
@@ -165,9 +177,15 @@ public sealed partial class AdNetwork
         if (banners.Count > 0)
         {
             bannerClock += Host.Time.UnscaledDeltaTime;
+            var now = Host.Time.RealTime;
             for (var i = 0; i < banners.Count; i++)
             {
-                banners[i].Tick((float)bannerClock);
+                var banner = banners[i];
+                banner.Tick((float)bannerClock);
+                if (banner.IsShowing && overlay is null && !banner.IsLoading && banner.LastRequest is { } request && now >= banner.NextRefresh)
+                {
+                    BeginLoad(banner, request);
+                }
             }
         }
 
@@ -176,12 +194,17 @@ public sealed partial class AdNetwork
             return;
         }
 
-        if (Host.Input.BackPressed && open.CloseShown)
+        if (Host.Input.BackPressed)
         {
-            // Escape is the close button here; the game behind must not see it as its back key.
+            // The back key belongs to the ad while it is open: it closes it once the close button shows,
+            // and before that it does nothing; the game behind never sees it (its pause or quit prompt
+            // would change the clock the ad gives back).
             InputActions.Of(Host).Consume(InputActions.Back);
-            CloseOverlay(silently: false);
-            return;
+            if (open.CloseShown)
+            {
+                CloseOverlay(silently: false);
+                return;
+            }
         }
 
         open.Tick(Host.Time.UnscaledDeltaTime);

@@ -106,6 +106,7 @@ public sealed partial class AdNetwork : EngineSystem
         records.Enqueue(record);
         Log.Info($"AdNetwork: {record.Format} request unit={record.UnitId} npa={record.Npa} rating={record.Rating} child-directed={record.ChildDirected} partner-consent={record.PartnerConsent?.ToString() ?? "unset"} over-age={record.OverAgeLimit ?? "unset"} source={record.Source}");
         unit.Pending = fetch;
+        unit.LastRequest = request;
         loads.Add(new PendingLoad(unit, fetch, Host.Time.RealTime + BackoffFor(unit.Format)));
     }
 

@@ -27,6 +27,9 @@ public abstract class AdUnit
 
     internal AdFetch? Pending { get; set; }
 
+    /// <summary>The request of the last load, which a banner's refresh asks again.</summary>
+    internal AdRequest? LastRequest { get; set; }
+
     public void LoadAd(AdRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);

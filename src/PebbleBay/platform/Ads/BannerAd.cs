@@ -9,6 +9,9 @@ namespace PebbleBay.Platform.Ads;
 /// </summary>
 public sealed class BannerAd : AdUnit
 {
+    /// <summary>Real seconds between a shown banner's refreshes; a refresh that fails keeps the creative on screen.</summary>
+    public const float RefreshSeconds = 60f;
+
     private readonly SceneObject strip;
     private readonly RectTransform stripRect;
     private readonly RectTransform slot;
@@ -30,6 +33,9 @@ public sealed class BannerAd : AdUnit
 
     public AdSize Size { get; }
 
+    /// <summary>The real time at which a shown banner next asks for a fresh creative.</summary>
+    internal double NextRefresh { get; private set; }
+
     public bool IsShowing => !IsDestroyed && strip.ActiveSelf;
 
     /// <summary>The view's height on screen in pixels: the standard height times the display density.</summary>
@@ -50,6 +56,10 @@ public sealed class BannerAd : AdUnit
         }
 
         strip.SetActive(true);
+        if (NextRefresh <= Network.Host.Time.RealTime)
+        {
+            ScheduleRefresh();
+        }
     }
 
     public void Hide()
@@ -99,10 +109,17 @@ public sealed class BannerAd : AdUnit
             attached = creative;
         }
 
+        ScheduleRefresh();
         Loaded?.Invoke();
     }
 
-    private protected override void OnFailedToLoad(string error) => FailedToLoad?.Invoke(error);
+    private protected override void OnFailedToLoad(string error)
+    {
+        ScheduleRefresh();
+        FailedToLoad?.Invoke(error);
+    }
+
+    private void ScheduleRefresh() => NextRefresh = Network.Host.Time.RealTime + RefreshSeconds;
 
     private protected override void OnDestroy()
     {

@@ -4,12 +4,16 @@ using PebbleBay.Platform;
 
 namespace PebbleBay.Vehicle;
 
-/// <summary>Saves a numbered screenshot into the data folder on every frame the screenshot action (Q) is held.</summary>
+/// <summary>
+/// Saves a numbered screenshot into the data folder on every frame the screenshot action (Q) is held.
+/// A run without a window takes none: nothing would ever save them.
+/// </summary>
 public sealed class ScreenshotTool : Behaviour
 {
     public const string LogPrefix = "SAVED TO-";
 
     private InputAction? shot;
+    private bool toldNoWindow;
 
     public int curShot;
 
@@ -22,6 +26,17 @@ public sealed class ScreenshotTool : Behaviour
         shot ??= GameActions.Of(Host).ScreenshotAction;
         if (!shot.IsHeld)
         {
+            return;
+        }
+
+        if (!Host.DrawsFrames)
+        {
+            if (!toldNoWindow)
+            {
+                toldNoWindow = true;
+                Log.Info("Screenshots need a window; the screenshot key takes none in this run.");
+            }
+
             return;
         }
 

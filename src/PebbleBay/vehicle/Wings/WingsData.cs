@@ -61,15 +61,8 @@ public sealed class WingsData : Behaviour
     /// <summary>Each time the display car is shown: the stored choice comes back.</summary>
     protected override void OnEnable()
     {
-        var stored = Settings.GetInt(SettingsKeys.CarWings(CurrentCarNo), 0);
-
-        // A stored number that names no variant shows the first one; the store keeps what it had
-        // until the player steps.
-        CurrentWingNo = stored >= 0 && stored < Wings.Count ? stored : 0;
-        if (stored != CurrentWingNo)
-        {
-            Log.Warning($"WingsData: car {CurrentCarNo} has stored wing {stored} of {Wings.Count}; showing wing 0.");
-        }
+        // A stored number that names no variant reads as the nearest one, as the driven car reads it.
+        CurrentWingNo = Settings.Get(SettingsKeys.CarWings(CurrentCarNo), 0, Wings.Count - 1);
 
         for (var i = 0; i < Wings.Count; i++)
         {
@@ -99,7 +92,7 @@ public sealed class WingsData : Behaviour
     private void StoreAndShow()
     {
         SetShown(CurrentWingNo, true);
-        Settings.SetInt(SettingsKeys.CarWings(CurrentCarNo), CurrentWingNo);
+        Settings.Set(SettingsKeys.CarWings(CurrentCarNo), CurrentWingNo);
         ShowTexts();
     }
 

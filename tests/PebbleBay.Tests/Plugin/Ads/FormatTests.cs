@@ -219,4 +219,92 @@ public class FormatTests
 
         Assert.Equal(2, rig.Links.Opened.Count);
     }
+
+    [Fact]
+    public void An_ad_holds_the_keyboard_focus_only_while_open_and_the_banner_never_takes_it()
+    {
+        using var rig = new AdsRig();
+        var ads = rig.Started();
+        var canvas = new SceneObject("GameCanvas").AddComponent<Canvas>();
+        var game = new SceneObject("GameButton", canvas.Transform);
+        game.AddComponent<Image>();
+        var button = game.AddComponent<Button>();
+        var ui = UiSystem.Of(rig.Host);
+        ads.Banner.Show();
+        rig.Step();
+        ui.SetFocus(null);
+        Tap(rig, Key.Down);
+        Assert.Same(button, ui.Focused);
+        Tap(rig, Key.Tab);
+        Assert.Same(button, ui.Focused);
+
+        ads.Interstitial.Show();
+        rig.Step();
+        Assert.Null(ui.Focused);
+        rig.StepUntil(() => rig.Network.CanClose);
+        Tap(rig, Key.Tab);
+        Assert.Equal("AdCloseButton", ui.Focused?.Name);
+        Tap(rig, Key.Enter);
+        Assert.Null(rig.Network.OpenAd);
+        Assert.Same(button, ui.Focused);
+    }
+
+    private static void Tap(AdsRig rig, Key key)
+    {
+        rig.Host.Input.SetKey(key, true);
+        rig.Step();
+        rig.Host.Input.SetKey(key, false);
+        rig.Step();
+    }
+
+    [Fact]
+    public void A_shown_banner_takes_a_fresh_creative_every_minute_keeps_its_own_when_that_fails_and_a_hidden_one_waits()
+    {
+        using var rig = new AdsRig();
+        var ads = rig.Started();
+        var view = ads.Banner.bannerView!;
+        rig.Step(60 * 70);
+        Assert.Equal(1, rig.Source.FetchesOf(AdFormat.Banner));
+
+        ads.Banner.Show();
+        rig.Step();
+        var first = view.Creative;
+        rig.Step(60 * 61);
+        Assert.Equal(2, rig.Source.FetchesOf(AdFormat.Banner));
+        Assert.NotSame(first, view.Creative);
+        Assert.True(view.Creative!.IsAttached);
+        Assert.False(first!.IsAttached);
+
+        rig.Source.Failing[AdFormat.Banner] = "server error";
+        var second = view.Creative;
+        rig.Step(60 * 61);
+        Assert.Equal(3, rig.Source.FetchesOf(AdFormat.Banner));
+        Assert.Same(second, view.Creative);
+        Assert.True(second.IsAttached && view.IsShowing);
+    }
+
+    [Fact]
+    public void The_example_starts_the_service_and_its_menu_show_opens_the_video_without_leaving_the_banner_held_back()
+    {
+        using var rig = new AdsRig();
+        var example = new SceneObject("Menu").AddComponent<PebbleBay.Plugin.KZAdsExample>();
+        rig.Step();
+        var ads = rig.Ads;
+        Assert.Equal(PebbleBay.Plugin.PluginInterface.KZAds.CreationStatus.InProgress, ads.AdsCreated);
+        rig.StepUntil(() => ads.AdsCreated == PebbleBay.Plugin.PluginInterface.KZAds.CreationStatus.Created && ads.Interstitial.IsReady() && ads.Rewarded.IsReady() && ads.Banner.IsLoaded);
+
+        // The video opens at once; the interstitial's turn comes a frame later, when the screen is taken.
+        example.OnMenuShow();
+        rig.Step(2);
+        Assert.IsType<RewardedAdUnit>(rig.Network.OpenAd);
+        Assert.False(ads.Interstitial.IsOpen);
+        Assert.True(ads.Banner.isBannerShowing);
+
+        example.OnMenuHide();
+        Assert.False(ads.Banner.isBannerShowing);
+        rig.StepUntil(() => rig.Network.OpenAd is null, maxFrames: 60 * 30);
+        ads.Banner.Show();
+        rig.Step();
+        Assert.True(ads.Banner.isBannerShowing);
+    }
 }

@@ -87,7 +87,7 @@ public class GameAdsTests
             g.Click("VideoAdButton");
             Assert.NotNull(ads.Network.OpenAd);
             Assert.Equal(0f, g.Host.Time.TimeScale);
-            Until(g, () => g.Host.Settings.GetInt(SettingsKeys.TotalWatchedVideos, 0) == watched, 60 * 20, $"video {watched}");
+            Until(g, () => g.Host.Settings.Get(SettingsKeys.TotalWatchedVideos) == watched, 60 * 20, $"video {watched}");
             Assert.Null(ads.Network.OpenAd);
             Assert.Equal(1f, g.Host.Time.TimeScale);
             Assert.Equal(watched < 10, ch.LockObj.ActiveSelf);
@@ -113,7 +113,7 @@ public class GameAdsTests
         var ch = g.Controller;
         Assert.True(ch.WarningGarage!.ActiveSelf);
         Assert.True(ch.VehicleSelectionPanel!.ActiveSelf);
-        Assert.Equal(0, g.Host.Settings.GetInt(SettingsKeys.TotalWatchedVideos, 0));
+        Assert.Equal(0, g.Host.Settings.Get(SettingsKeys.TotalWatchedVideos));
     }
 
     [Fact]
@@ -128,7 +128,7 @@ public class GameAdsTests
 
         // Long enough for the car and the banner's first frames, and over before the first mission offer.
         g.Step(60);
-        var cash = g.Host.Settings.GetInt(SettingsKeys.Cash, SettingsKeys.CashDefault);
+        var cash = g.Host.Settings.Get(SettingsKeys.Cash);
         var bytes = 0L;
         var frames = new List<int>();
         for (var i = 0; i < 120; i++)
@@ -145,8 +145,31 @@ public class GameAdsTests
         }
 
         Assert.True(bytes == 0, $"{bytes} bytes in frames {string.Join(", ", frames)}; game time {g.Host.Time.Time:0.00}");
-        Assert.Equal(cash, g.Host.Settings.GetInt(SettingsKeys.Cash, SettingsKeys.CashDefault));
+        Assert.Equal(cash, g.Host.Settings.Get(SettingsKeys.Cash));
         Assert.True(ads.Banner.isBannerShowing);
         Assert.Equal(0, bytes);
+    }
+
+    [Fact]
+    public void The_back_key_under_an_open_ad_never_reaches_the_game()
+    {
+        using var g = new GameFixture(stored: Aged);
+        var ads = PluginInterface.AdsInstance;
+        Until(g, () => ads.Interstitial.IsReady(), 400, "the interstitial");
+        ads.Interstitial.Show();
+        g.Step();
+        Assert.True(ads.Interstitial.IsOpen);
+
+        // Before its close button shows, the back key does nothing; then it closes the ad and only the ad.
+        g.PressBack();
+        Assert.True(ads.Interstitial.IsOpen);
+        Assert.False(g.Controller.Quit_Panel!.ActiveSelf);
+        Until(g, () => ads.Network.CanClose, 400, "the close button");
+        g.PressBack();
+        Assert.False(ads.Interstitial.IsOpen);
+        Assert.False(g.Controller.Quit_Panel.ActiveSelf);
+        Assert.Equal(1f, g.Host.Time.TimeScale);
+        g.PressBack();
+        Assert.True(g.Controller.Quit_Panel.ActiveSelf);
     }
 }

@@ -200,6 +200,7 @@ public class ScreenshotToolTests
         using var t = new TestHost();
         using var cap = Log.Capture();
         var tool = new SceneObject("Screenshots").AddComponent<ScreenshotTool>();
+        t.Host.DrawsFrames = true;
         t.Step();
         t.Host.Input.SetKey(Key.Q, true);
         t.Steps(3);
@@ -214,5 +215,19 @@ public class ScreenshotToolTests
         t.Host.Input.SetKey(Key.Q, true);
         t.Step();
         Assert.Equal(Path.Combine(t.DataFolder, "Shot3.png"), t.Host.ScreenshotRequests.Last());
+    }
+
+    [Fact]
+    public void Holding_Q_in_a_run_without_a_window_queues_nothing_and_says_so_once()
+    {
+        using var t = new TestHost();
+        using var cap = Log.Capture();
+        var tool = new SceneObject("Screenshots").AddComponent<ScreenshotTool>();
+        t.Host.Input.SetKey(Key.Q, true);
+        t.Steps(500);
+        Assert.Empty(t.Host.ScreenshotRequests);
+        Assert.Equal(0, tool.curShot);
+        Assert.Single(cap.Infos, l => l.Contains("Screenshots need a window", StringComparison.Ordinal));
+        Assert.DoesNotContain(cap.Infos, l => l.StartsWith(ScreenshotTool.LogPrefix, StringComparison.Ordinal));
     }
 }

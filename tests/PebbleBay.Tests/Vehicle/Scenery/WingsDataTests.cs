@@ -129,23 +129,23 @@ public class WingsDataTests
     }
 
     [Theory]
-    [InlineData(9)]
-    [InlineData(-1)]
-    [InlineData(4)]
-    public void A_stored_number_that_names_no_variant_shows_the_first_and_keeps_the_store(int stored)
+    [InlineData(9, 3)]
+    [InlineData(-1, 0)]
+    [InlineData(4, 3)]
+    public void A_stored_number_that_names_no_variant_shows_the_nearest_and_keeps_the_store(int stored, int shown)
     {
         using var cap = Log.Capture();
         using var g = new Garage(4, stored: stored);
-        Assert.Equal(0, g.Data.CurrentWingNo);
-        Assert.Equal([0], g.Shown());
-        Assert.Equal("1/6", g.NoText.Value);
-        Assert.Equal("Glider", g.NameText.Value);
+        Assert.Equal(shown, g.Data.CurrentWingNo);
+        Assert.Equal([shown], g.Shown());
+        Assert.Equal(Names[shown], g.NameText.Value);
         Assert.Equal(stored, g.Settings.GetInt("3CarWings"));
-        Assert.Contains(cap.Warnings, l => l.Contains("stored wing " + stored, StringComparison.Ordinal));
+        Assert.Contains(cap.Warnings, l => l.Contains("3CarWings", StringComparison.Ordinal) && l.Contains(stored + ",", StringComparison.Ordinal));
 
         g.Data.ActiveNextWing();
-        Assert.Equal([1], g.Shown());
-        Assert.Equal(1, g.Settings.GetInt("3CarWings"));
+        var next = (shown + 1) % 4;
+        Assert.Equal([next], g.Shown());
+        Assert.Equal(next, g.Settings.GetInt("3CarWings"));
     }
 
     [Fact]

@@ -1,0 +1,41 @@
+using System.Globalization;
+
+namespace PebbleBay.Engine;
+
+/// <summary>Folds a line repeated back to back into one line and a count; callers hold their own lock.</summary>
+internal sealed class RepeatedLines
+{
+    private string? last;
+    private int repeats;
+
+    /// <summary>
+    /// True when <paramref name="line"/> is to be written; <paramref name="summary"/> is then the count
+    /// of the line before, if it repeated, to be written first.
+    /// </summary>
+    public bool Take(string line, out string? summary)
+    {
+        if (line == last)
+        {
+            repeats++;
+            summary = null;
+            return false;
+        }
+
+        summary = Finish();
+        last = line;
+        return true;
+    }
+
+    /// <summary>The count of the last line if it repeated; the count starts again.</summary>
+    public string? Finish()
+    {
+        if (repeats == 0)
+        {
+            return null;
+        }
+
+        var summary = $"(the line above came {repeats.ToString(CultureInfo.InvariantCulture)} more times)";
+        repeats = 0;
+        return summary;
+    }
+}

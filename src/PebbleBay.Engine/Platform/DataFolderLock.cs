@@ -1,0 +1,40 @@
+namespace PebbleBay.Engine;
+
+/// <summary>
+/// Held by a running game for as long as it runs, so a second copy started on the same data folder
+/// sees it and stops before it reads or writes anything there. The system drops the lock when the
+/// process ends, however it ends.
+/// </summary>
+public sealed class DataFolderLock : IDisposable
+{
+    public const string FileName = ".lock";
+
+    private readonly FileStream file;
+
+    private DataFolderLock(FileStream file) => this.file = file;
+
+    /// <summary>Takes the folder's lock; null with <paramref name="reason"/> when another process holds it or it cannot be made.</summary>
+    public static DataFolderLock? TryAcquire(string folder, out string? reason)
+    {
+        var path = Path.Combine(folder, FileName);
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            reason = null;
+            return new DataFolderLock(stream);
+        }
+        catch (IOException) when (File.Exists(path))
+        {
+            reason = $"Another copy of the game is already running on the data folder '{folder}'.";
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            reason = $"The data folder '{folder}' cannot be used: {e.Message}";
+            return null;
+        }
+    }
+
+    public void Dispose() => file.Dispose();
+}

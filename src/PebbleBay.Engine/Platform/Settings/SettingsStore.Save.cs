@@ -1,0 +1,238 @@
+using System.Globalization;
+
+namespace PebbleBay.Engine;
+
+public sealed partial class SettingsStore
+{
+    private static int saveCounter;
+
+    // Failure kinds already logged, so a full disk logs once rather than once per frame.
+    private readonly HashSet<string> failuresLogged = new(StringComparer.Ordinal);
+    private Thread? writer;
+    private bool dirty;
+    private bool saving;
+    private bool closing;
+
+    /// <summary>Saves that reached the disk, for tests and benchmarks.</summary>
+    public int SaveCount { get; private set; }
+
+    /// <summary>True when writes wait for <see cref="EndFrame"/> rather than saving at once.</summary>
+    public bool BatchesWrites => writer is not null;
+
+    /// <summary>From now on a frame's writes are saved together by <see cref="EndFrame"/>, on a writer thread.</summary>
+    public void BatchPerFrame()
+    {
+        lock (gate)
+        {
+            if (writer is not null || closing)
+            {
+                return;
+            }
+
+            writer = new Thread(WriteLoop) { IsBackground = true, Name = "settings writer" };
+            writer.Start();
+        }
+    }
+
+    /// <summary>Starts saving the writes of the frame that ends, if there were any.</summary>
+    public void EndFrame()
+    {
+        lock (gate)
+        {
+            if (!dirty || writer is null)
+            {
+                return;
+            }
+
+            WaitForSave();
+            Serialize();
+            dirty = false;
+            saving = true;
+            Monitor.PulseAll(gate);
+        }
+    }
+
+    /// <summary>Blocks until every write made so far is on disk (or has failed and been logged).</summary>
+    public void Flush()
+    {
+        EndFrame();
+        lock (gate)
+        {
+            WaitForSave();
+        }
+    }
+
+    /// <summary>Saves what is left and stops the writer thread; later writes save at once.</summary>
+    public void Close()
+    {
+        Thread? thread;
+        lock (gate)
+        {
+            if (writer is null)
+            {
+                return;
+            }
+
+            WaitForSave();
+            if (dirty)
+            {
+                Serialize();
+                dirty = false;
+                saving = true;
+            }
+
+            closing = true;
+            Monitor.PulseAll(gate);
+            thread = writer;
+        }
+
+        thread.Join();
+        lock (gate)
+        {
+            writer = null;
+            closing = false;
+        }
+    }
+
+    /// <summary>Removes temporary files that a killed process left; only safe while no other process saves here.</summary>
+    public static void RemoveLeftovers(string folder)
+    {
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(folder, FileName + ".*.tmp"))
+            {
+                File.Delete(file);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Old temporary settings files in '{folder}' could not be removed: {e.Message}");
+        }
+    }
+
+    // Under the gate: a write made while the last frame's save is on its way waits for it.
+    private void WaitForSave()
+    {
+        while (saving)
+        {
+            Monitor.Wait(gate);
+        }
+    }
+
+    // Under the gate, after every change.
+    private void Changed()
+    {
+        dirty = true;
+        if (writer is null)
+        {
+            Serialize();
+            dirty = false;
+            WriteFile();
+        }
+    }
+
+    private void WriteLoop()
+    {
+        while (true)
+        {
+            lock (gate)
+            {
+                while (!saving && !closing)
+                {
+                    Monitor.Wait(gate);
+                }
+
+                if (!saving)
+                {
+                    return;
+                }
+            }
+
+            // The buffer is left alone while saving is set: writes wait, so nothing serializes into it.
+            WriteFile();
+            lock (gate)
+            {
+                saving = false;
+                Monitor.PulseAll(gate);
+            }
+        }
+    }
+
+    private void WriteFile()
+    {
+        if (KeepsFileUntouched)
+        {
+            Failed("untouched", $"Settings are not saved: '{Path}' could not be opened at start and is left as it is.");
+            return;
+        }
+
+        string? temp = null;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            temp = CreateTemporary(out var file);
+            using (file)
+            {
+                RandomAccess.Write(file, buffer.WrittenSpan, 0);
+                RandomAccess.FlushToDisk(file);
+            }
+
+            File.Move(temp, Path, overwrite: true);
+            temp = null;
+            FolderSync.Flush(folder);
+            SaveCount++;
+            if (failuresLogged.Count > 0)
+            {
+                failuresLogged.Clear();
+                Log.Info($"Settings are saved to '{Path}' again.");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Failed(e.GetType().Name + e.HResult.ToString(CultureInfo.InvariantCulture), $"Settings could not be saved to '{Path}' ({e.Message}); the file keeps its last saved state. Later failures of this kind are not logged.");
+            if (temp is not null)
+            {
+                TryDelete(temp);
+            }
+        }
+    }
+
+    // A name no other save uses, in this process or another one, created exclusively.
+    private string CreateTemporary(out Microsoft.Win32.SafeHandles.SafeFileHandle file)
+    {
+        for (var attempt = 0; ; attempt++)
+        {
+            var n = Interlocked.Increment(ref saveCounter);
+            var temp = $"{Path}.{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}-{n.ToString(CultureInfo.InvariantCulture)}.tmp";
+            try
+            {
+                file = File.OpenHandle(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+                return temp;
+            }
+            catch (IOException) when (attempt < 8 && File.Exists(temp))
+            {
+                // Left by an earlier process with the same id: take the next number.
+            }
+        }
+    }
+
+    private void Failed(string kind, string message)
+    {
+        if (failuresLogged.Add(kind))
+        {
+            Log.Error(message);
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The temporary settings file '{path}' could not be removed: {e.Message}");
+        }
+    }
+}
