@@ -68,6 +68,11 @@ public sealed class StartupTests
             Assert.Contains("Scene 'Splash' loaded", log, StringComparison.Ordinal);
             Assert.Contains("GPU:", log, StringComparison.Ordinal);
 
+            // The big star glyphs of the rate-me prompt make raylib note their size; that stays in the log.
+            (code, output) = GameProcess.Run(Timeout, "--scene", "plugin-ui", "--frames", "40", "--data-dir", folder);
+            Assert.True(code == 0, output);
+            Assert.DoesNotContain("raylib", output, StringComparison.Ordinal);
+
             (code, output) = GameProcess.Run(Timeout, "--frames", "40", "--data-dir", folder, "--verbose");
             Assert.True(code == 0, output);
             Assert.Contains("Scene 'Splash' loaded", output, StringComparison.Ordinal);

@@ -166,6 +166,11 @@ public sealed unsafe class RaylibWindow : IAppWindow, IDisposable
         Rl.SetWindowSize(width, height);
     }
 
+    // raylib notes each glyph of a big font size whose bitmap outgrows the size asked for; the atlas is right
+    // all the same, so the notes go to the log file only.
+    private static bool IsGlyphSizeNotice(string message) =>
+        message.Contains("FONT: Character", StringComparison.Ordinal) && message.Contains("bigger than expected font size", StringComparison.Ordinal);
+
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnRaylibLog(int level, sbyte* text, sbyte* args)
     {
@@ -178,7 +183,7 @@ public sealed unsafe class RaylibWindow : IAppWindow, IDisposable
             Log.Error(WindowUnavailableException.NoWindow);
             Environment.Exit(WindowUnavailableException.ExitCode);
         }
-        else if (opening && level < (int)TraceLogLevel.Fatal)
+        else if ((opening && level < (int)TraceLogLevel.Fatal) || IsGlyphSizeNotice(message))
         {
             Log.Info(message);
         }
