@@ -1,6 +1,7 @@
 namespace PebbleBay.Tests.Window;
 
 /// <summary>What a newcomer sees on the console: one clear line where no window can open, a quiet start, examples that run.</summary>
+[Collection(GameWindows.Name)]
 public sealed class StartupTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
