@@ -15,6 +15,7 @@ public sealed record RunOptions
           --data-dir DIR       keep the player's data in DIR
           --scene NAME         open a named scene instead of the game
           --ad-server URL      take ads from this ad server (or set PEBBLEBAY_AD_SERVER)
+          --house-ads URL      take the house-ad catalogue from this server or link (or set PEBBLEBAY_HOUSE_ADS)
           --width W --height H window size in pixels
           --fullscreen         start in fullscreen
           --no-vsync           do not wait for the display
@@ -40,6 +41,8 @@ public sealed record RunOptions
     public string? Scene { get; init; }
 
     public string? AdServer { get; init; }
+
+    public string? HouseAds { get; init; }
 
     public int Width { get; init; } = 1280;
 
@@ -130,7 +133,7 @@ public sealed record RunOptions
 
                     o = o with { FrameTime = ft };
                     break;
-                case "--script" or "--screenshot" or "--data-dir" or "--scene" or "--ad-server":
+                case "--script" or "--screenshot" or "--data-dir" or "--scene" or "--ad-server" or "--house-ads":
                     var value = Value();
                     if (string.IsNullOrWhiteSpace(value))
                     {
@@ -144,6 +147,7 @@ public sealed record RunOptions
                         "--screenshot" => o with { ScreenshotPath = value },
                         "--data-dir" => o with { DataDir = value },
                         "--ad-server" => o with { AdServer = value },
+                        "--house-ads" => o with { HouseAds = value },
                         _ => o with { Scene = value },
                     };
                     break;
