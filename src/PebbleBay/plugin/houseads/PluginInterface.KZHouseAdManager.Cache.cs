@@ -192,7 +192,8 @@ public static partial class PluginInterface
         {
             if (_dataURL.Length == 0 || _dataURL == "/true")
             {
-                Log.Error("KZHouseAdManager: Data download string was empty");
+                // No server set is how the product ships: it shows its own catalogue, which is not a fault.
+                Log.Info("KZHouseAdManager: Data download string was empty");
                 yield break;
             }
 

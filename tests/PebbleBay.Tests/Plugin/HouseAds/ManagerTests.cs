@@ -148,7 +148,7 @@ public class ManagerStartTests
         manager.OnAdsFetched = () => fetched++;
         manager.Create();
         rig.Seconds(2.5f);
-        Assert.Contains("KZHouseAdManager: Data download string was empty", rig.Logs.Errors);
+        Assert.Contains("KZHouseAdManager: Data download string was empty", rig.Logs.Infos);
         Assert.Contains("Advert data source was empty! From link: /true", rig.Logs.Errors);
         Assert.Equal(1, fetched);
         Assert.Empty(rig.Web.Requests);
