@@ -64,6 +64,8 @@ public sealed class GameScene : SceneDefinition
         // The plugin's panels sit above every game screen.
         ch.ratemePannel = RateMeContent.Build(canvas.Transform);
         MessageBoxContent.Build(canvas.Transform);
+        AgeGateContent.Build(canvas.Transform);
+        ConsentFormContent.Build();
         yield return 1f;
     }
 

@@ -68,6 +68,8 @@ public static class MenuContent
         Handlers.Bind(right, ch, nameof(canvas_handler.ControlsSetting), false);
         UiKit.Label(p, "ControlsHint", "Which side the steering buttons sit on", 20, TextAnchor.MiddleLeft, Palette.TextMuted, UiKit.TopLeft, new Vector2(48f, -272f), new Vector2(520f, 30f));
 
+        PebbleBay.Content.Plugin.PrivacyEntryContent.Build(p, new Vector2(0f, -330f));
+
         var terms = UiKit.Button(p, "TermsButton", "Terms", UiKit.Bottom, new Vector2(-130f, 48f), new Vector2(230f, 60f), ButtonStyle.Neutral, 24);
         Handlers.Bind(terms, ch, nameof(canvas_handler.TOS));
         var privacy = UiKit.Button(p, "PrivacyButton", "Privacy", UiKit.Bottom, new Vector2(130f, 48f), new Vector2(230f, 60f), ButtonStyle.Neutral, 24);
