@@ -34,7 +34,7 @@ public sealed class ConsentSwitch
     }
 
     /// <summary>Reads names such as in-region, outside, unknown-member, invalid-json, error, stall.</summary>
-    public static bool TryParse(string? text, out ConsentAnswer value)
+    public static bool TryRead(string? text, out ConsentAnswer value)
     {
         value = ConsentAnswer.InRegion;
         var name = text?.Replace("-", string.Empty, StringComparison.Ordinal);

@@ -42,7 +42,7 @@ public static class ConsentRoutes
     {
         ArgumentNullException.ThrowIfNull(request);
         ArgumentNullException.ThrowIfNull(consent);
-        if (!ConsentSwitch.TryParse(request.Query["answer"], out var answer))
+        if (!ConsentSwitch.TryRead(request.Query["answer"], out var answer))
         {
             return Results.Text("answer must be in-region, outside, unknown-member, invalid-json, error or stall", statusCode: 400);
         }

@@ -72,7 +72,7 @@ public sealed record PromoOptions
                     o = o with { CertificateOut = Path.GetFullPath(value) };
                     i++;
                     break;
-                case "--consent" when ConsentSwitch.TryParse(value, out var answer):
+                case "--consent" when ConsentSwitch.TryRead(value, out var answer):
                     o.Consent.Answer = answer;
                     i++;
                     break;

@@ -17,6 +17,7 @@ public static class PromoServerApp
         if (options.HttpsUrl is not null)
         {
             var certificate = options.Certificate ?? DevCertificate.Create();
+            builder.WebHost.UseKestrelHttpsConfiguration();
             builder.WebHost.ConfigureKestrel(k => k.ConfigureHttpsDefaults(h => h.ServerCertificate = certificate));
             if (options.CertificateOut is { } file)
             {

@@ -19,6 +19,9 @@ public sealed partial class ConsentForm : Behaviour
     public Text? editText;
     public Text? continueButton;
 
+    // The key that opened the form (Enter on the age gate) must not also answer it.
+    private int shownFrame = -1;
+
     /// <summary>The form of the running host, set when it is created.</summary>
     public static ConsentForm? Instance
     {
@@ -45,6 +48,7 @@ public sealed partial class ConsentForm : Behaviour
 
     public void Show()
     {
+        shownFrame = Time.FrameCount;
         mainPanel?.SetActive(true);
         toggleObject?.SetActive(false);
         toggleObjectOn?.SetActive(true);
@@ -110,7 +114,7 @@ public sealed partial class ConsentForm : Behaviour
     /// <summary>Enter continues with the choice shown (unless a focused button takes it); Escape closes and keeps the stored choice.</summary>
     protected override void OnFrame()
     {
-        if (!IsShown)
+        if (!IsShown || Time.FrameCount == shownFrame)
         {
             return;
         }

@@ -41,12 +41,16 @@ public sealed partial class MenuAgeVerification : Behaviour
         private set => ConsentState.Current.AgeGate = value;
     }
 
+    // Keys of the frame that opened the gate belong to whatever was on screen before.
+    private int shownFrame = -1;
+
     public bool FromDeathMenu { get; set; }
 
     public bool IsShown => mainPanel is { ActiveInHierarchy: true };
 
     public void Show()
     {
+        shownFrame = Time.FrameCount;
         yearSelected = null;
         SetText(currentYearText, NoYear);
         SetText(rightYearText, "1999");
@@ -103,7 +107,7 @@ public sealed partial class MenuAgeVerification : Behaviour
 
     protected override void OnFrame()
     {
-        if (!IsShown)
+        if (!IsShown || Time.FrameCount == shownFrame)
         {
             return;
         }
