@@ -52,6 +52,58 @@ public readonly record struct InputBinding(BindingSource Source, int Code, bool 
 
     public bool IsHeld(InputState input) => MathF.Abs(Read(input)) >= PressThreshold;
 
+    /// <summary>
+    /// What the player pressed this frame, for a remapping screen waiting for "press a key": a key, the
+    /// right or middle mouse button, a pad button, or a pad axis pushed past half way (as that half).
+    /// The left mouse button is left out, since it also works the screen itself.
+    /// </summary>
+    public static bool TryFromPress(InputState input, out InputBinding binding)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        for (var k = Key.None + 1; k < Key.Count; k++)
+        {
+            if (input.GetKeyDown(k))
+            {
+                binding = Of(k);
+                return true;
+            }
+        }
+
+        for (var m = MouseButton.Right; m < MouseButton.Count; m++)
+        {
+            if (input.GetMouseButtonDown(m))
+            {
+                binding = Of(m);
+                return true;
+            }
+        }
+
+        if (input.GamepadConnected)
+        {
+            for (var b = (GamepadButton)0; b < GamepadButton.Count; b++)
+            {
+                if (input.GetButtonDown(b))
+                {
+                    binding = Of(b);
+                    return true;
+                }
+            }
+
+            for (var a = (GamepadAxis)0; a < GamepadAxis.Count; a++)
+            {
+                var now = input.GetAxis(a);
+                if (MathF.Abs(now) >= PressThreshold && MathF.Abs(input.GetAxisBefore(a)) < PressThreshold)
+                {
+                    binding = Of(a, MathF.Sign(now) > 0 ? 1 : -1);
+                    return true;
+                }
+            }
+        }
+
+        binding = default;
+        return false;
+    }
+
     /// <summary>The settings form, such as <c>Key.F</c> or <c>-Axis.LeftX</c>.</summary>
     public override string ToString()
     {

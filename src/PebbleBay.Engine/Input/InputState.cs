@@ -20,6 +20,7 @@ public sealed class InputState
     private readonly PointerState[] pointers = new PointerState[MaxPointers];
     private readonly Touch[] touches = new Touch[MaxPointers];
     private readonly float[] axes = new float[(int)GamepadAxis.Count];
+    private readonly float[] axesBefore = new float[(int)GamepadAxis.Count];
     private readonly bool[] buttons = new bool[(int)GamepadButton.Count];
     private readonly bool[] buttonsBefore = new bool[(int)GamepadButton.Count];
     private readonly bool[] rawButtons = new bool[(int)GamepadButton.Count];
@@ -120,6 +121,9 @@ public sealed class InputState
 
     public float GetAxis(GamepadAxis axis) => axes[(int)axis];
 
+    /// <summary>The axis as it was in the frame before, to tell when a stick was pushed.</summary>
+    public float GetAxisBefore(GamepadAxis axis) => axesBefore[(int)axis];
+
     public bool GetButton(GamepadButton button) => buttons[(int)button];
 
     public bool GetButtonDown(GamepadButton button) => buttons[(int)button] && !buttonsBefore[(int)button];
@@ -147,6 +151,7 @@ public sealed class InputState
         Array.Copy(rawKeys, held, held.Length);
         Array.Copy(buttons, buttonsBefore, buttons.Length);
         Array.Copy(rawButtons, buttons, buttons.Length);
+        Array.Copy(axes, axesBefore, axes.Length);
         Array.Copy(rawAxes, axes, axes.Length);
         Array.Copy(mouse, mouseBefore, mouse.Length);
         Array.Copy(rawMouse, mouse, mouse.Length);

@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace PebbleBay.Engine;
 
-/// <summary>What one camera sees this frame, grouped for drawing: opaque batches first, then transparent ones.</summary>
+/// <summary>
+/// What one camera sees this frame, grouped for drawing: opaque batches first, nearest first so the
+/// depth test spares the pixels behind them, then transparent ones.
+/// </summary>
 public sealed class CameraView
 {
     private readonly Dictionary<BatchKey, RenderBatch> byKey = [];
@@ -42,7 +45,7 @@ public sealed class CameraView
         VisibleCount = 0;
     }
 
-    internal void Add(MeshRenderer renderer, Mesh mesh, Material material)
+    internal void Add(MeshRenderer renderer, Mesh mesh, Material material, float distance)
     {
         var key = new BatchKey(mesh, material);
         if (!byKey.TryGetValue(key, out var batch))
@@ -56,12 +59,26 @@ public sealed class CameraView
             (material.Transparent ? transparent : batches).Add(batch);
         }
 
-        batch.Add(renderer);
+        batch.Add(renderer, distance);
         VisibleCount++;
     }
 
     internal void End()
     {
+        // Insertion sort: stable, no allocation, and nearly sorted already from the last frame's order of first sightings.
+        for (var i = 1; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            var j = i - 1;
+            while (j >= 0 && batches[j].Nearest > b.Nearest)
+            {
+                batches[j + 1] = batches[j];
+                j--;
+            }
+
+            batches[j + 1] = b;
+        }
+
         batches.AddRange(transparent);
         transparent.Clear();
     }

@@ -11,6 +11,18 @@ public sealed class MeshRenderer : Renderer
 
     public Mesh? Mesh { get; set; }
 
+    /// <summary>
+    /// A cheaper version drawn beyond <see cref="FarDistance"/> (scaled by the render settings' detail
+    /// distance); null draws <see cref="Mesh"/> at every distance. A far mesh without triangles draws nothing there.
+    /// </summary>
+    public Mesh? FarMesh { get; set; }
+
+    /// <summary>Distance from the eye to the nearest point of the renderer's bounds where the far mesh takes over.</summary>
+    public float FarDistance { get; set; } = 100f;
+
+    /// <summary>Whether the last view that drew this renderer chose the far mesh; the switch back needs a margin.</summary>
+    internal bool ShowsFar { get; set; }
+
     public Matrix4x4 WorldMatrix => Transform.WorldMatrix;
 
     public override Bounds WorldBounds

@@ -24,6 +24,9 @@ public sealed class RenderBatch
 
     public int Count { get; private set; }
 
+    /// <summary>The eye's distance to the nearest of its renderers' bounds.</summary>
+    public float Nearest { get; private set; } = float.MaxValue;
+
     public ReadOnlySpan<MeshRenderer> Renderers => renderers.AsSpan(0, Count);
 
     /// <summary>Each instance's world matrix (engine space, row vectors).</summary>
@@ -36,10 +39,12 @@ public sealed class RenderBatch
     {
         Array.Clear(renderers, 0, Count);
         Count = 0;
+        Nearest = float.MaxValue;
     }
 
-    internal void Add(MeshRenderer renderer)
+    internal void Add(MeshRenderer renderer, float distance)
     {
+        Nearest = MathF.Min(Nearest, distance);
         if (Count == renderers.Length)
         {
             var size = Count * 2;

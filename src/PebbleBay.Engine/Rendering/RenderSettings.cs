@@ -27,6 +27,24 @@ public sealed class RenderSettings
     /// <summary>Distance from the camera where the fog hides everything.</summary>
     public float FogEnd { get; set; } = 300f;
 
+    /// <summary>The smallest share of the window's width and height the 3D view is drawn at.</summary>
+    public const float MinRenderScale = 0.5f;
+
+    /// <summary>
+    /// The share of the window's width and height the screen's cameras draw at (from
+    /// <see cref="MinRenderScale"/> to 1), stretched over the window; the UI keeps the full resolution.
+    /// </summary>
+    public float RenderScale { get; set; } = 1f;
+
+    /// <summary>Scales every renderer's far-mesh distance: below 1 the cheaper versions come in nearer.</summary>
+    public float DetailDistanceScale { get; set; } = 1f;
+
+    /// <summary>Scales every camera's per-layer drawing distances (those short of the far distance).</summary>
+    public float LayerDistanceScale { get; set; } = 1f;
+
+    /// <summary>The share of a far distance the eye must pass beyond it, either way, before the mesh switches, so a view on the line does not flicker.</summary>
+    public const float DetailMargin = 0.1f;
+
     public static RenderSettings Of(Host host) => RenderWorld.Of(host).Settings;
 
     /// <summary>The sun in force this frame: <see cref="Sun"/> if enabled, else the first enabled directional light.</summary>

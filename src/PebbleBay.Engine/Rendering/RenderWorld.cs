@@ -187,6 +187,7 @@ public sealed class RenderWorld : EngineSystem
             var limit = camera.CullDistanceOf(layer);
             if (limit < far)
             {
+                limit *= Settings.LayerDistanceScale;
                 // The nearest depth of the box along the view axis must be within the layer's distance.
                 var nearest = Vector3.Dot(bounds.Center - eye, forward) - Vector3.Dot(bounds.Extents, absForward);
                 if (nearest > limit)
@@ -195,11 +196,30 @@ public sealed class RenderWorld : EngineSystem
                 }
             }
 
+            var distance = Vector3.Distance(eye, Vector3.Clamp(eye, bounds.Min, bounds.Max));
+            if (mr.FarMesh is { } farMesh)
+            {
+                mesh = ChooseDetail(mr, mesh, farMesh, distance);
+                if (mesh.TriangleCount == 0)
+                {
+                    continue;
+                }
+            }
+
             r.SeenThisPass = true;
-            view.Add(mr, mesh, r.Material ?? DefaultMaterial);
+            view.Add(mr, mesh, r.Material ?? DefaultMaterial, distance);
         }
 
         view.End();
+    }
+
+    /// <summary>The near or far mesh by the eye's distance to the bounds, switching only past a margin either side of the line.</summary>
+    private Mesh ChooseDetail(MeshRenderer renderer, Mesh near, Mesh far, float distance)
+    {
+        var line = renderer.FarDistance * Settings.DetailDistanceScale;
+        var margin = line * RenderSettings.DetailMargin;
+        renderer.ShowsFar = renderer.ShowsFar ? distance > line - margin : distance > line + margin;
+        return renderer.ShowsFar ? far : near;
     }
 
     /// <summary>

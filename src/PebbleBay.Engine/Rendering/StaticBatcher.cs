@@ -14,7 +14,7 @@ public static class StaticBatcher
     /// <summary>
     /// Merges every enabled mesh renderer under <paramref name="root"/> (itself included, active
     /// objects only) into new child objects of the root and disables the originals. Tints become
-    /// vertex colours. With <paramref name="cellSize"/> above 0 the parts are also split into square
+    /// vertex colours; far meshes are merged alongside into the merged renderer's far mesh. With <paramref name="cellSize"/> above 0 the parts are also split into square
     /// cells on the ground plane so that culling still drops what is out of view.
     /// </summary>
     /// <returns>The renderers of the merged meshes.</returns>
@@ -46,6 +46,7 @@ public static class StaticBatcher
         foreach (var key in order)
         {
             var builder = new MeshBuilder();
+            var far = new Far();
             foreach (var r in groups[key])
             {
                 var mesh = r.Mesh!;
@@ -56,17 +57,20 @@ public static class StaticBatcher
 
                 if (builder.VertexCount + mesh.Positions.Length > MaxVertices)
                 {
-                    made.Add(Emit(root, key, builder));
+                    made.Add(Emit(root, key, builder, far));
                     builder.Clear();
+                    far.Clear();
                 }
 
-                builder.AddTinted(mesh, r.Transform.WorldMatrix * toRoot, r.Tint);
+                var toMerged = r.Transform.WorldMatrix * toRoot;
+                builder.AddTinted(mesh, toMerged, r.Tint);
+                far.Add(r, toMerged);
                 r.Enabled = false;
             }
 
             if (builder.VertexCount > 0)
             {
-                made.Add(Emit(root, key, builder));
+                made.Add(Emit(root, key, builder, far));
             }
         }
 
@@ -76,16 +80,53 @@ public static class StaticBatcher
     private static (int X, int Z) CellOf(Vector3 p, float cellSize) =>
         cellSize > 0f ? ((int)MathF.Floor(p.X / cellSize), (int)MathF.Floor(p.Z / cellSize)) : (0, 0);
 
-    private static MeshRenderer Emit(SceneObject root, GroupKey key, MeshBuilder builder)
+    private static MeshRenderer Emit(SceneObject root, GroupKey key, MeshBuilder builder, Far far)
     {
         var name = $"Combined {key.Material?.Name ?? "Default"}";
         var obj = new SceneObject(name, root.Transform) { Layer = key.Layer };
         var mesh = builder.Build(name);
+        var farMesh = far.Any ? far.Builder.Build(name + " far") : null;
         return obj.AddComponent<MeshRenderer>(mr =>
         {
             mr.Mesh = mesh;
             mr.Material = key.Material;
+            mr.FarMesh = farMesh;
+            mr.FarDistance = far.Distance;
         });
+    }
+
+    /// <summary>
+    /// The far version of a merged mesh: each part's far mesh, or the part itself where it has none.
+    /// Kept only when some part had one; the nearest far distance of those parts is the merged one's.
+    /// </summary>
+    private sealed class Far
+    {
+        public MeshBuilder Builder { get; } = new();
+
+        public bool Any { get; private set; }
+
+        public float Distance { get; private set; } = float.MaxValue;
+
+        public void Add(MeshRenderer part, in Matrix4x4 toMerged)
+        {
+            if (part.FarMesh is { } far)
+            {
+                Any = true;
+                Distance = MathF.Min(Distance, part.FarDistance);
+                Builder.AddTinted(far, toMerged, part.Tint);
+            }
+            else
+            {
+                Builder.AddTinted(part.Mesh!, toMerged, part.Tint);
+            }
+        }
+
+        public void Clear()
+        {
+            Builder.Clear();
+            Any = false;
+            Distance = float.MaxValue;
+        }
     }
 
     private readonly record struct GroupKey(Material? Material, int Layer, (int X, int Z) Cell);

@@ -60,6 +60,7 @@ public sealed partial class canvas_handler
         SetFill(SpeedStatImg, SpeedOf(No) / 275f);
         SetFill(EngineStatImg, EngineOf(No) / 135f);
         SetFill(SteerStatImg, SteerOf(No) / 67f);
+        ShowFacts(No);
 
         var watched = Settings.Get(SettingsKeys.TotalWatchedVideos);
         var locked = IsCarLocked(No);
@@ -73,7 +74,7 @@ public sealed partial class canvas_handler
             PlayBtnGarage?.SetActive(true);
             SelectPlayerBtn?.SetActive(true);
             VideoAdBtn?.SetActive(false);
-            PriceTxt?.SetText("hit select button");
+            PriceTxt?.SetText(SelectHint);
             PriceTxt?.PlayAnimation(0);
             return;
         }
@@ -82,6 +83,7 @@ public sealed partial class canvas_handler
         var cost = "$" + Decimal(price);
         SetText(costText1, cost);
         SetText(costText2, cost);
+        SetText(UnlockByCashText, UnlockByCash(price));
         PlayBtnGarage?.SetActive(false);
         SelectPlayerBtn?.SetActive(false);
         VideoAdBtn?.SetActive(true);
@@ -145,7 +147,7 @@ public sealed partial class canvas_handler
         Settings.Set(SettingsKeys.PlayerNo, PlayerToSelect);
         Time.TimeScale = 1f;
         AudioSystem.Of(Host).MasterVolume = 1f;
-        PriceTxt?.SetText("Player selected.Hit play button");
+        PriceTxt?.SetText(SelectedHint);
     }
 
     public void CloseGarage()
@@ -183,6 +185,13 @@ public sealed partial class canvas_handler
     public void GarageToMainMenu()
     {
         KeepAvailableCar();
+        if (!MainMenuRegion)
+        {
+            // Opened from play: the main menu belongs over the bay, not behind the car, which stays frozen.
+            ShowMenuView();
+            MainMenuRegion = true;
+        }
+
         MainCamera?.SetActive(true);
         MainMenuPanel?.SetActive(true);
         VehicleSelectionPanel?.SetActive(false);

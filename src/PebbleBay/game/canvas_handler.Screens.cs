@@ -28,6 +28,7 @@ public sealed partial class canvas_handler
         HideMiniMap();
         Sound();
         MainMenuRegion = true;
+        KeepMenuView();
         MainMenuPanel?.SetActive(true);
         Source = MainCamera?.GetComponent<AudioSource>();
     }
@@ -52,10 +53,15 @@ public sealed partial class canvas_handler
         }
     }
 
-    /// <summary>The back key: close the keys list, resume from pause, leave the garage, else toggle the quit prompt; nothing while loading.</summary>
+    /// <summary>The back key: close the rate-me prompt or the keys list, resume from pause, leave the garage, else toggle the quit prompt; nothing while loading.</summary>
     private void BackKey()
     {
-        if (GetComponent<KeysScreen>() is { IsOpen: true } keys)
+        if (IsActive(ratemePannel) && ratemePannel!.GetComponent<RateMeMenu>() is { } rateMe)
+        {
+            // The prompt sits above every screen, so the back key closes it first.
+            rateMe.Close();
+        }
+        else if (GetComponent<KeysScreen>() is { IsOpen: true } keys)
         {
             keys.Close();
         }
@@ -198,7 +204,7 @@ public sealed partial class canvas_handler
     }
 
     /// <summary>The button click, as a one-shot on <see cref="Source"/>.</summary>
-    private void Click(float volume = 1f) => Source?.PlayOneShot(btn_click, volume);
+    private void Click(float volume = 1f) => ClickPlayer?.PlayOneShot(btn_click, volume);
 
     private static bool IsActive(SceneObject? o) => o is not null && o.ActiveSelf;
 

@@ -209,4 +209,32 @@ public sealed class InputActionTests
         Assert.True(onTheGame);
         Assert.True(look.WasPressed);
     }
+
+    [Fact]
+    public void ARemapScreenReadsWhatWasPressedThisFrameFromEveryKindOfDevice()
+    {
+        using var t = new TestHost();
+        var input = t.Host.Input;
+        var seen = new List<string>();
+        void Frame(Action press)
+        {
+            press();
+            t.Step();
+            seen.Add(InputBinding.TryFromPress(input, out var b) ? b.ToString() : "nothing");
+        }
+
+        Frame(() => { });
+        Frame(() => input.SetKey(Key.Semicolon, true));
+        Frame(() => { });
+        Frame(() => input.SetKey(Key.Semicolon, false));
+        Frame(() => input.SetPointer(0, new Vector2(10, 10), true));
+        Frame(() => input.SetMouseButton(MouseButton.Middle, true));
+        input.GamepadConnected = true;
+        Frame(() => input.SetGamepadButton(GamepadButton.LeftBumper, true));
+        Frame(() => input.SetGamepadAxis(GamepadAxis.LeftY, -0.3f));
+        Frame(() => input.SetGamepadAxis(GamepadAxis.LeftY, -0.9f));
+        Frame(() => { });
+
+        Assert.Equal(["nothing", "Key.Semicolon", "nothing", "nothing", "nothing", "Mouse.Middle", "Pad.LeftBumper", "nothing", "Axis.LeftY-", "nothing"], seen);
+    }
 }

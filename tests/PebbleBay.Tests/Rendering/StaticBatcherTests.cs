@@ -72,4 +72,40 @@ public class StaticBatcherTests
         var cells = StaticBatcher.Combine(root, cellSize: 100f);
         Assert.Equal(5, cells.Count);
     }
+
+    [Fact]
+    public void Far_meshes_merge_alongside_and_parts_without_one_go_into_the_far_mesh_whole()
+    {
+        using var t = new TestHost();
+        var root = new SceneObject("street");
+        var stone = new Material("stone");
+        var plain = new Material("plain");
+        var ball = Meshes.Sphere(0.5f, 12, 8);
+        var lowBall = Meshes.Sphere(0.5f, 5, 3);
+        var nothing = new MeshBuilder().Build("nothing");
+        void Part(string name, Mesh mesh, Mesh? far, Material material, float distance)
+        {
+            var o = new SceneObject(name, root.Transform);
+            o.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = mesh;
+                r.FarMesh = far;
+                r.FarDistance = distance;
+                r.Material = material;
+            });
+        }
+
+        Part("tree", ball, lowBall, stone, 120f);
+        Part("lamp", Meshes.Box(1f), nothing, stone, 90f);
+        Part("wall", Meshes.Box(1f), null, stone, 500f);
+        Part("kerb", Meshes.Box(1f), null, plain, 500f);
+
+        var merged = StaticBatcher.Combine(root);
+
+        var withFar = merged.Single(m => m.Material == stone);
+        Assert.Equal(ball.TriangleCount + 24, withFar.Mesh!.TriangleCount);
+        Assert.Equal(lowBall.TriangleCount + 12, withFar.FarMesh!.TriangleCount);
+        Assert.Equal(90f, withFar.FarDistance);
+        Assert.Null(merged.Single(m => m.Material == plain).FarMesh);
+    }
 }

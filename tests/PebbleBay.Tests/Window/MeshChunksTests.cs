@@ -24,7 +24,8 @@ public sealed class MeshChunksTests
         var chunks = MeshChunks.Build(mesh, ordered, 4);
 
         Assert.NotNull(chunks);
-        Assert.True(chunks.Length == expectedColumns, $"{layout}: {chunks.Length} columns");
+        var columns = chunks.Columns.Distinct().Count();
+        Assert.True(columns == expectedColumns, $"{layout}: {columns} columns");
         var expected = Triangles(mesh.Indices.Select(i => (ushort)i).ToArray());
         Assert.Equal(expected, Triangles(ordered));
 
@@ -45,7 +46,7 @@ public sealed class MeshChunksTests
     }
 
     [Fact]
-    public void Neighbouring_columns_sit_side_by_side_in_the_buffer()
+    public void Neighbouring_columns_of_one_facing_sit_side_by_side_in_the_buffer()
     {
         var mesh = Boxes(new Vector3(1f, 0f, 1f), 24);
         var chunks = MeshChunks.Build(mesh, new ushort[mesh.Indices.Length], 4)!;
@@ -53,11 +54,55 @@ public sealed class MeshChunksTests
         // Rows run back and forth, so each next column touches the last and a strip of seen columns is one draw.
         for (var c = 1; c < chunks.Length; c++)
         {
+            if (chunks.Facing[c] != chunks.Facing[c - 1])
+            {
+                continue;
+            }
+
             var a = chunks.Bounds[c - 1];
             var b = chunks.Bounds[c];
             var gap = Vector3.Max(Vector3.Zero, Vector3.Max(a.Min - b.Max, b.Min - a.Max));
             Assert.True(gap.Length() < 3f, $"Columns {c - 1} and {c} are {gap.Length():F1} apart: {a}, {b}");
         }
+    }
+
+    public static TheoryData<string, Vector3> Eyes => new()
+    {
+        { "above, south-west", new Vector3(-20f, 30f, -25f) },
+        { "inside the grid, low", new Vector3(23f, 0.2f, 17f) },
+        { "below", new Vector3(10f, -5f, 10f) },
+        { "far east, level", new Vector3(300f, 0.5f, 20f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Eyes))]
+    public void A_group_is_skipped_only_when_every_face_in_it_turns_away_from_the_eye(string where, Vector3 eye)
+    {
+        // Boxes and a smooth sphere: axis faces group by facing, the sphere's go to the group never skipped.
+        var builder = new MeshBuilder();
+        builder.Add(Boxes(new Vector3(1f, 0f, 1f), 24), Vector3.Zero);
+        builder.Add(Meshes.Sphere(3f, 12, 8), new Vector3(20f, 2f, 20f));
+        var mesh = builder.Build("boxes and a ball");
+        var ordered = new ushort[mesh.Indices.Length];
+        var chunks = MeshChunks.Build(mesh, ordered, 4)!;
+
+        var skipped = 0;
+        var facingAway = 0;
+        for (var c = 0; c < chunks.Length; c++)
+        {
+            var away = chunks.FacesAway(c, eye);
+            for (var i = chunks.Starts[c]; i < chunks.Starts[c] + chunks.Counts[c]; i += 3)
+            {
+                var a = mesh.Positions[ordered[i]];
+                var front = Vector3.Dot(eye - a, mesh.Normals[ordered[i]]) > 0f;
+                facingAway += front ? 0 : 1;
+                Assert.False(away && front, $"{where}: group {c} (facing {chunks.Facing[c]}) is skipped but shows a face at {a}");
+                skipped += away ? 1 : 0;
+            }
+        }
+
+        // Most faces that turn away are in skipped groups: from outside the grid about half of all.
+        Assert.True(skipped > facingAway / 2, $"{where}: {skipped} of {facingAway} faces turned away were skipped");
     }
 
     [Fact]

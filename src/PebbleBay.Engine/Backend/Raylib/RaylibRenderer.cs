@@ -16,6 +16,8 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
     private readonly WorldPass world;
     private readonly UiPass ui;
     private readonly FrameStats? stats = FrameStats.FromEnvironment();
+    private readonly ScaledScreen scaledScreen = new();
+    private int preloadedCount = -1;
     private bool disposed;
 
     internal RaylibRenderer()
@@ -31,6 +33,9 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
 
     public int LastDrawCalls => world.DrawCalls;
 
+    /// <summary>Triangles submitted in the last frame, by every camera.</summary>
+    public long LastTriangles => world.Triangles;
+
     /// <summary>The UI to draw over the world; the UI system's list unless set.</summary>
     public UiDrawList? UiOverride { get; set; }
 
@@ -42,6 +47,7 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         }
 
         disposed = true;
+        scaledScreen.Dispose();
         world.Dispose();
         fonts.Dispose();
         textures.Dispose();
@@ -54,6 +60,7 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         var screen = new Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight());
         var render = RenderWorld.Of(host);
         stats?.Begin();
+        Preload(render);
         world.BeginFrame();
         Rl.BeginDrawing();
         var views = render.Views;
@@ -74,13 +81,26 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         }
 
         stats?.End(FrameStats.Pass.Targets);
+        var scale = Math.Clamp(render.Settings.RenderScale, RenderSettings.MinRenderScale, 1f);
+        var scaled = scale < 0.999f;
+        var surface = scaled ? scaledScreen.Begin(screen, scale) : screen;
+        if (scaled && !ClearedByFirstCamera(views, screen))
+        {
+            Rl.ClearBackground(Raylib_cs.Color.Black);
+        }
+
         for (var i = 0; i < views.Count; i++)
         {
             var view = views[i];
             if (view.Camera.TargetTexture is null && view.Camera.IsActiveAndEnabled)
             {
-                world.Draw(view, render, screen);
+                world.Draw(view, render, surface, scaled ? surface.X / screen.X : 1f);
             }
+        }
+
+        if (scaled)
+        {
+            scaledScreen.End(screen);
         }
 
         stats?.End(FrameStats.Pass.World);
@@ -153,6 +173,36 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         }
 
         return false;
+    }
+
+    /// <summary>
+    /// Uploads the meshes of every renderer (near and far) when the set of renderers changes, so a mesh
+    /// first seen mid-flight does not stall that frame.
+    /// </summary>
+    private void Preload(RenderWorld render)
+    {
+        var renderers = render.Renderers;
+        if (renderers.Count == preloadedCount)
+        {
+            return;
+        }
+
+        preloadedCount = renderers.Count;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is MeshRenderer mr)
+            {
+                if (mr.Mesh is { } mesh)
+                {
+                    meshes.Get(mesh);
+                }
+
+                if (mr.FarMesh is { } far)
+                {
+                    meshes.Get(far);
+                }
+            }
+        }
     }
 
     private static UiDrawList? FindUi(Host host) => host.GetSystem<UiSystem>()?.DrawList;

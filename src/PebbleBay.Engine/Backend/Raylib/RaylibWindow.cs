@@ -165,7 +165,15 @@ public sealed unsafe class RaylibWindow : IDisposable
     private static void OnRaylibLog(int level, sbyte* text, sbyte* args)
     {
         var message = "raylib: " + Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
-        if (opening && level < (int)TraceLogLevel.Fatal)
+        if (opening && message.Contains("Failed to initialize GLFW", StringComparison.Ordinal))
+        {
+            // raylib goes on into a crash from here (the display went away after the probe, or refused the
+            // context): end the run with the one line instead.
+            Log.Info(message);
+            Log.Error(WindowUnavailableException.NoWindow);
+            Environment.Exit(WindowUnavailableException.ExitCode);
+        }
+        else if (opening && level < (int)TraceLogLevel.Fatal)
         {
             Log.Info(message);
         }

@@ -2,7 +2,8 @@ namespace PebbleBay.Engine.Backend.Raylib;
 
 /// <summary>
 /// The lit world shader: one directional light, ambient light, emission and linear fog by view
-/// depth, lit in the engine's own world space (only the view is mirrored). Compiled in variants, so
+/// depth, lit in the engine's own world space (only the view is mirrored), at the corners of each
+/// face so a pixel costs only a blend: on a software renderer most of a frame is its pixels. Compiled in variants, so
 /// a surface pays for a texture or fog only when it has one. The instanced form reads each
 /// instance's colour from the unused bottom row of its matrix.
 /// </summary>
@@ -18,8 +19,12 @@ internal static class Shaders
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        out vec3 fragNormal;
-        out vec4 fragColor;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform float unlit;
+        out vec4 fragLit;
         #ifdef INSTANCED
         in mat4 instanceTransform;
         #else
@@ -45,20 +50,24 @@ internal static class Shaders
             model[1][3] = 0.0;
             model[2][3] = 0.0;
             // The cofactor matrix turns normals like the inverse transpose, up to a positive scale
-            // that the fragment's normalize removes.
+            // that normalize removes.
             vec3 c0 = model[0].xyz;
             vec3 c1 = model[1].xyz;
             vec3 c2 = model[2].xyz;
             vec3 n0 = cross(c1, c2);
-            fragNormal = sign(dot(c0, n0)) * mat3(n0, cross(c2, c0), cross(c0, c1)) * vertexNormal;
-            fragColor = vertexColor * vec4(tint, 1.0);
+            vec3 normal = sign(dot(c0, n0)) * mat3(n0, cross(c2, c0), cross(c0, c1)) * vertexNormal;
+            vec4 base = colDiffuse * vertexColor * vec4(tint, 1.0);
             vec4 world = model * vec4(vertexPosition, 1.0);
             gl_Position = mvp * world;
         #else
-            fragNormal = mat3(matNormal) * vertexNormal;
-            fragColor = vertexColor;
+            vec3 normal = mat3(matNormal) * vertexNormal;
+            vec4 base = colDiffuse * vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         #endif
+            // One sun and no highlights: the light is the same at every point of a flat face, so it is
+            // worked out per corner and a pixel only blends it (and the texture and fog).
+            float ndl = max(dot(normalize(normal), -lightDir), 0.0);
+            fragLit = vec4(base.rgb * mix(ambient + lightColor * ndl, vec3(1.0), unlit), base.a);
         #ifdef TEXTURED
             fragUv = vertexTexCoord;
         #endif
@@ -73,14 +82,8 @@ internal static class Shaders
         """;
 
     private const string Fragment = """
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
+        in vec4 fragLit;
         uniform vec3 emission;
-        uniform float unlit;
         #ifdef TEXTURED
         in vec2 fragUv;
         uniform sampler2D texture0;
@@ -93,16 +96,15 @@ internal static class Shaders
         void main()
         {
         #ifdef TEXTURED
-            vec4 base = texture(texture0, fragUv) * colDiffuse * fragColor;
+            vec4 lit = texture(texture0, fragUv) * fragLit;
         #else
-            vec4 base = colDiffuse * fragColor;
+            vec4 lit = fragLit;
         #endif
-            float ndl = max(dot(normalize(fragNormal), -lightDir), 0.0);
-            vec3 lit = mix(base.rgb * (ambient + lightColor * ndl), base.rgb, unlit) + emission;
+            vec3 rgb = lit.rgb + emission;
         #ifdef FOGGED
-            lit = mix(lit, fogColor, clamp(fragFog, 0.0, 1.0));
+            rgb = mix(rgb, fogColor, clamp(fragFog, 0.0, 1.0));
         #endif
-            finalColor = vec4(lit, base.a);
+            finalColor = vec4(rgb, lit.a);
         }
         """;
 

@@ -3,6 +3,9 @@ namespace PebbleBay.Engine.Backend.Raylib;
 /// <summary>No game window can be had here; the message says in one line what is missing and how to get it.</summary>
 public sealed class WindowUnavailableException(string message) : Exception(message)
 {
+    /// <summary>The exit code of a run that could not open its window.</summary>
+    public const int ExitCode = 3;
+
     public const string NoDisplay =
         "Pebble Bay needs a display, and no desktop session was found (DISPLAY is unset): start it from a desktop, or under a virtual screen with xvfb-run; --headless runs without a window.";
 

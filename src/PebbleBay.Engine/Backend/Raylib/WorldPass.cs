@@ -30,6 +30,7 @@ internal sealed unsafe class WorldPass : IDisposable
     private int[] runCounts = new int[64];
     private Matrix4x4 worldToClip;
     private Matrix4x4 worldToGlClip;
+    private Vector3 eyeWorld;
 
     public WorldPass(GpuMeshes meshes, GpuTextures textures)
     {
@@ -54,10 +55,12 @@ internal sealed unsafe class WorldPass : IDisposable
         Triangles = 0;
     }
 
-    public void Draw(CameraView view, RenderWorld world, Vector2 surfaceSize)
+    /// <summary>Draws one view into the current surface; <paramref name="pixelScale"/> shrinks the camera's pixel rectangle to a scaled-down surface.</summary>
+    public void Draw(CameraView view, RenderWorld world, Vector2 surfaceSize, float pixelScale = 1f)
     {
         var camera = view.Camera;
         var r = camera.PixelRect;
+        r = new Rect(r.X * pixelScale, r.Y * pixelScale, r.Width * pixelScale, r.Height * pixelScale);
         var full = r.X <= 0f && r.Y <= 0f && r.Width >= surfaceSize.X && r.Height >= surfaceSize.Y;
         Clear(camera, r, full);
 
@@ -69,6 +72,7 @@ internal sealed unsafe class WorldPass : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(mirroredView));
         worldToClip = view.ViewMatrix * view.ProjectionMatrix;
         worldToGlClip = mirroredView * projection;
+        eyeWorld = view.Position;
 
         var settings = world.Settings;
         var sun = settings.ActiveSun;
@@ -213,15 +217,20 @@ internal sealed unsafe class WorldPass : IDisposable
     /// </summary>
     private void DrawSeenChunks(RlMesh mesh, MeshChunks chunks, Shader shader, Texture2D texture, Color diffuse, in Matrix4x4 world)
     {
-        // The view volume in the mesh's own space, so the columns' boxes are tested untransformed.
+        // The view volume and the eye in the mesh's own space, so the groups' boxes are tested untransformed.
         var frustum = new Frustum(world * worldToClip);
+        var inverted = Matrix4x4.Invert(world, out var inverse);
+
+        // A mirroring transform turns faces inside out; then no group is skipped for facing away.
+        var facingTest = inverted && world.GetDeterminant() > 0f;
+        var eye = inverted ? Vector3.Transform(eyeWorld, inverse) : eyeWorld;
         var runs = 0;
         var starts = chunks.Starts;
         var counts = chunks.Counts;
         var bounds = chunks.Bounds;
         for (var c = 0; c < chunks.Length; c++)
         {
-            if (!frustum.Intersects(bounds[c]))
+            if ((facingTest && chunks.FacesAway(c, eye)) || !frustum.Intersects(bounds[c]))
             {
                 continue;
             }
@@ -255,7 +264,7 @@ internal sealed unsafe class WorldPass : IDisposable
         SetMatrix(locs[(int)ShaderLocationIndex.MatrixModel], Matrix4x4.Transpose(world));
 
         // GL's normal matrix is the inverse transpose of the model matrix, which is the engine's matrix transposed.
-        SetMatrix(locs[(int)ShaderLocationIndex.MatrixNormal], Matrix4x4.Invert(world, out var inverse) ? inverse : Matrix4x4.Identity);
+        SetMatrix(locs[(int)ShaderLocationIndex.MatrixNormal], inverted ? inverse : Matrix4x4.Identity);
         SetMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], Matrix4x4.Transpose(world * worldToGlClip));
         var slot = 0;
         Rlgl.ActiveTextureSlot(0);

@@ -48,7 +48,9 @@ internal static class Buildings
         var z = -(d * 0.5f);
         var n = new Vector3(0f, 0f, -1f);
         var doorX = b.Style == BuildingStyle.Shop ? (w * 0.5f) - 1.1f : (random.Next(2) == 0 ? -1f : 1f) * MathF.Min(w * 0.25f, 1.6f);
+        kit.Detail = PartDetail.NearOnly;
         kit.Quad(new Vector3(doorX, 1.5f, z - 0.02f), new Vector2(1.5f, 2.5f), n, CityPalette.Frame);
+        kit.Detail = PartDetail.Both;
         kit.Quad(new Vector3(doorX, 1.45f, z - 0.04f), new Vector2(1.1f, 2.2f), n, CityPalette.Door);
         kit.Box(new Vector3(doorX, 3.05f, z - 0.45f), new Vector3(1.8f, 0.12f, 0.9f), b.Accent);
         if (b.Style == BuildingStyle.Shop)
@@ -80,8 +82,10 @@ internal static class Buildings
                 Window(kit, b, new Vector3(x, y, z), n, shutters: b.Style != BuildingStyle.Tower && !balcony);
                 if (balcony)
                 {
+                    kit.Detail = PartDetail.NearOnly;
                     kit.Box(new Vector3(x, y - 0.95f, z - 0.4f), new Vector3(1.8f, 0.12f, 0.8f), CityPalette.White);
                     kit.Box(new Vector3(x, y - 0.6f, z - 0.78f), new Vector3(1.8f, 0.6f, 0.05f), CityPalette.Metal);
+                    kit.Detail = PartDetail.Both;
                 }
             }
         }
@@ -113,14 +117,20 @@ internal static class Buildings
     {
         var tall = b.Style == BuildingStyle.Tower;
         var size = tall ? new Vector2(1.5f, 1.7f) : new Vector2(1.05f, 1.45f);
+
+        // From afar a window is its pane: the frame and shutters are a pixel or two wide there.
+        kit.Detail = PartDetail.NearOnly;
         kit.Quad(onWall + (normal * 0.02f), size + new Vector2(0.3f, 0.3f), normal, CityPalette.Frame);
+        kit.Detail = PartDetail.Both;
         kit.Quad(onWall + (normal * 0.04f), size, normal, CityPalette.Glass);
         if (shutters)
         {
+            kit.Detail = PartDetail.NearOnly;
             var side = normal.X != 0f ? Vector3.UnitZ : Vector3.UnitX;
             var shade = b.Accent * 0.9f;
             kit.Quad(onWall + (normal * 0.03f) + (side * 0.95f), new Vector2(0.5f, 1.5f), normal, shade);
             kit.Quad(onWall + (normal * 0.03f) - (side * 0.95f), new Vector2(0.5f, 1.5f), normal, shade);
+            kit.Detail = PartDetail.Both;
         }
     }
 
@@ -175,11 +185,14 @@ internal static class Buildings
         if (random.NextDouble() < 0.5)
         {
             var at = new Vector3(-hx * 0.4f, h + 0.5f, hz * 0.5f);
+            kit.Detail = PartDetail.NearOnly;
             for (var i = 0; i < 4; i++)
             {
                 var leg = new Vector3((i % 2 == 0 ? -0.7f : 0.7f), 0.9f, (i < 2 ? -0.7f : 0.7f));
                 kit.Box(at + leg, new Vector3(0.15f, 1.8f, 0.15f), CityPalette.DarkWood);
             }
+
+            kit.Detail = PartDetail.Both;
 
             kit.Mesh(Tank, at + new Vector3(0f, 2.9f, 0f), Quaternion.Identity, new Vector3(2.2f, 2.2f, 2.2f), CityPalette.Wood);
             kit.Mesh(Meshes.Cone(0.5f, 1f, 10), at + new Vector3(0f, 4.3f, 0f), Quaternion.Identity, new Vector3(2.4f, 0.7f, 2.4f), CityPalette.DarkWood);

@@ -7,7 +7,9 @@ namespace PebbleBay.Content.City;
 /// <summary>
 /// Gathers the parts of one piece of the town (a block of houses, a street's lamps) into a mesh of its
 /// own, in a frame that can be moved and turned, so a few thousand parts make a few hundred objects
-/// before the static batcher merges those. Lamps and lit windows go to a second, unlit mesh.
+/// before the static batcher merges those. Lamps and lit windows go to a second, unlit mesh. Each
+/// piece also has a far version without the parts marked near-only, which the renderer draws from
+/// <see cref="FarDistance"/> on.
 /// </summary>
 internal sealed class PartKit
 {
@@ -18,14 +20,23 @@ internal sealed class PartKit
 
     private readonly MeshBuilder flat = new();
     private readonly MeshBuilder glow = new();
+    private readonly MeshBuilder farFlat = new();
+    private readonly MeshBuilder farGlow = new();
     private readonly Transform parent;
     private readonly string name;
+    private bool farDiffers;
 
     public PartKit(Transform parent, string name)
     {
         this.parent = parent;
         this.name = name;
     }
+
+    /// <summary>Where a piece of the town turns to its far version: past the street and the blocks beside it.</summary>
+    public const float FarDistance = 110f;
+
+    /// <summary>Which versions the next parts go into.</summary>
+    public PartDetail Detail { get; set; }
 
     /// <summary>Parts are given in this frame; identity puts them in the parent's space.</summary>
     public Matrix4x4 Frame { get; set; } = Matrix4x4.Identity;
@@ -58,47 +69,75 @@ internal sealed class PartKit
         var b = Vector3.Transform(center - du + dv, f);
         var c = Vector3.Transform(center + du + dv, f);
         var d = Vector3.Transform(center + du - dv, f);
-        var builder = lit ? glow : flat;
-        builder.AddQuadFacing(a, b, c, d, Vector3.TransformNormal(normal, f), color);
-        FlushIfFull(builder, lit);
+        var n = Vector3.TransformNormal(normal, f);
+        if (Detail != PartDetail.FarOnly)
+        {
+            (lit ? glow : flat).AddQuadFacing(a, b, c, d, n, color);
+        }
+
+        if (Detail != PartDetail.NearOnly)
+        {
+            (lit ? farGlow : farFlat).AddQuadFacing(a, b, c, d, n, color);
+        }
+
+        Added(lit);
     }
 
     /// <summary>Makes the gathered meshes into objects under the parent and starts afresh.</summary>
     public void Emit()
     {
-        Flush(flat, false);
-        Flush(glow, true);
+        Flush(false);
+        Flush(true);
+        farDiffers = false;
     }
 
     private void Add(Mesh mesh, in Matrix4x4 local, Color color, bool lit)
     {
-        var builder = lit ? glow : flat;
-        builder.Add(mesh, local * Frame, color);
-        FlushIfFull(builder, lit);
+        var world = local * Frame;
+        if (Detail != PartDetail.FarOnly)
+        {
+            (lit ? glow : flat).Add(mesh, world, color);
+        }
+
+        if (Detail != PartDetail.NearOnly)
+        {
+            (lit ? farGlow : farFlat).Add(mesh, world, color);
+        }
+
+        Added(lit);
     }
 
-    private void FlushIfFull(MeshBuilder builder, bool lit)
+    private void Added(bool lit)
     {
-        if (builder.VertexCount > FlushAt)
+        farDiffers |= Detail != PartDetail.Both;
+        var (near, far) = lit ? (glow, farGlow) : (flat, farFlat);
+        if (near.VertexCount > FlushAt || far.VertexCount > FlushAt)
         {
-            Flush(builder, lit);
+            Flush(lit);
         }
     }
 
-    private void Flush(MeshBuilder builder, bool lit)
+    /// <summary>The near mesh of one material as a piece, with its far version when that differs.</summary>
+    private void Flush(bool lit)
     {
-        if (builder.VertexCount == 0)
+        var (near, far) = lit ? (glow, farGlow) : (flat, farFlat);
+        if (near.VertexCount == 0)
         {
+            far.Clear();
             return;
         }
 
-        var mesh = builder.Build(name);
-        builder.Clear();
+        var mesh = near.Build(name);
+        var farMesh = farDiffers ? far.Build(name + " far") : null;
+        near.Clear();
+        far.Clear();
         var piece = new SceneObject(name, parent);
         piece.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = mesh;
             r.Material = lit ? Materials.Glow : Materials.Flat;
+            r.FarMesh = farMesh;
+            r.FarDistance = FarDistance;
         });
     }
 }

@@ -25,6 +25,7 @@ public sealed class GameScene : SceneDefinition
         const float cityChunks = 6f;
         var steps = cityChunks + 4f;
 
+        GraphicsOptions.Apply(host);
         var controllerObject = new SceneObject(ControllerName);
         var ch = controllerObject.AddComponent<canvas_handler>(c =>
         {
@@ -75,6 +76,9 @@ public sealed class GameScene : SceneDefinition
         camera.Transform.Position = CityLayout.MenuCameraPosition;
         camera.Transform.Rotation = Euler.LookRotation(CityLayout.MenuCameraTarget - CityLayout.MenuCameraPosition);
         camera.AddComponent<AudioSource>();
+
+        // The garage switches the main camera (and its source) off; clicks there play from here.
+        ch.ClickSource = new SceneObject("UiSounds").AddComponent<AudioSource>();
 
         // The rig follows the car; the orbit pivot turns the view about it; the camera sits on the pivot.
         var orbit = new SceneObject("OrbitPivot", camera.Transform);

@@ -47,6 +47,9 @@ public sealed class RateMeMenu : Behaviour
 
     protected override void OnFirstFrame() => ConfirmBttn?.OnClick.AddListener(ConfirmRating);
 
+    /// <summary>The close button and the back key: the prompt goes away without a rating.</summary>
+    public void Close() => SceneObject.SetActive(false);
+
     private void ConfirmRating()
     {
         if (Rating > StorePageAbove)

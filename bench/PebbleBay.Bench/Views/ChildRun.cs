@@ -1,0 +1,102 @@
+using System.Diagnostics;
+
+namespace PebbleBay.Bench.Views;
+
+/// <summary>A child process of the benchmark: its output lines, or the line it was waited for.</summary>
+public static class ChildRun
+{
+    /// <summary>Runs <paramref name="dll"/> to the end (or kills it after <paramref name="timeout"/>) and returns its output lines.</summary>
+    public static List<string> Lines(string dll, IEnumerable<string> args, IReadOnlyDictionary<string, string>? env, TimeSpan timeout)
+    {
+        using var process = Start(dll, args, env);
+        var lines = new List<string>();
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is { } line)
+            {
+                lock (lines)
+                {
+                    lines.Add(line);
+                }
+            }
+        };
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is { } line && !line.StartsWith("ALSA lib", StringComparison.Ordinal))
+            {
+                Console.Error.WriteLine("  child: " + line);
+            }
+        };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        if (!process.WaitForExit(timeout))
+        {
+            Console.Error.WriteLine($"  child {Path.GetFileName(dll)} {string.Join(' ', args)} ran over {timeout.TotalSeconds:F0} s and was stopped");
+            process.Kill(entireProcessTree: true);
+        }
+
+        process.WaitForExit();
+        lock (lines)
+        {
+            return [.. lines];
+        }
+    }
+
+    /// <summary>
+    /// Starts <paramref name="dll"/> and returns the milliseconds from just before the start to the
+    /// first output line that begins with <paramref name="prefix"/>, with that line; then stops the child.
+    /// </summary>
+    public static (double Ms, string? Line) TimeToLine(string dll, IEnumerable<string> args, string prefix, TimeSpan timeout)
+    {
+        var clock = Stopwatch.StartNew();
+        using var process = Start(dll, args, null);
+        using var found = new ManualResetEventSlim();
+        double ms = -1;
+        string? hit = null;
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is { } line && hit is null && line.Contains(prefix, StringComparison.Ordinal))
+            {
+                ms = clock.Elapsed.TotalMilliseconds;
+                hit = line;
+                found.Set();
+            }
+        };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        found.Wait(timeout);
+        if (!process.HasExited)
+        {
+            process.Kill(entireProcessTree: true);
+        }
+
+        process.WaitForExit();
+        return (ms, hit);
+    }
+
+    private static Process Start(string dll, IEnumerable<string> args, IReadOnlyDictionary<string, string>? env)
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(dll);
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        if (env is not null)
+        {
+            foreach (var (k, v) in env)
+            {
+                info.Environment[k] = v;
+            }
+        }
+
+        return Process.Start(info) ?? throw new InvalidOperationException($"could not start {dll}");
+    }
+}
