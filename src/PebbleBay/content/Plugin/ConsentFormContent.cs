@@ -34,17 +34,17 @@ public static class ConsentFormContent
         var window = UiKit.Panel(panel.Transform, "ConsentWindow", new Vector2(820f, 580f), title: "YOUR PRIVACY").Transform;
         UiKit.Label(window, "ConsentText",
             "Pebble Bay is free thanks to ads. With your OK, our ad partner may use data from this computer to show ads that suit your interests. Ads show either way.",
-            22, TextAnchor.MiddleCenter, Palette.TextLight, UiKit.Top, new Vector2(0f, -124f), new Vector2(730f, 96f));
+            22, TextAnchor.MiddleCenter, Palette.TextLight, UiKit.Top, new Vector2(0f, -96f), new Vector2(730f, 96f));
 
-        var edit = UiKit.Button(window, "ConsentEditButton", OnEdit, UiKit.Top, new Vector2(0f, -214f), new Vector2(520f, 58f), ButtonStyle.Neutral, 23);
+        var edit = UiKit.Button(window, "ConsentEditButton", OnEdit, UiKit.Top, new Vector2(0f, -200f), new Vector2(520f, 58f), ButtonStyle.Neutral, 23);
 
-        var section = UiKit.Node(window, "ConsentOptions", UiKit.Top, new Vector2(0f, -322f), new Vector2(730f, 118f));
+        var section = UiKit.Node(window, "ConsentOptions", UiKit.Top, new Vector2(0f, -282f), new Vector2(730f, 118f));
         UiKit.Image(section, Palette.PanelInset, UiSprites.Rounded);
         UiKit.Label(section.Transform, "ConsentOptionTitle", "Personalised ads", 26, TextAnchor.MiddleLeft, Palette.TextLight, UiKit.Left, new Vector2(24f, 22f), new Vector2(470f, 40f), bold: true);
         UiKit.Label(section.Transform, "ConsentOptionText", "On: ads picked for your interests. Off: ads picked only from this game.", 18, TextAnchor.MiddleLeft, Palette.TextMuted, UiKit.Left, new Vector2(24f, -22f), new Vector2(500f, 44f));
         var toggle = SwitchButton(section.Transform, out var on, out var off);
 
-        UiKit.Label(window, "ConsentHint", "You can change this later in Settings.", 18, TextAnchor.MiddleCenter, Palette.TextMuted, UiKit.Bottom, new Vector2(0f, 126f), new Vector2(600f, 28f));
+        UiKit.Label(window, "ConsentHint", "You can change this later in Settings.", 18, TextAnchor.MiddleCenter, Palette.TextMuted, UiKit.Bottom, new Vector2(0f, 122f), new Vector2(600f, 28f));
         var cont = UiKit.Button(window, "ConsentContinueButton", OnContinue, UiKit.Bottom, new Vector2(0f, 40f), new Vector2(440f, 76f), ButtonStyle.Primary, 30);
         var close = UiKit.IconButton(window, "ConsentCloseButton", "✕", UiKit.TopRight, new Vector2(10f, 10f), 60f, ButtonStyle.Danger);
 

@@ -13,10 +13,10 @@ public static class PrivacyEntryContent
 {
     public static GDPRButton Build(Transform window, Vector2 offset)
     {
-        var holder = UiKit.Node(window, "PrivacyChoices", UiKit.Top, offset, new Vector2(524f, 64f));
+        var holder = UiKit.Node(window, "PrivacyChoices", UiKit.Top, offset, new Vector2(524f, 56f));
         var entry = UiKit.Node(holder.Transform, "PrivacyChoicesEntry");
-        UiKit.Label(entry.Transform, "PrivacyChoicesLabel", "Ads", 30, TextAnchor.MiddleLeft, Palette.TextLight, UiKit.Left, new Vector2(0f, 0f), new Vector2(220f, 60f), bold: true);
-        var button = UiKit.Button(entry.Transform, "PrivacyChoicesButton", "Privacy choices", UiKit.Right, Vector2.Zero, new Vector2(354f, 64f), ButtonStyle.Neutral, 26);
+        UiKit.Label(entry.Transform, "PrivacyChoicesLabel", "Ads", 30, TextAnchor.MiddleLeft, Palette.TextLight, UiKit.Left, new Vector2(0f, 0f), new Vector2(220f, 56f), bold: true);
+        var button = UiKit.Button(entry.Transform, "PrivacyChoicesButton", "Privacy choices", UiKit.Right, Vector2.Zero, new Vector2(354f, 56f), ButtonStyle.Neutral, 24);
         button.OnClick.AddListener(static () => ConsentForm.Instance?.Show());
         return holder.AddComponent<GDPRButton>(g => g.content = entry);
     }

@@ -53,13 +53,13 @@ public sealed partial class ConsentForm
 
         if (download.Error.Length > 0)
         {
-            Failed(download.Error);
+            Failed(download.Error, oddReply: false);
             yield break;
         }
 
         if (!TryReadRegion(download.Bytes, out var inRegion, out var problem))
         {
-            Failed(problem);
+            Failed(problem, oddReply: true);
             yield break;
         }
 
@@ -108,13 +108,24 @@ public sealed partial class ConsentForm
         }
     }
 
-    // One line per kind of failure, not one a second while the service stays away.
-    private void Failed(string why)
+    // One line per kind of failure, not one a second while the service stays away. An offline machine
+    // is ordinary and goes to the log file only; a reply the service should never send is a warning.
+    private void Failed(string why, bool oddReply)
     {
-        if (why != lastFailure)
+        if (why == lastFailure)
         {
-            lastFailure = why;
-            Log.Warning($"ConsentForm: the region look-up failed ({why}); trying again every second.");
+            return;
+        }
+
+        lastFailure = why;
+        var line = $"ConsentForm: the region look-up failed ({why}); trying again every second.";
+        if (oddReply)
+        {
+            Log.Warning(line);
+        }
+        else
+        {
+            Log.Info(line);
         }
     }
 }
