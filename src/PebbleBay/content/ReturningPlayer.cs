@@ -14,4 +14,12 @@ public static class ReturningPlayer
         settings.SetInt(PluginInterface.AgeVerification.HasSelectedAgeKey, 1);
         settings.SetInt(PluginInterface.AgeVerification.SelectedYearBornKey, YearBorn);
     }
+
+    /// <summary>A returning player of the consent region who has answered the consent form (personalised ads off).</summary>
+    public static void StoreConsentAnswered(SettingsStore settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        settings.SetInt(PluginInterface.GDPRConsent.IsInEUKey, 1);
+        settings.SetInt(PluginInterface.GDPRConsent.ShownGDPRConsentFormKey, 1);
+    }
 }

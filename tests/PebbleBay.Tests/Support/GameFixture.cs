@@ -24,6 +24,8 @@ public sealed class GameFixture : IDisposable
         if (!newPlayer)
         {
             ReturningPlayer.StoreAge(test.Host.Settings);
+            ReturningPlayer.StoreConsentAnswered(test.Host.Settings);
+            ConsentService.AnswerInRegion(test.Web);
         }
 
         before?.Invoke(test);
