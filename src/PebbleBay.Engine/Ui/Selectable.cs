@@ -10,6 +10,8 @@ namespace PebbleBay.Engine;
 public abstract class Selectable : Component, IPointerHandler
 {
     private Graphic? targetGraphic;
+    private SceneObject? focusLook;
+    private bool isFocused;
 
     /// <summary>When false the widget shows its disabled tint and takes no press, click or focus.</summary>
     public bool Interactable { get; set; } = true;
@@ -37,7 +39,26 @@ public abstract class Selectable : Component, IPointerHandler
     public bool IsPressed => PressCount > 0;
 
     /// <summary>The keyboard and gamepad act on this widget.</summary>
-    public bool IsFocused { get; internal set; }
+    public bool IsFocused
+    {
+        get => isFocused;
+        internal set
+        {
+            isFocused = value;
+            ShowFocus();
+        }
+    }
+
+    /// <summary>Shown only while the widget has the focus (a ring around it), so a keyboard player sees where they are.</summary>
+    public SceneObject? FocusLook
+    {
+        get => focusLook;
+        set
+        {
+            focusLook = value;
+            ShowFocus();
+        }
+    }
 
     public virtual PointerEvents Handles => PointerEvents.Hover | PointerEvents.Press;
 
@@ -95,6 +116,14 @@ public abstract class Selectable : Component, IPointerHandler
     /// <summary>Kinds beyond hover and press that a widget adds to <see cref="Handles"/> (a slider's drag).</summary>
     protected virtual void Pointer(PointerEvents kind, in UiPointer pointer)
     {
+    }
+
+    private void ShowFocus()
+    {
+        if (focusLook is { IsDestroyed: false } look && look.ActiveSelf != isFocused)
+        {
+            look.SetActive(isFocused);
+        }
     }
 
     protected internal override void OnDisable()

@@ -53,9 +53,18 @@ public sealed partial class canvas_handler
         }
     }
 
-    /// <summary>The back key: close the rate-me prompt or the keys list, resume from pause, leave the garage, else toggle the quit prompt; nothing while loading.</summary>
+    /// <summary>
+    /// The back key: close the rate-me prompt or the keys list, resume from pause, leave the garage,
+    /// else toggle the quit prompt; nothing while the loading cover or the respawn's black cover shows
+    /// (a prompt under it would stop the game time the respawn waits on, and could not be clicked).
+    /// </summary>
     private void BackKey()
     {
+        if (IsActive(blackScreen))
+        {
+            return;
+        }
+
         if (IsActive(ratemePannel) && ratemePannel!.GetComponent<RateMeMenu>() is { } rateMe)
         {
             // The prompt sits above every screen, so the back key closes it first.

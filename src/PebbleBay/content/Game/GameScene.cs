@@ -45,27 +45,28 @@ public sealed class GameScene : SceneDefinition
         var done = cityChunks;
 
         var canvas = UiKit.Canvas("GameCanvas");
-        HudContent.GamePlay(canvas.Transform, ch);
+        var layers = new ScreenLayers(canvas.Transform);
+        HudContent.GamePlay(layers[ScreenLayer.Hud], ch);
         yield return ++done / steps;
 
-        MenuContent.MainMenu(canvas.Transform, ch);
-        MenuContent.Settings(canvas.Transform, ch);
+        MenuContent.MainMenu(layers[ScreenLayer.MainMenu], ch);
+        MenuContent.Settings(layers[ScreenLayer.Settings], ch);
         yield return ++done / steps;
 
-        MenuContent.Pause(canvas.Transform, ch);
-        MenuContent.QuitPrompt(canvas.Transform, ch);
-        HudContent.Shells(canvas.Transform, ch);
+        MenuContent.Pause(layers[ScreenLayer.Pause], ch);
+        MenuContent.QuitPrompt(layers[ScreenLayer.QuitPrompt], ch);
+        GarageContent.Build(layers[ScreenLayer.Garage], ch);
+        HudContent.Shells(layers[ScreenLayer.Missions], ch);
         yield return ++done / steps;
 
         MissionHud.Build(ch);
-        HudContent.Covers(canvas.Transform, ch);
+        HudContent.Covers(layers[ScreenLayer.Covers], ch);
         HudKeysContent.Build(canvas.Transform, ch);
-        KeysContent.Build(canvas.Transform, ch);
+        KeysContent.Build(canvas.Transform, layers[ScreenLayer.Keys], ch);
 
-        // The plugin's panels sit above every game screen.
-        ch.ratemePannel = RateMeContent.Build(canvas.Transform);
-        MessageBoxContent.Build(canvas.Transform);
-        AgeGateContent.Build(canvas.Transform);
+        ch.ratemePannel = RateMeContent.Build(layers[ScreenLayer.Plugin]);
+        MessageBoxContent.Build(layers[ScreenLayer.Plugin]);
+        AgeGateContent.Build(layers[ScreenLayer.Plugin]);
         ConsentFormContent.Build();
         yield return 1f;
     }

@@ -82,10 +82,9 @@ public static class HudContent
         ch.blackScreen = black;
     }
 
-    /// <summary>Empty screens the garage and mission parts fill; each is a titled panel already in place.</summary>
+    /// <summary>Empty screens the mission parts fill; each is a titled panel already in place.</summary>
     public static void Shells(Transform canvas, canvas_handler ch)
     {
-        GarageContent.Build(canvas, ch);
         ch.mission_Assign_panel = Hidden(canvas, "mission_Assign_panel");
         ch.MissionEndWindow = Hidden(canvas, "MissionEndWindow");
         var instruction = Hidden(canvas, "InstructionText");
