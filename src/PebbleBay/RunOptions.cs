@@ -16,6 +16,8 @@ public sealed record RunOptions
           --scene NAME         open a named scene instead of the game
           --ad-server URL      take ads from this ad server (or set PEBBLEBAY_AD_SERVER)
           --house-ads URL      take the house-ad catalogue from this server or link (or set PEBBLEBAY_HOUSE_ADS)
+          --consent-server URL ask this server for the consent region: https, or http on 127.0.0.1 (or set PEBBLEBAY_CONSENT_SERVER)
+          --trust-certificate FILE  also trust this PEM certificate for https (a local server's own; or set PEBBLEBAY_TRUST_CERTIFICATE)
           --width W --height H window size in pixels
           --fullscreen         start in fullscreen
           --no-vsync           do not wait for the display
@@ -43,6 +45,10 @@ public sealed record RunOptions
     public string? AdServer { get; init; }
 
     public string? HouseAds { get; init; }
+
+    public string? ConsentServer { get; init; }
+
+    public string? TrustCertificate { get; init; }
 
     public int Width { get; init; } = 1280;
 
@@ -133,7 +139,7 @@ public sealed record RunOptions
 
                     o = o with { FrameTime = ft };
                     break;
-                case "--script" or "--screenshot" or "--data-dir" or "--scene" or "--ad-server" or "--house-ads":
+                case "--script" or "--screenshot" or "--data-dir" or "--scene" or "--ad-server" or "--consent-server" or "--trust-certificate" or "--house-ads":
                     var value = Value();
                     if (string.IsNullOrWhiteSpace(value))
                     {
@@ -148,6 +154,8 @@ public sealed record RunOptions
                         "--data-dir" => o with { DataDir = value },
                         "--ad-server" => o with { AdServer = value },
                         "--house-ads" => o with { HouseAds = value },
+                        "--consent-server" => o with { ConsentServer = value },
+                        "--trust-certificate" => o with { TrustCertificate = value },
                         _ => o with { Scene = value },
                     };
                     break;
