@@ -14,6 +14,8 @@ internal sealed unsafe class GpuMeshes : IDisposable
 
     private readonly Dictionary<Mesh, GpuMesh> uploaded = new(ReferenceEqualityComparer.Instance);
 
+    public bool Has(Mesh mesh) => uploaded.ContainsKey(mesh);
+
     public GpuMesh Get(Mesh mesh)
     {
         if (!uploaded.TryGetValue(mesh, out var gpu))
