@@ -94,7 +94,7 @@ public static class GameRunner
             catch (WindowUnavailableException e)
             {
                 Log.Error(e.Message);
-                return WindowUnavailableCode;
+                return WindowUnavailableException.ExitCode;
             }
 
             if (options.ListUi)
@@ -135,9 +135,6 @@ public static class GameRunner
 
     private static void OnUnhandled(object sender, UnhandledExceptionEventArgs e) =>
         Log.Error(e.ExceptionObject is Exception fault ? FaultMessage(fault) : $"The game stopped on a fault: {e.ExceptionObject}");
-
-    /// <summary>The exit code of a run that could not open its window.</summary>
-    public const int WindowUnavailableCode = 3;
 
     private static void PrintClickables(Host host)
     {
@@ -250,9 +247,6 @@ public static class GameRunner
             VSync = options.VSync,
         };
         using var window = new RaylibWindow(host, windowOptions);
-
-        // The menu stack's "move to the background" is minimising on the desktop.
-        AppWindow.Minimize = () => RaylibWindow.MinimizeCurrent();
         var frames = options.Frames ?? int.MaxValue;
         var clock = new StartupClock();
         for (var i = 0; i < frames && !host.QuitRequested && !window.ShouldClose; i++)

@@ -9,6 +9,9 @@ namespace PebbleBay.Engine;
 public sealed class CameraView
 {
     private readonly Dictionary<BatchKey, RenderBatch> byKey = [];
+
+    // Batches dropped, kept for their arrays so a mesh coming back into view costs no allocation.
+    private readonly Stack<RenderBatch> spare = [];
     private readonly List<RenderBatch> batches = [];
     private readonly List<RenderBatch> transparent = [];
     private Camera? camera;
@@ -50,7 +53,15 @@ public sealed class CameraView
         var key = new BatchKey(mesh, material);
         if (!byKey.TryGetValue(key, out var batch))
         {
-            batch = new RenderBatch(mesh, material);
+            if (spare.TryPop(out batch))
+            {
+                batch.Reuse(mesh, material);
+            }
+            else
+            {
+                batch = new RenderBatch(mesh, material);
+            }
+
             byKey.Add(key, batch);
         }
 
@@ -97,5 +108,22 @@ public sealed class CameraView
         VisibleCount = 0;
     }
 
-    private readonly record struct BatchKey(Mesh Mesh, Material Material);
+    /// <summary>
+    /// Drops the batches of meshes and materials no enabled renderer uses any more (a scene gone, a car
+    /// replaced), so they can be collected; the batches are kept for their arrays.
+    /// </summary>
+    internal void DropAllBut(HashSet<BatchKey> live)
+    {
+        foreach (var (key, batch) in byKey)
+        {
+            if (!live.Contains(key))
+            {
+                byKey.Remove(key);
+                batch.Release();
+                spare.Push(batch);
+            }
+        }
+    }
+
+    internal readonly record struct BatchKey(Mesh Mesh, Material Material);
 }

@@ -8,6 +8,11 @@ namespace PebbleBay.Engine;
 /// </summary>
 public sealed class Mesh
 {
+    private static int lastId;
+
+    /// <summary>Tells this one apart from every other, for caches that must not keep it alive.</summary>
+    internal int Id { get; } = Interlocked.Increment(ref lastId);
+
     public Mesh(string name, Vector3[] positions, Vector3[] normals, int[] indices, Vector2[]? uvs = null, Color[]? colors = null)
     {
         if (normals.Length != positions.Length)

@@ -18,9 +18,9 @@ public sealed class RenderBatch
         Material = material;
     }
 
-    public Mesh Mesh { get; }
+    public Mesh Mesh { get; private set; }
 
-    public Material Material { get; }
+    public Material Material { get; private set; }
 
     public int Count { get; private set; }
 
@@ -34,6 +34,20 @@ public sealed class RenderBatch
 
     /// <summary>Each instance's colour: the material colour times the renderer's tint.</summary>
     public ReadOnlySpan<Color> Colors => colors.AsSpan(0, Count);
+
+    /// <summary>Takes the batch for another mesh and material, keeping its arrays.</summary>
+    internal void Reuse(Mesh mesh, Material material)
+    {
+        Mesh = mesh;
+        Material = material;
+    }
+
+    /// <summary>Lets go of the mesh and material while the batch waits to be reused.</summary>
+    internal void Release()
+    {
+        Mesh = null!;
+        Material = null!;
+    }
 
     internal void Clear()
     {

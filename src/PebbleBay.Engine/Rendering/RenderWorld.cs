@@ -18,6 +18,10 @@ public sealed class RenderWorld : EngineSystem
     private readonly List<CameraView> ordered = [];
     private readonly List<Renderer> changed = [];
 
+    // The meshes and materials enabled renderers use, gathered when renderers were destroyed.
+    private readonly HashSet<CameraView.BatchKey> liveKeys = [];
+    private bool renderersDestroyed;
+
     public RenderWorld()
     {
         Settings = new RenderSettings(this);
@@ -120,6 +124,12 @@ public sealed class RenderWorld : EngineSystem
         }
 
         MatchViewsToCameras();
+        if (renderersDestroyed)
+        {
+            renderersDestroyed = false;
+            DropBatchesOfGoneMeshes();
+        }
+
         for (var c = 0; c < cameras.Count; c++)
         {
             Cull(cameras[c], views[c]);
@@ -147,6 +157,14 @@ public sealed class RenderWorld : EngineSystem
         changed.Clear();
     }
 
+    protected internal override void ComponentDestroyed(Component component)
+    {
+        if (component is MeshRenderer)
+        {
+            renderersDestroyed = true;
+        }
+    }
+
     protected internal override void Shutdown()
     {
         cameras.Clear();
@@ -155,6 +173,31 @@ public sealed class RenderWorld : EngineSystem
         particleSystems.Clear();
         views.Clear();
         spareViews.Clear();
+    }
+
+    /// <summary>After renderers were destroyed (a scene unloaded, a car replaced): batches of what no renderer uses let go of it.</summary>
+    private void DropBatchesOfGoneMeshes()
+    {
+        liveKeys.Clear();
+        foreach (var r in renderers)
+        {
+            if (r is MeshRenderer { Mesh: { } mesh })
+            {
+                liveKeys.Add(new CameraView.BatchKey(mesh, r.Material ?? DefaultMaterial));
+            }
+        }
+
+        foreach (var v in views)
+        {
+            v.DropAllBut(liveKeys);
+        }
+
+        foreach (var v in spareViews)
+        {
+            v.DropAllBut(liveKeys);
+        }
+
+        liveKeys.Clear();
     }
 
     private void Cull(Camera camera, CameraView view)

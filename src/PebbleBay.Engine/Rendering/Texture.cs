@@ -6,6 +6,11 @@ namespace PebbleBay.Engine;
 /// </summary>
 public sealed class Texture
 {
+    private static int lastId;
+
+    /// <summary>Tells this one apart from every other, for caches that must not keep it alive.</summary>
+    internal int Id { get; } = Interlocked.Increment(ref lastId);
+
     public Texture(int width, int height, byte[]? pixels = null, string name = "")
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);

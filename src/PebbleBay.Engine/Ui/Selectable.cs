@@ -10,6 +10,8 @@ namespace PebbleBay.Engine;
 public abstract class Selectable : Component, IPointerHandler
 {
     private Graphic? targetGraphic;
+    private SceneObject? focusLook;
+    private bool isFocused;
 
     /// <summary>When false the widget shows its disabled tint and takes no press, click or focus.</summary>
     public bool Interactable { get; set; } = true;
@@ -37,8 +39,28 @@ public abstract class Selectable : Component, IPointerHandler
     public bool IsPressed => PressCount > 0;
 
     /// <summary>The keyboard and gamepad act on this widget.</summary>
-    public bool IsFocused { get; internal set; }
+    public bool IsFocused
+    {
+        get => isFocused;
+        internal set
+        {
+            isFocused = value;
+            ShowFocus();
+        }
+    }
 
+    /// <summary>Shown only while the widget has the focus (a ring around it), so a keyboard player sees where they are.</summary>
+    public SceneObject? FocusLook
+    {
+        get => focusLook;
+        set
+        {
+            focusLook = value;
+            ShowFocus();
+        }
+    }
+
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1716", Justification = "No code in other languages implements it.")]
     public virtual PointerEvents Handles => PointerEvents.Hover | PointerEvents.Press;
 
     internal int PressCount { get; set; }
@@ -80,10 +102,12 @@ public abstract class Selectable : Component, IPointerHandler
     /// <summary>An arrow key or the pad while focused; true when the widget used it, so the focus stays.</summary>
     protected internal virtual bool Move(Vector2 direction) => false;
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720", Justification = "A UI pointer, not a memory address.")]
     protected virtual void Pressed(in UiPointer pointer)
     {
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720", Justification = "A UI pointer, not a memory address.")]
     protected virtual void Released(in UiPointer pointer)
     {
     }
@@ -93,8 +117,17 @@ public abstract class Selectable : Component, IPointerHandler
     }
 
     /// <summary>Kinds beyond hover and press that a widget adds to <see cref="Handles"/> (a slider's drag).</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720", Justification = "A UI pointer, not a memory address.")]
     protected virtual void Pointer(PointerEvents kind, in UiPointer pointer)
     {
+    }
+
+    private void ShowFocus()
+    {
+        if (focusLook is { IsDestroyed: false } look && look.ActiveSelf != isFocused)
+        {
+            look.SetActive(isFocused);
+        }
     }
 
     protected internal override void OnDisable()

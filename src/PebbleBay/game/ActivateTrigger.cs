@@ -22,11 +22,16 @@ public sealed class ActivateTrigger : Behaviour
 
     public RigidBody? Player_rigidbody;
 
+    private BoxCollider? zone;
+
+    protected override void OnCreate() => zone = GetComponent<BoxCollider>();
+
     protected override void OnFirstFrame() => Player_rigidbody = canvas_handler.instance?.Player?.GetComponent<RigidBody>();
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (other.SceneObject.Tag != PlayerTag)
+        // The car has more than one collider: the first that reports a stop fires the zone for all of them.
+        if (other.SceneObject.Tag != PlayerTag || zone is { Enabled: false })
         {
             return;
         }
@@ -55,9 +60,6 @@ public sealed class ActivateTrigger : Behaviour
             return;
         }
 
-        if (GetComponent<BoxCollider>() is { } box)
-        {
-            box.Enabled = false;
-        }
+        zone?.Enabled = false;
     }
 }

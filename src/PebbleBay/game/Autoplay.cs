@@ -15,7 +15,11 @@ public sealed class Autoplay : Behaviour
     /// <summary>Called when a result window opens: mission number, title, drive time text.</summary>
     public Action<int, string, string>? MissionEnded;
 
+    /// <summary>Game seconds the result window stays before it continues, so it can be seen.</summary>
+    public float ResultHold = 2f;
+
     private bool resultSeen;
+    private float resultShownFor;
     private MissionHandler? driving;
     private bool wasWalking;
 
@@ -97,16 +101,21 @@ public sealed class Autoplay : Behaviour
         if (!resultSeen)
         {
             resultSeen = true;
+            resultShownFor = 0f;
             MissionsEnded++;
             Pilot?.Stop();
             var title = ch.MissionEndStatus?.Value ?? "";
             var time = ch.DriveTimeText?.Value ?? "";
-            Log.Info("Autoplay: mission " + ch.CurrentMissionNo.ToString(CultureInfo.InvariantCulture) + ": " + title + " in " + time);
+            Log.Notice("Autoplay: mission " + ch.CurrentMissionNo.ToString(CultureInfo.InvariantCulture) + ": " + title + " in " + time);
             MissionEnded?.Invoke(ch.CurrentMissionNo, title, time);
             return;
         }
 
-        ch.Continue();
+        resultShownFor += Time.DeltaTime;
+        if (resultShownFor >= ResultHold)
+        {
+            ch.Continue();
+        }
     }
 
     private static bool IsUp(SceneObject? o) => o is { ActiveInHierarchy: true };

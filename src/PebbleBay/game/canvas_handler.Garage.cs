@@ -59,6 +59,7 @@ public sealed partial class canvas_handler
         SetFill(SpeedStatImg, SpeedOf(No) / 275f);
         SetFill(EngineStatImg, EngineOf(No) / 135f);
         SetFill(SteerStatImg, SteerOf(No) / 67f);
+        ShowFacts(No);
 
         var watched = Settings.Get(SettingsKeys.TotalWatchedVideos);
         var locked = IsCarLocked(No);
@@ -72,7 +73,7 @@ public sealed partial class canvas_handler
             PlayBtnGarage?.SetActive(true);
             SelectPlayerBtn?.SetActive(true);
             VideoAdBtn?.SetActive(false);
-            PriceTxt?.SetText("hit select button");
+            PriceTxt?.SetText(SelectHint);
             PriceTxt?.PlayAnimation(0);
             return;
         }
@@ -81,6 +82,7 @@ public sealed partial class canvas_handler
         var cost = "$" + Decimal(price);
         SetText(costText1, cost);
         SetText(costText2, cost);
+        SetText(UnlockByCashText, UnlockByCash(price));
         PlayBtnGarage?.SetActive(false);
         SelectPlayerBtn?.SetActive(false);
         VideoAdBtn?.SetActive(true);
@@ -144,7 +146,7 @@ public sealed partial class canvas_handler
         Settings.Set(SettingsKeys.PlayerNo, PlayerToSelect);
         Time.TimeScale = 1f;
         AudioSystem.Of(Host).MasterVolume = 1f;
-        PriceTxt?.SetText("Player selected.Hit play button");
+        PriceTxt?.SetText(SelectedHint);
     }
 
     public void CloseGarage()
@@ -182,6 +184,13 @@ public sealed partial class canvas_handler
     public void GarageToMainMenu()
     {
         KeepAvailableCar();
+        if (!MainMenuRegion)
+        {
+            // Opened from play: the main menu belongs over the bay, not behind the car, which stays frozen.
+            ShowMenuView();
+            MainMenuRegion = true;
+        }
+
         MainCamera?.SetActive(true);
         MainMenuPanel?.SetActive(true);
         VehicleSelectionPanel?.SetActive(false);
@@ -218,12 +227,12 @@ public sealed partial class canvas_handler
         Player = template.Instantiate(spawn?.Position ?? System.Numerics.Vector3.Zero, spawn?.Rotation ?? System.Numerics.Quaternion.Identity);
         Player.Name = template.Name;
         AttachDrivenCar();
-        if (MainCamera is { } camera && camera.Transform.ChildCount > 0 && camera.Transform.GetChild(0).SceneObject.GetComponent<CamRotateAround>() is { } orbit)
+        if (MainCamera?.Transform.Find(OrbitPivotName)?.SceneObject.GetComponent<CamRotateAround>() is { } orbit)
         {
             orbit.Target = Player.Transform;
         }
 
-        if (MiniMap is { } map && map.Transform.ChildCount > 0 && map.Transform.GetChild(0).SceneObject.GetComponent<MiniMapFollower>() is { } follower)
+        if (MiniMap?.Transform.Find(MiniMapFollowerName)?.SceneObject.GetComponent<MiniMapFollower>() is { } follower)
         {
             follower.SetTarget(Player);
         }

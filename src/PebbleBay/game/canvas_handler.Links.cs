@@ -40,6 +40,7 @@ public sealed partial class canvas_handler
 
     public void ControlsSetting(bool Left)
     {
+        LeftLayoutChosen = Left;
         LeftControls?.SetActive(Left);
         RightControls?.SetActive(!Left);
     }

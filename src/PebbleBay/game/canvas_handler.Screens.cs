@@ -21,6 +21,8 @@ public sealed partial class canvas_handler
 
     protected override void OnFirstFrame()
     {
+        // The scene builder sets the fields after creation, so they are looked at here.
+        Wiring.Check(this);
         StartAdsWhenAgeKnown();
         // The garage opens on the car last chosen, and PLAY keeps it.
         PlayerToSelect = Settings.Get(SettingsKeys.PlayerNo);
@@ -28,6 +30,7 @@ public sealed partial class canvas_handler
         HideMiniMap();
         Sound();
         MainMenuRegion = true;
+        KeepMenuView();
         MainMenuPanel?.SetActive(true);
         Source = MainCamera?.GetComponent<AudioSource>();
     }
@@ -52,10 +55,24 @@ public sealed partial class canvas_handler
         }
     }
 
-    /// <summary>The back key: close the keys list, resume from pause, leave the garage, else toggle the quit prompt; nothing while loading.</summary>
+    /// <summary>
+    /// The back key: close the rate-me prompt or the keys list, resume from pause, leave the garage,
+    /// else toggle the quit prompt; nothing while the loading cover or the respawn's black cover shows
+    /// (a prompt under it would stop the game time the respawn waits on, and could not be clicked).
+    /// </summary>
     private void BackKey()
     {
-        if (GetComponent<KeysScreen>() is { IsOpen: true } keys)
+        if (IsActive(blackScreen))
+        {
+            return;
+        }
+
+        if (IsActive(ratemePannel) && ratemePannel!.GetComponent<RateMeMenu>() is { } rateMe)
+        {
+            // The prompt sits above every screen, so the back key closes it first.
+            rateMe.Close();
+        }
+        else if (GetComponent<KeysScreen>() is { IsOpen: true } keys)
         {
             keys.Close();
         }
@@ -191,14 +208,14 @@ public sealed partial class canvas_handler
 
     private void SetMiniMapCanvas(bool enabled)
     {
-        if (MiniMap is { } map && map.Transform.ChildCount > 1 && map.Transform.GetChild(1).SceneObject.GetComponent<Canvas>() is { } canvas)
+        if (MiniMap?.Transform.Find(MiniMapCanvasName)?.SceneObject.GetComponent<Canvas>() is { } canvas)
         {
             canvas.Enabled = enabled;
         }
     }
 
     /// <summary>The button click, as a one-shot on <see cref="Source"/>.</summary>
-    private void Click(float volume = 1f) => Source?.PlayOneShot(btn_click, volume);
+    private void Click(float volume = 1f) => ClickPlayer?.PlayOneShot(btn_click, volume);
 
     private static bool IsActive(SceneObject? o) => o is not null && o.ActiveSelf;
 

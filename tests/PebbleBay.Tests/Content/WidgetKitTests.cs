@@ -45,6 +45,7 @@ public sealed class WidgetKitTests
 
         Tap(test, Key.Tab);
         Assert.Same(sound, ui.Focused);
+        Assert.True(sound.FocusLook!.ActiveSelf, "the focused switch shows its ring");
         Tap(test, Key.Enter);
         Assert.False(sound.IsOn);
 
@@ -59,5 +60,6 @@ public sealed class WidgetKitTests
         }
 
         Assert.Equal("CancelButton", ui.Focused?.Name);
+        Assert.False(sound.FocusLook.ActiveSelf);
     }
 }

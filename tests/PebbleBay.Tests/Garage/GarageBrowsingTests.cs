@@ -8,11 +8,11 @@ namespace PebbleBay.Tests.Garage;
 
 public class GarageBrowsingTests
 {
-    // Car number, the three stat texts, the three bar fills (a fill past 1 shows as a full bar).
+    // Car number, the three stat texts (the car's own figures with their units), the three bar fills (a fill past 1 shows as a full bar).
     public static TheoryData<int, string, string, string, float, float, float> Stats => new()
     {
-        { 0, "60", "35", "10", 60f / 275f, 35f / 135f, 10f / 67f },
-        { 14, "270", "133", "94", 270f / 275f, 133f / 135f, 1f },
+        { 0, "130 km/h", "2000 N·m/t", "32°", 60f / 275f, 35f / 135f, 10f / 67f },
+        { 14, "210 km/h", "3680 N·m/t", "36°", 270f / 275f, 133f / 135f, 1f },
     };
 
     [Theory]
@@ -40,7 +40,8 @@ public class GarageBrowsingTests
         Assert.False(ch.LockObj!.ActiveSelf);
         Assert.True(ch.PlayBtnGarage!.ActiveSelf && ch.SelectPlayerBtn!.ActiveSelf);
         Assert.False(ch.VideoAdBtn!.ActiveSelf);
-        Assert.Equal("hit select button", ch.PriceTxt!.Value);
+        Assert.Equal(canvas_handler.SelectHint, ch.PriceTxt!.Value);
+        Assert.Equal("Hatchback", ch.CarNameText!.Value);
 
         g.Click("NextCarButton");
         Assert.Equal(1, ch.PlayerToSelect);
@@ -52,6 +53,28 @@ public class GarageBrowsingTests
         Assert.Equal("0/10", ch.TotalVodesWatched!.Value);
         Assert.Equal("$" + ch.prices[1], ch.costText1!.Value);
         Assert.Equal(ch.costText1.Value, ch.costText2!.Value);
+        Assert.Equal("Collect $" + ch.prices[1] + " to unlock", ch.UnlockByCashText!.Value);
+        Assert.Equal("City Car", ch.CarNameText.Value);
+
+        // Every car has a name of its own.
+        Assert.Equal(ch.DummyCars.Length, ch.Facts.Select(f => f.Name).Distinct().Count(n => n.Length >= 2));
+    }
+
+    [Fact]
+    public void Garage_clicks_are_heard_though_the_garage_switches_the_main_camera_off()
+    {
+        using var log = Log.Capture();
+        using var g = new GameFixture();
+        var ch = g.Controller;
+        g.Click("GarageButton");
+        Assert.False(ch.MainCamera!.ActiveSelf);
+        foreach (var button in (string[])["NextCarButton", "WingsNextButton", "PreviousCarButton"])
+        {
+            g.Click(button);
+            Assert.Contains(AudioSystem.Of(g.Host).Voices, v => v.Clip == ch.btn_click);
+        }
+
+        Assert.DoesNotContain(log.Lines, l => l.Message.Contains("PlayOneShot", StringComparison.Ordinal));
     }
 
     [Fact]

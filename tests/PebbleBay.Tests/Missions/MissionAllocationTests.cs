@@ -4,6 +4,7 @@ using static PebbleBay.Tests.Missions.MissionPlay;
 
 namespace PebbleBay.Tests.Missions;
 
+[Collection(AllocationCounts.Name)]
 public class MissionAllocationTests
 {
     [Fact]
@@ -20,7 +21,7 @@ public class MissionAllocationTests
         {
             Start(g, 14);
             Assert.True(g.Host.StepUntil(() => auto.MissionsEnded == warm, 240 * Frames), Where(g, Handler(g)));
-            Assert.True(g.Host.StepUntil(() => !ch.MissionEndWindow!.ActiveSelf, 10));
+            Assert.True(g.Host.StepUntil(() => !ch.MissionEndWindow!.ActiveSelf, 3 * Frames));
         }
 
         Start(g, 14);

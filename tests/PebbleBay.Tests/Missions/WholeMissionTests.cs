@@ -34,6 +34,8 @@ public class WholeMissionTests
         Assert.True(ch.DisplayImage!.ActiveSelf && m.DisplayCam!.ActiveSelf, "the display camera is not shown at the start");
         Assert.True(ch.DistCounter!.ActiveSelf && ch.DistCounter2!.ActiveSelf);
         Assert.False(m.DropPoint!.SceneObject.ActiveSelf);
+        var map = ch.MiniMap!.Transform.GetChild(0).SceneObject.GetComponent<MiniMapFollower>()!;
+        Assert.Same(m.PickPoint!.DropPos, map.MissionTarget);
 
         var car = ch.Player!;
         var body = car.GetComponent<RigidBody>()!;
@@ -47,7 +49,7 @@ public class WholeMissionTests
         Assert.True(m.IsthisPickPoint);
         Assert.True(body.IsKinematic, "the car can move while the passenger walks");
         Assert.Same(m.Passenger!.Transform, chase.Target);
-        var waited = m.PickPoint!.PickPos!.Position;
+        var waited = m.PickPoint.PickPos!.Position;
         var nearest = MissionHandler.BoardingOffsets.Select(o => car.Transform.Position + o).MinBy(p => Vector3.Distance(p, waited));
         Assert.True(Vector3.Distance(nearest, m.CurrentDropPoint) < 0.3f, $"walks to {m.CurrentDropPoint}, the nearest point is {nearest}");
 
@@ -59,6 +61,7 @@ public class WholeMissionTests
         Assert.True(ch.InstructionText!.ActiveSelf);
         Assert.Equal(m.DropMessage, ch.InstructionText.Transform.GetChild(0).SceneObject.GetComponent<LetterAnimationText>()!.Value);
         Assert.True(m.DropPoint.SceneObject.ActiveSelf);
+        Assert.Same(m.DropPoint.PickPos, map.MissionTarget);
 
         // To the drop-off; the passenger leaves on a side of the car and walks to the door.
         Assert.True(g.Host.StepUntil(() => m.CalculateDistance, 150 * Frames), Where(g, m));
@@ -83,10 +86,11 @@ public class WholeMissionTests
         Assert.Equal(["startMission", "completeMission"], Events(g));
 
         // The autoplay continues; the next offer follows 25 seconds later.
-        Assert.True(g.Host.StepUntil(() => !ch.MissionEndWindow!.ActiveSelf, 10));
+        Assert.True(g.Host.StepUntil(() => !ch.MissionEndWindow!.ActiveSelf, 3 * Frames));
         var continued = g.Host.Time.Time;
         Assert.True(ch.GamePlay.ActiveSelf && ch.GarageBtn.ActiveSelf);
         Assert.True(ch.CurrentMission is null || ch.CurrentMission.IsDestroyed);
+        Assert.Null(map.MissionTarget);
         Assert.True(g.Host.StepUntil(() => ch.mission_Assign_panel.ActiveSelf, 30 * Frames));
         Assert.InRange(g.Host.Time.Time - continued, 24.9, 25.1);
     }

@@ -24,6 +24,20 @@ public sealed class GameFixture : IDisposable
         GameScenes.Register(test.Host);
         test.Host.Scenes.Load(GameScenes.Game);
         test.Step();
+        AwaitAnalytics(test.Host);
+    }
+
+    /// <summary>
+    /// Lets the analytics check answer now: it runs on a worker, and its answer would otherwise land on
+    /// whichever frame the machine's load makes it, inside a test's measurements.
+    /// </summary>
+    public static void AwaitAnalytics(Host host)
+    {
+        if (canvas_handler.instance?.AnalyticsCheck is { } check)
+        {
+            Assert.True(check.Wait(TimeSpan.FromMinutes(1)), "the analytics check did not complete");
+            host.Step(TestHost.Frame);
+        }
     }
 
     public Host Host => test.Host;
@@ -44,7 +58,7 @@ public sealed class GameFixture : IDisposable
         test.Step();
     }
 
-    public bool MiniMapShown => Controller.MiniMap!.Transform.GetChild(1).SceneObject.GetComponent<Canvas>()!.Enabled;
+    public bool MiniMapShown => Controller.MiniMap!.Transform.Find(canvas_handler.MiniMapCanvasName)!.SceneObject.GetComponent<Canvas>()!.Enabled;
 
     /// <summary>Clicks a UI element by name through the real pointer path, as a player would.</summary>
     public void Click(string name)

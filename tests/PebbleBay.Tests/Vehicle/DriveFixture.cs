@@ -19,6 +19,7 @@ internal sealed class DriveFixture : IDisposable
         GameScenes.Register(test.Host);
         DriveScene.Build(test.Host);
         Assert.True(test.Host.StepUntil(() => canvas_handler.instance is { Player: not null, LoadingPanel.ActiveSelf: false, GamePlay.ActiveSelf: true }, 600), "the drive did not start");
+        GameFixture.AwaitAnalytics(test.Host);
         Car = Controller.Player!;
         Switcher = Car.GetComponent<ControlsSwitcher>()!;
         Body = Car.GetComponent<RigidBody>()!;

@@ -12,30 +12,25 @@ internal sealed unsafe class GpuMeshes : IDisposable
     /// <remarks>Measured on a software renderer: 8 × 8 cuts more triangles but the extra draws cost as much.</remarks>
     private const int ChunkDivisions = 4;
 
-    private readonly Dictionary<Mesh, GpuMesh> uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly WeakGpuTable<Mesh, GpuMesh> uploaded = new();
 
     public bool Has(Mesh mesh) => uploaded.ContainsKey(mesh);
 
     public GpuMesh Get(Mesh mesh)
     {
-        if (!uploaded.TryGetValue(mesh, out var gpu))
+        if (!uploaded.TryGet(mesh.Id, out var gpu))
         {
             gpu = Upload(mesh);
-            uploaded.Add(mesh, gpu);
+            uploaded.Set(mesh.Id, mesh, gpu);
         }
 
         return gpu;
     }
 
-    public void Dispose()
-    {
-        foreach (var m in uploaded.Values)
-        {
-            Rl.UnloadMesh(m.Mesh);
-        }
+    /// <summary>Unloads the meshes of scenes that are gone.</summary>
+    public void Sweep() => uploaded.Sweep(static m => Rl.UnloadMesh(m.Mesh));
 
-        uploaded.Clear();
-    }
+    public void Dispose() => uploaded.Clear(static m => Rl.UnloadMesh(m.Mesh));
 
     private static GpuMesh Upload(Mesh mesh)
     {

@@ -10,8 +10,8 @@ namespace PebbleBay.Engine.Backend.Raylib;
 /// </summary>
 internal sealed unsafe class GpuTextures : IDisposable
 {
-    private readonly Dictionary<Texture, (RlTexture Gpu, int Version, bool Filtered)> textures = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<Texture, RenderTexture2D> targets = new(ReferenceEqualityComparer.Instance);
+    private readonly WeakGpuTable<Texture, (RlTexture Gpu, int Version, bool Filtered)> textures = new();
+    private readonly WeakGpuTable<Texture, RenderTexture2D> targets = new();
 
     public RlTexture Get(Texture texture)
     {
@@ -20,7 +20,7 @@ internal sealed unsafe class GpuTextures : IDisposable
             return Target(texture).Texture;
         }
 
-        if (!textures.TryGetValue(texture, out var entry))
+        if (!textures.TryGet(texture.Id, out var entry))
         {
             fixed (byte* pixels = texture.Pixels)
             {
@@ -47,36 +47,33 @@ internal sealed unsafe class GpuTextures : IDisposable
             entry.Filtered = texture.Filtered;
         }
 
-        textures[texture] = entry;
+        textures.Set(texture.Id, texture, entry);
         return entry.Gpu;
     }
 
     /// <summary>The render texture a camera draws into; its image is stored upside down.</summary>
     public RenderTexture2D Target(Texture texture)
     {
-        if (!targets.TryGetValue(texture, out var rt))
+        if (!targets.TryGet(texture.Id, out var rt))
         {
             rt = Rl.LoadRenderTexture(texture.Width, texture.Height);
             Rl.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
-            targets.Add(texture, rt);
+            targets.Set(texture.Id, texture, rt);
         }
 
         return rt;
     }
 
+    /// <summary>Unloads the textures of scenes that are gone.</summary>
+    public void Sweep()
+    {
+        textures.Sweep(static t => Rl.UnloadTexture(t.Gpu));
+        targets.Sweep(static rt => Rl.UnloadRenderTexture(rt));
+    }
+
     public void Dispose()
     {
-        foreach (var t in textures.Values)
-        {
-            Rl.UnloadTexture(t.Gpu);
-        }
-
-        foreach (var rt in targets.Values)
-        {
-            Rl.UnloadRenderTexture(rt);
-        }
-
-        textures.Clear();
-        targets.Clear();
+        textures.Clear(static t => Rl.UnloadTexture(t.Gpu));
+        targets.Clear(static rt => Rl.UnloadRenderTexture(rt));
     }
 }

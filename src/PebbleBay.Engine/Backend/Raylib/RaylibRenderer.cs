@@ -10,8 +10,12 @@ namespace PebbleBay.Engine.Backend.Raylib;
 /// </summary>
 public sealed class RaylibRenderer : EngineSystem, IDisposable
 {
+    // Frames between looks for GPU copies of meshes and textures that were collected.
+    private const int SweepFrames = 300;
+
     private readonly GpuMeshes meshes = new();
     private readonly GpuTextures textures = new();
+    private int framesSinceSweep;
     private readonly FontCache fonts = new();
     private readonly WorldPass world;
     private readonly UiPass ui;
@@ -63,6 +67,14 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         var host = Host;
         var screen = new Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight());
         var render = RenderWorld.Of(host);
+        if (++framesSinceSweep >= SweepFrames)
+        {
+            // Before drawing, so nothing this frame uses can be unloaded.
+            framesSinceSweep = 0;
+            meshes.Sweep();
+            textures.Sweep();
+        }
+
         stats?.Begin();
         world.BeginFrame();
         Rl.BeginDrawing();

@@ -1,4 +1,5 @@
 using PebbleBay.Engine;
+using PebbleBay.Game;
 
 namespace PebbleBay.Content.Cars;
 
@@ -146,6 +147,43 @@ internal static class CarRoster
         SteerAngle: 32f + (0.3f * no),
         HighSpeedSteerAngle: 9f + (0.3f * no),
         EnginePower: 25f + (0.7f * no));
+
+    /// <summary>The names and figures the garage shows, from each car's own tuning.</summary>
+    public static CarFacts[] Facts()
+    {
+        var looks = Looks;
+        var facts = new CarFacts[looks.Count];
+        for (var i = 0; i < facts.Length; i++)
+        {
+            var t = looks[i].Tuning;
+            facts[i] = new CarFacts(ShowName(i), (int)MathF.Round(t.TopSpeed * 3.6f), (int)MathF.Round(t.MotorTorque * 1000f / t.Mass), (int)MathF.Round(t.SteerAngle));
+        }
+
+        return facts;
+    }
+
+    /// <summary>"Hatchback" for car 0; the others by their model name, spaced ("CityCar" reads "City Car").</summary>
+    public static string ShowName(int no)
+    {
+        if (no == 0)
+        {
+            return "Hatchback";
+        }
+
+        var name = Looks[no].Tuning.Name;
+        var spaced = new System.Text.StringBuilder(name.Length + 4);
+        for (var i = 0; i < name.Length; i++)
+        {
+            if (i > 0 && char.IsUpper(name[i]) && !char.IsUpper(name[i - 1]))
+            {
+                spaced.Append(' ');
+            }
+
+            spaced.Append(name[i]);
+        }
+
+        return spaced.ToString();
+    }
 
     private static CarLook[] BuildLooks()
     {

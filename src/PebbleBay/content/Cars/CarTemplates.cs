@@ -26,6 +26,7 @@ public static class CarTemplates
         ch.Player_to_creat = [.. CarRoster.Templates];
         ch.prices = [.. CarRoster.Prices];
         ch.WingsNameString = CarWings.Names();
+        ch.Facts = CarRoster.Facts();
         if (ch.GarageObj is not { } garage)
         {
             Log.Warning("CarTemplates: the controller has no GarageObj; the garage gets no display cars.");

@@ -45,26 +45,27 @@ public sealed class GameScene : SceneDefinition
         var done = cityChunks;
 
         var canvas = UiKit.Canvas("GameCanvas");
-        HudContent.GamePlay(canvas.Transform, ch);
+        var layers = new ScreenLayers(canvas.Transform);
+        HudContent.GamePlay(layers[ScreenLayer.Hud], ch);
         yield return ++done / steps;
 
-        MenuContent.MainMenu(canvas.Transform, ch);
-        MenuContent.Settings(canvas.Transform, ch);
+        MenuContent.MainMenu(layers[ScreenLayer.MainMenu], ch);
+        MenuContent.Settings(layers[ScreenLayer.Settings], ch);
         yield return ++done / steps;
 
-        MenuContent.Pause(canvas.Transform, ch);
-        MenuContent.QuitPrompt(canvas.Transform, ch);
-        HudContent.Shells(canvas.Transform, ch);
+        MenuContent.Pause(layers[ScreenLayer.Pause], ch);
+        MenuContent.QuitPrompt(layers[ScreenLayer.QuitPrompt], ch);
+        GarageContent.Build(layers[ScreenLayer.Garage], ch);
+        HudContent.Shells(layers[ScreenLayer.Missions], ch);
         yield return ++done / steps;
 
         MissionHud.Build(ch);
-        HudContent.Covers(canvas.Transform, ch);
+        HudContent.Covers(layers[ScreenLayer.Covers], ch);
         HudKeysContent.Build(canvas.Transform, ch);
-        KeysContent.Build(canvas.Transform, ch);
+        KeysContent.Build(canvas.Transform, layers[ScreenLayer.Keys], ch);
 
-        // The plugin's panels sit above every game screen.
-        ch.ratemePannel = RateMeContent.Build(canvas.Transform);
-        MessageBoxContent.Build(canvas.Transform);
+        ch.ratemePannel = RateMeContent.Build(layers[ScreenLayer.Plugin]);
+        MessageBoxContent.Build(layers[ScreenLayer.Plugin]);
         yield return 1f;
     }
 
@@ -75,8 +76,11 @@ public sealed class GameScene : SceneDefinition
         camera.Transform.Rotation = Euler.LookRotation(CityLayout.MenuCameraTarget - CityLayout.MenuCameraPosition);
         camera.AddComponent<AudioSource>();
 
+        // The garage switches the main camera (and its source) off; clicks there play from here.
+        ch.ClickSource = new SceneObject("UiSounds").AddComponent<AudioSource>();
+
         // The rig follows the car; the orbit pivot turns the view about it; the camera sits on the pivot.
-        var orbit = new SceneObject("OrbitPivot", camera.Transform);
+        var orbit = new SceneObject(canvas_handler.OrbitPivotName, camera.Transform);
         var view = new SceneObject("Camera", orbit.Transform);
         var lens = view.AddComponent<Camera>(c =>
         {

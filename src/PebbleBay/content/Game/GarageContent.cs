@@ -17,12 +17,13 @@ public static class GarageContent
         var back = UiKit.IconButton(g, "GarageBackButton", "‹", UiKit.TopRight, new Vector2(-24f, -24f), 72f, ButtonStyle.Neutral);
         Handlers.Bind(back, ch, nameof(canvas_handler.GarageToMainMenu));
 
+        ch.CarNameText = UiKit.Label(g, "CarNameText", string.Empty, 34, TextAnchor.MiddleCenter, Palette.TextLight, UiKit.Top, new Vector2(0f, -56f), new Vector2(560f, 48f), bold: true);
         Stats(g, ch);
         Browse(g, ch);
         Wings(g, ch);
 
         // Made before the lock panel, which covers it for a locked car.
-        var price = UiKit.Label(g, "PriceTxt", "hit select button", 24, TextAnchor.MiddleRight, Palette.TextLight, UiKit.BottomRight, new Vector2(-48f, 140f), new Vector2(600f, 40f));
+        var price = UiKit.Label(g, "PriceTxt", canvas_handler.SelectHint, 24, TextAnchor.MiddleRight, Palette.TextLight, UiKit.BottomRight, new Vector2(-48f, 140f), new Vector2(600f, 40f));
         ch.PriceTxt = price.SceneObject.AddComponent<LetterAnimationText>();
         Lock(g, ch);
 
@@ -52,7 +53,7 @@ public static class GarageContent
         {
             var y = -40f - (i * 80f);
             UiKit.Label(p, rows[i].Label + "Label", rows[i].Label, 22, TextAnchor.MiddleLeft, Palette.TextMuted, UiKit.TopLeft, new Vector2(28f, y), new Vector2(200f, 30f), bold: true);
-            var value = UiKit.Label(p, rows[i].Label + "Value", "0", 26, TextAnchor.MiddleRight, Palette.TextLight, UiKit.TopRight, new Vector2(-28f, y), new Vector2(120f, 30f), bold: true);
+            var value = UiKit.Label(p, rows[i].Label + "Value", "0", 26, TextAnchor.MiddleRight, Palette.TextLight, UiKit.TopRight, new Vector2(-28f, y), new Vector2(220f, 30f), bold: true);
             var bar = UiKit.FillBar(p, rows[i].Label + "Bar", UiKit.TopLeft, new Vector2(28f, y - 36f), new Vector2(344f, 18f), rows[i].Color, 0f);
             switch (i)
             {
@@ -90,7 +91,8 @@ public static class GarageContent
             i.PreserveAspect = true;
             i.RaycastTarget = false;
         });
-        UiKit.Label(preview.Transform, "NextLabel", "NEXT", 18, TextAnchor.LowerCenter, Palette.TextMuted, UiKit.Bottom, new Vector2(0f, -26f), new Vector2(200f, 24f), bold: true);
+        // Inside the picture's frame, so it never lands on the display car's wing.
+        UiKit.Label(preview.Transform, "NextLabel", "NEXT", 18, TextAnchor.UpperLeft, Palette.TextMuted, UiKit.TopLeft, new Vector2(10f, -6f), new Vector2(120f, 24f), bold: true);
     }
 
     private static void Wings(Transform g, canvas_handler ch)
@@ -108,13 +110,16 @@ public static class GarageContent
     private static void Lock(Transform g, canvas_handler ch)
     {
         // Where SELECT and DRIVE stand for an available car, so the locked car stays in view.
-        var lockObj = UiKit.Panel(g, "LockObj", new Vector2(520f, 250f), new Vector2(-48f, 40f), anchor: UiKit.BottomRight);
+        var lockObj = UiKit.Panel(g, "LockObj", new Vector2(520f, 290f), new Vector2(-48f, 40f), anchor: UiKit.BottomRight);
         var l = lockObj.Transform;
         UiKit.Label(l, "LockTitle", "LOCKED", 30, TextAnchor.MiddleLeft, Palette.Danger, UiKit.TopLeft, new Vector2(28f, -34f), new Vector2(200f, 40f), bold: true);
         ch.costText1 = UiKit.Label(l, "costText1", "$0", 30, TextAnchor.MiddleRight, Palette.Cash, UiKit.TopRight, new Vector2(-28f, -34f), new Vector2(240f, 40f), bold: true);
-        ch.PriceVideosText = UiKit.Label(l, "PriceVideosText", string.Empty, 20, TextAnchor.MiddleLeft, Palette.TextLight, UiKit.TopLeft, new Vector2(28f, -82f), new Vector2(464f, 30f));
-        ch.VideosFillImg = UiKit.FillBar(l, "VideosBar", UiKit.TopLeft, new Vector2(28f, -122f), new Vector2(340f, 20f), Palette.Secondary, 0f);
-        ch.TotalVodesWatched = UiKit.Label(l, "TotalVodesWatched", "0/0", 20, TextAnchor.MiddleRight, Palette.TextMuted, UiKit.TopRight, new Vector2(-28f, -118f), new Vector2(110f, 30f), bold: true);
+
+        // Two ways to the car: cash (coins and missions) or videos.
+        ch.UnlockByCashText = UiKit.Label(l, "UnlockByCashText", string.Empty, 22, TextAnchor.MiddleLeft, Palette.Cash, UiKit.TopLeft, new Vector2(28f, -80f), new Vector2(464f, 30f), bold: true);
+        ch.PriceVideosText = UiKit.Label(l, "PriceVideosText", string.Empty, 20, TextAnchor.MiddleLeft, Palette.TextLight, UiKit.TopLeft, new Vector2(28f, -118f), new Vector2(464f, 30f));
+        ch.VideosFillImg = UiKit.FillBar(l, "VideosBar", UiKit.TopLeft, new Vector2(28f, -158f), new Vector2(340f, 20f), Palette.Secondary, 0f);
+        ch.TotalVodesWatched = UiKit.Label(l, "TotalVodesWatched", "0/0", 20, TextAnchor.MiddleRight, Palette.TextMuted, UiKit.TopRight, new Vector2(-28f, -154f), new Vector2(110f, 30f), bold: true);
         var video = UiKit.Button(l, "VideoAdButton", "▶  WATCH A VIDEO", UiKit.Bottom, new Vector2(0f, 24f), new Vector2(360f, 70f), ButtonStyle.Secondary, 28);
         Handlers.Bind(video, ch, nameof(canvas_handler.WatchVideoAdForFreeCar));
         ch.VideoAdBtn = video.SceneObject;
@@ -125,7 +130,7 @@ public static class GarageContent
         UiKit.Image(badge, new Color(0.04f, 0.1f, 0.18f, 0.8f), UiSprites.Rounded);
         ch.costText2 = UiKit.Label(badge.Transform, "costText2", "$0", 28, TextAnchor.MiddleCenter, Palette.Cash, bold: true);
         badge.Transform.SetParent(l, keepWorldPose: false);
-        UiKit.Place(UiKit.Rect(badge), UiKit.Top, new Vector2(-170f, 330f), new Vector2(220f, 56f));
+        UiKit.Place(UiKit.Rect(badge), UiKit.Top, new Vector2(-170f, 290f), new Vector2(220f, 56f));
         ch.LockImg = UiKit.Label(g, "LockImg", "LOCK", 18, TextAnchor.MiddleCenter, Palette.Danger, UiKit.Center, new Vector2(0f, 140f), new Vector2(120f, 30f), bold: true).SceneObject;
         ch.CancelWarning = UiKit.Label(g, "CancelWarning", "Select a car, then drive it into the bay.", 20, TextAnchor.MiddleCenter, Palette.TextMuted, UiKit.Top, new Vector2(0f, -110f), new Vector2(600f, 30f)).SceneObject;
     }

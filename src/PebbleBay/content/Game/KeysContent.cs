@@ -9,7 +9,8 @@ namespace PebbleBay.Content.Game;
 /// <summary>The KEYS row of the settings panel and the list it opens; built after the settings panel.</summary>
 public static class KeysContent
 {
-    public static void Build(Transform canvas, canvas_handler ch)
+    /// <summary>Finds the settings panel under <paramref name="canvas"/>; the list goes into <paramref name="layer"/>.</summary>
+    public static void Build(Transform canvas, Transform layer, canvas_handler ch)
     {
         var screen = ch.SceneObject.AddComponent<KeysScreen>();
         if (canvas.FindDeep("SettingsWindow") is { } settings)
@@ -19,7 +20,7 @@ public static class KeysContent
             open.OnClick.AddListener(screen.Open);
         }
 
-        var root = UiKit.Modal(canvas, "KeysPanel", "KeysWindow", new Vector2(820f, 640f), "KEYS", out var p);
+        var root = UiKit.Modal(layer, "KeysPanel", "KeysWindow", new Vector2(820f, 640f), "KEYS", out var p);
         var close = UiKit.IconButton(p, "KeysCloseButton", "✕", UiKit.TopRight, new Vector2(10f, 10f), 60f, ButtonStyle.Danger);
         close.OnClick.AddListener(screen.Close);
 

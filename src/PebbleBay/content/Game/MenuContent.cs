@@ -11,12 +11,26 @@ public static class MenuContent
     public static void MainMenu(Transform canvas, canvas_handler ch)
     {
         var menu = UiKit.Node(canvas, "MainMenuPanel");
-        var shade = UiKit.Node(menu.Transform, "LeftShade", UiKit.Left, Vector2.Zero, new Vector2(560f, 720f));
+        // Solid behind the buttons, then fading out, so no hard edge cuts through the view on narrow screens.
+        var shadeColor = new Color(0.04f, 0.1f, 0.18f, 0.55f);
+        var shade = UiKit.Node(menu.Transform, "LeftShade", UiKit.Left, Vector2.Zero, new Vector2(480f, 720f));
         UiKit.Rect(shade).AnchorMin = Vector2.Zero;
         UiKit.Rect(shade).AnchorMax = new Vector2(0f, 1f);
         UiKit.Rect(shade).Pivot = new Vector2(0f, 0.5f);
-        UiKit.Rect(shade).SizeDelta = new Vector2(560f, 0f);
-        UiKit.Image(shade, new Color(0.04f, 0.1f, 0.18f, 0.55f));
+        UiKit.Rect(shade).SizeDelta = new Vector2(480f, 0f);
+        UiKit.Image(shade, shadeColor);
+        const int steps = 20;
+        for (var i = 0; i < steps; i++)
+        {
+            var strip = UiKit.Node(menu.Transform, "LeftShadeFade", UiKit.Left, Vector2.Zero, new Vector2(8f, 720f));
+            var r = UiKit.Rect(strip);
+            r.AnchorMin = Vector2.Zero;
+            r.AnchorMax = new Vector2(0f, 1f);
+            r.Pivot = new Vector2(0f, 0.5f);
+            r.AnchoredPosition = new Vector2(480f + (i * 8f), 0f);
+            r.SizeDelta = new Vector2(8f, 0f);
+            UiKit.Image(strip, shadeColor with { A = shadeColor.A * (1f - ((i + 1f) / (steps + 1f))) });
+        }
 
         UiKit.Label(menu.Transform, "Title", "PEBBLE BAY", 78, TextAnchor.MiddleLeft, Palette.Title, UiKit.TopLeft, new Vector2(64f, -70f), new Vector2(620f, 100f), bold: true);
         UiKit.Label(menu.Transform, "Tagline", "drive  ·  fly  ·  deliver", 28, TextAnchor.MiddleLeft, Palette.TextLight, UiKit.TopLeft, new Vector2(70f, -160f), new Vector2(520f, 40f));
@@ -42,7 +56,10 @@ public static class MenuContent
             Handlers.Bind(b, ch, handler);
         }
 
-        UiKit.Label(menu.Transform, "Version", "v" + menu.Host.App.Version, 16, TextAnchor.LowerRight, Palette.TextMuted, UiKit.BottomRight, new Vector2(-16f, 10f), new Vector2(200f, 24f));
+        // On a dark pill of its own, so it reads over the sky, the water or the orange pier alike.
+        var version = UiKit.Node(menu.Transform, "VersionPill", UiKit.BottomRight, new Vector2(-14f, 12f), new Vector2(110f, 34f));
+        UiKit.Image(version, new Color(0.04f, 0.1f, 0.18f, 0.8f), UiSprites.Rounded);
+        UiKit.Label(version.Transform, "Version", "v" + menu.Host.App.Version, 20, TextAnchor.MiddleCenter, Palette.TextLight, bold: true);
         menu.SetActive(false);
         ch.MainMenuPanel = menu;
     }
@@ -61,12 +78,17 @@ public static class MenuContent
         ch.SoundOnPng = on.SceneObject;
         ch.SoundText = UiKit.Label(face, "SoundText", "ON", 30, TextAnchor.MiddleCenter, Palette.TextLight, UiKit.Right, new Vector2(-20f, 0f), new Vector2(110f, 50f), bold: true);
 
+        // Off reads as off at a glance: grey and without the note, not only a different word.
+        ToggleLook.Attach(sound, () => ch.SoundOnPng is { ActiveSelf: true }, ButtonStyle.Secondary, ButtonStyle.Muted);
+
         UiKit.Label(p, "ControlsLabel", "Controls", 30, TextAnchor.MiddleLeft, Palette.TextLight, UiKit.TopLeft, new Vector2(48f, -210f), new Vector2(220f, 60f), bold: true);
         var left = UiKit.Button(p, "LeftControlsButton", "‹ Left", UiKit.TopRight, new Vector2(-232f, -210f), new Vector2(170f, 64f), ButtonStyle.Neutral, 26);
         Handlers.Bind(left, ch, nameof(canvas_handler.ControlsSetting), true);
         var right = UiKit.Button(p, "RightControlsButton", "Right ›", UiKit.TopRight, new Vector2(-48f, -210f), new Vector2(170f, 64f), ButtonStyle.Neutral, 26);
         Handlers.Bind(right, ch, nameof(canvas_handler.ControlsSetting), false);
-        UiKit.Label(p, "ControlsHint", "Which side the steering buttons sit on", 20, TextAnchor.MiddleLeft, Palette.TextMuted, UiKit.TopLeft, new Vector2(48f, -272f), new Vector2(520f, 30f));
+        ToggleLook.Attach(left, () => ch.LeftLayoutChosen, ButtonStyle.Secondary, ButtonStyle.Neutral);
+        ToggleLook.Attach(right, () => !ch.LeftLayoutChosen, ButtonStyle.Secondary, ButtonStyle.Neutral);
+        UiKit.Label(p, "ControlsHint", "Which side the steering buttons sit on (the lit one is in use)", 20, TextAnchor.MiddleLeft, Palette.TextMuted, UiKit.TopLeft, new Vector2(48f, -272f), new Vector2(520f, 30f));
 
         var terms = UiKit.Button(p, "TermsButton", "Terms", UiKit.Bottom, new Vector2(-130f, 48f), new Vector2(230f, 60f), ButtonStyle.Neutral, 24);
         Handlers.Bind(terms, ch, nameof(canvas_handler.TOS));

@@ -30,18 +30,20 @@ public static class MissionHud
     /// <summary>Beside the mini-map: the arrow (DistCounter2) and the distance (DistCounter); under it the display picture.</summary>
     private static void Guidance(Transform hud, canvas_handler ch)
     {
-        var arrowHolder = UiKit.Node(hud, "DistCounter2", UiKit.TopLeft, new Vector2(250f, -100f), new Vector2(100f, 100f));
+        var arrowHolder = UiKit.Node(hud, "DistCounter2", UiKit.TopLeft, new Vector2(244f, -100f), new Vector2(92f, 92f));
         UiKit.Image(arrowHolder, Dim, UiSprites.Disc);
-        var arrow = UiKit.Node(arrowHolder.Transform, "PointerArrowArt", UiKit.Center, Vector2.Zero, new Vector2(76f, 76f));
+        var arrow = UiKit.Node(arrowHolder.Transform, "PointerArrowArt", UiKit.Center, Vector2.Zero, new Vector2(70f, 70f));
         UiKit.Image(arrow, Palette.Title, MissionArt.Arrow);
         arrowHolder.AddComponent<PointerArrow>(p => p.arrowPos = UiKit.Rect(arrow));
         arrowHolder.SetActive(false);
         ch.DistCounter2 = arrowHolder;
 
-        var counter = UiKit.Node(hud, "DistCounter", UiKit.TopLeft, new Vector2(250f, -210f), new Vector2(100f, 58f));
+        var counter = UiKit.Node(hud, "DistCounter", UiKit.TopLeft, new Vector2(244f, -200f), new Vector2(92f, 54f));
         UiKit.Image(counter, Dim, UiSprites.Rounded);
-        ch.DistcounterText = UiKit.Label(counter.Transform, "DistcounterText", "00", 30, TextAnchor.MiddleCenter, Palette.TextLight, UiKit.Center, new Vector2(-10f, 0f), new Vector2(70f, 50f), bold: true);
-        UiKit.Label(counter.Transform, "DistUnit", "m", 20, TextAnchor.MiddleLeft, Palette.TextMuted, UiKit.Right, new Vector2(-22f, -4f), new Vector2(22f, 30f));
+        ch.DistcounterText = UiKit.Label(counter.Transform, "DistcounterText", "00", 28, TextAnchor.MiddleCenter, Palette.TextLight, UiKit.Center, new Vector2(-12f, 0f), new Vector2(56f, 48f), bold: true);
+        ch.DistcounterText.BestFit = true;
+        ch.DistcounterText.MinFontSize = 16;
+        UiKit.Label(counter.Transform, "DistUnit", "m", 20, TextAnchor.MiddleLeft, Palette.TextMuted, UiKit.Right, new Vector2(-6f, -4f), new Vector2(18f, 30f));
         counter.SetActive(false);
         ch.DistCounter = counter;
 
@@ -63,10 +65,10 @@ public static class MissionHud
 
     private static void Offer(SceneObject panel, canvas_handler ch)
     {
-        var window = UiKit.Panel(panel.Transform, "OfferWindow", new Vector2(600f, 330f), new Vector2(0f, 40f), "TAXI CALL");
+        var window = UiKit.Panel(panel.Transform, "OfferWindow", new Vector2(600f, 350f), new Vector2(0f, 40f), "TAXI CALL");
         var w = window.Transform;
-        ch.Mission_des_text = UiKit.Label(w, "Mission_des_text", "", 26, TextAnchor.MiddleCenter, Palette.TextLight, UiKit.Center, new Vector2(0f, 20f), new Vector2(520f, 120f));
-        UiKit.Label(w, "OfferReward", "Reward: 30 cash", 22, TextAnchor.MiddleCenter, Palette.Cash, UiKit.Center, new Vector2(0f, -56f), new Vector2(400f, 30f), bold: true);
+        ch.Mission_des_text = UiKit.Label(w, "Mission_des_text", "", 26, TextAnchor.MiddleCenter, Palette.TextLight, UiKit.Center, new Vector2(0f, 34f), new Vector2(520f, 120f));
+        UiKit.Label(w, "OfferReward", "Reward: 30 cash", 22, TextAnchor.MiddleCenter, Palette.Cash, UiKit.Center, new Vector2(0f, -42f), new Vector2(400f, 30f), bold: true);
         var accept = UiKit.Button(w, "AcceptButton", "ACCEPT", UiKit.Bottom, new Vector2(125f, 30f), new Vector2(220f, 70f), ButtonStyle.Primary, 30);
         Handlers.Bind(accept, ch, nameof(canvas_handler.GO));
         var refuse = UiKit.Button(w, "RefuseButton", "REFUSE", UiKit.Bottom, new Vector2(-125f, 30f), new Vector2(220f, 70f), ButtonStyle.Danger, 30);
@@ -75,17 +77,17 @@ public static class MissionHud
         Handlers.Bind(close, ch, nameof(canvas_handler.CloseMAssignPanel));
     }
 
-    /// <summary>Child 0 carries the letters, child 1 the taxi badge that the banner lights again after 2 seconds.</summary>
+    /// <summary>One child carries the letters, the other the taxi badge that the banner lights again after 2 seconds.</summary>
     private static void Banner(SceneObject banner)
     {
         var rect = UiKit.Rect(banner);
-        UiKit.Place(rect, UiKit.Top, new Vector2(0f, -172f), new Vector2(780f, 62f));
+        UiKit.Place(rect, UiKit.Top, new Vector2(0f, -172f), new Vector2(600f, 70f));
         UiKit.Image(banner, Dim, UiSprites.Rounded);
-        var letters = banner.Transform.GetChild(0).SceneObject;
-        UiKit.Place(UiKit.Rect(letters), UiKit.Center, new Vector2(30f, 0f), new Vector2(700f, 56f));
+        var letters = banner.Transform.Find(canvas_handler.InstructionLettersName)!.SceneObject;
+        UiKit.Place(UiKit.Rect(letters), UiKit.Center, new Vector2(40f, 0f), new Vector2(500f, 64f));
         letters.AddComponent<Text>(t =>
         {
-            t.FontSize = 24;
+            t.FontSize = 22;
             t.Alignment = TextAnchor.MiddleCenter;
             t.Color = Palette.TextLight;
             t.Bold = true;
@@ -94,7 +96,7 @@ public static class MissionHud
             t.RaycastTarget = false;
         });
         letters.AddComponent<LetterAnimationText>();
-        var badge = banner.Transform.GetChild(1).SceneObject;
+        var badge = banner.Transform.Find(canvas_handler.InstructionBadgeName)!.SceneObject;
         UiKit.Place(UiKit.Rect(badge), UiKit.Left, new Vector2(8f, 0f), new Vector2(74f, 46f));
         UiKit.Image(badge, Palette.Title, UiSprites.Rounded);
         UiKit.Stretch(UiKit.Label(badge.Transform, "BadgeText", "TAXI", 20, TextAnchor.MiddleCenter, Palette.TextDark, bold: true).RectTransform);

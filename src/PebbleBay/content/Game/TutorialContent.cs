@@ -24,7 +24,7 @@ public static class TutorialContent
         tutorial.Garag = Highlight(root, hud, "Garag", "HudGarageButton");
         tutorial.Reset = Highlight(root, hud, "Reset", "ResetButton");
 
-        var box = UiKit.Node(root.Transform, "TextObj", UiKit.Center, new Vector2(0f, 70f), new Vector2(660f, 96f));
+        var box = UiKit.Node(root.Transform, "TextObj", UiKit.Center, new Vector2(0f, 130f), new Vector2(660f, 96f));
         UiKit.Image(box, Palette.PanelEdge, UiSprites.Rounded);
         var face = UiKit.Node(box.Transform, "Face");
         UiKit.Stretch(UiKit.Rect(face), 4f);

@@ -83,8 +83,8 @@ public static class MissionTemplates
             b.Center = new Vector3(0f, ZoneSize.Y * 0.5f, 0f);
             b.Size = ZoneSize;
         });
-        Piece(o.Transform, Disc, new Vector3(0f, 0.03f, 0f), new Vector3(8f, 0.02f, 8f), colour.WithAlpha(0.35f));
-        Piece(o.Transform, Disc, new Vector3(0f, 0.035f, 0f), new Vector3(6.6f, 0.02f, 6.6f), colour.WithAlpha(0.2f));
+        Piece(o.Transform, Disc, new Vector3(0f, 0.03f, 0f), new Vector3(8f, 0.02f, 8f), colour.WithAlpha(0.6f));
+        Piece(o.Transform, Disc, new Vector3(0f, 0.035f, 0f), new Vector3(6.6f, 0.02f, 6.6f), colour.WithAlpha(0.45f));
         for (var k = 0; k < 4; k++)
         {
             var angle = (k * MathF.PI * 0.5f) + (MathF.PI * 0.25f);
@@ -100,13 +100,35 @@ public static class MissionTemplates
     {
         var towardStreet = new Vector3(-side.X, 0f, -side.Y);
         var along = new Vector3(-towardStreet.Z, 0f, towardStreet.X);
-        var eye = waits + (towardStreet * 4.2f) + (along * 1.4f) + new Vector3(0f, 1.9f, 0f);
-        var look = waits + new Vector3(0f, 1.1f, 0f);
+        var look = waits + new Vector3(0f, 1.0f, 0f);
+
+        // Curb trees and lamps stand where they stand: take the first view with nothing in between.
+        Vector3[] views =
+        [
+            (along * 2.7f) + (towardStreet * 0.7f),
+            (along * -2.7f) + (towardStreet * 0.7f),
+            (along * 2.6f) + (towardStreet * 2.8f),
+            (along * -2.6f) + (towardStreet * 2.8f),
+            (towardStreet * 4.2f) + (along * 1.4f),
+        ];
+        var eye = waits + views[0] + new Vector3(0f, 1.7f, 0f);
+        foreach (var v in views)
+        {
+            var candidate = waits + v + new Vector3(0f, 1.7f, 0f);
+            var toPassenger = look - candidate;
+            if (!Physics.Raycast(candidate, Vector3.Normalize(toPassenger), out _, toPassenger.Length() - 0.5f))
+            {
+                eye = candidate;
+                break;
+            }
+        }
+
         var o = new SceneObject("DisplayCam", parent);
         o.Transform.SetPositionAndRotation(eye, Euler.LookRotation(look - eye));
         o.AddComponent<Camera>(c =>
         {
-            c.FieldOfView = 40f;
+            c.FieldOfView = 42f;
+            c.NearClip = 0.1f;
             c.Depth = -2f;
             c.FarClip = 160f;
             c.ClearColor = CityPalette.Sky;

@@ -57,6 +57,9 @@ public static class RateMeContent
             rate.Stars.Add(image);
         }
 
+        var close = UiKit.IconButton(window.Transform, "RateMeCloseButton", "✕", UiKit.TopRight, new Vector2(10f, 10f), 60f, ButtonStyle.Danger);
+        close.OnClick.AddListener(rate.Close);
+
         var confirm = UiKit.Button(window.Transform, "Confirm", "CONFIRM", UiKit.Bottom, new Vector2(0f, 34f), new Vector2(280f, 76f), ButtonStyle.Primary, 30);
         confirm.Interactable = false;
         rate.ConfirmBttn = confirm;

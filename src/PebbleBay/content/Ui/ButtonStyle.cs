@@ -10,6 +10,9 @@ public readonly record struct ButtonStyle(Color Face, Color Lip, Color Label)
     public static readonly ButtonStyle Neutral = new(Palette.Neutral, Palette.NeutralLip, Palette.TextLight);
     public static readonly ButtonStyle Danger = new(Palette.Danger, Palette.DangerLip, Palette.TextLight);
 
+    /// <summary>A switch that is off: dark and quiet beside the lit styles.</summary>
+    public static readonly ButtonStyle Muted = new(new Color(0.2f, 0.24f, 0.3f), new Color(0.12f, 0.15f, 0.19f), Palette.TextMuted);
+
     /// <summary>Hover brightens a little, a press darkens, a button that cannot be used turns grey and faint.</summary>
     public static readonly ButtonColors Tints = new(
         Color.White,

@@ -23,6 +23,7 @@ public static partial class UiKit
             t.SetIsOnWithoutNotify(isOn);
             t.TargetGraphic = halo;
             t.Colors = HaloTints;
+            t.FocusLook = FocusRing(root, UiSprites.Rounded, 0.35f);
         });
     }
 
@@ -62,6 +63,7 @@ public static partial class UiKit
             s.SetValueWithoutNotify(value);
             s.TargetGraphic = halo;
             s.Colors = HaloTints;
+            s.FocusLook = FocusRing(root, UiSprites.Rounded, 0.35f);
         });
     }
 

@@ -165,6 +165,7 @@ public static partial class UiKit
     {
         var root = Node(parent, name, anchor, offset, size);
         Image(root, style.Lip, UiSprites.Rounded, raycastTarget: true);
+        var ring = FocusRing(root, UiSprites.Rounded);
         var face = Node(root.Transform, "Face");
         Rect(face).OffsetMin = new Vector2(0f, 6f);
         var faceImage = Image(face, style.Face, UiSprites.Rounded);
@@ -186,6 +187,7 @@ public static partial class UiKit
         {
             b.TargetGraphic = faceImage;
             b.Colors = ButtonStyle.Tints;
+            b.FocusLook = ring;
         });
     }
 
@@ -194,6 +196,7 @@ public static partial class UiKit
     {
         var root = Node(parent, name, anchor, offset, new Vector2(diameter, diameter));
         Image(root, style.Lip, UiSprites.Disc, raycastTarget: true);
+        var ring = FocusRing(root, UiSprites.Disc);
         var face = Node(root.Transform, "Face");
         Rect(face).OffsetMin = new Vector2(0f, diameter * 0.07f);
         var faceImage = Image(face, style.Face, UiSprites.Disc);
@@ -203,6 +206,7 @@ public static partial class UiKit
         {
             b.TargetGraphic = faceImage;
             b.Colors = ButtonStyle.Tints;
+            b.FocusLook = ring;
         });
     }
 
@@ -222,5 +226,16 @@ public static partial class UiKit
             i.FillAmount = amount;
             i.RaycastTarget = false;
         });
+    }
+
+    /// <summary>A bright rim behind a widget, shown while the keyboard or the pad has it.</summary>
+    private static SceneObject FocusRing(SceneObject root, Sprite sprite, float alpha = 1f)
+    {
+        var ring = Node(root.Transform, "FocusRing");
+        Stretch(Rect(ring), -6f);
+        Image(ring, Palette.Title.WithAlpha(alpha), sprite);
+        ring.Transform.SetSiblingIndex(0);
+        ring.SetActive(false);
+        return ring;
     }
 }
