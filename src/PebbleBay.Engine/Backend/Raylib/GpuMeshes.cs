@@ -14,7 +14,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
 
     private readonly WeakGpuTable<Mesh, GpuMesh> uploaded = new();
 
-    public bool Has(Mesh mesh) => uploaded.ContainsKey(mesh);
+    public bool Has(Mesh mesh) => uploaded.TryGet(mesh.Id, out _);
 
     public GpuMesh Get(Mesh mesh)
     {
