@@ -173,6 +173,11 @@ public static class GameRunner
         {
             Platform.Ads.AdNetwork.Of(host).Source = new Platform.Ads.HttpAdSource(host.Web, adServer);
         }
+        if (!ConsentSetup.Apply(host, options))
+        {
+            return false;
+        }
+
         if (options.Autoplay)
         {
             var driver = new SceneObject("Autoplay");
