@@ -66,6 +66,28 @@ public sealed class InputActions : EngineSystem
     public InputAction Get(string name) =>
         byName.TryGetValue(name, out var action) ? action : throw new KeyNotFoundException($"No input action named '{name}'.");
 
+    /// <summary>The first action other than <paramref name="except"/> bound to this key, button or axis (on either side), for a remap screen to warn or swap.</summary>
+    public InputAction? UsedBy(InputBinding binding, string? except = null)
+    {
+        foreach (var action in all)
+        {
+            if (action.Name == except)
+            {
+                continue;
+            }
+
+            foreach (var b in action.Bindings)
+            {
+                if (b with { Negative = false } == binding with { Negative = false })
+                {
+                    return action;
+                }
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>Gives an action new bindings and saves them; an empty list leaves the action unbound.</summary>
     public void Rebind(string name, IReadOnlyList<InputBinding> bindings)
     {

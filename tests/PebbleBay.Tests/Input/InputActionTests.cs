@@ -237,4 +237,22 @@ public sealed class InputActionTests
 
         Assert.Equal(["nothing", "Key.Semicolon", "nothing", "nothing", "nothing", "Mouse.Middle", "Pad.LeftBumper", "nothing", "Axis.LeftY-", "nothing"], seen);
     }
+
+    [Fact]
+    public void ARemapScreenCanFindWhichActionAlreadyUsesAKey()
+    {
+        using var t = new TestHost();
+        var map = GameActions.Of(t.Host).Map;
+
+        Assert.Equal(
+            [GameActions.Fly, GameActions.Steer, InputActions.Back, null, null],
+            new[]
+            {
+                map.UsedBy(InputBinding.Of(Key.F)),
+                map.UsedBy(InputBinding.Of(Key.A)),
+                map.UsedBy(InputBinding.Of(Key.Escape)),
+                map.UsedBy(InputBinding.Of(Key.F), except: GameActions.Fly),
+                map.UsedBy(InputBinding.Of(Key.G)),
+            }.Select(a => a?.Name));
+    }
 }

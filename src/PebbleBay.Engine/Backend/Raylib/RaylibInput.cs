@@ -38,6 +38,9 @@ internal sealed class RaylibInput
     ];
 
     private readonly bool[] tapped = new bool[(int)Key.Count];
+
+    /// <summary>Each engine key with the window system's code it is read from.</summary>
+    internal static IEnumerable<(Key Key, int Code)> KeyCodes => Keys.Select(k => (k.Key, (int)k.Raylib));
     private bool focused = true;
 
     public void Poll(InputState input)

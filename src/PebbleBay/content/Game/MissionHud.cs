@@ -40,10 +40,10 @@ public static class MissionHud
 
         var counter = UiKit.Node(hud, "DistCounter", UiKit.TopLeft, new Vector2(244f, -200f), new Vector2(92f, 54f));
         UiKit.Image(counter, Dim, UiSprites.Rounded);
-        ch.DistcounterText = UiKit.Label(counter.Transform, "DistcounterText", "00", 28, TextAnchor.MiddleCenter, Palette.TextLight, UiKit.Center, new Vector2(-10f, 0f), new Vector2(64f, 48f), bold: true);
+        ch.DistcounterText = UiKit.Label(counter.Transform, "DistcounterText", "00", 28, TextAnchor.MiddleCenter, Palette.TextLight, UiKit.Center, new Vector2(-12f, 0f), new Vector2(56f, 48f), bold: true);
         ch.DistcounterText.BestFit = true;
         ch.DistcounterText.MinFontSize = 16;
-        UiKit.Label(counter.Transform, "DistUnit", "m", 20, TextAnchor.MiddleLeft, Palette.TextMuted, UiKit.Right, new Vector2(-22f, -4f), new Vector2(22f, 30f));
+        UiKit.Label(counter.Transform, "DistUnit", "m", 20, TextAnchor.MiddleLeft, Palette.TextMuted, UiKit.Right, new Vector2(-6f, -4f), new Vector2(18f, 30f));
         counter.SetActive(false);
         ch.DistCounter = counter;
 

@@ -282,4 +282,29 @@ public class FormatTests
         Assert.Same(second, view.Creative);
         Assert.True(second.IsAttached && view.IsShowing);
     }
+
+    [Fact]
+    public void The_example_starts_the_service_and_its_menu_show_opens_the_video_without_leaving_the_banner_held_back()
+    {
+        using var rig = new AdsRig();
+        var example = new SceneObject("Menu").AddComponent<PebbleBay.Plugin.KZAdsExample>();
+        rig.Step();
+        var ads = rig.Ads;
+        Assert.Equal(PebbleBay.Plugin.PluginInterface.KZAds.CreationStatus.InProgress, ads.AdsCreated);
+        rig.StepUntil(() => ads.AdsCreated == PebbleBay.Plugin.PluginInterface.KZAds.CreationStatus.Created && ads.Interstitial.IsReady() && ads.Rewarded.IsReady() && ads.Banner.IsLoaded);
+
+        // The video opens at once; the interstitial's turn comes a frame later, when the screen is taken.
+        example.OnMenuShow();
+        rig.Step(2);
+        Assert.IsType<RewardedAdUnit>(rig.Network.OpenAd);
+        Assert.False(ads.Interstitial.IsOpen);
+        Assert.True(ads.Banner.isBannerShowing);
+
+        example.OnMenuHide();
+        Assert.False(ads.Banner.isBannerShowing);
+        rig.StepUntil(() => rig.Network.OpenAd is null, maxFrames: 60 * 30);
+        ads.Banner.Show();
+        rig.Step();
+        Assert.True(ads.Banner.isBannerShowing);
+    }
 }
