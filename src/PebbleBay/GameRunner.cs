@@ -247,9 +247,6 @@ public static class GameRunner
             VSync = options.VSync,
         };
         using var window = new RaylibWindow(host, windowOptions);
-
-        // The menu stack's "move to the background" is minimising on the desktop.
-        AppWindow.Minimize = () => RaylibWindow.MinimizeCurrent();
         var frames = options.Frames ?? int.MaxValue;
         var clock = new StartupClock();
         for (var i = 0; i < frames && !host.QuitRequested && !window.ShouldClose; i++)

@@ -1,2 +1,2 @@
-// Game code keeps scene-wide instances in static fields, as its behaviours expect; tests run one at a time.
-[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
+// Test classes run side by side: each test owns its host, and whatever the game keeps static belongs to a host.
+[assembly: Xunit.CollectionBehavior(DisableTestParallelization = false)]

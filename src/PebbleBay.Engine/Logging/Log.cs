@@ -2,11 +2,13 @@ namespace PebbleBay.Engine;
 
 /// <summary>
 /// The engine's debug log: three levels, any number of sinks. Safe from any thread;
-/// a sink that throws is dropped from that line only.
+/// a sink that throws is dropped from that line only. Captures see only the lines of the flow
+/// that made them (and the tasks it starts), so tests running side by side keep theirs apart.
 /// </summary>
 public static class Log
 {
     private static readonly Lock Gate = new();
+    private static readonly AsyncLocal<LogCapture[]?> FlowCaptures = new();
     private static ILogSink[] sinks = [new ConsoleLogSink()];
 
     public static void Info(string message) => Write(LogLevel.Info, message);
@@ -29,6 +31,14 @@ public static class Log
             catch (IOException)
             {
                 // A full disk or closed console must not take the game down with it.
+            }
+        }
+
+        if (FlowCaptures.Value is { } captures)
+        {
+            foreach (var capture in captures)
+            {
+                capture.Write(level, message);
             }
         }
     }
@@ -80,11 +90,19 @@ public static class Log
         }
     }
 
-    /// <summary>Starts capturing every line until the returned capture is disposed.</summary>
+    /// <summary>Starts capturing the lines of this flow until the returned capture is disposed.</summary>
     public static LogCapture Capture()
     {
         var capture = new LogCapture();
-        AddSink(capture);
+        FlowCaptures.Value = [.. FlowCaptures.Value ?? [], capture];
         return capture;
+    }
+
+    internal static void EndCapture(LogCapture capture)
+    {
+        if (FlowCaptures.Value is { } captures && captures.Contains(capture))
+        {
+            FlowCaptures.Value = captures.Length == 1 ? null : [.. captures.Where(c => c != capture)];
+        }
     }
 }

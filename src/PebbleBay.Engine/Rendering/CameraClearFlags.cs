@@ -1,6 +1,7 @@
 namespace PebbleBay.Engine;
 
 /// <summary>What a camera clears before it draws.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1711", Justification = "The name cameras give it.")]
 public enum CameraClearFlags
 {
     /// <summary>Colour and depth, to <see cref="Camera.ClearColor"/>.</summary>

@@ -3,6 +3,7 @@ using System.Numerics;
 namespace PebbleBay.Engine;
 
 /// <summary>One live particle as the backend draws it: a soft camera-facing dot about <see cref="Size"/> across.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1051", Justification = "Simulated and drawn in tight loops over arrays.")]
 public struct Particle
 {
     /// <summary>World position, also for systems simulated in local space.</summary>

@@ -9,8 +9,12 @@ public sealed partial class Host : IDisposable
     // A long stall must not turn into a burst of catch-up physics.
     private const int MaxPhysicsStepsPerFrame = 8;
 
+    // The flow's host wins, so an async test that hops threads keeps its own; the thread's is
+    // the fallback for hosts made where the flow does not reach (a fixture built elsewhere).
+    private static readonly AsyncLocal<Host?> FlowCurrent = new();
+
     [ThreadStatic]
-    private static Host? current;
+    private static Host? threadCurrent;
 
     private readonly List<SceneObject> roots = [];
     private readonly List<EngineSystem> systems = [];
@@ -25,11 +29,17 @@ public sealed partial class Host : IDisposable
     private float physicsAccumulator;
     private bool disposed;
     private Web? web;
+    private LinkOpener? links;
 
     public Host(HostOptions? options = null)
     {
         Options = options ?? new HostOptions();
-        current = this;
+        MakeCurrent();
+        Services = Options.Services.For(this);
+        Services.AddDefault<IWebTransport>(_ => Options.Web ?? new HttpWebTransport());
+        // A run without a window has nobody at the screen to read a browser.
+        Services.AddDefault(_ => Options.Links ?? new LinkOpener(Options.Headless ? new LoggingLinkLauncher() : new SystemLinkLauncher()));
+        Layers = new LayerNames(Options.LayerNames);
         Time = new GameTime();
         Input = new InputState();
         Callbacks = new CallbackRunner();
@@ -42,15 +52,12 @@ public sealed partial class Host : IDisposable
         Settings.BatchPerFrame();
         App = Options.App ?? AppInfo.FromEntryAssembly();
         Device = DeviceInfo.Detect();
-        // A run without a window has nobody at the screen to read a browser.
-        Links = Options.Links ?? new LinkOpener(Options.Headless ? new LoggingLinkLauncher() : new SystemLinkLauncher());
-
         // Every host has its actions, so the back key works before anything asks for them.
         InputActions.Of(this);
     }
 
     /// <summary>The host new scene objects belong to: the one made last on this thread.</summary>
-    public static Host? Current => current;
+    public static Host? Current => FlowCurrent.Value ?? threadCurrent;
 
     public HostOptions Options { get; }
 
@@ -76,10 +83,20 @@ public sealed partial class Host : IDisposable
 
     public DeviceInfo Device { get; }
 
-    public LinkOpener Links { get; }
+    /// <summary>This host's services by kind, from <see cref="HostOptions.Services"/> and the defaults.</summary>
+    public ServiceRegistry Services { get; }
+
+    /// <summary>This host's layer names.</summary>
+    public LayerNames Layers { get; }
+
+    public LinkOpener Links => links ??= Services.Get<LinkOpener>();
 
     /// <summary>Downloads, over the transport the options give; made on first use.</summary>
-    public Web Web => web ??= CreateWeb();
+    public Web Web => web ??= new Web(this, Services.Get<IWebTransport>());
+
+    public bool IsDisposed => disposed;
+
+    internal HostLocals Locals { get; } = new();
 
     /// <summary>Set by the UI so scripted input can aim at elements by name.</summary>
     public IScreenLocator? ScreenLocator { get; set; }
@@ -109,7 +126,16 @@ public sealed partial class Host : IDisposable
     }
 
     /// <summary>Makes this host the one new objects belong to, for code that runs several.</summary>
-    public void MakeCurrent() => current = this;
+    public void MakeCurrent()
+    {
+        // Reads are cheap; a write copies the flow's context, so it happens only on a change.
+        if (FlowCurrent.Value != this)
+        {
+            FlowCurrent.Value = this;
+        }
+
+        threadCurrent = this;
+    }
 
     public T AddSystem<T>(T system)
         where T : EngineSystem
@@ -139,7 +165,7 @@ public sealed partial class Host : IDisposable
     public void Step(float frameTime)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        current = this;
+        MakeCurrent();
 
         // 1. Input, work from other threads, scene building, the UI's look at the pointer.
         Phase = FramePhase.Input;
@@ -256,6 +282,8 @@ public sealed partial class Host : IDisposable
             return;
         }
 
+        // Destroy callbacks run as this host's, whichever host was current.
+        MakeCurrent();
         disposed = true;
         foreach (var root in roots.ToArray())
         {
@@ -270,23 +298,17 @@ public sealed partial class Host : IDisposable
 
         Settings.Close();
 
-        web?.Dispose();
-        if (current == this)
+        Services.DisposeAll();
+        Locals.Clear();
+        if (FlowCurrent.Value == this)
         {
-            current = null;
-        }
-    }
-
-    private Web CreateWeb()
-    {
-        ObjectDisposedException.ThrowIf(disposed, this);
-        var transport = Options.Web ?? new HttpWebTransport();
-        if (transport is IHostService service)
-        {
-            service.Attach(this);
+            FlowCurrent.Value = null;
         }
 
-        return new Web(this, transport);
+        if (threadCurrent == this)
+        {
+            threadCurrent = null;
+        }
     }
 
     private void StepPhysics()

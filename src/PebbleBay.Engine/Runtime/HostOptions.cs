@@ -13,6 +13,15 @@ public sealed class HostOptions
     /// <summary>What carries downloads; null is the HTTP client. Tests pass a <see cref="FakeWeb"/>.</summary>
     public IWebTransport? Web { get; init; }
 
+    /// <summary>
+    /// Services by kind for each host made with these options (the analytics sink, the ad
+    /// network, the window, ...); <see cref="Web"/> and <see cref="Links"/> are kept as shortcuts.
+    /// </summary>
+    public ServiceRegistry Services { get; init; } = new();
+
+    /// <summary>Names of the layers the game uses beyond the engine's own, by layer number.</summary>
+    public IReadOnlyDictionary<int, string>? LayerNames { get; init; }
+
     /// <summary>No window: nothing is drawn and no device is opened.</summary>
     public bool Headless { get; init; } = true;
 }

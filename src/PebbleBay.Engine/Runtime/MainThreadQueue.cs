@@ -3,6 +3,7 @@ using System.Collections.Concurrent;
 namespace PebbleBay.Engine;
 
 /// <summary>Work posted from other threads; it runs on the main thread in step 1 of the next frame.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1711", Justification = "It is a queue.")]
 public sealed class MainThreadQueue
 {
     private readonly ConcurrentQueue<Action> queue = new();

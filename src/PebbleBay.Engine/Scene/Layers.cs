@@ -1,54 +1,37 @@
 namespace PebbleBay.Engine;
 
-/// <summary>The 32 named layers objects sit on; cameras, ray casts and culling select by layer mask.</summary>
+/// <summary>
+/// The 32 layers objects sit on; cameras, ray casts and culling select by layer mask. Names
+/// belong to each host (<see cref="Host.Layers"/>); these calls use the current host's.
+/// </summary>
 public static class Layers
 {
     public const int Count = 32;
     public const int Default = 0;
     public const int IgnoreRaycast = 2;
     public const int Ui = 5;
+    public const int All = -1;
 
-    private static readonly string[] Names = CreateNames();
+    private static readonly LayerNames Unhosted = new();
 
-    public static string NameOf(int layer) => layer is >= 0 and < Count ? Names[layer] : string.Empty;
+    private static LayerNames Names => Host.Current?.Layers ?? Unhosted;
+
+    public static string NameOf(int layer) => Names.NameOf(layer);
 
     /// <summary>The layer of a name, or -1 when no layer carries it.</summary>
-    public static int Of(string name) => Array.IndexOf(Names, name);
+    public static int Of(string name) => Names.Of(name);
 
-    /// <summary>Gives a free layer a name; content does this once at start-up.</summary>
+    /// <summary>Gives a layer of the current host a name.</summary>
     public static void Define(int layer, string name)
     {
-        ArgumentOutOfRangeException.ThrowIfNegative(layer);
-        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(layer, Count);
-        Names[layer] = name;
+        if (Host.Current is null)
+        {
+            throw new InvalidOperationException("Layers are named on a host; none is current.");
+        }
+
+        Names.Define(layer, name);
     }
 
     /// <summary>A mask with the bits of the named layers; unknown names add nothing.</summary>
-    public static int Mask(params string[] names)
-    {
-        var mask = 0;
-        foreach (var name in names)
-        {
-            var layer = Of(name);
-            if (layer >= 0)
-            {
-                mask |= 1 << layer;
-            }
-        }
-
-        return mask;
-    }
-
-    public const int All = -1;
-
-    private static string[] CreateNames()
-    {
-        var names = new string[Count];
-        Array.Fill(names, string.Empty);
-        names[Default] = "Default";
-        names[IgnoreRaycast] = "Ignore Raycast";
-        names[4] = "Water";
-        names[Ui] = "UI";
-        return names;
-    }
+    public static int Mask(params string[] names) => Names.Mask(names);
 }

@@ -162,18 +162,21 @@ public sealed class Transform
 
     public Transform GetChild(int index) => children[index];
 
-    /// <summary>A direct child by name, or a path of names separated by '/'.</summary>
+    /// <summary>A direct child by name, or a path of names separated by '/'. Allocates nothing, so frames may call it.</summary>
     public Transform? Find(string path)
     {
         var current = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
-            foreach (var child in current.children)
+            for (var i = 0; i < current.children.Count; i++)
             {
-                if (child.SceneObject.Name == part)
+                if (part.SequenceEqual(current.children[i].SceneObject.Name))
                 {
-                    next = child;
+                    next = current.children[i];
                     break;
                 }
             }
@@ -184,9 +187,13 @@ public sealed class Transform
             }
 
             current = next;
-        }
+            if (slash < 0)
+            {
+                return current;
+            }
 
-        return current;
+            rest = rest[(slash + 1)..];
+        }
     }
 
     /// <summary>The first descendant with the name, depth first.</summary>

@@ -8,7 +8,9 @@ namespace PebbleBay.Engine;
 public interface IPointerHandler
 {
     /// <summary>The kinds this handler takes; read when the event is sent.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1716", Justification = "No code in other languages implements it.")]
     PointerEvents Handles { get; }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720", Justification = "A UI pointer, not a memory address.")]
     void OnPointer(PointerEvents kind, in UiPointer pointer);
 }

@@ -60,6 +60,7 @@ public abstract class Selectable : Component, IPointerHandler
         }
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1716", Justification = "No code in other languages implements it.")]
     public virtual PointerEvents Handles => PointerEvents.Hover | PointerEvents.Press;
 
     internal int PressCount { get; set; }
@@ -101,10 +102,12 @@ public abstract class Selectable : Component, IPointerHandler
     /// <summary>An arrow key or the pad while focused; true when the widget used it, so the focus stays.</summary>
     protected internal virtual bool Move(Vector2 direction) => false;
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720", Justification = "A UI pointer, not a memory address.")]
     protected virtual void Pressed(in UiPointer pointer)
     {
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720", Justification = "A UI pointer, not a memory address.")]
     protected virtual void Released(in UiPointer pointer)
     {
     }
@@ -114,6 +117,7 @@ public abstract class Selectable : Component, IPointerHandler
     }
 
     /// <summary>Kinds beyond hover and press that a widget adds to <see cref="Handles"/> (a slider's drag).</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720", Justification = "A UI pointer, not a memory address.")]
     protected virtual void Pointer(PointerEvents kind, in UiPointer pointer)
     {
     }

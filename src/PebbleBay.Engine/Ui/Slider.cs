@@ -122,6 +122,7 @@ public sealed class Slider : Selectable
 
     protected override void Pressed(in UiPointer pointer) => Follow(pointer.Position);
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720", Justification = "A UI pointer, not a memory address.")]
     protected override void Pointer(PointerEvents kind, in UiPointer pointer)
     {
         if (kind == PointerEvents.Drag && IsPressed)

@@ -20,7 +20,7 @@ namespace PebbleBay.Engine;
 /// }
 /// </code>
 /// </example>
-public sealed class Web : IDisposable
+public sealed class Web
 {
     private readonly Host host;
     private readonly IWebTransport transport;
@@ -64,14 +64,6 @@ public sealed class Web : IDisposable
         }
 
         return download;
-    }
-
-    public void Dispose()
-    {
-        if (transport is IDisposable disposable)
-        {
-            disposable.Dispose();
-        }
     }
 
     internal static bool TryParse(string? url, out Uri? uri)

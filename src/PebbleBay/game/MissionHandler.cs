@@ -66,7 +66,7 @@ public sealed class MissionHandler : Behaviour
             ShowOnMiniMap(carStop);
         }
 
-        CamPivot = MainCamera is { } cam && cam.Transform.ChildCount > 0 ? cam.Transform.GetChild(0) : null;
+        CamPivot = MainCamera?.Transform.Find(canvas_handler.OrbitPivotName);
         DistcounterText = ch?.DistcounterText;
         _animator = Passenger?.GetComponent<Animator>();
         DisplayCamOn();
@@ -262,7 +262,7 @@ public sealed class MissionHandler : Behaviour
     /// <summary>The mini-map's target dot: where the car must go next.</summary>
     private static void ShowOnMiniMap(Transform? target)
     {
-        if (canvas_handler.instance?.MiniMap is { } map && map.Transform.ChildCount > 0 && map.Transform.GetChild(0).SceneObject.GetComponent<MiniMapFollower>() is { } follower)
+        if (canvas_handler.instance?.MiniMap?.Transform.Find(canvas_handler.MiniMapFollowerName)?.SceneObject.GetComponent<MiniMapFollower>() is { } follower)
         {
             follower.SetMissionTarget(target);
         }

@@ -10,7 +10,14 @@ namespace PebbleBay.Game;
 /// </summary>
 public sealed class PointerArrow : Behaviour
 {
-    public static PointerArrow? Instance { get; set; }
+    private static readonly HostLocal<PointerArrow> Current = new();
+
+    /// <summary>The current host's arrow.</summary>
+    public static PointerArrow? Instance
+    {
+        get => Current.Value;
+        set => Current.Value = value;
+    }
 
     public RectTransform? arrowPos;
 

@@ -227,12 +227,12 @@ public sealed partial class canvas_handler
         Player = template.Instantiate(spawn?.Position ?? System.Numerics.Vector3.Zero, spawn?.Rotation ?? System.Numerics.Quaternion.Identity);
         Player.Name = template.Name;
         AttachDrivenCar();
-        if (MainCamera is { } camera && camera.Transform.ChildCount > 0 && camera.Transform.GetChild(0).SceneObject.GetComponent<CamRotateAround>() is { } orbit)
+        if (MainCamera?.Transform.Find(OrbitPivotName)?.SceneObject.GetComponent<CamRotateAround>() is { } orbit)
         {
             orbit.Target = Player.Transform;
         }
 
-        if (MiniMap is { } map && map.Transform.ChildCount > 0 && map.Transform.GetChild(0).SceneObject.GetComponent<MiniMapFollower>() is { } follower)
+        if (MiniMap?.Transform.Find(MiniMapFollowerName)?.SceneObject.GetComponent<MiniMapFollower>() is { } follower)
         {
             follower.SetTarget(Player);
         }

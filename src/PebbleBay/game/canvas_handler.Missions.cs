@@ -136,15 +136,15 @@ public sealed partial class canvas_handler
         if (InstructionText is { } banner)
         {
             banner.SetActive(true);
-            BannerChild(1)?.SetActive(true);
-            if (BannerChild(0) is { } letters)
+            BannerChild(InstructionBadgeName)?.SetActive(true);
+            if (BannerChild(InstructionLettersName) is { } letters)
             {
                 PlayLetters(letters, message);
             }
         }
 
         yield return BannerStep;
-        BannerChild(1)?.SetActive(true);
+        BannerChild(InstructionBadgeName)?.SetActive(true);
         yield return BannerStep;
         InstructionText?.SetActive(false);
     }
@@ -227,8 +227,7 @@ public sealed partial class canvas_handler
     private MissionHandler? CurrentMissionHandler =>
         CurrentMission is { IsDestroyed: false } m ? m.GetComponent<MissionHandler>() : null;
 
-    private SceneObject? BannerChild(int index) =>
-        InstructionText is { } t && t.Transform.ChildCount > index ? t.Transform.GetChild(index).SceneObject : null;
+    private SceneObject? BannerChild(string name) => InstructionText?.Transform.Find(name)?.SceneObject;
 
     private void ScheduleRandomMission(float delay)
     {

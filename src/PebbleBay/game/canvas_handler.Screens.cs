@@ -21,6 +21,8 @@ public sealed partial class canvas_handler
 
     protected override void OnFirstFrame()
     {
+        // The scene builder sets the fields after creation, so they are looked at here.
+        Wiring.Check(this);
         StartAdsWhenAgeKnown();
         // The garage opens on the car last chosen, and PLAY keeps it.
         PlayerToSelect = Settings.Get(SettingsKeys.PlayerNo);
@@ -206,7 +208,7 @@ public sealed partial class canvas_handler
 
     private void SetMiniMapCanvas(bool enabled)
     {
-        if (MiniMap is { } map && map.Transform.ChildCount > 1 && map.Transform.GetChild(1).SceneObject.GetComponent<Canvas>() is { } canvas)
+        if (MiniMap?.Transform.Find(MiniMapCanvasName)?.SceneObject.GetComponent<Canvas>() is { } canvas)
         {
             canvas.Enabled = enabled;
         }

@@ -11,7 +11,21 @@ namespace PebbleBay.Game;
 public sealed partial class canvas_handler : Behaviour
 {
     /// <summary>The controller of the running game scene, set when it is created.</summary>
-    public static canvas_handler? instance;
+    private static readonly HostLocal<canvas_handler> Current = new();
+
+    /// <summary>The current host's controller.</summary>
+    public static canvas_handler? instance
+    {
+        get => Current.Value;
+        set => Current.Value = value;
+    }
+
+    // Children the controller looks up by name under the objects the scene gives it.
+    public const string OrbitPivotName = "OrbitPivot";
+    public const string MiniMapFollowerName = "MiniMapFollower";
+    public const string MiniMapCanvasName = "MiniMapCanvas";
+    public const string InstructionLettersName = "InstructionLetters";
+    public const string InstructionBadgeName = "InstructionBackground";
 
     // Screens and panels.
     public SceneObject? GamePlay;
@@ -102,16 +116,20 @@ public sealed partial class canvas_handler : Behaviour
     public AudioClip? btn_click;
     public AudioClip? PickupAudio;
     public AudioClip? MessageBeep;
+    [Wiring.Optional]
     public AudioSource? Source;
     public AudioSource? MusicSource;
 
-    // References.
+    // References; the car, its switcher and the mission are set in play.
+    [Wiring.Optional]
     public SceneObject? Player;
     public Transform? position_to_creat;
     public SceneObject? MainCamera;
     public Tutorial? _tutorial;
     public CameraSwitch? CamSwitch;
+    [Wiring.Optional]
     public ControlsSwitcher? CS;
+    [Wiring.Optional]
     public SceneObject? CurrentMission;
 
     // Counters and flags.

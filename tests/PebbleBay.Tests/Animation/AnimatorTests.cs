@@ -4,6 +4,7 @@ using PebbleBay.Tests.Support;
 
 namespace PebbleBay.Tests.Animation;
 
+[Collection(AllocationCounts.Name)]
 public class AnimatorTests
 {
     private const float Frame = 1f / 60f;

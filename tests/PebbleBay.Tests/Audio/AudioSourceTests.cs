@@ -3,6 +3,7 @@ using PebbleBay.Tests.Support;
 
 namespace PebbleBay.Tests.Audio;
 
+[Collection(AllocationCounts.Name)]
 public sealed class AudioSourceTests
 {
     private const float Frame = TestHost.Frame;

@@ -7,6 +7,7 @@ using PebbleBay.Tests.Support;
 namespace PebbleBay.Tests.City;
 
 /// <summary>The town as the game scene builds it, headless: its volumes, points, coins and batches.</summary>
+[Collection(AllocationCounts.Name)]
 public sealed class CityTests
 {
     private static readonly string[] Standable = ["Road", "Ground", "Promenade", "Block", "Pier", "Beach", "Jetty"];

@@ -4,6 +4,7 @@ using static PebbleBay.Tests.Missions.MissionPlay;
 
 namespace PebbleBay.Tests.Missions;
 
+[Collection(AllocationCounts.Name)]
 public class MissionAllocationTests
 {
     [Fact]

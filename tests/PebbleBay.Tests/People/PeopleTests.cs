@@ -8,6 +8,7 @@ using Folks = PebbleBay.Content.People.People;
 
 namespace PebbleBay.Tests.People;
 
+[Collection(AllocationCounts.Name)]
 public class PeopleTests
 {
     [Fact]

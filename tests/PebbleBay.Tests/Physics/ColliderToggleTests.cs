@@ -5,6 +5,7 @@ using static PebbleBay.Tests.Physics.PhysicsFixtures;
 
 namespace PebbleBay.Tests.Physics;
 
+[Collection(AllocationCounts.Name)]
 public class ColliderToggleTests
 {
     [Fact]

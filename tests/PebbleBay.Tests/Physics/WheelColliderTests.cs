@@ -5,6 +5,7 @@ using static PebbleBay.Tests.Physics.PhysicsFixtures;
 
 namespace PebbleBay.Tests.Physics;
 
+[Collection(AllocationCounts.Name)]
 public sealed class WheelColliderTests
 {
     private static CarFixture SettledCar(TestHost t)

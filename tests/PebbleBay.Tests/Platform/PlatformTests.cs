@@ -33,19 +33,15 @@ public class PlatformTests
     [Fact]
     public void The_data_folder_comes_from_the_option_then_the_environment_then_the_platform()
     {
-        var before = Environment.GetEnvironmentVariable(DataFolder.EnvironmentVariable);
-        try
-        {
-            Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, "/tmp/from-env");
-            Assert.Equal("/tmp/from-option", DataFolder.Resolve("/tmp/from-option"));
-            Assert.Equal("/tmp/from-env", DataFolder.Resolve(null));
-            Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, null);
-            Assert.EndsWith(Path.Combine("share", DataFolder.AppFolderName), DataFolder.Resolve(" "), StringComparison.Ordinal);
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, before);
-        }
+        var variables = new Dictionary<string, string?> { [DataFolder.EnvironmentVariable] = "/tmp/from-env", ["XDG_DATA_HOME"] = "/tmp/xdg" };
+        string? Read(string name) => variables.GetValueOrDefault(name);
+
+        Assert.Equal("/tmp/from-option", DataFolder.Resolve("/tmp/from-option", Read));
+        Assert.Equal("/tmp/from-env", DataFolder.Resolve(null, Read));
+        variables[DataFolder.EnvironmentVariable] = null;
+        Assert.Equal(Path.Combine("/tmp/xdg", DataFolder.AppFolderName), DataFolder.Resolve(" ", Read));
+        variables["XDG_DATA_HOME"] = "relative/is/ignored";
+        Assert.EndsWith(Path.Combine(".local", "share", DataFolder.AppFolderName), DataFolder.Resolve(null, Read), StringComparison.Ordinal);
     }
 
     [Fact]

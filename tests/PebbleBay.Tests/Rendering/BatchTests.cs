@@ -4,6 +4,7 @@ using PebbleBay.Tests.Support;
 
 namespace PebbleBay.Tests.Rendering;
 
+[Collection(AllocationCounts.Name)]
 public class BatchTests
 {
     [Fact]

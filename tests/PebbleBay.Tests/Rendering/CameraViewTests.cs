@@ -5,6 +5,7 @@ using static PebbleBay.Tests.Rendering.RenderFixtures;
 
 namespace PebbleBay.Tests.Rendering;
 
+[Collection(AllocationCounts.Name)]
 public class CameraViewTests
 {
     [Fact]

@@ -3,6 +3,7 @@ using PebbleBay.Tests.Support;
 
 namespace PebbleBay.Tests.Runtime;
 
+[Collection(AllocationCounts.Name)]
 public class FrameAllocationTests
 {
     [Fact]

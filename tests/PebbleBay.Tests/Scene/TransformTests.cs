@@ -178,13 +178,15 @@ public class TransformTests
     }
 
     [Fact]
-    public void Layers_have_names_and_masks()
+    public void Layers_have_names_and_masks_of_their_own_host()
     {
+        using var other = new TestHost();
+        using var t = new TestHost();
         Layers.Define(9, "Test Layer");
         Assert.Equal(9, Layers.Of("Test Layer"));
         Assert.Equal("Test Layer", Layers.NameOf(9));
         Assert.Equal((1 << 9) | (1 << Layers.Ui), Layers.Mask("Test Layer", "UI", "no such layer"));
-        using var t = new TestHost();
+        Assert.Equal(-1, other.Host.Layers.Of("Test Layer"));
         Assert.Throws<ArgumentOutOfRangeException>(() => new SceneObject("o").Layer = 32);
     }
 

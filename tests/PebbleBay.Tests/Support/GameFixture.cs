@@ -58,7 +58,7 @@ public sealed class GameFixture : IDisposable
         test.Step();
     }
 
-    public bool MiniMapShown => Controller.MiniMap!.Transform.GetChild(1).SceneObject.GetComponent<Canvas>()!.Enabled;
+    public bool MiniMapShown => Controller.MiniMap!.Transform.Find(canvas_handler.MiniMapCanvasName)!.SceneObject.GetComponent<Canvas>()!.Enabled;
 
     /// <summary>Clicks a UI element by name through the real pointer path, as a player would.</summary>
     public void Click(string name)

@@ -1,8 +1,10 @@
 using System.Numerics;
 using PebbleBay.Engine;
+using PebbleBay.Tests.Support;
 
 namespace PebbleBay.Tests.Ui;
 
+[Collection(AllocationCounts.Name)]
 public sealed class UiAllocationTests
 {
     [Fact]

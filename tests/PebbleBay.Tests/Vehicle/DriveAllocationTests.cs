@@ -1,8 +1,10 @@
 using PebbleBay.Bench.Game;
 using PebbleBay.Game;
+using PebbleBay.Tests.Support;
 
 namespace PebbleBay.Tests.Vehicle;
 
+[Collection(AllocationCounts.Name)]
 public class DriveAllocationTests
 {
     [Fact]

@@ -2,9 +2,11 @@ using PebbleBay.Engine;
 using PebbleBay.Platform;
 using PebbleBay.Vehicle;
 using Control = PebbleBay.Vehicle.ControlsSwitcher.Control;
+using PebbleBay.Tests.Support;
 
 namespace PebbleBay.Tests.Vehicle;
 
+[Collection(AllocationCounts.Name)]
 public class SwitcherAllocationTests
 {
     [Fact]

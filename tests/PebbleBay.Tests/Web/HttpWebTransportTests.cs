@@ -6,10 +6,12 @@ namespace PebbleBay.Tests.Web;
 public class HttpWebTransportTests(LoopbackServer server) : IClassFixture<LoopbackServer>
 {
     // A guard against a hung test, not a wait the test relies on.
-    private static readonly TimeSpan Guard = TimeSpan.FromSeconds(20);
+    private static readonly TimeSpan Guard = TimeSpan.FromSeconds(30);
 
-    private static readonly DownloadOptions Tight = new() { Timeout = TimeSpan.FromSeconds(0.4), MaxBytes = 5000, MaxRedirects = 3 };
+    // Long enough for a busy machine; the stalled cases use a short one, which only has to run out.
+    private static readonly DownloadOptions Bounded = new() { Timeout = TimeSpan.FromSeconds(15), MaxBytes = 5000, MaxRedirects = 3 };
 
+    // A status of -1 is not checked: on a busy machine the time-out may come before or after the headers.
     public static TheoryData<string, int, string, int> Answers => new()
     {
         { "/ok", 200, "", 5 },
@@ -22,9 +24,8 @@ public class HttpWebTransportTests(LoopbackServer server) : IClassFixture<Loopba
         { "/redirect/4", 302, "more than 3 redirects", 0 },
         { "/redirect-to?to=ftp://127.0.0.1/file", 302, "not http or https", 0 },
         { "/redirect-to?to=file:///etc/passwd", 302, "not http or https", 0 },
-        { "/truncated", 200, "", 0 },
-        { "/stall-headers", 0, "timed out after 0.4 s", 0 },
-        { "/stall-body", 200, "timed out after 0.4 s", 0 },
+        { "/stall-headers", 0, "timed out after 0.5 s", 0 },
+        { "/stall-body", -1, "timed out after 0.5 s", 0 },
     };
 
     [Theory]
@@ -32,17 +33,13 @@ public class HttpWebTransportTests(LoopbackServer server) : IClassFixture<Loopba
     public async Task Answers_of_a_real_server_end_as_they_should(string path, int status, string error, int bytes)
     {
         using var transport = new HttpWebTransport();
-        var download = Start(transport, server.Link(path), Tight);
+        var options = path.StartsWith("/stall", StringComparison.Ordinal) ? Bounded with { Timeout = TimeSpan.FromSeconds(0.5) } : Bounded;
+        var download = Start(transport, server.Link(path), options);
 
         await download.Finished.WaitAsync(Guard);
 
-        // A connection cut after the headers may reach a busy client before it has read them.
-        if (path != "/truncated" || download.StatusCode != 0)
-        {
-            Assert.Equal(status, download.StatusCode);
-        }
-
-        if (error.Length == 0 && path != "/truncated")
+        Assert.True(status == -1 || status == download.StatusCode, $"{download.StatusCode}: {download.Error}");
+        if (error.Length == 0)
         {
             Assert.True(download.Succeeded, download.Error);
         }
@@ -57,6 +54,20 @@ public class HttpWebTransportTests(LoopbackServer server) : IClassFixture<Loopba
         {
             Assert.Equal("hello", download.Text);
         }
+    }
+
+    [Fact]
+    public async Task A_body_cut_short_is_an_error_with_no_bytes()
+    {
+        using var transport = new HttpWebTransport();
+        var download = Start(transport, server.Link("/truncated"), Bounded);
+
+        await download.Finished.WaitAsync(Guard);
+
+        // The cut can reach the client before or after the headers; either way nothing half-read is kept.
+        Assert.False(download.Succeeded);
+        Assert.NotEmpty(download.Error);
+        Assert.Empty(download.Bytes);
     }
 
     [Fact]

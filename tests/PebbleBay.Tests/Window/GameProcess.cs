@@ -10,6 +10,11 @@ public static class GameProcess
 {
     private static readonly string? XvfbRun = FindOnPath("xvfb-run");
 
+    // xvfb-run -a picks the first free display without a lock, so games started side by side can
+    // pick the same one; each run takes a number of its own here, apart from other test processes.
+    private static readonly Lock DisplayGate = new();
+    private static readonly HashSet<int> DisplaysInUse = [];
+
     public static bool CanOpenWindow => XvfbRun is not null || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     /// <summary>The game's entry assembly built beside these tests.</summary>
@@ -17,11 +22,27 @@ public static class GameProcess
 
     public static (int ExitCode, string Output) Run(TimeSpan timeout, params string[] args)
     {
+        var display = XvfbRun is null ? -1 : TakeDisplay();
+        try
+        {
+            return Start(timeout, display, args);
+        }
+        finally
+        {
+            lock (DisplayGate)
+            {
+                DisplaysInUse.Remove(display);
+            }
+        }
+    }
+
+    private static (int ExitCode, string Output) Start(TimeSpan timeout, int display, string[] args)
+    {
         var start = new ProcessStartInfo { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         if (XvfbRun is not null)
         {
             start.FileName = XvfbRun;
-            foreach (var a in (string[])["-a", "-s", "-screen 0 1920x1080x24", "dotnet"])
+            foreach (var a in (string[])["-n", display.ToString(System.Globalization.CultureInfo.InvariantCulture), "-s", "-screen 0 1920x1080x24", "dotnet"])
             {
                 start.ArgumentList.Add(a);
             }
@@ -47,6 +68,21 @@ public static class GameProcess
         }
 
         return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    private static int TakeDisplay()
+    {
+        lock (DisplayGate)
+        {
+            for (var n = 200 + (Environment.ProcessId % 400 * 8); ; n++)
+            {
+                if (!DisplaysInUse.Contains(n) && !File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}"))
+                {
+                    DisplaysInUse.Add(n);
+                    return n;
+                }
+            }
+        }
     }
 
     /// <summary>

@@ -5,6 +5,7 @@ using PebbleBay.Tests.Support;
 namespace PebbleBay.Tests.Window;
 
 /// <summary>The game as a player starts it: the splash, the main menu, Escape for the quit prompt, and quitting.</summary>
+[Collection(GameWindows.Name)]
 public sealed class GameWindowTests : IDisposable
 {
     private readonly string folder = TempFolder.Create();

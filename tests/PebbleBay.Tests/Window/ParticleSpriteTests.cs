@@ -1,10 +1,12 @@
 using System.Numerics;
 using PebbleBay.Engine;
 using PebbleBay.Engine.Backend.Raylib;
+using PebbleBay.Tests.Support;
 
 namespace PebbleBay.Tests.Window;
 
 /// <summary>The soft dot particles are drawn with and the back-to-front order of a system's particles, checked headless.</summary>
+[Collection(AllocationCounts.Name)]
 public sealed class ParticleSpriteTests
 {
     private static readonly byte[] Dot = SoftDot.Pixels(SoftDot.Size);

@@ -8,6 +8,7 @@ namespace PebbleBay.Tests.Window;
 /// The showcase drawn in a real window: the screenshot is probed where the same scene, built
 /// headless, says the tower, the panel, the quarter dials and the sparks are.
 /// </summary>
+[Collection(GameWindows.Name)]
 public sealed class ShowcaseWindowTests(ShowcaseShot showcase) : IClassFixture<ShowcaseShot>
 {
     [WindowFact]

@@ -1,6 +1,7 @@
 namespace PebbleBay.Tests.Window;
 
 /// <summary>What a newcomer sees on the console: one clear line where no window can open, a quiet start, examples that run.</summary>
+[Collection(GameWindows.Name)]
 public sealed class StartupTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
@@ -66,6 +67,11 @@ public sealed class StartupTests
             var log = File.ReadAllText(Path.Combine(folder, "log.txt"));
             Assert.Contains("Scene 'Splash' loaded", log, StringComparison.Ordinal);
             Assert.Contains("GPU:", log, StringComparison.Ordinal);
+
+            // The big star glyphs of the rate-me prompt make raylib note their size; that stays in the log.
+            (code, output) = GameProcess.Run(Timeout, "--scene", "plugin-ui", "--frames", "40", "--data-dir", folder);
+            Assert.True(code == 0, output);
+            Assert.DoesNotContain("raylib", output, StringComparison.Ordinal);
 
             (code, output) = GameProcess.Run(Timeout, "--frames", "40", "--data-dir", folder, "--verbose");
             Assert.True(code == 0, output);

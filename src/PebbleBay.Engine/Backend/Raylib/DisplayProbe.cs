@@ -24,7 +24,8 @@ internal static unsafe class DisplayProbe
 
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            return WindowUnavailableException.NoDisplay;
+            // A Wayland session without X is left to raylib's own window layer; its failure is caught in the log hook.
+            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) ? WindowUnavailableException.NoDisplay : null;
         }
 
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)

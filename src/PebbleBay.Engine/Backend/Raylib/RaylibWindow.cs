@@ -9,7 +9,7 @@ namespace PebbleBay.Engine.Backend.Raylib;
 /// The game window, its renderer and the sound device. Creating one where no display exists kills
 /// the process, so tests never do it in-process.
 /// </summary>
-public sealed unsafe class RaylibWindow : IDisposable
+public sealed unsafe class RaylibWindow : IAppWindow, IDisposable
 {
     private static RaylibWindow? open;
 
@@ -64,6 +64,7 @@ public sealed unsafe class RaylibWindow : IDisposable
         }
 
         open = this;
+        host.Services.Add<IAppWindow>(this);
         host.Input.ScreenSize = new(Rl.GetScreenWidth(), Rl.GetScreenHeight());
         (host.Device.GpuVendor, host.Device.GpuName) = GpuInfo.Read();
         Log.Info($"GPU: {host.Device.GpuName} ({host.Device.GpuVendor})");
@@ -91,10 +92,13 @@ public sealed unsafe class RaylibWindow : IDisposable
     public RaylibRenderer Renderer => renderer;
 
     /// <summary>The player closed the window.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "A property of the open window.")]
     public bool ShouldClose => Rl.WindowShouldClose();
 
     /// <summary>Minimises the open window; does nothing when none is open (headless runs, tests).</summary>
     /// <returns>Whether a window was minimised.</returns>
+    public bool Minimize() => MinimizeCurrent();
+
     public static bool MinimizeCurrent()
     {
         if (open is null)
@@ -121,6 +125,7 @@ public sealed unsafe class RaylibWindow : IDisposable
     }
 
     /// <summary>Saves what the last frame showed as a PNG.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Saves the open window's frame.")]
     public bool SaveScreenshot(string path) => RaylibRenderer.Save(path);
 
     public void Dispose()
@@ -161,6 +166,11 @@ public sealed unsafe class RaylibWindow : IDisposable
         Rl.SetWindowSize(width, height);
     }
 
+    // raylib notes each glyph of a big font size whose bitmap outgrows the size asked for; the atlas is right
+    // all the same, so the notes go to the log file only.
+    private static bool IsGlyphSizeNotice(string message) =>
+        message.Contains("FONT: Character", StringComparison.Ordinal) && message.Contains("bigger than expected font size", StringComparison.Ordinal);
+
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnRaylibLog(int level, sbyte* text, sbyte* args)
     {
@@ -173,7 +183,7 @@ public sealed unsafe class RaylibWindow : IDisposable
             Log.Error(WindowUnavailableException.NoWindow);
             Environment.Exit(WindowUnavailableException.ExitCode);
         }
-        else if (opening && level < (int)TraceLogLevel.Fatal)
+        else if ((opening && level < (int)TraceLogLevel.Fatal) || IsGlyphSizeNotice(message))
         {
             Log.Info(message);
         }

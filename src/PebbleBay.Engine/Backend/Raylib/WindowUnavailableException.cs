@@ -7,7 +7,7 @@ public sealed class WindowUnavailableException(string message) : Exception(messa
     public const int ExitCode = 3;
 
     public const string NoDisplay =
-        "Pebble Bay needs a display, and no desktop session was found (DISPLAY is unset): start it from a desktop, or under a virtual screen with xvfb-run; --headless runs without a window.";
+        "Pebble Bay needs a display, and no desktop session was found (DISPLAY and WAYLAND_DISPLAY are unset): start it from a desktop, or under a virtual screen with xvfb-run; --headless runs without a window.";
 
     public const string NoWindow =
         "No window with OpenGL 3.3 could be opened on this display: update the graphics driver, or use Mesa's software renderer (package libgl1-mesa-dri, LIBGL_ALWAYS_SOFTWARE=1); --headless runs without a window.";

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using PebbleBay.Engine;
 
@@ -56,7 +57,7 @@ internal static class CarBody
         new(1, 6, 0.52f, 0.98f, 0.8f),
     ];
 
-    private static readonly Dictionary<Color, Mesh> Shells = [];
+    private static readonly ConcurrentDictionary<Color, Mesh> Shells = new();
     private static readonly Lazy<Mesh> LampMesh = new(BuildLamps);
     private static readonly Lazy<Mesh> WheelMesh = new(() => Meshes.Wheel(WheelRadius, WheelWidth, 0.24f, 16, Color.FromHex("#1C1C1E"), Chrome));
 
@@ -74,13 +75,7 @@ internal static class CarBody
 
     public static Mesh Shell(Color paint)
     {
-        if (!Shells.TryGetValue(paint, out var mesh))
-        {
-            mesh = BuildShell(paint);
-            Shells[paint] = mesh;
-        }
-
-        return mesh;
+        return Shells.GetOrAdd(paint, BuildShell);
     }
 
     private static Mesh BuildShell(Color paint)

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using PebbleBay.Engine;
 
@@ -16,18 +17,15 @@ internal static class CarPictures
     private static readonly Vector3 Eye = new(-0.62f, 0.36f, 0.7f);
     private static readonly Vector3 TowardLight = new(-0.35f, 1f, 0.45f);
 
-    private static readonly Dictionary<int, Sprite> Made = [];
+    // Hosts running side by side (tests) share the pictures.
+    private static readonly ConcurrentDictionary<int, Sprite> Made = new();
 
     /// <summary>The picture of car <paramref name="no"/>, drawn from <paramref name="car"/> the first time it is asked for.</summary>
     public static Sprite Of(int no, SceneObject car)
     {
-        if (!Made.TryGetValue(no, out var sprite))
-        {
-            sprite = new Sprite(Draw(car, "CarPic" + no.ToString(System.Globalization.CultureInfo.InvariantCulture)));
-            Made[no] = sprite;
-        }
-
-        return sprite;
+        return Made.TryGetValue(no, out var sprite)
+            ? sprite
+            : Made.GetOrAdd(no, new Sprite(Draw(car, "CarPic" + no.ToString(System.Globalization.CultureInfo.InvariantCulture))));
     }
 
     /// <summary>Every mesh shown on the car when it is active, placed relative to the car's root.</summary>

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using PebbleBay.Engine;
 
@@ -9,18 +10,12 @@ internal static class WingMeshes
     /// <summary>The shape of one wing panel: chords at root and tip, how far the tip sits behind the root, thickness.</summary>
     public readonly record struct Planform(float Span, float RootChord, float TipChord, float Sweep, float Thickness, float Dihedral = 0f);
 
-    private static readonly Dictionary<(Planform, Color, bool), Mesh> Cache = [];
+    private static readonly ConcurrentDictionary<(Planform, Color, bool), Mesh> Cache = new();
 
     /// <summary>A panel along +X, or along -X when <paramref name="mirrored"/> (the left wing).</summary>
     public static Mesh Panel(Planform p, Color top, bool mirrored = false)
     {
-        if (!Cache.TryGetValue((p, top, mirrored), out var mesh))
-        {
-            mesh = Build(p, top, mirrored ? -1f : 1f);
-            Cache[(p, top, mirrored)] = mesh;
-        }
-
-        return mesh;
+        return Cache.GetOrAdd((p, top, mirrored), static key => Build(key.Item1, key.Item2, key.Item3 ? -1f : 1f));
     }
 
     private static Mesh Build(Planform p, Color top, float side)

@@ -80,7 +80,7 @@ public sealed class GameScene : SceneDefinition
         ch.ClickSource = new SceneObject("UiSounds").AddComponent<AudioSource>();
 
         // The rig follows the car; the orbit pivot turns the view about it; the camera sits on the pivot.
-        var orbit = new SceneObject("OrbitPivot", camera.Transform);
+        var orbit = new SceneObject(canvas_handler.OrbitPivotName, camera.Transform);
         var view = new SceneObject("Camera", orbit.Transform);
         var lens = view.AddComponent<Camera>(c =>
         {

@@ -20,6 +20,12 @@ public static class HudContent
         Handlers.Bind(garage, ch, nameof(canvas_handler.OnClickGarage));
         ch.GarageBtn = garage.SceneObject;
 
+        // The gameplay twin of the garage's warning; the controller only ever hides it.
+        var warning = UiKit.Node(hud.Transform, "WaringGameplay", UiKit.Top, new Vector2(0f, -120f), new Vector2(620f, 70f));
+        UiKit.Image(warning, Palette.Danger, UiSprites.Rounded);
+        warning.SetActive(false);
+        ch.WaringGameplay = warning;
+
         ch.LeftControls = UiKit.Node(hud.Transform, "LeftControls");
         ch.RightControls = UiKit.Node(hud.Transform, "RightControls");
         ch.LeftControls.AddComponent<CanvasGroup>();
@@ -27,15 +33,15 @@ public static class HudContent
         ch.RightControls.SetActive(false);
         DrivingHud.Build(hud, ch);
 
-        // The mini-map: child 0 follows the car, child 1 is the canvas that draws it. The painted
+        // The mini-map: one child follows the car, the other is the canvas that draws it. The painted
         // square covers the town's streets, shore and river with a margin.
         var map = UiKit.Node(hud.Transform, "MiniMap");
-        var follower = new SceneObject("MiniMapFollower", map.Transform).AddComponent<MiniMapFollower>(f =>
+        var follower = new SceneObject(canvas_handler.MiniMapFollowerName, map.Transform).AddComponent<MiniMapFollower>(f =>
         {
             f.WorldCenter = new Vector2(0f, 95f);
             f.WorldSize = 440f;
         });
-        var mapCanvas = UiKit.Canvas("MiniMapCanvas", 5, map.Transform);
+        var mapCanvas = UiKit.Canvas(canvas_handler.MiniMapCanvasName, 5, map.Transform);
         var frame = UiKit.Node(mapCanvas.Transform, "MiniMapFrame", UiKit.TopLeft, new Vector2(24f, -100f), new Vector2(210f, 210f));
         UiKit.Image(frame, Palette.PanelEdge, UiSprites.Rounded);
         var inside = UiKit.Node(frame.Transform, "MiniMapView");
@@ -88,8 +94,8 @@ public static class HudContent
         ch.mission_Assign_panel = Hidden(canvas, "mission_Assign_panel");
         ch.MissionEndWindow = Hidden(canvas, "MissionEndWindow");
         var instruction = Hidden(canvas, "InstructionText");
-        _ = UiKit.Node(instruction.Transform, "InstructionLetters");
-        _ = UiKit.Node(instruction.Transform, "InstructionBackground");
+        _ = UiKit.Node(instruction.Transform, canvas_handler.InstructionLettersName);
+        _ = UiKit.Node(instruction.Transform, canvas_handler.InstructionBadgeName);
         ch.InstructionText = instruction;
     }
 

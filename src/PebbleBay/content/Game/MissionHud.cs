@@ -77,13 +77,13 @@ public static class MissionHud
         Handlers.Bind(close, ch, nameof(canvas_handler.CloseMAssignPanel));
     }
 
-    /// <summary>Child 0 carries the letters, child 1 the taxi badge that the banner lights again after 2 seconds.</summary>
+    /// <summary>One child carries the letters, the other the taxi badge that the banner lights again after 2 seconds.</summary>
     private static void Banner(SceneObject banner)
     {
         var rect = UiKit.Rect(banner);
         UiKit.Place(rect, UiKit.Top, new Vector2(0f, -172f), new Vector2(600f, 70f));
         UiKit.Image(banner, Dim, UiSprites.Rounded);
-        var letters = banner.Transform.GetChild(0).SceneObject;
+        var letters = banner.Transform.Find(canvas_handler.InstructionLettersName)!.SceneObject;
         UiKit.Place(UiKit.Rect(letters), UiKit.Center, new Vector2(40f, 0f), new Vector2(500f, 64f));
         letters.AddComponent<Text>(t =>
         {
@@ -96,7 +96,7 @@ public static class MissionHud
             t.RaycastTarget = false;
         });
         letters.AddComponent<LetterAnimationText>();
-        var badge = banner.Transform.GetChild(1).SceneObject;
+        var badge = banner.Transform.Find(canvas_handler.InstructionBadgeName)!.SceneObject;
         UiKit.Place(UiKit.Rect(badge), UiKit.Left, new Vector2(8f, 0f), new Vector2(74f, 46f));
         UiKit.Image(badge, Palette.Title, UiSprites.Rounded);
         UiKit.Stretch(UiKit.Label(badge.Transform, "BadgeText", "TAXI", 20, TextAnchor.MiddleCenter, Palette.TextDark, bold: true).RectTransform);

@@ -6,8 +6,8 @@ namespace PebbleBay.Plugin.Ads;
 /// <summary>
 /// The one way events reach analytics. Until the service's start-up check has passed, events wait in
 /// <see cref="analyticsHolders"/> in posting order; afterwards they go straight to the service.
-/// Everything is static; the state belongs to the host that last started the check and starts
-/// afresh with a new host.
+/// Everything is static to its callers; the state belongs to the current host and starts afresh
+/// with a new host.
 /// </summary>
 public sealed class AnalyticsController : Behaviour
 {
@@ -28,23 +28,49 @@ public sealed class AnalyticsController : Behaviour
     private static readonly string[] EventNames = Enum.GetNames<AnalyticsEvent>();
     private static readonly string[] ValueNames = Enum.GetNames<AnalyticsValue>();
 
-    public static bool DependanciesResolved;
+    private static readonly HostLocal<State> States = new();
 
-    public static List<AnalyticsHolder> analyticsHolders = [];
+    /// <summary>Whether the service's start-up check has passed, for the current host.</summary>
+    public static bool DependanciesResolved
+    {
+        get => Current?.Resolved ?? false;
+        set
+        {
+            if (Current is { } state)
+            {
+                state.Resolved = value;
+            }
+        }
+    }
 
-    private static Host? owner;
+    /// <summary>The current host's events waiting for the service, in posting order.</summary>
+    public static List<AnalyticsHolder> analyticsHolders
+    {
+        get => Current?.Holders ?? [];
+        set
+        {
+            if (Current is { } state)
+            {
+                state.Holders = value;
+            }
+        }
+    }
+
+    private static State? Current => Host.Current is { } host ? Of(host) : null;
 
     public static void PostEvent(AnalyticsEvent _type) => PostEvent(_type, AnalyticsValue.none, "");
 
     public static void PostEvent(AnalyticsEvent _type, AnalyticsValue _var_name, string _var)
     {
         var host = Host.Current;
-        if (host is not null)
+        if (host is null)
         {
-            BelongTo(host);
+            Log.Warning($"Analytics event '{EventNames[(int)_type]}' posted with no game running; dropped.");
+            return;
         }
 
-        if (DependanciesResolved && host is not null)
+        var state = Of(host);
+        if (state.Resolved)
         {
             var service = AnalyticsService.Of(host);
             if (_var_name == AnalyticsValue.none)
@@ -59,22 +85,31 @@ public sealed class AnalyticsController : Behaviour
             return;
         }
 
-        analyticsHolders.Add(new AnalyticsHolder(_type, _var_name, _var));
+        state.Holders.Add(new AnalyticsHolder(_type, _var_name, _var));
     }
 
-    /// <summary>Starts the state afresh when a new host takes over (a new run or test), not on a scene reload.</summary>
-    public static void BelongTo(Host host)
+    /// <summary>Makes sure the host has its state; each host starts afresh, a scene reload keeps it.</summary>
+    public static void BelongTo(Host host) => Of(host);
+
+    private static State Of(Host host)
     {
-        if (ReferenceEquals(owner, host))
+        var state = States.Get(host);
+        if (state is null)
         {
-            return;
+            state = new State();
+            States.Set(host, state);
         }
 
-        owner = host;
-        DependanciesResolved = false;
-        analyticsHolders = [];
+        return state;
     }
 
     /// <summary>One event waiting for the service.</summary>
     public sealed record AnalyticsHolder(AnalyticsEvent type, AnalyticsValue varName, string var);
+
+    private sealed class State
+    {
+        public bool Resolved { get; set; }
+
+        public List<AnalyticsHolder> Holders { get; set; } = [];
+    }
 }

@@ -4,16 +4,14 @@ namespace PebbleBay.Plugin.Ui;
 
 /// <summary>
 /// Sends the app to the background without ending it: on the desktop, minimising the window.
-/// The window backend sets <see cref="Minimize"/>; headless runs leave it empty and only log.
+/// The window is the host's <see cref="IAppWindow"/> service; headless runs have none and only log.
 /// </summary>
 public static class AppWindow
 {
-    public static Action? Minimize { get; set; }
-
     public static void MoveToBackground()
     {
-        var minimize = Minimize;
-        if (minimize is null)
+        var window = Host.Current?.Services.Find<IAppWindow>();
+        if (window is null)
         {
             Log.Info("AppWindow: move to background asked; no window to minimise");
             return;
@@ -22,7 +20,7 @@ public static class AppWindow
         Log.Info("AppWindow: minimising the window");
         try
         {
-            minimize();
+            window.Minimize();
         }
         catch (Exception e)
         {

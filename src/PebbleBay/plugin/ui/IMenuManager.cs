@@ -11,7 +11,14 @@ public sealed class IMenuManager : Behaviour
     public const string QuitTitle = "Quit";
     public const string QuitMessage = "Are you sure you want to close Pebble Bay?";
 
-    public static IMenuManager? Manager;
+    private static readonly HostLocal<IMenuManager> Current = new();
+
+    /// <summary>The current host's menu stack.</summary>
+    public static IMenuManager? Manager
+    {
+        get => Current.Value;
+        set => Current.Value = value;
+    }
 
     public MenuMain? m_MenuMain;
 

@@ -10,7 +10,14 @@ namespace PebbleBay.Plugin.Ui;
 /// </summary>
 public sealed partial class KZMsgBox : Behaviour
 {
-    public static KZMsgBox? Instance { get; set; }
+    private static readonly HostLocal<KZMsgBox> Current = new();
+
+    /// <summary>The current host's message box.</summary>
+    public static KZMsgBox? Instance
+    {
+        get => Current.Value;
+        set => Current.Value = value;
+    }
 
     internal readonly Queue<KZMsgBoxMessage> m_MessageBoxQueue = new();
     internal KZMsgBoxMessage? m_CurrentMessage;

@@ -5,21 +5,21 @@ namespace PebbleBay.Plugin.Ui;
 /// <summary>Keeps its object alive across scene loads; a later copy (the next scene's) removes itself.</summary>
 public sealed class MySceneSingleton : Behaviour
 {
-    private static MySceneSingleton? instance;
+    private static readonly HostLocal<MySceneSingleton> Current = new();
 
-    /// <summary>The one that woke first, or null before any has.</summary>
-    public static MySceneSingleton? Instance => instance.IsAlive() ? instance : null;
+    /// <summary>The current host's one that woke first, or null before any has.</summary>
+    public static MySceneSingleton? Instance => Current.Value is { } first && first.IsAlive() ? first : null;
 
     protected override void OnCreate()
     {
-        // A survivor of another host (a finished run or test) is gone, so it does not count.
-        if (instance.IsAlive() && instance != this)
+        var first = Current.Get(Host);
+        if (first.IsAlive() && first != this)
         {
             SceneObject.Destroy();
             return;
         }
 
-        instance = this;
+        Current.Set(Host, this);
         SceneObject.KeepAcrossSceneLoads();
     }
 }

@@ -21,11 +21,22 @@ public sealed class RateMeMenu : Behaviour
 
     public int Rating;
 
-    /// <summary>Opens the store page; the game points it at its controller's RateUs.</summary>
-    public static Action? RateUs { get; set; }
+    private static readonly HostLocal<Action> RateUsHook = new();
+    private static readonly HostLocal<Action<string, string, string>> PostEventHook = new();
 
-    /// <summary>Posts an analytics event (type, value name, value); the game points it at its analytics.</summary>
-    public static Action<string, string, string>? PostEvent { get; set; }
+    /// <summary>Opens the store page; the game points it at its controller's RateUs. One per host.</summary>
+    public static Action? RateUs
+    {
+        get => RateUsHook.Value;
+        set => RateUsHook.Value = value;
+    }
+
+    /// <summary>Posts an analytics event (type, value name, value); the game points it at its analytics. One per host.</summary>
+    public static Action<string, string, string>? PostEvent
+    {
+        get => PostEventHook.Value;
+        set => PostEventHook.Value = value;
+    }
 
     /// <summary>Bound to the star buttons, each passing its number of stars.</summary>
     public void SetRating(int rate)

@@ -9,41 +9,37 @@ namespace PebbleBay.Plugin.Ui;
 public abstract class Singleton<T> : Behaviour
     where T : Singleton<T>, new()
 {
-    private static readonly object padlock = new();
-    private static T? instance;
+    private static readonly HostLocal<T> Current = new();
 
-    /// <summary>The scene's T; never empty. A destroyed instance (a scene change) is looked for anew.</summary>
+    /// <summary>The current host's T; never empty. A destroyed instance (a scene change) is looked for anew.</summary>
     public static T Instance
     {
         get
         {
-            lock (padlock)
+            var host = Host.Current ?? throw new InvalidOperationException($"{typeof(T).Name}.Instance is read with no current host.");
+            var instance = Current.Get(host);
+            if (instance is not null && instance.IsDestroyed)
             {
-                if (instance is not null && instance.IsDestroyed)
-                {
-                    instance = null;
-                }
-
-                instance ??= Host.Current?.FindFirst<T>();
-                if (instance is null)
-                {
-                    Log.Warning($"An instance of {typeof(T).Name} was needed in the scene, but there is none, so one was created");
-                    instance = new SceneObject().AddComponent<T>();
-                }
-
-                return instance;
+                instance = null;
             }
+
+            instance ??= host.FindFirst<T>();
+            if (instance is null)
+            {
+                Log.Warning($"An instance of {typeof(T).Name} was needed in the scene, but there is none, so one was created");
+                instance = new SceneObject().AddComponent<T>();
+            }
+
+            Current.Set(host, instance);
+            return instance;
         }
     }
 
     protected override void OnDestroyed()
     {
-        lock (padlock)
+        if (Current.Get(Host) == this)
         {
-            if (instance == this)
-            {
-                instance = null;
-            }
+            Current.Set(Host, null);
         }
     }
 }

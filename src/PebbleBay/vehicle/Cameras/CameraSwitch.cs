@@ -13,7 +13,12 @@ public sealed class CameraSwitch : Behaviour
     public List<SceneObject?> cams = [];
     public int currentActiveObject;
     public canvas_handler? CH;
+
+    /// <summary>Taken from the car the controller spawns.</summary>
+    [Wiring.Optional]
     public ControlsSwitcher? controlsSwitcher;
+
+    protected override void OnFirstFrame() => Wiring.Check(this);
 
     /// <summary>After the controller spawns a car: its cameras fill slots 1.. in the order of its <c>Cams</c>.</summary>
     public void GetCams()

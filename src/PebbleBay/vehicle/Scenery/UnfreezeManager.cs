@@ -8,7 +8,14 @@ public sealed class UnfreezeManager : Behaviour
     /// <summary>Mass given to each prop's body by <see cref="PopulateList"/>.</summary>
     public const float PropMass = 20f;
 
-    public static UnfreezeManager? Instance;
+    private static readonly HostLocal<UnfreezeManager> Current = new();
+
+    /// <summary>The current host's manager.</summary>
+    public static UnfreezeManager? Instance
+    {
+        get => Current.Value;
+        set => Current.Value = value;
+    }
 
     public List<UnfreezeOnCollision?> UnfreezeRigidbodies = [];
 

@@ -90,6 +90,7 @@ public class MiniMapBakeTests
     }
 }
 
+[Collection(AllocationCounts.Name)]
 public class MiniMapFollowerTests
 {
     private const float WindowSize = 200f;

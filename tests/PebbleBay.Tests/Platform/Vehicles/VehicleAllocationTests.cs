@@ -4,6 +4,7 @@ using PebbleBay.Tests.Support;
 
 namespace PebbleBay.Tests.Platform.Vehicles;
 
+[Collection(AllocationCounts.Name)]
 public sealed class VehicleAllocationTests
 {
     [Fact]

@@ -6,6 +6,7 @@ using Status = PebbleBay.Plugin.PluginInterface.KZAds.CreationStatus;
 
 namespace PebbleBay.Tests.Plugin.Ads;
 
+[Collection(AllocationCounts.Name)]
 public class GameAdsTests
 {
     private static void Aged(SettingsStore s)

@@ -287,7 +287,7 @@ public class MenuStackTests
                 Scene.AddMessageBox();
             }
 
-            AppWindow.Minimize = () => Minimised++;
+            Scene.Host.Services.Add<IAppWindow>(new CountingWindow(this));
         }
 
         public PluginUiScene Scene { get; }
@@ -297,6 +297,15 @@ public class MenuStackTests
         public IMenuManager Manager { get; }
 
         public int Minimised { get; private set; }
+
+        private sealed class CountingWindow(Menus menus) : IAppWindow
+        {
+            public bool Minimize()
+            {
+                menus.Minimised++;
+                return true;
+            }
+        }
 
         public CountingMenu AddMenu(string name)
         {

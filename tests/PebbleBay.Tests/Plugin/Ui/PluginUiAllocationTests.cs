@@ -1,9 +1,11 @@
 using System.Numerics;
 using PebbleBay.Engine;
 using PebbleBay.Plugin.Ui;
+using PebbleBay.Tests.Support;
 
 namespace PebbleBay.Tests.Plugin.Ui;
 
+[Collection(AllocationCounts.Name)]
 public class PluginUiAllocationTests
 {
     [Fact]

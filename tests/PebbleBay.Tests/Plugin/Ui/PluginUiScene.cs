@@ -54,9 +54,6 @@ public sealed class PluginUiScene : IDisposable
 
     public void Dispose()
     {
-        AppWindow.Minimize = null;
-        RateMeMenu.RateUs = null;
-        RateMeMenu.PostEvent = null;
         Test.Dispose();
     }
 }

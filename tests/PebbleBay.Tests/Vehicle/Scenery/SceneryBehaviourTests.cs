@@ -10,10 +10,12 @@ public class LimitRenderDistanceTests
     private const int Small = 20;
     private const int Big = 21;
 
-    static LimitRenderDistanceTests()
+    private static TestHost Hosted()
     {
-        Layers.Define(Small, "TestSmallProps");
-        Layers.Define(Big, "TestBuildings");
+        var t = new TestHost();
+        t.Host.Layers.Define(Small, "TestSmallProps");
+        t.Host.Layers.Define(Big, "TestBuildings");
+        return t;
     }
 
     private static LimitRenderDistance.LayerRenderLimitData Entry(string layer, float distance) => new() { LayerName = layer, RenderDistance = distance };
@@ -29,7 +31,7 @@ public class LimitRenderDistanceTests
     [Fact]
     public void Each_layer_gets_its_distance_the_later_entry_wins_and_the_rest_keep_the_far_distance()
     {
-        using var t = new TestHost();
+        using var t = Hosted();
         var camera = CameraWith(Entry("TestSmallProps", 50f), Entry("TestBuildings", 300f), Entry("TestSmallProps", 30f));
         var d = camera.LayerCullDistances;
         Assert.Equal(30f, d[Small]);
@@ -41,7 +43,7 @@ public class LimitRenderDistanceTests
     [Fact]
     public void Small_props_vanish_sooner_than_buildings_at_the_same_distance()
     {
-        using var t = new TestHost();
+        using var t = Hosted();
         CameraWith(Entry("TestSmallProps", 30f), Entry("TestBuildings", 300f));
         static MeshRenderer At(string name, int layer, float z)
         {
@@ -64,7 +66,7 @@ public class LimitRenderDistanceTests
     [Fact]
     public void A_name_of_no_layer_is_skipped_with_a_warning_and_the_others_still_apply()
     {
-        using var t = new TestHost();
+        using var t = Hosted();
         using var cap = Log.Capture();
         var camera = CameraWith(Entry("NoSuchLayer", 10f), Entry("TestBuildings", 250f));
         Assert.Equal(250f, camera.LayerCullDistances[Big]);
@@ -74,7 +76,7 @@ public class LimitRenderDistanceTests
     [Fact]
     public void Without_a_camera_it_logs_the_error_and_changes_nothing()
     {
-        using var t = new TestHost();
+        using var t = Hosted();
         using var cap = Log.Capture();
         var o = new SceneObject("NotACamera");
         var limit = o.AddComponent<LimitRenderDistance>(l => l.RenderLimitData = [Entry("TestBuildings", 250f)]);

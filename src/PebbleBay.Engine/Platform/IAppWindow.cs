@@ -1,0 +1,8 @@
+namespace PebbleBay.Engine;
+
+/// <summary>The game's window as a host service: the backend registers it; headless hosts have none.</summary>
+public interface IAppWindow
+{
+    /// <summary>Sends the window to the background; false when it could not.</summary>
+    bool Minimize();
+}

@@ -1,0 +1,106 @@
+namespace PebbleBay.Engine;
+
+/// <summary>
+/// A host's services by kind: the web, links, the window, the analytics sink, the ad network and
+/// whatever else the game plugs in. <see cref="HostOptions.Services"/> says what each host gets;
+/// a kind given as a factory is made once per host, on first use. Services that implement
+/// <see cref="IHostService"/> are handed their host; disposable ones are disposed with it.
+/// </summary>
+public sealed class ServiceRegistry
+{
+    private readonly Dictionary<Type, Func<Host, object>> factories = [];
+    private readonly Dictionary<Type, object> made = [];
+    private readonly List<object> order = [];
+    private Host? host;
+
+    public IEnumerable<Type> Kinds => factories.Keys;
+
+    /// <summary>Registers the one service of a kind, replacing an earlier one.</summary>
+    public ServiceRegistry Add<T>(T service)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(service);
+        factories[typeof(T)] = _ => service;
+        made.Remove(typeof(T));
+        return this;
+    }
+
+    /// <summary>Registers a kind made per host on first use.</summary>
+    public ServiceRegistry Add<T>(Func<Host, T> factory)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(factory);
+        factories[typeof(T)] = factory;
+        made.Remove(typeof(T));
+        return this;
+    }
+
+    public bool Has<T>() => factories.ContainsKey(typeof(T));
+
+    /// <summary>The service of a kind, or null when none is registered.</summary>
+    public T? Find<T>()
+        where T : class
+    {
+        if (made.TryGetValue(typeof(T), out var service))
+        {
+            return (T)service;
+        }
+
+        if (host is null || !factories.TryGetValue(typeof(T), out var factory))
+        {
+            return null;
+        }
+
+        ObjectDisposedException.ThrowIf(host.IsDisposed, host);
+        var created = factory(host);
+        made[typeof(T)] = created;
+        order.Add(created);
+        if (created is IHostService hostService)
+        {
+            hostService.Attach(host);
+        }
+
+        return (T)created;
+    }
+
+    /// <summary>The service of a kind; a missing one is a wiring fault and throws.</summary>
+    public T Get<T>()
+        where T : class => Find<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} service is registered with the host.");
+
+    /// <summary>The registrations of <paramref name="options"/> for a new host, with its own made services.</summary>
+    internal ServiceRegistry For(Host owner)
+    {
+        var copy = new ServiceRegistry { host = owner };
+        foreach (var (kind, factory) in factories)
+        {
+            copy.factories[kind] = factory;
+        }
+
+        return copy;
+    }
+
+    /// <summary>Adds a kind only when the options did not give one.</summary>
+    internal void AddDefault<T>(Func<Host, T> factory)
+        where T : class => factories.TryAdd(typeof(T), factory);
+
+    internal void DisposeAll()
+    {
+        for (var i = order.Count - 1; i >= 0; i--)
+        {
+            if (order[i] is IDisposable disposable)
+            {
+                try
+                {
+                    disposable.Dispose();
+                }
+                catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException or IOException)
+                {
+                    Log.Error($"Host service {order[i].GetType().Name} failed to close: {e.Message}");
+                }
+            }
+        }
+
+        order.Clear();
+        made.Clear();
+    }
+}
