@@ -15,6 +15,8 @@ public sealed record RunOptions
           --data-dir DIR       keep the player's data in DIR
           --scene NAME         open a named scene instead of the game
           --ad-server URL      take ads from this ad server (or set PEBBLEBAY_AD_SERVER)
+          --consent-server URL ask this server for the consent region: https, or http on 127.0.0.1 (or set PEBBLEBAY_CONSENT_SERVER)
+          --trust-certificate FILE  also trust this PEM certificate for https (a local server's own; or set PEBBLEBAY_TRUST_CERTIFICATE)
           --width W --height H window size in pixels
           --fullscreen         start in fullscreen
           --no-vsync           do not wait for the display
@@ -40,6 +42,10 @@ public sealed record RunOptions
     public string? Scene { get; init; }
 
     public string? AdServer { get; init; }
+
+    public string? ConsentServer { get; init; }
+
+    public string? TrustCertificate { get; init; }
 
     public int Width { get; init; } = 1280;
 
@@ -130,7 +136,7 @@ public sealed record RunOptions
 
                     o = o with { FrameTime = ft };
                     break;
-                case "--script" or "--screenshot" or "--data-dir" or "--scene" or "--ad-server":
+                case "--script" or "--screenshot" or "--data-dir" or "--scene" or "--ad-server" or "--consent-server" or "--trust-certificate":
                     var value = Value();
                     if (string.IsNullOrWhiteSpace(value))
                     {
@@ -144,6 +150,8 @@ public sealed record RunOptions
                         "--screenshot" => o with { ScreenshotPath = value },
                         "--data-dir" => o with { DataDir = value },
                         "--ad-server" => o with { AdServer = value },
+                        "--consent-server" => o with { ConsentServer = value },
+                        "--trust-certificate" => o with { TrustCertificate = value },
                         _ => o with { Scene = value },
                     };
                     break;

@@ -21,6 +21,7 @@ public static class Program
         await app.StartAsync().ConfigureAwait(false);
         Console.WriteLine($"Promo server on {string.Join(", ", PromoServerApp.Addresses(app))}, serving {options.Folder}");
         Console.WriteLine($"Switches: {options.Switches}");
+        Console.WriteLine($"Consent answer: {options.Consent}");
         await app.WaitForShutdownAsync().ConfigureAwait(false);
         return 0;
     }

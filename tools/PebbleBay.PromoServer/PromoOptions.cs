@@ -15,8 +15,12 @@ public sealed record PromoOptions
           --slow MS             wait MS milliseconds before every answer
           --errors              answer every ad request with a server error (500)
           --broken-creatives    send creatives cut short, so they do not decode
+          --https URL           also listen on https here (such as https://127.0.0.1:5443), with a development certificate made at start
+          --certificate-out FILE  write that certificate's public part (PEM) here, for the game's --trust-certificate
+          --consent ANSWER      the consent endpoint's answer: in-region (default), outside, unknown-member, invalid-json, error, stall
           --help                show this text
         The switches can also be changed while it runs: POST /dev/switches?noFill=true&slowMs=0&errors=false&broken=false
+        and POST /dev/consent?answer=outside
         """;
 
     public string Url { get; init; } = DefaultUrl;
@@ -24,6 +28,16 @@ public sealed record PromoOptions
     public string Folder { get; init; } = Path.Combine(AppContext.BaseDirectory, "ads");
 
     public PromoSwitches Switches { get; init; } = new();
+
+    public ConsentSwitch Consent { get; init; } = new();
+
+    /// <summary>Where to listen on https as well; null for none.</summary>
+    public string? HttpsUrl { get; init; }
+
+    /// <summary>The https certificate; null makes a development one at start.</summary>
+    public System.Security.Cryptography.X509Certificates.X509Certificate2? Certificate { get; init; }
+
+    public string? CertificateOut { get; init; }
 
     public bool Help { get; init; }
 
@@ -48,6 +62,18 @@ public sealed record PromoOptions
                     break;
                 case "--slow" when int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var ms) && ms >= 0:
                     o.Switches.SlowMs = ms;
+                    i++;
+                    break;
+                case "--https" when !string.IsNullOrWhiteSpace(value):
+                    o = o with { HttpsUrl = value };
+                    i++;
+                    break;
+                case "--certificate-out" when !string.IsNullOrWhiteSpace(value):
+                    o = o with { CertificateOut = Path.GetFullPath(value) };
+                    i++;
+                    break;
+                case "--consent" when ConsentSwitch.TryRead(value, out var answer):
+                    o.Consent.Answer = answer;
                     i++;
                     break;
                 case "--no-fill":

@@ -14,6 +14,10 @@ public static class PromoRoutes
         app.MapGet("/ads/decision", AdRoutes.Decision);
         app.MapGet("/ads/creatives/{name}", AdRoutes.Creative);
 
+        // The consent-configuration endpoint, and its answer switch.
+        app.MapGet("/getconfig/pubvendors", ConsentRoutes.PubVendors);
+        app.MapPost("/dev/consent", ConsentRoutes.Change);
+
         // The misbehaviour switches, for trying the game against a bad server.
         app.MapGet("/dev/switches", DevRoutes.Read);
         app.MapPost("/dev/switches", DevRoutes.Change);

@@ -13,8 +13,20 @@ public static class PromoServerApp
         builder.Logging.ClearProviders();
         builder.Logging.AddSimpleConsole(c => c.SingleLine = true);
         builder.Logging.SetMinimumLevel(LogLevel.Warning);
-        builder.WebHost.UseUrls(options.Url);
+        builder.WebHost.UseUrls(options.HttpsUrl is { } https ? $"{options.Url};{https}" : options.Url);
+        if (options.HttpsUrl is not null)
+        {
+            var certificate = options.Certificate ?? DevCertificate.Create();
+            builder.WebHost.UseKestrelHttpsConfiguration();
+            builder.WebHost.ConfigureKestrel(k => k.ConfigureHttpsDefaults(h => h.ServerCertificate = certificate));
+            if (options.CertificateOut is { } file)
+            {
+                File.WriteAllText(file, DevCertificate.PublicPem(certificate));
+            }
+        }
+
         builder.Services.AddSingleton(options.Switches);
+        builder.Services.AddSingleton(options.Consent);
         builder.Services.AddSingleton(new AdFolder(options.Folder));
         var app = builder.Build();
         PromoRoutes.Map(app);

@@ -2,26 +2,41 @@
 #pragma warning disable RS0030
 using System.Net;
 using System.Net.NetworkInformation;
+using System.Net.Security;
+using System.Security.Authentication;
+using System.Security.Cryptography.X509Certificates;
 
 namespace PebbleBay.Engine;
 
 /// <summary>
 /// Downloads over a real HTTP client on the thread pool. Redirects are followed by hand so that
-/// each one is checked: at most the download's limit, and only to http or https links.
+/// each one is checked: at most the download's limit, and only to http or https links. Secure links
+/// use TLS 1.2 or later and a certificate the system trusts, or one this transport was told to trust.
 /// </summary>
 public sealed class HttpWebTransport : IWebTransport, IDisposable
 {
     private const int ChunkBytes = 16 * 1024;
 
-    private readonly HttpClient client = new(new SocketsHttpHandler
+    private readonly HttpClient client;
+    private readonly List<X509Certificate2> trusted = [];
+
+    public HttpWebTransport()
     {
-        AllowAutoRedirect = false,
-        PooledConnectionLifetime = TimeSpan.FromMinutes(5),
-        AutomaticDecompression = DecompressionMethods.GZip | DecompressionMethods.Deflate,
-    })
-    {
-        Timeout = Timeout.InfiniteTimeSpan,
-    };
+        client = new HttpClient(new SocketsHttpHandler
+        {
+            AllowAutoRedirect = false,
+            PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+            AutomaticDecompression = DecompressionMethods.GZip | DecompressionMethods.Deflate,
+            SslOptions = new SslClientAuthenticationOptions
+            {
+                EnabledSslProtocols = SslProtocols.Tls12 | SslProtocols.Tls13,
+                RemoteCertificateValidationCallback = Validate,
+            },
+        })
+        {
+            Timeout = Timeout.InfiniteTimeSpan,
+        };
+    }
 
     public bool IsNetworkReachable
     {
@@ -39,6 +54,19 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
     }
 
     public void Start(Download download) => _ = Run(download);
+
+    /// <summary>
+    /// Trusts one more certificate as a root, beside the system's (a development server's own). The
+    /// host name is still checked, and nothing else is accepted.
+    /// </summary>
+    public void Trust(X509Certificate2 certificate)
+    {
+        ArgumentNullException.ThrowIfNull(certificate);
+        lock (trusted)
+        {
+            trusted.Add(certificate);
+        }
+    }
 
     public void Dispose() => client.Dispose();
 
@@ -93,6 +121,46 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
         {
             download.Finish(status, [], e.Message);
         }
+    }
+
+    private bool Validate(object sender, X509Certificate? certificate, X509Chain? chain, SslPolicyErrors errors)
+    {
+        if (errors == SslPolicyErrors.None)
+        {
+            return true;
+        }
+
+        // Only a chain the system does not know can be saved by a root of ours; a wrong name never is.
+        if (errors != SslPolicyErrors.RemoteCertificateChainErrors || certificate is null)
+        {
+            return false;
+        }
+
+        X509Certificate2[] roots;
+        lock (trusted)
+        {
+            roots = [.. trusted];
+        }
+
+        if (roots.Length == 0)
+        {
+            return false;
+        }
+
+        using var own = new X509Chain();
+        own.ChainPolicy.TrustMode = X509ChainTrustMode.CustomRootTrust;
+        own.ChainPolicy.RevocationMode = X509RevocationMode.NoCheck;
+        own.ChainPolicy.CustomTrustStore.AddRange(roots);
+        if (chain is not null)
+        {
+            foreach (var element in chain.ChainElements)
+            {
+                own.ChainPolicy.ExtraStore.Add(element.Certificate);
+            }
+        }
+
+        using var leaf = new X509Certificate2(certificate);
+        return own.Build(leaf);
     }
 
     private static bool IsRedirect(HttpStatusCode code) => code is HttpStatusCode.MovedPermanently or HttpStatusCode.Found

@@ -34,6 +34,31 @@ public sealed class Web
     public bool IsNetworkReachable => transport.IsNetworkReachable;
 
     /// <summary>
+    /// Whether the machine has a route to the link's host: always for a loopback address, otherwise
+    /// when the network is reachable.
+    /// </summary>
+    public bool CanReach(Uri url)
+    {
+        ArgumentNullException.ThrowIfNull(url);
+        return url.IsLoopback || transport.IsNetworkReachable;
+    }
+
+    /// <summary>
+    /// Trusts one more certificate for secure links, when the transport checks certificates (a
+    /// development server's own); false when it does not.
+    /// </summary>
+    public bool Trust(System.Security.Cryptography.X509Certificates.X509Certificate2 certificate)
+    {
+        if (transport is HttpWebTransport http)
+        {
+            http.Trust(certificate);
+            return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>
     /// Starts a download. A link that is not absolute http or https ends at once with an error.
     /// Started inside a timed sequence, the download belongs to it and is cancelled when it stops.
     /// </summary>

@@ -45,6 +45,7 @@ public sealed partial class canvas_handler
     public void OpenGarage(int No)
     {
         var price = (uint)No < (uint)prices.Length ? prices[No] : 0;
+        Plugin.ConsentForm.OfferIfRequired();
         StopCar();
         carPicRender?.Sprite = carPics.Length == 0 ? null : carPics[No + 1 < CarCount && No + 1 < carPics.Length ? No + 1 : 0];
         if ((uint)PlayerToSelect < (uint)CarCount)

@@ -37,7 +37,7 @@ public sealed partial class canvas_handler
 
     protected override void OnFrame()
     {
-        if (Actions.BackPressed)
+        if (Actions.BackPressed && !PrivacyStepShown())
         {
             BackKey();
         }

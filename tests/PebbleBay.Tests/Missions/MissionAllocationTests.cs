@@ -7,6 +7,8 @@ namespace PebbleBay.Tests.Missions;
 [Collection(AllocationCounts.Name)]
 public class MissionAllocationTests
 {
+    private const int AdAnswerFrames = 10;
+
     [Fact]
     public void A_mission_allocates_nothing_per_frame_after_warm_up_but_at_its_steps()
     {
@@ -26,11 +28,14 @@ public class MissionAllocationTests
 
         Start(g, 14);
         var m = Handler(g)!;
+        var ads = PebbleBay.Platform.Ads.AdNetwork.Of(g.Host);
+        var adRequestFrame = int.MinValue / 2;
         var unexplained = new List<string>();
         var stages = new Dictionary<string, int>();
         for (var frame = 0; frame < 240 * Frames && ch.mission_continue; frame++)
         {
             var state = (m.CalculateDistance, m.IsthisPickPoint, ch.InstructionText!.ActiveSelf, ch.DisplayImage!.ActiveSelf);
+            var lastAdRequest = ads.Requests.LastOrDefault();
             var before = GC.GetAllocatedBytesForCurrentThread();
             g.Step();
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -38,7 +43,14 @@ public class MissionAllocationTests
             stages[stage] = stages.GetValueOrDefault(stage) + 1;
 
             // A step of the mission (a walk starting or ending, the banner or the display camera coming or going) may allocate.
-            var changed = state != (m.CalculateDistance, m.IsthisPickPoint, ch.InstructionText.ActiveSelf, ch.DisplayImage.ActiveSelf);
+            // So may the returning player's ads: a request (the banner's refresh) and its answer a few frames on.
+            if (!ReferenceEquals(lastAdRequest, ads.Requests.LastOrDefault()))
+            {
+                adRequestFrame = frame;
+            }
+
+            var changed = state != (m.CalculateDistance, m.IsthisPickPoint, ch.InstructionText.ActiveSelf, ch.DisplayImage.ActiveSelf)
+                || frame - adRequestFrame <= AdAnswerFrames;
             if (bytes > 0 && !changed)
             {
                 unexplained.Add($"frame {frame} ({stage}): {bytes} B");

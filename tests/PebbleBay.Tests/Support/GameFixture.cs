@@ -6,19 +6,29 @@ namespace PebbleBay.Tests.Support;
 
 /// <summary>
 /// The real game scenes on a headless host, opened on the game scene and run to its first frame. The
-/// player has seen the tutorial unless <c>firstPlay</c> says otherwise.
+/// player has seen the tutorial unless <c>firstPlay</c> says otherwise, and has given a year of birth
+/// (as a returning player has) unless <c>newPlayer</c> says otherwise.
 /// </summary>
 public sealed class GameFixture : IDisposable
 {
     private readonly TestHost test;
 
-    public GameFixture(string? dataFolder = null, Action<SettingsStore>? stored = null, bool firstPlay = false)
+    public GameFixture(string? dataFolder = null, Action<SettingsStore>? stored = null, bool firstPlay = false, bool newPlayer = false, Action<TestHost>? before = null)
     {
         test = new TestHost(dataFolder);
         if (!firstPlay)
         {
             test.Host.Settings.Set(SettingsKeys.Tutorial, 1);
         }
+
+        if (!newPlayer)
+        {
+            ReturningPlayer.StoreAge(test.Host.Settings);
+            ReturningPlayer.StoreConsentAnswered(test.Host.Settings);
+            ConsentService.AnswerInRegion(test.Web);
+        }
+
+        before?.Invoke(test);
 
         stored?.Invoke(test.Host.Settings);
         GameScenes.Register(test.Host);
@@ -41,6 +51,9 @@ public sealed class GameFixture : IDisposable
     }
 
     public Host Host => test.Host;
+
+    /// <summary>The scripted web the game downloads from.</summary>
+    public FakeWeb Web => test.Web;
 
     public canvas_handler Controller => canvas_handler.instance ?? throw new InvalidOperationException("No controller is running.");
 

@@ -17,6 +17,8 @@ internal sealed class DriveFixture : IDisposable
     public DriveFixture()
     {
         GameScenes.Register(test.Host);
+        ConsentService.AnswerInRegion(test.Web);
+        ReturningPlayer.StoreConsentAnswered(test.Host.Settings);
         DriveScene.Build(test.Host);
         Assert.True(test.Host.StepUntil(() => canvas_handler.instance is { Player: not null, LoadingPanel.ActiveSelf: false, GamePlay.ActiveSelf: true }, 600), "the drive did not start");
         GameFixture.AwaitAnalytics(test.Host);

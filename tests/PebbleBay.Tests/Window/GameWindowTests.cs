@@ -28,7 +28,7 @@ public sealed class GameWindowTests : IDisposable
             """);
 
         // The frame bound is far beyond the script: the run must end by quitting.
-        var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(120), "--verbose", "--script", script, "--frames", "2000", "--width", "1280", "--height", "720", "--data-dir", Path.Combine(folder, "data"));
+        var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(120), "--verbose", "--script", script, "--frames", "2000", "--width", "1280", "--height", "720", "--data-dir", ReturningPlayerFolder.Prepare(Path.Combine(folder, "data")));
 
         Assert.True(code == 0, $"The game exited with {code}:\n{output}");
         Assert.Contains("The player quit.", output, StringComparison.Ordinal);

@@ -1,3 +1,5 @@
+using PebbleBay.Tests.Support;
+
 namespace PebbleBay.Tests.Window;
 
 /// <summary>What a newcomer sees on the console: one clear line where no window can open, a quiet start, examples that run.</summary>
@@ -94,7 +96,7 @@ public sealed class StartupTests
         try
         {
             var path = Path.Combine(ExamplesFolder(), script);
-            var (code, output) = GameProcess.RunBare(Timeout, new Dictionary<string, string?>(), "--headless", "--data-dir", folder, "--script", path, "--frames", "5000");
+            var (code, output) = GameProcess.RunBare(Timeout, new Dictionary<string, string?>(), "--headless", "--data-dir", ReturningPlayerFolder.Prepare(folder), "--script", path, "--frames", "5000");
             Assert.True(code == 0, output);
             Assert.Contains("script: " + end, output, StringComparison.Ordinal);
             Assert.DoesNotContain("error:", output, StringComparison.Ordinal);
@@ -119,7 +121,7 @@ public sealed class StartupTests
         var folder = Support.TempFolder.Create();
         try
         {
-            (code, output) = GameProcess.RunBare(Timeout, new Dictionary<string, string?>(), "--headless", "--frames", "200", "--data-dir", folder, "--list-ui");
+            (code, output) = GameProcess.RunBare(Timeout, new Dictionary<string, string?>(), "--headless", "--frames", "200", "--data-dir", ReturningPlayerFolder.Prepare(folder), "--list-ui");
             Assert.True(code == 0, output);
             var lines = Lines(output);
             Assert.Contains(lines, l => l.StartsWith("PlayButton ", StringComparison.Ordinal));

@@ -9,12 +9,19 @@ namespace PebbleBay.Engine.Backend.Raylib;
 /// </summary>
 internal static unsafe class DisplayProbe
 {
+    private static IntPtr heldDisplay;
+    private static IntPtr closeDisplay;
+
     private const int GlxContextMajor = 0x2091;
     private const int GlxContextMinor = 0x2092;
     private const int GlxContextProfileMask = 0x9126;
     private const int GlxContextCoreBit = 1;
 
-    /// <summary>Null when a window with GL 3.3 can be had; otherwise the one line that says what is missing.</summary>
+    /// <summary>
+    /// Null when a window with GL 3.3 can be had; otherwise the one line that says what is missing. On success the
+    /// probe's connection stays open until <see cref="Release"/>: a virtual X server resets when its last client
+    /// leaves, and a window opened during the reset finds no display.
+    /// </summary>
     public static string? Problem()
     {
         if (!OperatingSystem.IsLinux())
@@ -45,15 +52,35 @@ internal static unsafe class DisplayProbe
 
         // A refused context is reported through the error handler, whose default ends the process.
         var previous = ((delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>, IntPtr>)setErrorHandler)(&IgnoreXError);
+        bool usable;
         try
         {
             var screen = ((delegate* unmanaged[Cdecl]<IntPtr, int>)defaultScreen)(display);
-            return HasCoreContext(display, screen) ? null : WindowUnavailableException.NoWindow;
+            usable = HasCoreContext(display, screen);
         }
         finally
         {
-            ((delegate* unmanaged[Cdecl]<IntPtr, IntPtr>)setErrorHandler)(previous);
+            ((delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>, IntPtr>)setErrorHandler)((delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>)previous);
+        }
+
+        if (!usable)
+        {
             ((delegate* unmanaged[Cdecl]<IntPtr, int>)close)(display);
+            return WindowUnavailableException.NoWindow;
+        }
+
+        heldDisplay = display;
+        closeDisplay = close;
+        return null;
+    }
+
+    /// <summary>Closes the probe's connection, once the window has its own.</summary>
+    public static void Release()
+    {
+        if (heldDisplay != IntPtr.Zero)
+        {
+            ((delegate* unmanaged[Cdecl]<IntPtr, int>)closeDisplay)(heldDisplay);
+            heldDisplay = IntPtr.Zero;
         }
     }
 

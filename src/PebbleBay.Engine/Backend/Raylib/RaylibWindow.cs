@@ -43,6 +43,7 @@ public sealed unsafe class RaylibWindow : IAppWindow, IDisposable
 
         Rl.SetConfigFlags(flags);
         Rl.InitWindow(options.Width, options.Height, options.Title);
+        DisplayProbe.Release();
         if (!Rl.IsWindowReady())
         {
             opening = false;

@@ -21,6 +21,7 @@ public static class DriveScene
 
         // Straight into driving: the controls tutorial would hold the HUD's pause and garage buttons.
         host.Settings.Set(SettingsKeys.Tutorial, 1);
+        ReturningPlayer.StoreAge(host.Settings);
         host.Scenes.Load(GameScenes.Game);
         var starter = new SceneObject("DriveStarter");
         starter.AddComponent<DriveStarter>(d => d.ShowMiniMap = showMiniMap);

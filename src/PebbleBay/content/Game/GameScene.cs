@@ -66,6 +66,8 @@ public sealed class GameScene : SceneDefinition
 
         ch.ratemePannel = RateMeContent.Build(layers[ScreenLayer.Plugin]);
         MessageBoxContent.Build(layers[ScreenLayer.Plugin]);
+        AgeGateContent.Build(layers[ScreenLayer.Plugin]);
+        ConsentFormContent.Build();
         yield return 1f;
     }
 

@@ -66,7 +66,7 @@ public static class MenuContent
 
     public static void Settings(Transform canvas, canvas_handler ch)
     {
-        var root = UiKit.Modal(canvas, "SettingsPanel", "SettingsWindow", new Vector2(620f, 500f), "SETTINGS", out var p);
+        var root = UiKit.Modal(canvas, "SettingsPanel", "SettingsWindow", new Vector2(620f, 580f), "SETTINGS", out var p);
         var close = UiKit.IconButton(p, "SettingsCloseButton", "✕", UiKit.TopRight, new Vector2(10f, 10f), 60f, ButtonStyle.Danger);
         Handlers.Bind(close, ch, nameof(canvas_handler.CloseSettings));
 
@@ -89,6 +89,8 @@ public static class MenuContent
         ToggleLook.Attach(left, () => ch.LeftLayoutChosen, ButtonStyle.Secondary, ButtonStyle.Neutral);
         ToggleLook.Attach(right, () => !ch.LeftLayoutChosen, ButtonStyle.Secondary, ButtonStyle.Neutral);
         UiKit.Label(p, "ControlsHint", "Which side the steering buttons sit on (the lit one is in use)", 20, TextAnchor.MiddleLeft, Palette.TextMuted, UiKit.TopLeft, new Vector2(48f, -272f), new Vector2(520f, 30f));
+
+        PebbleBay.Content.Plugin.PrivacyEntryContent.Build(p, new Vector2(0f, -392f));
 
         var terms = UiKit.Button(p, "TermsButton", "Terms", UiKit.Bottom, new Vector2(-130f, 48f), new Vector2(230f, 60f), ButtonStyle.Neutral, 24);
         Handlers.Bind(terms, ch, nameof(canvas_handler.TOS));

@@ -21,7 +21,7 @@ public class GameAdsTests
     [Fact]
     public void The_game_starts_the_ad_service_only_when_an_age_is_stored()
     {
-        using (var fresh = new GameFixture())
+        using (var fresh = new GameFixture(newPlayer: true))
         {
             fresh.Step(200);
             Assert.NotEqual(Status.Created, PluginInterface.AdsInstance.AdsCreated);

@@ -1,0 +1,165 @@
+using System.Collections;
+using System.Globalization;
+using PebbleBay.Engine;
+
+namespace PebbleBay.Plugin;
+
+/// <summary>
+/// The age gate: asks a first-time player for the year of birth before any ad is asked for, then offers
+/// the consent form or starts the ad service. The arrow keys step the years, Enter is Ok; the back key
+/// does nothing here, since the year must be given.
+/// </summary>
+public sealed partial class MenuAgeVerification : Behaviour
+{
+    public const string NoYear = "----";
+
+    /// <summary>The plugin's privacy-policy page.</summary>
+    public const string PrivacyPolicyAddress = "https://pebblebay.games/privacy";
+
+    public Button? okButton;
+    public Button? rightButton;
+    public Button? leftButton;
+    public Button? privacyButton;
+    public Text? currentYearText;
+    public Text? leftYearText;
+    public Text? rightYearText;
+    public SceneObject? mainPanel;
+    public SceneObject? invalidOkButton;
+    public bool m_Animating;
+    public int? yearSelected;
+
+    /// <summary>The calendar year now; read at every press. Tests put a clock of their own here.</summary>
+    public Func<int> CurrentYear = static () => PluginInterface.AgeVerification.CurrentYear;
+
+    /// <summary>The page the privacy button opens.</summary>
+    public string PrivacyAddress = PrivacyPolicyAddress;
+
+    /// <summary>The age gate of the running host, set when it is created.</summary>
+    public static MenuAgeVerification? Instance
+    {
+        get => ConsentState.Current.AgeGate;
+        private set => ConsentState.Current.AgeGate = value;
+    }
+
+    // Keys of the frame that opened the gate belong to whatever was on screen before.
+    private int shownFrame = -1;
+
+    public bool FromDeathMenu { get; set; }
+
+    public bool IsShown => mainPanel is { ActiveInHierarchy: true };
+
+    public void Show()
+    {
+        shownFrame = Time.FrameCount;
+        yearSelected = null;
+        SetText(currentYearText, NoYear);
+        SetText(rightYearText, "1999");
+        SetText(leftYearText, "2000");
+        SetOkUsable(false);
+        FromDeathMenu = false;
+        mainPanel?.SetActive(true);
+    }
+
+    public void Hide() => mainPanel?.SetActive(false);
+
+    public void PrivacyClick() => Host.Links.Open(PrivacyAddress);
+
+    public void OkOnClick()
+    {
+        if (m_Animating || yearSelected is not { } year)
+        {
+            return;
+        }
+
+        PluginInterface.AgeVerification.HasSelectedAge = true;
+        PluginInterface.AgeVerification.SelectedYearBorn = year;
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "KZ_ADVERT AGESETTING -AGE={0}", PluginInterface.AgeVerification.SelectedAge));
+        StartSequence(AnimatedHide(AfterOk));
+    }
+
+    /// <summary>One step with no wait: it is over when it has been started.</summary>
+    public IEnumerator AnimatedHide(Action finishAction)
+    {
+        ArgumentNullException.ThrowIfNull(finishAction);
+        m_Animating = true;
+        finishAction();
+        m_Animating = false;
+        yield break;
+    }
+
+    protected override void OnCreate() => Instance = this;
+
+    protected override void OnFirstFrame()
+    {
+        okButton?.OnClick.AddListener(OkOnClick);
+        rightButton?.OnClick.AddListener(MoveRightOnClick);
+        leftButton?.OnClick.AddListener(MoveLeftOnClick);
+        privacyButton?.OnClick.AddListener(PrivacyClick);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Host.Current is not null && Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        if (!IsShown || Time.FrameCount == shownFrame)
+        {
+            return;
+        }
+
+        var input = Host.Input;
+        if (input.GetKeyDown(Key.Left))
+        {
+            MoveLeftOnClick();
+        }
+        else if (input.GetKeyDown(Key.Right))
+        {
+            MoveRightOnClick();
+        }
+        else if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.NumpadEnter))
+        {
+            OkOnClick();
+        }
+    }
+
+    /// <summary>After Ok: the consent form where it applies, else the ad service, and nothing before this run knows the region.</summary>
+    private void AfterOk()
+    {
+        Hide();
+        if (!ConsentForm.downloadedEEALocation)
+        {
+            return;
+        }
+
+        var over = PluginInterface.AgeVerification.OverAgeOfConsent;
+        var inRegion = PluginInterface.GDPRConsent.IsInEU;
+        if (!PluginInterface.GDPRConsent.ShownGDPRConsentForm && ConsentForm.locationRecieved && inRegion && over)
+        {
+            ConsentForm.Instance?.Show();
+            return;
+        }
+
+        var ads = PluginInterface.AdsInstance;
+        if ((ConsentForm.locationRecieved && !inRegion && ads.AdsCreated == PluginInterface.KZAds.CreationStatus.NotCreated) || !over)
+        {
+            ads.Create();
+        }
+    }
+
+    private void SetOkUsable(bool usable)
+    {
+        invalidOkButton?.SetActive(!usable);
+        okButton?.SceneObject.SetActive(usable);
+    }
+
+    private static void SetText(Text? text, string value) => text?.Value = value;
+
+    private static string TextOf(Text? text) => text?.Value ?? string.Empty;
+
+    private static string Year(int year) => year.ToString(CultureInfo.InvariantCulture);
+}
