@@ -16,6 +16,7 @@ public sealed partial class canvas_handler
         RateMeMenu.PostEvent = PostRatingEvent;
         Time.TimeScale = 1f;
         Log.Info("AD_ADVERTS STARTING...");
+        Plugin.PluginInterface.HouseAdInstance.Create();
         AnalyticsSettup();
     }
 

@@ -26,6 +26,7 @@ public sealed class GameScene : SceneDefinition
         var steps = cityChunks + 4f;
 
         GraphicsOptions.Apply(host);
+        HouseAds.HouseAdCatalogue.Install(host);
         var controllerObject = new SceneObject(ControllerName);
         var ch = controllerObject.AddComponent<canvas_handler>(c =>
         {
