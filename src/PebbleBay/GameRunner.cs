@@ -58,7 +58,7 @@ public static class GameRunner
 
         // The console keeps to what a player needs; the log file has every line.
         Log.SetConsoleLevel(options.Verbose ? LogLevel.Info : LogLevel.Notice);
-        var dataFolder = DataFolder.Resolve(options.DataDir);
+        var dataFolder = DataFolder.Resolve(options.DataDir, GameIdentity.DataFolderName);
         if (File.Exists(dataFolder))
         {
             Console.Error.WriteLine($"error: the data folder '{dataFolder}' is a file, not a folder; give --data-dir a folder.");
@@ -78,7 +78,7 @@ public static class GameRunner
         Log.Notice($"Data and log in {dataFolder}");
         try
         {
-            using var host = new Host(new HostOptions { DataFolder = dataFolder, Headless = options.Headless });
+            using var host = new Host(GameIdentity.Options(dataFolder, options.Headless));
             if (!Prepare(host, options, out var script))
             {
                 return 2;
@@ -173,6 +173,7 @@ public static class GameRunner
         {
             Platform.Ads.AdNetwork.Of(host).Source = new Platform.Ads.HttpAdSource(host.Web, adServer);
         }
+        Plugin.HouseAds.HouseAdState.Of(host).HouseAdLink = Plugin.HouseAds.HouseAdLinkSetting.Resolve(options.HouseAds, Environment.GetEnvironmentVariable(Plugin.HouseAds.HouseAdLinkSetting.Variable));
         if (!ConsentSetup.Apply(host, options))
         {
             return false;
@@ -246,6 +247,7 @@ public static class GameRunner
     {
         var windowOptions = new WindowOptions
         {
+            Title = GameIdentity.ProductName,
             Width = options.Width,
             Height = options.Height,
             Fullscreen = options.Fullscreen,

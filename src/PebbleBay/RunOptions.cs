@@ -15,6 +15,7 @@ public sealed record RunOptions
           --data-dir DIR       keep the player's data in DIR
           --scene NAME         open a named scene instead of the game
           --ad-server URL      take ads from this ad server (or set PEBBLEBAY_AD_SERVER)
+          --house-ads URL      take the house-ad catalogue from this server or link (or set PEBBLEBAY_HOUSE_ADS)
           --consent-server URL ask this server for the consent region: https, or http on 127.0.0.1 (or set PEBBLEBAY_CONSENT_SERVER)
           --trust-certificate FILE  also trust this PEM certificate for https (a local server's own; or set PEBBLEBAY_TRUST_CERTIFICATE)
           --width W --height H window size in pixels
@@ -42,6 +43,8 @@ public sealed record RunOptions
     public string? Scene { get; init; }
 
     public string? AdServer { get; init; }
+
+    public string? HouseAds { get; init; }
 
     public string? ConsentServer { get; init; }
 
@@ -136,7 +139,7 @@ public sealed record RunOptions
 
                     o = o with { FrameTime = ft };
                     break;
-                case "--script" or "--screenshot" or "--data-dir" or "--scene" or "--ad-server" or "--consent-server" or "--trust-certificate":
+                case "--script" or "--screenshot" or "--data-dir" or "--scene" or "--ad-server" or "--consent-server" or "--trust-certificate" or "--house-ads":
                     var value = Value();
                     if (string.IsNullOrWhiteSpace(value))
                     {
@@ -150,6 +153,7 @@ public sealed record RunOptions
                         "--screenshot" => o with { ScreenshotPath = value },
                         "--data-dir" => o with { DataDir = value },
                         "--ad-server" => o with { AdServer = value },
+                        "--house-ads" => o with { HouseAds = value },
                         "--consent-server" => o with { ConsentServer = value },
                         "--trust-certificate" => o with { TrustCertificate = value },
                         _ => o with { Scene = value },

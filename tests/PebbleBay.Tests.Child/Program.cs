@@ -9,6 +9,7 @@ namespace PebbleBay.Tests.Child;
 /// frame whose save is known to be on disk (the next frame's first write has returned);
 /// <c>settings-writer DIR direct</c> writes through a store of its own, where every write saves before
 /// it returns, and prints the number of each write that returned.
+/// <c>settings-open DIR</c> opens the store in DIR, writes to it and prints whether it left the file untouched.
 /// </summary>
 public static class Program
 {
@@ -24,8 +25,13 @@ public static class Program
             case ["settings-writer", var folder, "direct"]:
                 WriteDirectly(folder);
                 return 0;
+            case ["settings-open", var folder]:
+                var store = new SettingsStore(Path.Combine(folder, SettingsStore.FileName));
+                store.Set(Count, 9);
+                Console.WriteLine("untouched=" + store.KeepsFileUntouched);
+                return 0;
             default:
-                Console.Error.WriteLine("usage: settings-writer DIR frames|direct");
+                Console.Error.WriteLine("usage: settings-writer DIR frames|direct, or settings-open DIR");
                 return 2;
         }
     }

@@ -62,6 +62,19 @@ public abstract class BenchView
 
     protected static bool Driving() => canvas_handler.instance is { Player: not null, LoadingPanel.ActiveSelf: false, GamePlay.ActiveSelf: true };
 
+    /// <summary>Into play with no taxi offer coming, so its panel does not cover a view that is not the mission's.</summary>
+    protected static bool StartDriving(Host host)
+    {
+        DriveScene.Build(host);
+        if (!StepUntil(host, Driving, 900, "the drive"))
+        {
+            return false;
+        }
+
+        canvas_handler.instance!.CancelCall(nameof(canvas_handler.RandomMission));
+        return true;
+    }
+
     private sealed class MenuView : BenchView
     {
         public override string Name => "menu";
@@ -134,8 +147,7 @@ public abstract class BenchView
 
         public override bool Prepare(Host host)
         {
-            DriveScene.Build(host);
-            if (!StepUntil(host, Driving, 900, "the drive"))
+            if (!StartDriving(host))
             {
                 return false;
             }
@@ -160,7 +172,8 @@ public abstract class BenchView
 
     /// <summary>
     /// Take-off up the spawn avenue and a climb, as a player flies; then the car is set on a line north at
-    /// 35 units, from the shore over the whole town, or from far out over the bay toward the town ahead.
+    /// 35 units, from the shore over the whole town, or from the far side of the bay (inside the world's
+    /// wall) toward the town ahead.
     /// </summary>
     private sealed class FlyView(bool overBay) : BenchView
     {
@@ -172,8 +185,7 @@ public abstract class BenchView
 
         public override bool Prepare(Host host)
         {
-            DriveScene.Build(host);
-            if (!StepUntil(host, Driving, 900, "the drive"))
+            if (!StartDriving(host))
             {
                 return false;
             }
@@ -197,7 +209,7 @@ public abstract class BenchView
             // The line: north along x, the speed kept.
             var x = overBay ? 0f : -66f;
             var speed = body.Velocity.Length();
-            car.Position = new Vector3(x, Altitude, overBay ? -420f : -130f);
+            car.Position = new Vector3(x, Altitude, overBay ? -300f : -130f);
             car.Rotation = Quaternion.Identity;
             body.Velocity = Vector3.UnitZ * speed;
             body.AngularVelocity = Vector3.Zero;

@@ -63,6 +63,8 @@ public static class ChildRun
             }
         };
         process.ErrorDataReceived += (_, _) => { };
+        process.Exited += (_, _) => found.Set();
+        process.EnableRaisingEvents = true;
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         found.Wait(timeout);

@@ -12,6 +12,7 @@ namespace PebbleBay.Bench.Views;
 public sealed partial class ViewsBenchmark : IBenchmark
 {
     private static readonly TimeSpan ChildTimeout = TimeSpan.FromMinutes(4);
+    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(30);
 
     public string Name => "views";
 
@@ -208,7 +209,14 @@ public sealed partial class ViewsBenchmark : IBenchmark
         Directory.CreateDirectory(data);
         try
         {
-            var (ms, line) = ChildRun.TimeToLine(Path.Combine(build.Dir, "PebbleBay.dll"), ["--data-dir", data, "--no-vsync"], "Start-up:", ChildTimeout);
+            // The game's console keeps its information lines for --verbose; a build from before that option prints them anyway.
+            var game = Path.Combine(build.Dir, "PebbleBay.dll");
+            var (ms, line) = ChildRun.TimeToLine(game, ["--data-dir", data, "--no-vsync", "--verbose"], "Start-up:", StartTimeout);
+            if (line is null)
+            {
+                (ms, line) = ChildRun.TimeToLine(game, ["--data-dir", data, "--no-vsync"], "Start-up:", StartTimeout);
+            }
+
             if (line is null)
             {
                 Console.Error.WriteLine($"  {build.Name}: the game never logged its start-up line");

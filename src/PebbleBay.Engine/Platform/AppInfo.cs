@@ -5,17 +5,16 @@ namespace PebbleBay.Engine;
 /// <summary>What the app says of itself.</summary>
 public sealed record AppInfo(string ProductName, string Version, string Identifier)
 {
-    public const string DefaultIdentifier = "com.pebblebay.game";
-
-    public static AppInfo FromEntryAssembly()
+    /// <summary>The version from the entry assembly; the identifier and, when the assembly names none, the product from the game.</summary>
+    public static AppInfo FromEntryAssembly(string identifier, string productName)
     {
         var assembly = Assembly.GetEntryAssembly() ?? typeof(AppInfo).Assembly;
-        var product = assembly.GetCustomAttribute<AssemblyProductAttribute>()?.Product ?? "Pebble Bay";
+        var product = assembly.GetCustomAttribute<AssemblyProductAttribute>()?.Product ?? productName;
         var version = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
             ?? assembly.GetName().Version?.ToString() ?? "1.0.0";
 
         // The build appends the source revision after '+'; players see the plain version.
         var plus = version.IndexOf('+', StringComparison.Ordinal);
-        return new AppInfo(product, plus >= 0 ? version[..plus] : version, DefaultIdentifier);
+        return new AppInfo(product, plus >= 0 ? version[..plus] : version, identifier);
     }
 }

@@ -4,11 +4,11 @@ namespace PebbleBay.Engine;
 public static class DataFolder
 {
     public const string EnvironmentVariable = "PEBBLEBAY_DATA_DIR";
-    public const string AppFolderName = "PebbleBay";
 
     /// <param name="explicitFolder">The command line's folder, if any.</param>
+    /// <param name="appFolderName">The game's folder under the platform's data folder.</param>
     /// <param name="environment">Reads an environment variable; the process's by default (tests pass their own).</param>
-    public static string Resolve(string? explicitFolder, Func<string, string?>? environment = null)
+    public static string Resolve(string? explicitFolder, string appFolderName, Func<string, string?>? environment = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
         if (!string.IsNullOrWhiteSpace(explicitFolder))
@@ -24,18 +24,18 @@ public static class DataFolder
 
         if (OperatingSystem.IsWindows())
         {
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), AppFolderName);
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), appFolderName);
         }
 
         if (OperatingSystem.IsMacOS())
         {
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support", AppFolderName);
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support", appFolderName);
         }
 
         var xdg = environment("XDG_DATA_HOME");
         var baseFolder = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
             ? xdg
             : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(baseFolder, AppFolderName);
+        return Path.Combine(baseFolder, appFolderName);
     }
 }

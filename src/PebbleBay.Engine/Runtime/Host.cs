@@ -47,14 +47,16 @@ public sealed partial class Host : IDisposable
         Timers = new TimerScheduler(this);
         Scenes = new SceneManager(this);
         MainThread = new MainThreadQueue();
-        DataFolder = Options.DataFolder ?? Engine.DataFolder.Resolve(null);
+        DataFolder = Options.DataFolder ?? Engine.DataFolder.Resolve(null, Options.DataFolderName ?? EntryName);
         Settings = new SettingsStore(Path.Combine(DataFolder, SettingsStore.FileName));
         Settings.BatchPerFrame();
-        App = Options.App ?? AppInfo.FromEntryAssembly();
+        App = Options.App ?? AppInfo.FromEntryAssembly(EntryName, EntryName);
         Device = DeviceInfo.Detect();
         // Every host has its actions, so the back key works before anything asks for them.
         InputActions.Of(this);
     }
+
+    private static string EntryName => System.Reflection.Assembly.GetEntryAssembly()?.GetName().Name ?? "app";
 
     /// <summary>The host new scene objects belong to: the one made last on this thread.</summary>
     public static Host? Current => FlowCurrent.Value ?? threadCurrent;

@@ -5,7 +5,11 @@ public sealed class HostOptions
     /// <summary>Where the player's data lives; null follows the platform's convention.</summary>
     public string? DataFolder { get; init; }
 
+    /// <summary>The game's names; null takes them from the entry assembly.</summary>
     public AppInfo? App { get; init; }
+
+    /// <summary>The game's folder under the platform's data folder, when <see cref="DataFolder"/> is not given.</summary>
+    public string? DataFolderName { get; init; }
 
     /// <summary>The link service; tests pass one that records instead of opening.</summary>
     public LinkOpener? Links { get; init; }

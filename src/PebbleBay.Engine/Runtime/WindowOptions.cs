@@ -6,7 +6,8 @@ public sealed record WindowOptions
 
     public int Height { get; init; } = 720;
 
-    public string Title { get; init; } = "Pebble Bay";
+    /// <summary>The window's title; the game gives its product name.</summary>
+    public string Title { get; init; } = string.Empty;
 
     public bool VSync { get; init; } = true;
 

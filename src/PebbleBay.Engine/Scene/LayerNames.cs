@@ -10,7 +10,6 @@ public sealed class LayerNames
         Array.Fill(names, string.Empty);
         names[Layers.Default] = "Default";
         names[Layers.IgnoreRaycast] = "Ignore Raycast";
-        names[4] = "Water";
         names[Layers.Ui] = "UI";
         if (given is not null)
         {

@@ -17,7 +17,7 @@ public static class GameScenes
     public static void Register(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        Layers.Define(4, "Water");
+        Layers.Define(GameIdentity.WaterLayer, GameIdentity.WaterLayerName);
         Layers.Define(PropsLayer, PropsLayerName);
         host.Scenes.Register(Splash, new SplashScene());
         host.Scenes.Register(Game, new GameScene());

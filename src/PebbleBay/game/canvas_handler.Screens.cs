@@ -16,6 +16,7 @@ public sealed partial class canvas_handler
         RateMeMenu.PostEvent = PostRatingEvent;
         Time.TimeScale = 1f;
         Log.Info("AD_ADVERTS STARTING...");
+        Plugin.PluginInterface.HouseAdInstance.Create();
         AnalyticsSettup();
     }
 
@@ -75,6 +76,10 @@ public sealed partial class canvas_handler
         else if (GetComponent<KeysScreen>() is { IsOpen: true } keys)
         {
             keys.Close();
+        }
+        else if (IsActive(MoreGamesPanel))
+        {
+            CloseMoreGames();
         }
         else if (IsActive(Pause_Panel))
         {

@@ -34,7 +34,7 @@ public static partial class PluginInterface
     }
 
     /// <summary>The identifier of the running app.</summary>
-    public static string GetPackageName() => Host.Current?.App.Identifier ?? AppInfo.DefaultIdentifier;
+    public static string GetPackageName() => Host.Current?.App.Identifier ?? GameIdentity.AppIdentifier;
 
     /// <summary>The running host's settings store; every read of the plugin's state goes to it.</summary>
     internal static SettingsStore Store =>

@@ -1,3 +1,5 @@
+using PebbleBay.Engine;
+
 namespace PebbleBay.Vehicle;
 
 public sealed partial class ControlsSwitcher

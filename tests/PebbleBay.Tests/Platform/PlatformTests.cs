@@ -36,12 +36,12 @@ public class PlatformTests
         var variables = new Dictionary<string, string?> { [DataFolder.EnvironmentVariable] = "/tmp/from-env", ["XDG_DATA_HOME"] = "/tmp/xdg" };
         string? Read(string name) => variables.GetValueOrDefault(name);
 
-        Assert.Equal("/tmp/from-option", DataFolder.Resolve("/tmp/from-option", Read));
-        Assert.Equal("/tmp/from-env", DataFolder.Resolve(null, Read));
+        Assert.Equal("/tmp/from-option", DataFolder.Resolve("/tmp/from-option", "Game", Read));
+        Assert.Equal("/tmp/from-env", DataFolder.Resolve(null, "Game", Read));
         variables[DataFolder.EnvironmentVariable] = null;
-        Assert.Equal(Path.Combine("/tmp/xdg", DataFolder.AppFolderName), DataFolder.Resolve(" ", Read));
+        Assert.Equal(Path.Combine("/tmp/xdg", "Game"), DataFolder.Resolve(" ", "Game", Read));
         variables["XDG_DATA_HOME"] = "relative/is/ignored";
-        Assert.EndsWith(Path.Combine(".local", "share", DataFolder.AppFolderName), DataFolder.Resolve(null, Read), StringComparison.Ordinal);
+        Assert.EndsWith(Path.Combine(".local", "share", "Game"), DataFolder.Resolve(null, "Game", Read), StringComparison.Ordinal);
     }
 
     [Fact]

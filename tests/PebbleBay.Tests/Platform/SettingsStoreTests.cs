@@ -97,6 +97,43 @@ public class SettingsStoreTests
     }
 
     [Fact]
+    public void A_file_that_cannot_be_opened_for_its_permissions_is_not_corrupt_and_is_left_as_it_is()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var folder = TempFolder.Create();
+        try
+        {
+            var path = Path.Combine(folder, SettingsStore.FileName);
+            var content = """{"Cash":{"t":"i","v":5000}}"""u8.ToArray();
+            File.WriteAllBytes(path, content);
+            File.SetUnixFileMode(path, UnixFileMode.None);
+
+            // Root reads any file, so the store is opened by a process of the unprivileged user.
+            using var child = Environment.UserName == "root"
+                ? ChildProcess.StartAs("nobody", "PebbleBay.Tests.Child", "settings-open", folder)
+                : ChildProcess.Start("PebbleBay.Tests.Child", "settings-open", folder);
+            var output = child.StandardOutput.ReadToEnd();
+            var error = child.StandardError.ReadToEnd();
+            child.WaitForExit();
+            Assert.True(child.ExitCode == 0, error);
+            Assert.Contains("untouched=True", output, StringComparison.Ordinal);
+            Assert.Contains("permission denied", error, StringComparison.Ordinal);
+            Assert.Contains("not corrupt", error, StringComparison.Ordinal);
+            Assert.Single(Directory.GetFiles(folder));
+            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            Assert.Equal(content, File.ReadAllBytes(path));
+        }
+        finally
+        {
+            TempFolder.Delete(folder);
+        }
+    }
+
+    [Fact]
     public void A_byte_order_mark_is_read_like_any_other_file()
     {
         using var store = new StoreFile([0xEF, 0xBB, 0xBF, .. """{"Cash":{"t":"i","v":77}}"""u8]);

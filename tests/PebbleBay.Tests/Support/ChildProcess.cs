@@ -5,7 +5,12 @@ namespace PebbleBay.Tests.Support;
 /// <summary>Starts a program built next to the tests (the game, or the test child) in a process of its own.</summary>
 public static class ChildProcess
 {
-    public static Process Start(string assemblyName, params string[] args)
+    public static Process Start(string assemblyName, params string[] args) => Start(null, assemblyName, args);
+
+    /// <summary>Starts the program as <paramref name="user"/> (from root, through setpriv), to meet the permissions a player has.</summary>
+    public static Process StartAs(string user, string assemblyName, params string[] args) => Start(user, assemblyName, args);
+
+    private static Process Start(string? user, string assemblyName, string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, assemblyName + ".dll");
         if (!File.Exists(dll))
@@ -13,12 +18,20 @@ public static class ChildProcess
             throw new FileNotFoundException($"{assemblyName} is not built next to the tests.", dll);
         }
 
-        var info = new ProcessStartInfo(DotnetHost())
+        var info = new ProcessStartInfo(user is null ? DotnetHost() : "setpriv")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (user is not null)
+        {
+            foreach (var a in (string[])[$"--reuid={user}", "--regid=" + (user == "nobody" ? "nogroup" : user), "--clear-groups", "env", "HOME=/tmp", "DOTNET_CLI_HOME=/tmp", DotnetHost()])
+            {
+                info.ArgumentList.Add(a);
+            }
+        }
+
         info.ArgumentList.Add(dll);
         foreach (var a in args)
         {

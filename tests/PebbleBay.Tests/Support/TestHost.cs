@@ -13,7 +13,8 @@ public sealed class TestHost : IDisposable
         OwnsFolder = dataFolder is null;
         Links = new RecordingLinkLauncher();
         Web = web as FakeWeb ?? new FakeWeb();
-        Host = new Host(new HostOptions { DataFolder = DataFolder, Links = links ?? new LinkOpener(Links), Web = web ?? Web });
+        // The game's own layers, as a run of the game has them.
+        Host = new Host(new HostOptions { DataFolder = DataFolder, Links = links ?? new LinkOpener(Links), Web = web ?? Web, LayerNames = GameIdentity.LayerNames });
     }
 
     public Host Host { get; }

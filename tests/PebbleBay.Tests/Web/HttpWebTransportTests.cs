@@ -75,6 +75,7 @@ public class HttpWebTransportTests(LoopbackServer server) : IClassFixture<Loopba
     {
         using var transport = new HttpWebTransport();
         var download = Start(transport, server.Link("/stall-headers"), DownloadOptions.Default);
+        await server.WhenStalled("/stall-headers").WaitAsync(Guard);
 
         download.Cancel();
 

@@ -20,6 +20,9 @@ public sealed class LoopbackServer : IAsyncLifetime
     /// <summary>Completes when the client has given up on a stalled request to <paramref name="path"/>.</summary>
     public Task WhenAborted(string path) => Signal(path).Task;
 
+    /// <summary>Completes when a request to the stalled <paramref name="path"/> has reached the server.</summary>
+    public Task WhenStalled(string path) => Signal("stalled " + path).Task;
+
     public async Task InitializeAsync()
     {
         var builder = WebApplication.CreateSlimBuilder();
@@ -70,6 +73,7 @@ public sealed class LoopbackServer : IAsyncLifetime
 
     private async Task Stall(HttpContext c, string path)
     {
+        Signal("stalled " + path).TrySetResult();
         try
         {
             await Task.Delay(Timeout.Infinite, c.RequestAborted);

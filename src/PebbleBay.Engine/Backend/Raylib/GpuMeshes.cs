@@ -14,6 +14,8 @@ internal sealed unsafe class GpuMeshes : IDisposable
 
     private readonly WeakGpuTable<Mesh, GpuMesh> uploaded = new();
 
+    public bool Has(Mesh mesh) => uploaded.TryGet(mesh.Id, out _);
+
     public GpuMesh Get(Mesh mesh)
     {
         if (!uploaded.TryGet(mesh.Id, out var gpu))

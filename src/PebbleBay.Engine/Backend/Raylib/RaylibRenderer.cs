@@ -19,9 +19,13 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
     private readonly FontCache fonts = new();
     private readonly WorldPass world;
     private readonly UiPass ui;
+    /// <summary>Meshes uploaded ahead of need each frame: a merged block of the town takes about a millisecond.</summary>
+    private const int PreloadPerFrame = 4;
+
     private readonly FrameStats? stats = FrameStats.FromEnvironment();
     private readonly ScaledScreen scaledScreen = new();
     private int preloadedCount = -1;
+    private int preloadCursor;
     private bool disposed;
 
     internal RaylibRenderer()
@@ -72,7 +76,6 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         }
 
         stats?.Begin();
-        Preload(render);
         world.BeginFrame();
         Rl.BeginDrawing();
         var views = render.Views;
@@ -135,6 +138,8 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
             stats.End(FrameStats.Pass.Present);
             stats.EndFrame(world.DrawCalls, world.Instances, world.Triangles);
         }
+
+        Preload(render);
     }
 
     protected internal override void Shutdown() => Dispose();
@@ -188,33 +193,38 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
     }
 
     /// <summary>
-    /// Uploads the meshes of every renderer (near and far) when the set of renderers changes, so a mesh
-    /// first seen mid-flight does not stall that frame.
+    /// Uploads the meshes of the renderers not yet drawn (near and far), a few a frame, so a mesh first
+    /// seen mid-flight does not stall that frame and the start is not held up by meshes no view shows yet.
     /// </summary>
     private void Preload(RenderWorld render)
     {
         var renderers = render.Renderers;
-        if (renderers.Count == preloadedCount)
+        if (renderers.Count != preloadedCount)
         {
-            return;
+            // The list changed: look it through again from the start.
+            preloadedCount = renderers.Count;
+            preloadCursor = 0;
         }
 
-        preloadedCount = renderers.Count;
-        for (var i = 0; i < renderers.Count; i++)
+        var uploads = 0;
+        while (preloadCursor < renderers.Count && uploads < PreloadPerFrame)
         {
-            if (renderers[i] is MeshRenderer mr)
+            if (renderers[preloadCursor++] is MeshRenderer mr)
             {
-                if (mr.Mesh is { } mesh)
-                {
-                    meshes.Get(mesh);
-                }
-
-                if (mr.FarMesh is { } far)
-                {
-                    meshes.Get(far);
-                }
+                uploads += Preload(mr.Mesh) + Preload(mr.FarMesh);
             }
         }
+    }
+
+    private int Preload(Mesh? mesh)
+    {
+        if (mesh is null || meshes.Has(mesh))
+        {
+            return 0;
+        }
+
+        meshes.Get(mesh);
+        return 1;
     }
 
     private static UiDrawList? FindUi(Host host) => host.GetSystem<UiSystem>()?.DrawList;

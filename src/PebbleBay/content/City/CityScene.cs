@@ -7,7 +7,7 @@ public static class CityScene
 {
     public static void Build(Host host)
     {
-        Layers.Define(4, "Water");
+        Layers.Define(GameIdentity.WaterLayer, GameIdentity.WaterLayerName);
         foreach (var _ in CityBuilder.Build(host, null))
         {
         }

@@ -9,6 +9,9 @@ namespace PebbleBay.Platform;
 /// </summary>
 public static class MiniMapBaker
 {
+    /// <summary>The layer whose surfaces paint as water.</summary>
+    public const string WaterLayerName = "Water";
+
     private const float WallSlope = 0.3f;
     private const float OutlineShade = 0.62f;
 
@@ -18,7 +21,7 @@ public static class MiniMapBaker
         var heights = new float[n * n];
         var colors = new Color[n * n];
         Array.Fill(heights, float.NegativeInfinity);
-        var water = Layers.Of("Water");
+        var water = Layers.Of(WaterLayerName);
         for (var i = 0; i < renderers.Count; i++)
         {
             if (renderers[i] is MeshRenderer { IsActiveAndEnabled: true, Mesh: { } mesh } mr && Paints(mr, area, leaveOut))

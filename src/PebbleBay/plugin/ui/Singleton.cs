@@ -18,12 +18,12 @@ public abstract class Singleton<T> : Behaviour
         {
             var host = Host.Current ?? throw new InvalidOperationException($"{typeof(T).Name}.Instance is read with no current host.");
             var instance = Current.Get(host);
-            if (instance is not null && instance.IsDestroyed)
+            if (instance is { IsDestroyed: false })
             {
-                instance = null;
+                return instance;
             }
 
-            instance ??= host.FindFirst<T>();
+            instance = host.FindFirst<T>();
             if (instance is null)
             {
                 Log.Warning($"An instance of {typeof(T).Name} was needed in the scene, but there is none, so one was created");

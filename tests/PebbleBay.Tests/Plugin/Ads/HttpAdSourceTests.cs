@@ -38,7 +38,9 @@ public sealed class HttpAdSourceTests(PromoServerFixture server) : IDisposable
                 server.Switches.ServerErrors = true;
                 break;
             case "stall":
+                // Only the stall waits for the time-out, so only it gets a short one.
                 server.Switches.SlowMs = 60_000;
+                Network.Source = new HttpAdSource(test.Host.Web, server.Address) { Timeout = TimeSpan.FromSeconds(0.5) };
                 break;
             default:
                 server.Switches.BrokenCreatives = true;
@@ -104,7 +106,7 @@ public sealed class HttpAdSourceTests(PromoServerFixture server) : IDisposable
         var host = new TestHost(web: new HttpWebTransport());
         host.Host.Settings.SetInt(PluginInterface.AgeVerification.HasSelectedAgeKey, 1);
         host.Host.Settings.SetInt(PluginInterface.AgeVerification.SelectedYearBornKey, AdsRig.BornFor(30));
-        AdNetwork.Of(host.Host).Source = new HttpAdSource(host.Host.Web, server.Address) { Timeout = TimeSpan.FromSeconds(0.5) };
+        AdNetwork.Of(host.Host).Source = new HttpAdSource(host.Host.Web, server.Address);
         return host;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PebbleBay.Engine;
+using PebbleBay.Platform;
 using PebbleBay.Tests.Support;
 using PebbleBay.Vehicle;
 

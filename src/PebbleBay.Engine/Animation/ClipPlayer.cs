@@ -1,6 +1,6 @@
 using PebbleBay.Engine;
 
-namespace PebbleBay.Vehicle;
+namespace PebbleBay.Engine;
 
 /// <summary>
 /// Plays named clips that move parts of its object between poses, such as the wings' "WingsOn" and
@@ -8,7 +8,7 @@ namespace PebbleBay.Vehicle;
 /// </summary>
 public sealed class ClipPlayer : Behaviour
 {
-    public List<Clip> Clips = [];
+    public List<Clip> Clips { get; set; } = [];
 
     private Clip? current;
     private float time;
@@ -58,7 +58,7 @@ public sealed class ClipPlayer : Behaviour
         }
     }
 
-    protected override void OnFrame()
+    protected internal override void OnFrame()
     {
         if (!IsPlaying || current is null)
         {

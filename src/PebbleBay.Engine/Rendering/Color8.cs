@@ -1,6 +1,6 @@
 using PebbleBay.Engine;
 
-namespace PebbleBay.Vehicle;
+namespace PebbleBay.Engine;
 
 /// <summary>A colour of four 8-bit channels, as the car templates give the exhaust colours.</summary>
 public readonly record struct Color8(byte R, byte G, byte B, byte A)

@@ -1,8 +1,7 @@
 using System.Globalization;
 using PebbleBay.Engine;
-using PebbleBay.Platform;
 
-namespace PebbleBay.Vehicle;
+namespace PebbleBay.Platform;
 
 /// <summary>
 /// Saves a numbered screenshot into the data folder on every frame the screenshot action (Q) is held.

@@ -1,6 +1,6 @@
 using PebbleBay.Engine;
 
-namespace PebbleBay.Vehicle;
+namespace PebbleBay.Platform;
 
 /// <summary>Gives its camera a drawing distance per layer, so small things vanish sooner than buildings.</summary>
 public sealed class LimitRenderDistance : Behaviour

@@ -1,0 +1,214 @@
+using System.Reflection;
+using System.Reflection.Emit;
+using PebbleBay.Engine;
+
+namespace PebbleBay.Tests.Architecture;
+
+/// <summary>
+/// The layers call one way: game, vehicle and plugin code over platform code over the engine. The
+/// check reads every signature and every method body, so a call hidden in a lambda counts too.
+/// </summary>
+public class LayeringTests
+{
+    private static readonly string[] GameLayers = ["PebbleBay.Game", "PebbleBay.Vehicle", "PebbleBay.Plugin"];
+
+    private static readonly Assembly GameAssembly = typeof(PebbleBay.Content.GameScenes).Assembly;
+
+    [Fact]
+    public void The_engine_and_its_backend_know_nothing_of_the_game()
+    {
+        foreach (var engine in new[] { typeof(Host).Assembly, typeof(PebbleBay.Engine.Backend.Raylib.RaylibWindow).Assembly })
+        {
+            Assert.DoesNotContain(engine.GetReferencedAssemblies(), a => a.Name == GameAssembly.GetName().Name);
+            Assert.Empty(engine.GetTypes().Where(t => GameLayers.Append("PebbleBay.Platform").Append("PebbleBay.Content").Any(layer => InLayer(t, layer))).Select(t => t.FullName));
+        }
+    }
+
+    [Fact]
+    public void Platform_code_uses_no_game_vehicle_or_plugin_code()
+    {
+        var uses = GameAssembly.GetTypes()
+            .Where(t => InLayer(t, "PebbleBay.Platform"))
+            .SelectMany(t => Uses(t).Where(used => GameLayers.Any(layer => InLayer(used, layer))).Select(used => $"{t.FullName} uses {used.FullName}"))
+            .Distinct()
+            .ToList();
+
+        Assert.True(uses.Count == 0, string.Join("\n", uses));
+    }
+
+    [Fact]
+    public void The_check_sees_uses_in_signatures_and_bodies()
+    {
+        var used = Uses(typeof(Sample)).ToHashSet();
+
+        Assert.Contains(typeof(PebbleBay.Game.canvas_handler), used);
+        Assert.Contains(typeof(PebbleBay.Vehicle.ControlsSwitcher), used);
+        Assert.Contains(typeof(PebbleBay.Game.PointerArrow), used);
+        Assert.Contains(typeof(PebbleBay.Plugin.Ui.KZMsgBox), used);
+    }
+
+    private static bool InLayer(Type type, string layer)
+    {
+        var ns = (type.IsNested ? Outermost(type) : type).Namespace ?? string.Empty;
+        return ns == layer || ns.StartsWith(layer + ".", StringComparison.Ordinal);
+    }
+
+    private static Type Outermost(Type type)
+    {
+        while (type.DeclaringType is { } outer)
+        {
+            type = outer;
+        }
+
+        return type;
+    }
+
+    private static IEnumerable<Type> Uses(Type type)
+    {
+        const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        var found = new HashSet<Type>();
+        void Add(Type? t)
+        {
+            if (t is null || !found.Add(t))
+            {
+                return;
+            }
+
+            if (t.HasElementType)
+            {
+                Add(t.GetElementType());
+            }
+
+            if (t.IsGenericType)
+            {
+                foreach (var a in t.GetGenericArguments())
+                {
+                    Add(a);
+                }
+            }
+        }
+
+        Add(type.BaseType);
+        foreach (var i in type.GetInterfaces())
+        {
+            Add(i);
+        }
+
+        foreach (var f in type.GetFields(all))
+        {
+            Add(f.FieldType);
+        }
+
+        foreach (var p in type.GetProperties(all))
+        {
+            Add(p.PropertyType);
+        }
+
+        foreach (var m in type.GetMethods(all).Cast<MethodBase>().Concat(type.GetConstructors(all)))
+        {
+            if (m is MethodInfo mi)
+            {
+                Add(mi.ReturnType);
+            }
+
+            foreach (var p in m.GetParameters())
+            {
+                Add(p.ParameterType);
+            }
+
+            foreach (var t in BodyUses(m))
+            {
+                Add(t);
+            }
+        }
+
+        foreach (var nested in type.GetNestedTypes(all))
+        {
+            foreach (var t in Uses(nested))
+            {
+                Add(t);
+            }
+        }
+
+        return found;
+    }
+
+    private static readonly Dictionary<short, OpCode> OpCodesByValue = typeof(OpCodes)
+        .GetFields(BindingFlags.Public | BindingFlags.Static)
+        .Select(f => (OpCode)f.GetValue(null)!)
+        .ToDictionary(o => o.Value);
+
+    /// <summary>The types a method body names: in calls, field reads and writes, casts, allocations and tokens.</summary>
+    private static IEnumerable<Type> BodyUses(MethodBase method)
+    {
+        var il = method.GetMethodBody()?.GetILAsByteArray();
+        if (il is null)
+        {
+            yield break;
+        }
+
+        var module = method.Module;
+        var typeArgs = method.DeclaringType?.IsGenericType == true ? method.DeclaringType.GetGenericArguments() : null;
+        var methodArgs = method.IsGenericMethod ? method.GetGenericArguments() : null;
+        for (var i = 0; i < il.Length;)
+        {
+            var value = il[i] == 0xFE ? (short)(0xFE00 | il[i + 1]) : il[i];
+            var op = OpCodesByValue[value];
+            i += op.Size;
+            switch (op.OperandType)
+            {
+                case OperandType.InlineMethod or OperandType.InlineField or OperandType.InlineType or OperandType.InlineTok:
+                    var member = module.ResolveMember(BitConverter.ToInt32(il, i), typeArgs, methodArgs);
+                    if (member is Type t)
+                    {
+                        yield return t;
+                    }
+                    else if (member?.DeclaringType is { } declaring)
+                    {
+                        yield return declaring;
+                        if (member is MethodInfo { IsGenericMethod: true } generic)
+                        {
+                            foreach (var a in generic.GetGenericArguments())
+                            {
+                                yield return a;
+                            }
+                        }
+
+                        if (member is FieldInfo f)
+                        {
+                            yield return f.FieldType;
+                        }
+                    }
+
+                    i += 4;
+                    break;
+                case OperandType.InlineSwitch:
+                    i += 4 + (4 * BitConverter.ToInt32(il, i));
+                    break;
+                case OperandType.InlineI8 or OperandType.InlineR:
+                    i += 8;
+                    break;
+                case OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar:
+                    i += 1;
+                    break;
+                case OperandType.InlineVar:
+                    i += 2;
+                    break;
+                case OperandType.InlineNone:
+                    break;
+                default:
+                    i += 4;
+                    break;
+            }
+        }
+    }
+
+    private sealed class Sample
+    {
+        public PebbleBay.Game.PointerArrow? Arrow { get; set; }
+
+        public static bool Read(SceneObject o) => o.GetComponent<PebbleBay.Vehicle.ControlsSwitcher>() is null && PebbleBay.Game.canvas_handler.instance is null;
+
+        public static Action Later() => () => PebbleBay.Plugin.Ui.KZMsgBox.Instance?.ButtonOk_OnClick();
+    }
+}

@@ -1,0 +1,71 @@
+using PebbleBay.Engine;
+using PebbleBay.Plugin;
+using PebbleBay.Plugin.HouseAds;
+using PebbleBay.Tests.Support;
+
+namespace PebbleBay.Tests.Plugin.HouseAds;
+
+/// <summary>A host with a scripted web serving a catalogue at the data link, and helpers for the cache folder.</summary>
+public sealed class HouseAdRig : IDisposable
+{
+    public const string Link = "http://127.0.0.1:5999/ad/23.json";
+    public const string Request = Link + "/true";
+
+    public HouseAdRig(string? dataFolder = null)
+    {
+        Test = new TestHost(dataFolder);
+        Log.AddSink(Logs);
+        HouseAdState.Of(Test.Host).HouseAdLink = Link;
+    }
+
+    public TestHost Test { get; }
+
+    public LogCapture Logs { get; } = new();
+
+    public FakeWeb Web => Test.Web;
+
+    public string CacheFolder => Path.Combine(Test.DataFolder, "HouseAds");
+
+    public PluginInterface.KZHouseAdManager Manager => PluginInterface.HouseAdInstance;
+
+    public static byte[] Png(int width = 64, int height = 32, Color? color = null)
+    {
+        var t = new Texture(width, height);
+        t.Fill(color ?? Color.FromHex("#3080C0"));
+        return t.EncodePng();
+    }
+
+    public static string Ad(string slot, int update = 1, bool active = true, string url = "com.pebblebay.other") =>
+        $$"""{ "slotid": "{{slot}}", "adurl": "{{url}}", "imgurl": "http://127.0.0.1:5999/img/{{Uri.EscapeDataString(slot)}}{{update}}.png", "updatetime": "{{update}}", "x": "0", "y": "0", "active": "{{(active ? "true" : "false")}}" }""";
+
+    public static string Catalogue(params string[] ads) => "{ \"slots\": [" + string.Join(",", ads) + "] }";
+
+    public static string PictureUrl(string slot, int update = 1) => $"http://127.0.0.1:5999/img/{Uri.EscapeDataString(slot)}{update}.png";
+
+    public void Cache(string data, params (string Name, byte[] Bytes)[] pictures)
+    {
+        Directory.CreateDirectory(CacheFolder);
+        File.WriteAllText(Path.Combine(CacheFolder, "advertCache.txt"), data);
+        foreach (var (name, bytes) in pictures)
+        {
+            File.WriteAllBytes(Path.Combine(CacheFolder, name), bytes);
+        }
+    }
+
+    public void Serve(string data, params (string Slot, int Update, FakeAnswer Answer)[] pictures)
+    {
+        Web.Answer(Request, data);
+        foreach (var (slot, update, answer) in pictures)
+        {
+            Web.Answer(PictureUrl(slot, update), answer);
+        }
+    }
+
+    public void Seconds(float seconds) => Test.Steps((int)MathF.Ceiling(seconds * 60f));
+
+    public void Dispose()
+    {
+        Log.RemoveSink(Logs);
+        Test.Dispose();
+    }
+}
