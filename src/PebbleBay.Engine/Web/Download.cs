@@ -53,7 +53,7 @@ public sealed class Download : ICompletion, ICancellable
     public byte[] Bytes { get; private set; } = [];
 
     /// <summary>The body as UTF-8 text, decoded on first read.</summary>
-    public string Text => text ??= done ? Encoding.UTF8.GetString(Bytes) : string.Empty;
+    public string Text => done ? text ??= Encoding.UTF8.GetString(Bytes) : string.Empty;
 
     /// <summary>Cancelled by <see cref="Cancel"/>; transports stop reading when it fires.</summary>
     public CancellationToken CancellationToken => cancel.Token;

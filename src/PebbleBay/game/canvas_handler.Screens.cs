@@ -77,6 +77,10 @@ public sealed partial class canvas_handler
         {
             keys.Close();
         }
+        else if (IsActive(MoreGamesPanel))
+        {
+            CloseMoreGames();
+        }
         else if (IsActive(Pause_Panel))
         {
             Pause_Resume();

@@ -63,6 +63,7 @@ public class GameRunnerTests
     [InlineData("--scene", "no-such-scene")]
     [InlineData("--script", "/no/such/script.txt")]
     [InlineData("--frames", "-3")]
+    [InlineData("--trust-certificate", "/no/such/certificate.pem")]
     public void A_run_that_cannot_start_says_why_and_exits_non_zero(string option, string value)
     {
         var folder = TempFolder.Create();

@@ -58,6 +58,7 @@ public class WebServiceTests
         IEnumerator Fetch()
         {
             download = runner.Host.Web.Get(Link);
+            Assert.Equal(string.Empty, download.Text);
             yield return download;
             resumedIn = frame;
         }

@@ -36,10 +36,10 @@ public sealed class GameWindowTests : IDisposable
         var main = Load(menu);
         var quit = Load(prompt);
 
-        // The splash is the dark title card; the menu shows the bright bay; the prompt's window sits in the middle.
+        // The splash is the dark title card; the menu shows the bright bay; the prompt's window sits left of the middle, beside its advert card.
         Assert.True(Brightness(first.GetPixel(1100, 100)) < 0.3f, "the first frame is not the splash");
         Assert.True(Brightness(main.GetPixel(1000, 100)) > 0.45f, "the main menu's bay is not drawn");
-        var centre = quit.GetPixel(640, 460);
+        var centre = quit.GetPixel(414, 460);
         Assert.True(Math.Abs(centre.B - Palette.Panel.B) < 0.08f && Math.Abs(centre.R - Palette.Panel.R) < 0.08f, $"no quit window at the centre: {centre}");
     }
 

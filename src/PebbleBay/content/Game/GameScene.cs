@@ -56,6 +56,9 @@ public sealed class GameScene : SceneDefinition
 
         MenuContent.Pause(layers[ScreenLayer.Pause], ch);
         MenuContent.QuitPrompt(layers[ScreenLayer.QuitPrompt], ch);
+        HouseAds.HouseAdPanels.MoreGames(layers[ScreenLayer.MoreGames], ch);
+        HouseAds.HouseAdPanels.Card(ch.Pause_Panel!, "PauseWindow", HouseAds.HouseAdCatalogue.PauseSlot);
+        HouseAds.HouseAdPanels.Card(ch.Quit_Panel!, "QuitWindow", HouseAds.HouseAdCatalogue.QuitSlot);
         GarageContent.Build(layers[ScreenLayer.Garage], ch);
         HudContent.Shells(layers[ScreenLayer.Missions], ch);
         yield return ++done / steps;

@@ -46,7 +46,7 @@ public static class MenuContent
         {
             ("SettingsButton", "⚙", nameof(canvas_handler.OpenSettings), ButtonStyle.Neutral),
             ("RateButton", "★", nameof(canvas_handler.RateUs), ButtonStyle.Neutral),
-            ("MoreGamesButton", "▶", nameof(canvas_handler.MoreGames), ButtonStyle.Neutral),
+            ("MoreGamesButton", "▶", nameof(canvas_handler.OpenMoreGames), ButtonStyle.Neutral),
             ("QuitButton", "✕", nameof(canvas_handler.Quit), ButtonStyle.Danger),
         };
         for (var i = 0; i < row.Length; i++)

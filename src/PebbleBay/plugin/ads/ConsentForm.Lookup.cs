@@ -14,6 +14,9 @@ public sealed partial class ConsentForm
     private readonly List<Download> attempts = [];
     private string lastFailure = string.Empty;
 
+    /// <summary>The look-up started last, for a look at its outcome.</summary>
+    public Download? LastAttempt { get; private set; }
+
     /// <summary>Look-ups started and not yet ended, by an answer, an error or their time-out.</summary>
     public int AttemptsInFlight
     {
@@ -49,6 +52,7 @@ public sealed partial class ConsentForm
         var settings = ConsentState.Of(Host).Lookup;
         var download = Host.Web.Get(settings.Endpoint.ToString(), settings.Download);
         attempts.Add(download);
+        LastAttempt = download;
         yield return download;
 
         if (download.Error.Length > 0)

@@ -159,7 +159,12 @@ public static partial class PluginInterface
             m_IsDownloadingNewData = true;
             try
             {
-                yield return DownloadDelay;
+                // With no server set there is nothing to wait for: the sequence ends at once.
+                if (HouseAdsIDs.HouseAdLink.Length > 0)
+                {
+                    yield return DownloadDelay;
+                }
+
                 var link = HouseAdsIDs.HouseAdLink + "/true";
                 yield return StartSequence(DownloadData(link));
                 if (m_DataSrc.Length > 0)
