@@ -7,7 +7,7 @@ namespace PebbleBay.Game;
 /// The Options screen over the settings panel: the Sound and Display sections. Each widget writes its
 /// option and applies it at once; opening the screen shows what is stored now.
 /// </summary>
-public sealed class OptionsScreen : Behaviour
+public sealed partial class OptionsScreen : Behaviour
 {
     public SceneObject? Panel;
 
@@ -52,7 +52,21 @@ public sealed class OptionsScreen : Behaviour
     public void Close()
     {
         Click();
+        StopRebind();
         Panel?.SetActive(false);
+    }
+
+    /// <summary>The back key: stops waiting for a press, else goes back to the settings panel.</summary>
+    public void Back()
+    {
+        if (IsRebinding)
+        {
+            StopRebind();
+            SetText(ControlsNote, "Nothing changed.");
+            return;
+        }
+
+        Close();
     }
 
     public void ShowSection(int section)
@@ -138,6 +152,7 @@ public sealed class OptionsScreen : Behaviour
         SetText(FrameCapText, display.FrameCap == 0 ? "NONE" : display.FrameCap.ToString(CultureInfo.InvariantCulture) + " FPS");
         SetText(QualityText, GraphicsOptions.Quality(Settings).ToString().ToUpperInvariant());
         Show(RenderScale, RenderScaleValue, GraphicsOptions.RenderScale(Settings));
+        RefreshControls();
     }
 
     private static string SizeText(WindowDisplay d) =>
@@ -162,7 +177,7 @@ public sealed class OptionsScreen : Behaviour
         SetText(label, ((int)MathF.Round(value * 100f)).ToString(CultureInfo.InvariantCulture) + "%");
     }
 
-    private static void SetText(Text? text, string value)
+    internal static void SetText(Text? text, string value)
     {
         if (text is not null)
         {
@@ -170,7 +185,7 @@ public sealed class OptionsScreen : Behaviour
         }
     }
 
-    private static void Click()
+    internal static void Click()
     {
         if (canvas_handler.instance is { Source: { } source, btn_click: { } clip })
         {

@@ -75,7 +75,7 @@ public sealed partial class canvas_handler
         }
         else if (GetComponent<OptionsScreen>() is { IsOpen: true } options)
         {
-            options.Close();
+            options.Back();
         }
         else if (GetComponent<KeysScreen>() is { IsOpen: true } keys)
         {

@@ -8,7 +8,7 @@ namespace PebbleBay.Content.Game;
 /// <summary>The OPTIONS button of the settings panel and the screen it opens, one page per section.</summary>
 public static class OptionsContent
 {
-    private static readonly string[] SectionNames = ["SOUND", "DISPLAY"];
+    private static readonly string[] SectionNames = ["SOUND", "DISPLAY", "CONTROLS"];
 
     public static void Build(Transform canvas, Transform layer, canvas_handler ch)
     {
@@ -44,6 +44,7 @@ public static class OptionsContent
         screen.IdleTab = ButtonStyle.Neutral.Face;
         Sound(pages[0]!.Transform, screen);
         Display(pages[1]!.Transform, screen);
+        OptionsControlsContent.Build(pages[2]!.Transform, p, screen);
         screen.Panel = root;
     }
 

@@ -1,0 +1,62 @@
+using System.Numerics;
+using PebbleBay.Content.Ui;
+using PebbleBay.Engine;
+using PebbleBay.Game;
+
+namespace PebbleBay.Content.Game;
+
+/// <summary>The Controls page of the Options screen: the list of actions with a keyboard and a gamepad button each.</summary>
+public static class OptionsControlsContent
+{
+    public static void Build(Transform page, Transform window, OptionsScreen screen)
+    {
+        UiKit.Label(page, "KeyboardHeading", "KEYBOARD", 20, TextAnchor.MiddleCenter, Palette.TextMuted, UiKit.TopRight, new Vector2(-268f, 4f), new Vector2(220f, 30f), bold: true);
+        UiKit.Label(page, "GamepadHeading", "GAMEPAD", 20, TextAnchor.MiddleCenter, Palette.TextMuted, UiKit.TopRight, new Vector2(-36f, 4f), new Vector2(220f, 30f), bold: true);
+        var list = UiKit.ScrollList(page, "ControlsList", UiKit.Top, new Vector2(0f, -30f), new Vector2(820f, 290f), 50f, out var rows);
+        foreach (var (action, negative, label) in ControlsOptions.Rows)
+        {
+            var row = UiKit.Node(rows, "Controls_" + action + (negative ? "_left" : string.Empty));
+            UiKit.Label(row.Transform, "Action", label, 21, TextAnchor.MiddleLeft, Palette.TextLight, UiKit.Left, new Vector2(12f, 0f), new Vector2(330f, 44f)).BestFit = true;
+            Slot(row.Transform, screen, new BindingSlot(action, negative, Pad: false), new Vector2(-256f, 0f));
+            Slot(row.Transform, screen, new BindingSlot(action, negative, Pad: true), new Vector2(-24f, 0f));
+        }
+
+        UiKit.FitList(list);
+        screen.ControlsList = list;
+        screen.ControlsNote = UiKit.Label(page, "ControlsNote", "Pick a key or button, then press the new one.", 20, TextAnchor.MiddleCenter, Palette.Title, UiKit.Top, new Vector2(0f, -330f), new Vector2(800f, 30f));
+        screen.ControlsNote.BestFit = true;
+
+        UiKit.Label(page, "TouchLabel", "On-screen driving controls", 22, TextAnchor.MiddleLeft, Palette.TextLight, UiKit.BottomLeft, new Vector2(30f, 4f), new Vector2(300f, 50f));
+        var touch = UiKit.Button(page, "TouchModeOption", string.Empty, UiKit.BottomLeft, new Vector2(330f, 4f), new Vector2(180f, 50f), ButtonStyle.Secondary, 22);
+        touch.OnClick.AddListener(screen.NextTouchMode);
+        screen.TouchModeText = Caption(touch, "AUTO");
+        var reset = UiKit.Button(page, "ResetControlsButton", "RESET TO DEFAULTS", UiKit.BottomRight, new Vector2(-24f, 4f), new Vector2(280f, 50f), ButtonStyle.Danger, 22);
+        reset.OnClick.AddListener(screen.ResetControls);
+
+        // The prompt covers the whole window, so a stray click cannot start a second rebinding under it.
+        var cover = UiKit.Node(window, "RebindCover");
+        UiKit.Image(cover, Palette.Backdrop, UiSprites.Rounded, raycastTarget: true);
+        var card = UiKit.Panel(cover.Transform, "RebindCard", new Vector2(560f, 240f));
+        screen.RebindText = UiKit.Label(card.Transform, "RebindText", string.Empty, 26, TextAnchor.MiddleCenter, Palette.TextLight, bold: true);
+        UiKit.Stretch(screen.RebindText.RectTransform, 24f);
+        cover.SetActive(false);
+        screen.RebindCover = cover;
+    }
+
+    private static void Slot(Transform row, OptionsScreen screen, BindingSlot slot, Vector2 offset)
+    {
+        var index = screen.Slots.Count;
+        var button = UiKit.Button(row, (slot.Pad ? "PadSlot_" : "KeySlot_") + slot.Action + (slot.Negative ? "_left" : string.Empty), string.Empty, UiKit.Right, offset, new Vector2(220f, 44f), ButtonStyle.Neutral, 20);
+        button.OnClick.AddListener(() => screen.StartRebind(index));
+        screen.Slots.Add((slot, Caption(button, "—"), button));
+    }
+
+    private static Text Caption(Button button, string text)
+    {
+        var caption = UiKit.Label(button.Transform.Find("Face")!, "Text", text, 20, TextAnchor.MiddleCenter, Palette.TextLight, bold: true);
+        UiKit.Stretch(caption.RectTransform, 6f);
+        caption.BestFit = true;
+        caption.MinFontSize = 12;
+        return caption;
+    }
+}

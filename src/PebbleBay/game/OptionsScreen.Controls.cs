@@ -1,0 +1,174 @@
+using PebbleBay.Engine;
+using PebbleBay.Platform;
+
+namespace PebbleBay.Game;
+
+/// <summary>The Controls section: pick a slot, press a key or button, and it is bound there.</summary>
+public sealed partial class OptionsScreen
+{
+    private static readonly string[] TouchModeNames = ["AUTO", "ALWAYS", "NEVER"];
+
+    private BindingSlot? rebinding;
+    private int lastSlot = -1;
+    private int rebindFrame;
+
+    /// <summary>One text per slot of the controls list, showing what the slot holds.</summary>
+    public List<(BindingSlot Slot, Text Text, Button Button)> Slots = [];
+
+    /// <summary>The line under the list: what just happened (a binding taken from another action, a reset).</summary>
+    public Text? ControlsNote;
+
+    /// <summary>Shown over the list while a press is awaited.</summary>
+    public SceneObject? RebindCover;
+
+    public Text? RebindText;
+
+    public Text? TouchModeText;
+
+    /// <summary>The list the slots sit in; it scrolls to the slot the keyboard or the pad moves to.</summary>
+    public ScrollView? ControlsList;
+
+    /// <summary>How far apart the list's rows are, and the room above the first.</summary>
+    public float RowHeight = 50f;
+
+    public float ListPadding = 8f;
+
+    public bool IsRebinding => rebinding is not null;
+
+    public void StartRebind(int slot)
+    {
+        if ((uint)slot >= (uint)Slots.Count)
+        {
+            return;
+        }
+
+        Click();
+        rebinding = Slots[slot].Slot;
+        rebindFrame = Time.FrameCount;
+        var kind = rebinding.Value.Pad ? "a gamepad button or stick" : "a key or mouse button";
+        SetText(RebindText, $"Press {kind} for\n\"{ControlsOptions.Rows.First(r => r.Action == rebinding.Value.Action && r.Negative == rebinding.Value.Negative).Label}\"\n\n{GameActions.KeysOf(Actions.Get(InputActions.Back))} cancels");
+        RebindCover?.SetActive(true);
+
+        // Nothing focused while waiting, so Enter or the pad's south button is a press to bind, not a click.
+        UiSystem.Of(Host).SetFocus(null);
+    }
+
+    public void ResetControls()
+    {
+        Click();
+        ControlsOptions.ResetAll(Actions);
+        SetText(ControlsNote, "Every action is back on its default keys and buttons.");
+        RefreshControls();
+    }
+
+    /// <summary>The touch-controls choice steps auto → always → never → auto.</summary>
+    public void NextTouchMode()
+    {
+        Click();
+        Settings.Set(SettingsKeys.TouchControls, (Settings.Get(SettingsKeys.TouchControls) + 1) % TouchModeNames.Length);
+        RefreshControls();
+    }
+
+    public void RefreshControls()
+    {
+        var map = Actions;
+        foreach (var (slot, text, _) in Slots)
+        {
+            text.Value = ControlsOptions.Names(map, slot);
+        }
+
+        SetText(TouchModeText, TouchModeNames[Settings.Get(SettingsKeys.TouchControls)]);
+    }
+
+    protected override void OnFrame()
+    {
+        if (IsOpen)
+        {
+            KeepFocusInView();
+        }
+
+        if (rebinding is not { } slot || Time.FrameCount <= rebindFrame)
+        {
+            return;
+        }
+
+        // The back key cancels; the controller's back handling calls Back.
+        if (Actions.BackPressed || !InputBinding.TryFromPress(Input, out var pressed))
+        {
+            return;
+        }
+
+        if (ControlsOptions.IsPad(pressed) != slot.Pad)
+        {
+            SetText(ControlsNote, slot.Pad ? "That is not on the gamepad: press a gamepad button or stick." : "That is on the gamepad: press a key or mouse button.");
+            return;
+        }
+
+        var note = ControlsOptions.Assign(Actions, slot, pressed);
+        SetText(ControlsNote, note ?? $"{ControlsOptions.LabelOf(slot.Action)}: {pressed.DisplayName}.");
+        var index = Slots.FindIndex(s => s.Slot == slot);
+        StopRebind();
+        RefreshControls();
+        if (index >= 0)
+        {
+            UiSystem.Of(Host).SetFocus(Slots[index].Button);
+        }
+    }
+
+    private void KeepFocusInView()
+    {
+        if (ControlsList is not { Content: { } content } list)
+        {
+            return;
+        }
+
+        var ui = UiSystem.Of(Host);
+        var index = ui.Focused is { } focused ? SlotIndex(focused) : -1;
+
+        // Rows scrolled out of the list cannot take the focus, so up and down from a slot step to the
+        // slot above or below, not past the list or nowhere.
+        var step = (Input.GetKeyDown(Key.Down) || Input.GetButtonDown(GamepadButton.DPadDown) ? 2 : 0)
+            - (Input.GetKeyDown(Key.Up) || Input.GetButtonDown(GamepadButton.DPadUp) ? 2 : 0);
+        if (step != 0 && lastSlot >= 0 && (index < 0 || index == lastSlot) && (uint)(lastSlot + step) < (uint)Slots.Count)
+        {
+            index = lastSlot + step;
+            ui.SetFocus(Slots[index].Button);
+        }
+
+        lastSlot = index;
+        if (index < 0)
+        {
+            return;
+        }
+
+        // Two slots a row; the content's top moves up as the list scrolls down.
+        var top = ListPadding + (index / 2 * RowHeight);
+        var view = list.SceneObject.GetComponent<RectTransform>()!.SizeDelta.Y;
+        var y = content.AnchoredPosition.Y;
+        var wanted = top < y ? top - ListPadding : top + RowHeight > y + view ? top + RowHeight + ListPadding - view : y;
+        if (wanted != y)
+        {
+            list.StopMovement();
+            content.AnchoredPosition = new System.Numerics.Vector2(content.AnchoredPosition.X, wanted);
+        }
+    }
+
+    private int SlotIndex(Selectable focused)
+    {
+        for (var i = 0; i < Slots.Count; i++)
+        {
+            if (Slots[i].Button == focused)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private void StopRebind()
+    {
+        rebinding = null;
+        RebindCover?.SetActive(false);
+    }
+}

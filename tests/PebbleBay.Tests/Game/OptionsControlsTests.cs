@@ -1,0 +1,151 @@
+using PebbleBay.Engine;
+using PebbleBay.Game;
+using PebbleBay.Platform;
+using PebbleBay.Tests.Support;
+using PebbleBay.Vehicle;
+
+namespace PebbleBay.Tests.Game;
+
+/// <summary>The Controls section: rebinding by a press, conflicts, cancelling, reset, and the binding at play after a restart.</summary>
+public sealed class OptionsControlsTests
+{
+    [Fact]
+    public void Fly_rebound_to_G_on_the_screen_flies_the_car_with_G_and_still_does_after_a_restart()
+    {
+        var folder = TempFolder.Create();
+        try
+        {
+            using (var g = new GameFixture(folder))
+            {
+                var screen = OpenControls(g);
+                g.Click("KeySlot_fly");
+                Assert.True(screen.IsRebinding);
+                Tap(g, Key.G);
+                Assert.False(screen.IsRebinding);
+                Assert.Equal("G", Slot(screen, GameActions.Fly, pad: false).Value);
+                Assert.Equal("Pad North", Slot(screen, GameActions.Fly, pad: true).Value);
+
+                g.PressBack();
+                g.Click("SettingsCloseButton");
+                var switcher = Drive(g);
+                Tap(g, Key.F);
+                Assert.False(switcher.IsFly);
+                Tap(g, Key.G);
+                Assert.True(switcher.IsFly);
+            }
+
+            using var again = new GameFixture(folder);
+            var car = Drive(again);
+            Tap(again, Key.G);
+            Assert.True(car.IsFly);
+            Tap(again, Key.G);
+            Assert.False(car.IsFly);
+        }
+        finally
+        {
+            TempFolder.Delete(folder);
+        }
+    }
+
+    [Fact]
+    public void A_key_taken_from_another_action_is_cleared_there_with_a_note_and_reset_puts_all_back()
+    {
+        using var g = new GameFixture();
+        var screen = OpenControls(g);
+        var map = InputActions.Of(g.Host);
+
+        // Slots below the fold scroll into view as the keyboard moves down to them.
+        UiSystem.Of(g.Host).SetFocus(screen.Slots.Single(s => s.Slot == new BindingSlot(GameActions.Fly, false, false)).Button);
+        g.Step();
+        Tap(g, Key.Down);
+        Tap(g, Key.Down);
+        Assert.Same(screen.Slots.Single(s => s.Slot == new BindingSlot(GameActions.Camera, false, false)).Button, UiSystem.Of(g.Host).Focused);
+
+        // Waiting for a press, the back key cancels the wait and leaves the screen open.
+        g.Click("KeySlot_camera");
+        Assert.True(screen.IsRebinding);
+        g.PressBack();
+        Assert.Equal((false, true), (screen.IsRebinding, screen.IsOpen));
+        Assert.Equal("C", Slot(screen, GameActions.Camera, pad: false).Value);
+
+        UiSystem.Of(g.Host).SetFocus(screen.Slots.Single(s => s.Slot == new BindingSlot(GameActions.Fly, false, false)).Button);
+        g.Step();
+        g.Click("KeySlot_fly");
+        Tap(g, Key.R);
+        Assert.Equal("R", GameActions.KeysOf(map.Get(GameActions.Fly)));
+        Assert.Equal("—", GameActions.KeysOf(map.Get(GameActions.Reset)));
+        Assert.Contains("Reset the car", screen.ControlsNote!.Value, StringComparison.Ordinal);
+        Assert.Equal("—", Slot(screen, GameActions.Reset, pad: false).Value);
+
+        // A pad button pressed for a keyboard slot is refused, and the wait goes on.
+        UiSystem.Of(g.Host).SetFocus(screen.Slots.Single(s => s.Slot == new BindingSlot(GameActions.Boost, false, false)).Button);
+        g.Step();
+        g.Click("KeySlot_boost");
+        g.Host.Input.GamepadConnected = true;
+        g.Host.Input.SetGamepadButton(GamepadButton.West, true);
+        g.Step();
+        g.Host.Input.SetGamepadButton(GamepadButton.West, false);
+        g.Step();
+        Assert.True(screen.IsRebinding);
+        Assert.Equal(GameActions.Table.Single(e => e.Name == GameActions.Boost).Defaults, map.Get(GameActions.Boost).Bindings);
+        Assert.Contains(InputBinding.Of(GamepadButton.West), map.Get(GameActions.Camera).Bindings);
+        g.PressBack();
+
+        g.Click("ResetControlsButton");
+        foreach (var (name, _, defaults) in GameActions.Table)
+        {
+            Assert.Equal(defaults, map.Get(name).Bindings);
+        }
+
+        Assert.False(g.Host.Settings.Has(map.Get(GameActions.Fly).Setting));
+    }
+
+    [Fact]
+    public void A_pad_button_for_one_steering_direction_leaves_the_stick_on_the_other()
+    {
+        using var t = new TestHost();
+        var a = GameActions.Of(t.Host);
+
+        ControlsOptions.Assign(a.Map, new BindingSlot(GameActions.Steer, Negative: true, Pad: true), InputBinding.Of(GamepadButton.DPadLeft));
+
+        t.Host.Input.GamepadConnected = true;
+        var seen = new List<float>();
+        foreach (var (stick, dpad) in new[] { (1f, false), (-1f, false), (0f, true) })
+        {
+            t.Host.Input.SetGamepadAxis(GamepadAxis.LeftX, stick);
+            t.Host.Input.SetGamepadButton(GamepadButton.DPadLeft, dpad);
+            t.Step();
+            seen.Add(a.SteerAction.Value);
+        }
+
+        // Stick right still steers right; stick left no longer steers; the pad's left button steers left.
+        Assert.Equal([1f, 0f, -1f], seen);
+        Assert.Equal("A / Left arrow", ControlsOptions.Names(a.Map, new BindingSlot(GameActions.Steer, true, false)));
+    }
+
+    private static OptionsScreen OpenControls(GameFixture g)
+    {
+        g.Click("SettingsButton");
+        g.Click("OptionsButton");
+        g.Click("Tab_CONTROLS");
+        return g.Controller.GetComponent<OptionsScreen>()!;
+    }
+
+    private static Text Slot(OptionsScreen screen, string action, bool pad) =>
+        screen.Slots.Single(s => s.Slot == new BindingSlot(action, false, pad)).Text;
+
+    private static ControlsSwitcher Drive(GameFixture g)
+    {
+        g.Click("PlayButton");
+        Assert.True(g.Host.StepUntil(() => g.Controller is { Player: not null, GamePlay.ActiveSelf: true, LoadingPanel.ActiveSelf: false }, 600), "the drive did not start");
+        return g.Controller.Player!.GetComponent<ControlsSwitcher>()!;
+    }
+
+    private static void Tap(GameFixture g, Key key)
+    {
+        g.Host.Input.SetKey(key, true);
+        g.Step();
+        g.Host.Input.SetKey(key, false);
+        g.Step();
+    }
+}
