@@ -18,9 +18,13 @@ public sealed class RenderWorld : EngineSystem
     private readonly List<CameraView> ordered = [];
     private readonly List<Renderer> changed = [];
 
-    // The meshes and materials enabled renderers use, gathered when renderers were destroyed.
+    // Destroyed renderers before the batches let go of what no renderer uses: a scene unloading
+    // passes it at once, while the odd effect destroyed in play does not set off a look each time.
+    private const int DestroyedBeforeSweep = 64;
+
+    // The meshes and materials enabled renderers use, gathered for that look.
     private readonly HashSet<CameraView.BatchKey> liveKeys = [];
-    private bool renderersDestroyed;
+    private int renderersDestroyed;
 
     public RenderWorld()
     {
@@ -124,9 +128,9 @@ public sealed class RenderWorld : EngineSystem
         }
 
         MatchViewsToCameras();
-        if (renderersDestroyed)
+        if (renderersDestroyed >= DestroyedBeforeSweep)
         {
-            renderersDestroyed = false;
+            renderersDestroyed = 0;
             DropBatchesOfGoneMeshes();
         }
 
@@ -161,7 +165,7 @@ public sealed class RenderWorld : EngineSystem
     {
         if (component is MeshRenderer)
         {
-            renderersDestroyed = true;
+            renderersDestroyed++;
         }
     }
 
@@ -175,10 +179,11 @@ public sealed class RenderWorld : EngineSystem
         spareViews.Clear();
     }
 
-    /// <summary>After renderers were destroyed (a scene unloaded, a car replaced): batches of what no renderer uses let go of it.</summary>
+    /// <summary>After renderers were destroyed (a scene unloaded, cars replaced): batches of what no renderer uses let go of it.</summary>
     private void DropBatchesOfGoneMeshes()
     {
         liveKeys.Clear();
+        liveKeys.EnsureCapacity(renderers.Count);
         foreach (var r in renderers)
         {
             if (r is MeshRenderer { Mesh: { } mesh })

@@ -57,7 +57,7 @@ public sealed partial class canvas_handler
     }
 
     /// <summary>
-    /// The back key: close the rate-me prompt or the keys list, resume from pause, leave the garage,
+    /// The back key: close the rate-me prompt, the keys list or the pause menu's settings, resume from pause, leave the garage,
     /// else toggle the quit prompt; nothing while the loading cover or the respawn's black cover shows
     /// (a prompt under it would stop the game time the respawn waits on, and could not be clicked).
     /// </summary>
@@ -83,7 +83,15 @@ public sealed partial class canvas_handler
         }
         else if (IsActive(Pause_Panel))
         {
-            Pause_Resume();
+            // The pause menu's settings window sits over it: close that first, or play would run behind it.
+            if (IsActive(SettingsPanel))
+            {
+                CloseSettings();
+            }
+            else
+            {
+                Pause_Resume();
+            }
         }
         else if (IsActive(VehicleSelectionPanel))
         {

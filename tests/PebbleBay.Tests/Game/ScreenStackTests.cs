@@ -66,6 +66,25 @@ public class ScreenStackTests
     }
 
     [Fact]
+    public void The_back_key_over_the_settings_of_the_pause_menu_returns_to_the_pause_menu_and_the_next_one_resumes()
+    {
+        using var g = new GameFixture();
+        var ch = g.Controller;
+        Do(g, "PLAY");
+        g.Click("PauseButton");
+        g.Click("PauseSettingsButton");
+
+        g.PressBack();
+        Assert.False(ch.SettingsPanel!.ActiveSelf, "the settings window stayed over the game");
+        Assert.True(ch.Pause_Panel!.ActiveSelf);
+        Assert.Equal(0f, g.Host.Time.TimeScale);
+
+        g.PressBack();
+        Assert.False(ch.Pause_Panel.ActiveSelf);
+        Assert.Equal(1f, g.Host.Time.TimeScale);
+    }
+
+    [Fact]
     public void The_back_key_during_the_respawn_cover_does_nothing_and_the_cover_lifts()
     {
         using var g = new GameFixture();

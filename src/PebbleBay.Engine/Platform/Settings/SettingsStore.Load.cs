@@ -83,7 +83,8 @@ public sealed partial class SettingsStore
         if (bad is not null)
         {
             var aside = KeepAside(move: false);
-            Log.Error($"Settings file '{Path}': {string.Join(", ", bad)} could not be read and were set aside; every other entry is kept. The file as it was is kept as '{aside}'.");
+            var these = bad.Count == 1 ? "entry" : "entries";
+            Log.Error($"Settings file '{Path}': the {these} {string.Join(", ", bad)} could not be read and {(bad.Count == 1 ? "is" : "are")} set aside; every other entry is kept. The file as it was is kept as '{aside}'.");
         }
     }
 
