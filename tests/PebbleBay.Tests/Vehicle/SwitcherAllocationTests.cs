@@ -21,8 +21,12 @@ public class SwitcherAllocationTests
         label.SceneObject.AddComponent<SpeedReadout>(r => r.Label = label);
         rig.Speed(30f);
 
-        // Past the first second, when the engine does its one-off work for the new objects.
+        // Past the first second, when the engine does its one-off work for the new objects, and past the
+        // controller's one-off house-ad download at 2 s.
         rig.Step(70);
+        rig.Speed(30f);
+        rig.Step(70);
+        rig.Speed(30f);
         rig.Switcher.anim!.Play(ControlsSwitcher.WingsOnClip);
         rig.Controller.Booster(true);
         rig.Step(5);
