@@ -25,6 +25,9 @@ public sealed class AudioSource : Component
 
     public bool Loop { get; set; }
 
+    /// <summary>Which of the player's volumes scales this source.</summary>
+    public AudioGroup Group { get; set; }
+
     /// <summary>Starts the clip each time the source becomes enabled.</summary>
     public bool PlayOnAwake { get; set; }
 

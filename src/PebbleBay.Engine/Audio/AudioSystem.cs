@@ -9,6 +9,8 @@ public sealed class AudioSystem : EngineSystem
     private readonly List<AudioVoice> voices = [];
     private readonly Stack<AudioVoice> pool = new();
     private float masterVolume = 1f;
+    private float musicVolume = 1f;
+    private float effectsVolume = 1f;
 
     public static AudioSystem Of(Host host) => host.GetSystem<AudioSystem>() ?? host.AddSystem(new AudioSystem());
 
@@ -19,10 +21,26 @@ public sealed class AudioSystem : EngineSystem
         set => masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
     }
 
+    /// <summary>0..1, applied on top of the sources of <see cref="AudioGroup.Music"/>.</summary>
+    public float MusicVolume
+    {
+        get => musicVolume;
+        set => musicVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
+    /// <summary>0..1, applied on top of the sources of <see cref="AudioGroup.Effects"/>.</summary>
+    public float EffectsVolume
+    {
+        get => effectsVolume;
+        set => effectsVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
     /// <summary>The sound device, set by a windowed backend; null plays nothing.</summary>
     public IAudioOutput? Output { get; set; }
 
     public IReadOnlyList<AudioVoice> Voices => voices;
+
+    private float GroupVolume(AudioGroup group) => group == AudioGroup.Music ? musicVolume : effectsVolume;
 
     internal AudioVoice Start(AudioSource source, AudioClip clip, float volumeScale, bool oneShot)
     {
@@ -99,7 +117,7 @@ public sealed class AudioSystem : EngineSystem
             var source = voice.Source;
             if (source is not null)
             {
-                voice.Volume = source.Mute ? 0f : Math.Clamp(source.Volume * voice.VolumeScale * masterVolume, 0f, 1f);
+                voice.Volume = source.Mute ? 0f : Math.Clamp(source.Volume * voice.VolumeScale * masterVolume * GroupVolume(source.Group), 0f, 1f);
                 voice.Pitch = source.Pitch;
                 voice.Loop = !voice.IsOneShot && source.Loop;
             }

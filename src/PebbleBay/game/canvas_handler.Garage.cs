@@ -146,7 +146,7 @@ public sealed partial class canvas_handler
         KeepAvailableCar();
         Settings.Set(SettingsKeys.PlayerNo, PlayerToSelect);
         Time.TimeScale = 1f;
-        AudioSystem.Of(Host).MasterVolume = 1f;
+        SoundOptions.Apply(Host);
         PriceTxt?.SetText(SelectedHint);
     }
 

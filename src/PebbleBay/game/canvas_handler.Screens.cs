@@ -73,6 +73,10 @@ public sealed partial class canvas_handler
             // The prompt sits above every screen, so the back key closes it first.
             rateMe.Close();
         }
+        else if (GetComponent<OptionsScreen>() is { IsOpen: true } options)
+        {
+            options.Close();
+        }
         else if (GetComponent<KeysScreen>() is { IsOpen: true } keys)
         {
             keys.Close();
@@ -121,7 +125,7 @@ public sealed partial class canvas_handler
     public void Sound()
     {
         var on = Settings.Get(SettingsKeys.AudioVolume) != 0;
-        AudioSystem.Of(Host).MasterVolume = on ? 1f : 0f;
+        SoundOptions.Apply(Host);
         SoundOnPng?.SetActive(on);
         SetText(SoundText, on ? "ON" : "OFF");
     }

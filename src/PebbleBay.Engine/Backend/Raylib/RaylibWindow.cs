@@ -111,6 +111,37 @@ public sealed unsafe class RaylibWindow : IAppWindow, IDisposable
         return true;
     }
 
+    public void SetDisplay(WindowDisplay display)
+    {
+        if (open != this)
+        {
+            return;
+        }
+
+        if (Rl.IsWindowState(ConfigFlags.BorderlessWindowMode) != display.Fullscreen)
+        {
+            Rl.ToggleBorderlessWindowed();
+        }
+
+        if (!display.Fullscreen && (Rl.GetScreenWidth() != display.Width || Rl.GetScreenHeight() != display.Height))
+        {
+            var monitor = Rl.GetCurrentMonitor();
+            var (width, height) = WindowFit.Fit(display.Width, display.Height, Rl.GetMonitorWidth(monitor), Rl.GetMonitorHeight(monitor), GpuInfo.MaxTextureSize());
+            Rl.SetWindowSize(width, height);
+        }
+
+        if (display.VSync)
+        {
+            Rl.SetWindowState(ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            Rl.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+
+        Rl.SetTargetFPS(Math.Max(0, display.FrameCap));
+    }
+
     /// <summary>Fills the host's input from the devices and returns the real time since the last frame.</summary>
     public float PollInput()
     {

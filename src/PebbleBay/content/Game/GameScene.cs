@@ -26,6 +26,7 @@ public sealed class GameScene : SceneDefinition
         var steps = cityChunks + 4f;
 
         GraphicsOptions.Apply(host);
+        DisplayOptions.ApplyStored(host);
         HouseAds.HouseAdCatalogue.Install(host);
         var controllerObject = new SceneObject(ControllerName);
         var ch = controllerObject.AddComponent<canvas_handler>(c =>
@@ -67,6 +68,7 @@ public sealed class GameScene : SceneDefinition
         HudContent.Covers(layers[ScreenLayer.Covers], ch);
         HudKeysContent.Build(canvas.Transform, ch);
         KeysContent.Build(canvas.Transform, layers[ScreenLayer.Keys], ch);
+        OptionsContent.Build(canvas.Transform, layers[ScreenLayer.Options], ch);
 
         ch.ratemePannel = RateMeContent.Build(layers[ScreenLayer.Plugin]);
         MessageBoxContent.Build(layers[ScreenLayer.Plugin]);
@@ -116,6 +118,7 @@ public sealed class GameScene : SceneDefinition
         {
             s.Clip = GameSounds.Music;
             s.Loop = true;
+            s.Group = AudioGroup.Music;
             s.Volume = 0.35f;
             s.PlayOnAwake = true;
         });

@@ -6,7 +6,7 @@ namespace PebbleBay.Content.Game;
 /// <summary>
 /// The game canvas's screens from the bottom up, stated once here. Each screen is drawn above, and takes
 /// the clicks of, every screen before it in this list, so whatever a button or the back key opens lies
-/// over what it was opened from: settings over the main menu and the pause menu, the "More games" carousel over the main menu, the keys list over the settings, the quit prompt over
+/// over what it was opened from: settings over the main menu and the pause menu, the "More games" carousel over the main menu, the keys list and the options over the settings, the quit prompt over
 /// every screen, the loading and respawn covers over all of those, the plugin's panels on top.
 /// </summary>
 public enum ScreenLayer
@@ -19,6 +19,7 @@ public enum ScreenLayer
     Pause,
     Settings,
     Keys,
+    Options,
     QuitPrompt,
     Covers,
     Plugin,

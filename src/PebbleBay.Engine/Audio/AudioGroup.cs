@@ -1,0 +1,8 @@
+namespace PebbleBay.Engine;
+
+/// <summary>The kinds of sound the player sets a volume for apart.</summary>
+public enum AudioGroup
+{
+    Effects,
+    Music,
+}
