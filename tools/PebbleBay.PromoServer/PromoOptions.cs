@@ -11,6 +11,7 @@ public sealed record PromoOptions
         Usage: PebbleBay.PromoServer [options]
           --urls URL            where to listen (default http://127.0.0.1:5080; port 0 picks a free one)
           --folder DIR          the folder of ads.json and the creatives (default: the ads folder beside the server)
+          --house-ads-folder DIR  the folder of the house-ad catalogue 23.json and its pictures (default: the houseads folder beside the server)
           --no-fill             answer every ad request with no fill (204)
           --slow MS             wait MS milliseconds before every answer
           --errors              answer every ad request with a server error (500)
@@ -21,6 +22,7 @@ public sealed record PromoOptions
           --help                show this text
         The switches can also be changed while it runs: POST /dev/switches?noFill=true&slowMs=0&errors=false&broken=false
         and POST /dev/consent?answer=outside
+        and POST /dev/houseads?data=normal|stale|broken|xml&pictures=normal|oversized|undecodable&errors=false&slowMs=0
         """;
 
     public string Url { get; init; } = DefaultUrl;
@@ -28,6 +30,10 @@ public sealed record PromoOptions
     public string Folder { get; init; } = Path.Combine(AppContext.BaseDirectory, "ads");
 
     public PromoSwitches Switches { get; init; } = new();
+
+    public string HouseAdFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "houseads");
+
+    public HouseAdSwitches HouseAdSwitches { get; init; } = new();
 
     public ConsentSwitch Consent { get; init; } = new();
 
@@ -58,6 +64,10 @@ public sealed record PromoOptions
                     break;
                 case "--folder" when !string.IsNullOrWhiteSpace(value):
                     o = o with { Folder = Path.GetFullPath(value) };
+                    i++;
+                    break;
+                case "--house-ads-folder" when !string.IsNullOrWhiteSpace(value):
+                    o = o with { HouseAdFolder = Path.GetFullPath(value) };
                     i++;
                     break;
                 case "--slow" when int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var ms) && ms >= 0:

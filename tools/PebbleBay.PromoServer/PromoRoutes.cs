@@ -18,6 +18,13 @@ public static class PromoRoutes
         app.MapGet("/getconfig/pubvendors", ConsentRoutes.PubVendors);
         app.MapPost("/dev/consent", ConsentRoutes.Change);
 
+        // The house-ad catalogue: the data link (asked for with "/true" after it) and its pictures.
+        app.MapGet("/ad/23.json", HouseAdRoutes.Data);
+        app.MapGet("/ad/23.json/true", HouseAdRoutes.Data);
+        app.MapGet("/ad/img/{name}", HouseAdRoutes.Picture);
+        app.MapGet("/dev/houseads", HouseAdDevRoutes.Read);
+        app.MapPost("/dev/houseads", HouseAdDevRoutes.Change);
+
         // The misbehaviour switches, for trying the game against a bad server.
         app.MapGet("/dev/switches", DevRoutes.Read);
         app.MapPost("/dev/switches", DevRoutes.Change);

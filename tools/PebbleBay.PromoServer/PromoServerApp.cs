@@ -28,6 +28,8 @@ public static class PromoServerApp
         builder.Services.AddSingleton(options.Switches);
         builder.Services.AddSingleton(options.Consent);
         builder.Services.AddSingleton(new AdFolder(options.Folder));
+        builder.Services.AddSingleton(options.HouseAdSwitches);
+        builder.Services.AddSingleton(new HouseAdFolder(options.HouseAdFolder));
         var app = builder.Build();
         PromoRoutes.Map(app);
         return app;

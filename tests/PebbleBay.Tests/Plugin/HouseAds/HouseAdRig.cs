@@ -11,9 +11,9 @@ public sealed class HouseAdRig : IDisposable
     public const string Link = "http://127.0.0.1:5999/ad/23.json";
     public const string Request = Link + "/true";
 
-    public HouseAdRig(string? dataFolder = null)
+    public HouseAdRig(string? dataFolder = null, IWebTransport? web = null)
     {
-        Test = new TestHost(dataFolder);
+        Test = new TestHost(dataFolder, web: web);
         Log.AddSink(Logs);
         HouseAdState.Of(Test.Host).HouseAdLink = Link;
     }
