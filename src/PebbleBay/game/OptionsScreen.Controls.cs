@@ -45,8 +45,7 @@ public sealed partial class OptionsScreen
         Click();
         rebinding = Slots[slot].Slot;
         rebindFrame = Time.FrameCount;
-        var kind = rebinding.Value.Pad ? "a gamepad button or stick" : "a key or mouse button";
-        SetText(RebindText, $"Press {kind} for\n\"{ControlsOptions.Rows.First(r => r.Action == rebinding.Value.Action && r.Negative == rebinding.Value.Negative).Label}\"\n\n{GameActions.KeysOf(Actions.Get(InputActions.Back))} cancels");
+        SetText(RebindText, Prompt(rebinding.Value));
         RebindCover?.SetActive(true);
 
         // Nothing focused while waiting, so Enter or the pad's south button is a press to bind, not a click.
@@ -80,12 +79,10 @@ public sealed partial class OptionsScreen
         SetText(TouchModeText, TouchModeNames[Settings.Get(SettingsKeys.TouchControls)]);
     }
 
-    protected override void OnFrame()
+    /// <summary>Each frame while the screen shows (called from the open panel, so a closed screen costs nothing).</summary>
+    public void Frame()
     {
-        if (IsOpen)
-        {
-            KeepFocusInView();
-        }
+        KeepFocusInView();
 
         if (rebinding is not { } slot || Time.FrameCount <= rebindFrame)
         {
@@ -100,7 +97,8 @@ public sealed partial class OptionsScreen
 
         if (ControlsOptions.IsPad(pressed) != slot.Pad)
         {
-            SetText(ControlsNote, slot.Pad ? "That is not on the gamepad: press a gamepad button or stick." : "That is on the gamepad: press a key or mouse button.");
+            // Said on the prompt itself: the note under the list is dimmed while the prompt shows.
+            SetText(RebindText, $"{pressed.DisplayName} is not {(slot.Pad ? "on the gamepad" : "a key")}.\n{Prompt(slot)}");
             return;
         }
 
@@ -151,6 +149,13 @@ public sealed partial class OptionsScreen
             list.StopMovement();
             content.AnchoredPosition = new System.Numerics.Vector2(content.AnchoredPosition.X, wanted);
         }
+    }
+
+    private string Prompt(BindingSlot slot)
+    {
+        var kind = slot.Pad ? "a gamepad button or stick" : "a key or mouse button";
+        var label = ControlsOptions.Rows.First(r => r.Action == slot.Action && r.Negative == slot.Negative).Label;
+        return $"Press {kind} for\n\"{label}\"\n\n{GameActions.KeysOf(Actions.Get(InputActions.Back))} cancels";
     }
 
     private int SlotIndex(Selectable focused)

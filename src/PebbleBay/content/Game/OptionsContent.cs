@@ -45,6 +45,7 @@ public static class OptionsContent
         Sound(pages[0]!.Transform, screen);
         Display(pages[1]!.Transform, screen);
         OptionsControlsContent.Build(pages[2]!.Transform, p, screen);
+        root.AddComponent<OptionsPanelFrame>(f => f.Screen = screen);
         screen.Panel = root;
     }
 

@@ -36,9 +36,13 @@ public static class OptionsControlsContent
         // The prompt covers the whole window, so a stray click cannot start a second rebinding under it.
         var cover = UiKit.Node(window, "RebindCover");
         UiKit.Image(cover, Palette.Backdrop, UiSprites.Rounded, raycastTarget: true);
-        var card = UiKit.Panel(cover.Transform, "RebindCard", new Vector2(560f, 240f));
-        screen.RebindText = UiKit.Label(card.Transform, "RebindText", string.Empty, 26, TextAnchor.MiddleCenter, Palette.TextLight, bold: true);
-        UiKit.Stretch(screen.RebindText.RectTransform, 24f);
+        var card = UiKit.Panel(cover.Transform, "RebindCard", new Vector2(600f, 300f));
+        screen.RebindText = UiKit.Label(card.Transform, "RebindText", string.Empty, 24, TextAnchor.MiddleCenter, Palette.TextLight, UiKit.Top, new Vector2(0f, -20f), new Vector2(560f, 190f), bold: true);
+        screen.RebindText.RectTransform.Pivot = UiKit.Top;
+
+        // A click never binds (it works the screen), so a mouse player leaves the wait here.
+        var cancel = UiKit.Button(card.Transform, "RebindCancelButton", "CANCEL", UiKit.Bottom, new Vector2(0f, 24f), new Vector2(220f, 56f), ButtonStyle.Neutral, 24);
+        cancel.OnClick.AddListener(screen.Back);
         cover.SetActive(false);
         screen.RebindCover = cover;
     }
