@@ -24,11 +24,12 @@ public sealed class FlatGround : IDisposable
         var camera = new SceneObject("MainCamera");
         camera.AddComponent<ChaseCamera>();
         BoosterBtn = new SceneObject("BoosterBtn");
-        new SceneObject("canvas_handler").AddComponent<canvas_handler>(c =>
+        var controller = new SceneObject("canvas_handler").AddComponent<canvas_handler>(c =>
         {
             c.MainCamera = camera;
             c.BoosterBtn = BoosterBtn;
         });
+        AnalyticsCheck.AwaitAnswer(controller);
     }
 
     public SceneObject BoosterBtn { get; }

@@ -31,6 +31,7 @@ internal sealed class SwitcherRig : IDisposable
             c.MainCamera = camera;
             c.BoosterBtn = BoosterBtn;
         });
+        AnalyticsCheck.AwaitAnswer(Controller);
 
         Car = new SceneObject("Car");
         Car.Transform.Position = new Vector3(0f, 20f, 0f);
