@@ -31,7 +31,7 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            reason = $"The data folder '{folder}' cannot be used: {e.Message}";
+            reason = $"The data folder '{folder}' cannot be used ({e.Message}); make it writable, or choose another with --data-dir.";
             return null;
         }
     }

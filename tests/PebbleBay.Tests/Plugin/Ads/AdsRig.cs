@@ -13,7 +13,6 @@ public sealed class AdsRig : IDisposable
     public AdsRig(int? age = 30, Action<SettingsStore>? stored = null)
     {
         test = new TestHost();
-        Log.AddSink(LogLines);
         if (age is { } years)
         {
             Host.Settings.SetInt(PluginInterface.AgeVerification.HasSelectedAgeKey, 1);
@@ -28,7 +27,7 @@ public sealed class AdsRig : IDisposable
 
     public ScriptedAdSource Source { get; } = new();
 
-    public LogCapture LogLines { get; } = new();
+    public LogCapture LogLines { get; } = Log.Capture();
 
     public AdNetwork Network => AdNetwork.Of(Host);
 

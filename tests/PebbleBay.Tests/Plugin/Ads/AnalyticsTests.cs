@@ -14,8 +14,7 @@ public class AnalyticsTests
     public void Events_posted_before_the_check_are_sent_once_in_order_after_it_with_the_language()
     {
         using var t = new TestHost();
-        using var log = new LogCapture();
-        Log.AddSink(log);
+        using var log = Log.Capture();
         var ch = new SceneObject("Controller").AddComponent<canvas_handler>();
 
         // The check's answer comes on a later frame, so these wait in the queue.
@@ -44,8 +43,7 @@ public class AnalyticsTests
     public void A_failed_check_names_its_status_and_keeps_every_event_queued()
     {
         using var t = new TestHost();
-        using var log = new LogCapture();
-        Log.AddSink(log);
+        using var log = Log.Capture();
 
         // A file where the analytics folder should be: nothing can be written there.
         File.WriteAllText(Path.Combine(t.DataFolder, AnalyticsService.FolderName), "in the way");

@@ -27,8 +27,7 @@ public sealed class HttpAdSourceTests(PromoServerFixture server) : IDisposable
     [InlineData("broken", "does not decode")]
     public void A_bad_answer_is_a_failed_load_that_is_retried_and_nothing_broken_is_shown(string fault, string error)
     {
-        using var log = new LogCapture();
-        Log.AddSink(log);
+        using var log = Log.Capture();
         switch (fault)
         {
             case "no fill":

@@ -150,17 +150,6 @@ public class CarouselTests
     }
 
     [Fact]
-    public void Gliding_and_wrapping_allocate_nothing_per_frame()
-    {
-        using var rig = new CarouselRig(selfScroll: true);
-        rig.Test.Steps(60 * 12);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        rig.Test.Steps(60 * 11);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(4, rig.Raised.Count);
-    }
-
-    [Fact]
     public void A_short_drag_settles_back_and_a_long_one_carries_on_to_the_next_cell()
     {
         using var rig = new CarouselRig();

@@ -14,13 +14,12 @@ public sealed class HouseAdRig : IDisposable
     public HouseAdRig(string? dataFolder = null, IWebTransport? web = null)
     {
         Test = new TestHost(dataFolder, web: web);
-        Log.AddSink(Logs);
         HouseAdState.Of(Test.Host).HouseAdLink = Link;
     }
 
     public TestHost Test { get; }
 
-    public LogCapture Logs { get; } = new();
+    public LogCapture Logs { get; } = Log.Capture();
 
     public FakeWeb Web => Test.Web;
 
@@ -65,7 +64,7 @@ public sealed class HouseAdRig : IDisposable
 
     public void Dispose()
     {
-        Log.RemoveSink(Logs);
+        Logs.Dispose();
         Test.Dispose();
     }
 }

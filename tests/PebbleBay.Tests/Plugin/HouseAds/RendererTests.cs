@@ -134,3 +134,32 @@ public class RendererTests
         Assert.Equal(4, list.Count(a => a.active && a.slotId.Contains(HouseAdCatalogue.MoreGamesSlot, StringComparison.Ordinal) && !a.slotId.Contains("FallBack", StringComparison.Ordinal)));
     }
 }
+
+public class PanelBannerTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_open_panel_keeps_the_banner_hidden_and_restores_only_a_banner_that_was_showing(bool showing)
+    {
+        using var rig = new PebbleBay.Tests.Plugin.Ads.AdsRig();
+        var banner = rig.Started().Banner;
+        if (showing)
+        {
+            banner.Show();
+            rig.StepUntil(() => banner.isBannerShowing, what: "the banner");
+        }
+
+        var panel = new SceneObject("Panel");
+        panel.SetActive(false);
+        var multi = panel.AddComponent<MultiHouseAd>();
+        panel.SetActive(true);
+        Assert.Equal(showing, multi.banneractive);
+        Assert.False(banner.isBannerShowing);
+        rig.Step(3);
+        panel.SetActive(false);
+        rig.StepUntil(() => banner.isBannerShowing == showing, what: "the banner's state before the panel");
+        rig.Step(10);
+        Assert.Equal(showing, banner.isBannerShowing);
+    }
+}
