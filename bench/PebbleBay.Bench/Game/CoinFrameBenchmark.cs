@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using PebbleBay.Content;
-using PebbleBay.Content.Cars;
 using PebbleBay.Engine;
 using PebbleBay.Game;
 
@@ -25,19 +23,10 @@ public sealed class CoinFrameBenchmark : IBenchmark
 
     public int Run(string[] args)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "pebblebay-bench-coin-" + Environment.ProcessId);
-        Directory.CreateDirectory(folder);
+        var folder = DriveSceneRun.CreateFolder("coin");
         try
         {
-            Log.SetConsoleLevel(LogLevel.Warning);
-            using var host = new Host(new HostOptions { DataFolder = folder, Headless = true });
-            GameScenes.Register(host);
-            DriveScene.Build(host);
-            var frame = 0;
-            while (canvas_handler.instance is not { Player: not null, LoadingPanel.ActiveSelf: false } && frame++ < 600)
-            {
-                host.Step(Dt);
-            }
+            using var host = DriveSceneRun.Open(folder, Dt);
 
             if (canvas_handler.instance is not { } ch)
             {

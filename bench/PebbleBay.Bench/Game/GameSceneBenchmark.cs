@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using PebbleBay.Content;
-using PebbleBay.Content.Cars;
 using PebbleBay.Engine;
 using PebbleBay.Game;
 using PebbleBay.Vehicle;
@@ -24,19 +22,10 @@ public sealed class GameSceneBenchmark : IBenchmark
 
     public int Run(string[] args)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "pebblebay-bench-drive-" + Environment.ProcessId);
-        Directory.CreateDirectory(folder);
+        var folder = DriveSceneRun.CreateFolder("drive");
         try
         {
-            Log.SetConsoleLevel(LogLevel.Warning);
-            using var host = new Host(new HostOptions { DataFolder = folder, Headless = true });
-            GameScenes.Register(host);
-            DriveScene.Build(host);
-            var frame = 0;
-            while (canvas_handler.instance is not { Player: not null, LoadingPanel.ActiveSelf: false } && frame++ < 600)
-            {
-                host.Step(Dt);
-            }
+            using var host = DriveSceneRun.Open(folder, Dt);
 
             var car = canvas_handler.instance?.Player;
             if (car is null)

@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using PebbleBay.Content;
-using PebbleBay.Content.Cars;
 using PebbleBay.Content.City;
 using PebbleBay.Engine;
 using PebbleBay.Game;
@@ -23,19 +21,10 @@ public sealed class MissionBenchmark : IBenchmark
 
     public int Run(string[] args)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "pebblebay-bench-mission-" + Environment.ProcessId);
-        Directory.CreateDirectory(folder);
+        var folder = DriveSceneRun.CreateFolder("mission");
         try
         {
-            Log.SetConsoleLevel(LogLevel.Warning);
-            using var host = new Host(new HostOptions { DataFolder = folder, Headless = true });
-            GameScenes.Register(host);
-            DriveScene.Build(host);
-            var frame = 0;
-            while (canvas_handler.instance is not { Player: not null, LoadingPanel.ActiveSelf: false } && frame++ < 600)
-            {
-                host.Step(Dt);
-            }
+            using var host = DriveSceneRun.Open(folder, Dt);
 
             var ch = canvas_handler.instance;
             if (ch?.Player is null)

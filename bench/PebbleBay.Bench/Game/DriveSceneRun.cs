@@ -1,0 +1,33 @@
+using PebbleBay.Content;
+using PebbleBay.Content.Cars;
+using PebbleBay.Engine;
+using PebbleBay.Game;
+
+namespace PebbleBay.Bench.Game;
+
+/// <summary>The drive scene opened headless on a data folder of its own, as the game-scene benchmarks start.</summary>
+internal static class DriveSceneRun
+{
+    public static string CreateFolder(string name)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), $"pebblebay-bench-{name}-{Environment.ProcessId}");
+        Directory.CreateDirectory(folder);
+        return folder;
+    }
+
+    /// <summary>Steps until the car is out and the loading cover gone (at most 600 frames); the caller checks.</summary>
+    public static Host Open(string folder, float dt)
+    {
+        Log.SetConsoleLevel(LogLevel.Warning);
+        var host = new Host(new HostOptions { DataFolder = folder, Headless = true });
+        GameScenes.Register(host);
+        DriveScene.Build(host);
+        var frame = 0;
+        while (canvas_handler.instance is not { Player: not null, LoadingPanel.ActiveSelf: false } && frame++ < 600)
+        {
+            host.Step(dt);
+        }
+
+        return host;
+    }
+}
