@@ -18,7 +18,13 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
     private const int ChunkBytes = 16 * 1024;
 
     private readonly HttpClient client;
+    private const int Unknown = -1;
+    private const int Unreachable = 0;
+    private const int Reachable = 1;
+
     private readonly List<X509Certificate2> trusted = [];
+    private readonly bool watching;
+    private int reachable = Unknown;
 
     public HttpWebTransport()
     {
@@ -36,20 +42,39 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
         {
             Timeout = Timeout.InfiniteTimeSpan,
         };
+
+        try
+        {
+            NetworkChange.NetworkAvailabilityChanged += OnAvailabilityChanged;
+            watching = true;
+        }
+        catch (Exception e) when (e is PlatformNotSupportedException or NetworkInformationException)
+        {
+            watching = false;
+        }
     }
 
+    /// <summary>
+    /// Asked once a second by some callers: the interfaces are read once and then followed through the
+    /// system's change notices, since reading them costs tens of kilobytes a time.
+    /// </summary>
     public bool IsNetworkReachable
     {
         get
         {
-            try
+            if (!watching)
             {
-                return NetworkInterface.GetIsNetworkAvailable();
+                return ReadInterfaces();
             }
-            catch (NetworkInformationException)
+
+            var known = Volatile.Read(ref reachable);
+            if (known == Unknown)
             {
-                return false;
+                known = ReadInterfaces() ? Reachable : Unreachable;
+                Interlocked.CompareExchange(ref reachable, known, Unknown);
             }
+
+            return known == Reachable;
         }
     }
 
@@ -68,7 +93,30 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
         }
     }
 
-    public void Dispose() => client.Dispose();
+    public void Dispose()
+    {
+        if (watching)
+        {
+            NetworkChange.NetworkAvailabilityChanged -= OnAvailabilityChanged;
+        }
+
+        client.Dispose();
+    }
+
+    private static bool ReadInterfaces()
+    {
+        try
+        {
+            return NetworkInterface.GetIsNetworkAvailable();
+        }
+        catch (NetworkInformationException)
+        {
+            return false;
+        }
+    }
+
+    private void OnAvailabilityChanged(object? sender, NetworkAvailabilityEventArgs e) =>
+        Volatile.Write(ref reachable, e.IsAvailable ? Reachable : Unreachable);
 
     private async Task Run(Download download)
     {
