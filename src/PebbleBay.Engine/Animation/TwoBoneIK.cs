@@ -29,7 +29,7 @@ public static class TwoBoneIK
         var distance = toTarget.Length();
         var direction = distance > Epsilon
             ? toTarget / distance
-            : Direction(end - root, Direction(joint - root, Vector3.UnitY));
+            : Direction(end - root, Direction(joint - root, Axes.Up));
 
         // Reach is limited by the bone lengths: too far gives a straight limb, too near a folded one.
         var reach = Math.Clamp(distance, MathF.Abs(upper - lower), upper + lower);
@@ -125,7 +125,7 @@ public static class TwoBoneIK
 
     private static Vector3 AnyPerpendicular(Vector3 v)
     {
-        var other = MathF.Abs(v.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitZ;
+        var other = MathF.Abs(v.Y) < 0.9f ? Axes.Up : Vector3.UnitZ;
         return Vector3.Cross(v, other);
     }
 }

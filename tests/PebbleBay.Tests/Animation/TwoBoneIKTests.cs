@@ -55,7 +55,7 @@ public class TwoBoneIKTests
     public static TheoryData<string, Vector3, Vector3, Vector3, Vector3, Vector3> DegenerateCases => new()
     {
         { "goal on the hip", Hip, Knee, Ankle, Hip, Forward },
-        { "hint along the limb", Hip, Knee, Ankle, new Vector3(0f, -0.5f, 0f), -Vector3.UnitY },
+        { "hint along the limb", Hip, Knee, Ankle, new Vector3(0f, -0.5f, 0f), -Axes.Up },
         { "no hint, straight limb", Hip, Knee, Ankle, new Vector3(0f, -0.6f, 0f), Vector3.Zero },
         { "zero-length thigh", Hip, Hip, Ankle, new Vector3(0f, -0.3f, 0.2f), Forward },
         { "zero-length shin", Hip, Knee, Knee, new Vector3(0f, -0.3f, 0.2f), Forward },
@@ -109,7 +109,7 @@ public class TwoBoneIKTests
     public void From_to_takes_one_direction_onto_the_other_even_when_opposite(float x, float y, float z)
     {
         var to = new Vector3(x, y, z);
-        foreach (var from in new[] { -Vector3.UnitY, -to, to })
+        foreach (var from in new[] { -Axes.Up, -to, to })
         {
             var q = TwoBoneIK.FromTo(from, to);
             var turned = Vector3.Transform(Vector3.Normalize(from), q);

@@ -128,7 +128,7 @@ public class CarDriverHandlerTests
     {
         var handsRest = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.5f);
         using var rig = new Rig(handsRest: handsRest);
-        rig.Wheel!.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
+        rig.Wheel!.LocalRotation = Quaternion.CreateFromAxisAngle(Axes.Up, 1f);
         rig.Step(300);
 
         Assert.True(MathF.Abs(Quaternion.Dot(rig.Wheel.LocalRotation, handsRest)) > 0.9999f);

@@ -68,7 +68,7 @@ public class DrivingHudTests
         using var d = new DriveFixture();
         d.Car.Transform.Rotation = Euler.ToRotation(0f, 25f, 150f);
         d.Click("ResetButton");
-        Assert.True(Vector3.Dot(d.Car.Transform.Up, Vector3.UnitY) > 0.95f, "the car is not upright");
+        Assert.True(Vector3.Dot(d.Car.Transform.Up, Axes.Up) > 0.95f, "the car is not upright");
         Assert.True(Vector3.Dot(d.Car.Transform.Forward, Vector3.UnitZ) > 0.95f, "the car is not along the avenue");
         Assert.InRange(d.Position.X, 0f, 4f);
 

@@ -190,7 +190,7 @@ internal static class PersonClips
         var ankleTarget = new Vector3(hip.X, ankle.Y, ankle.Z);
         var rest = hip - new Vector3(0f, p.Thigh, 0f);
         var (knee, end) = TwoBoneIK.Solve(hip, rest, rest - new Vector3(0f, p.Shin, 0f), ankleTarget, Vector3.UnitZ);
-        var down = -Vector3.UnitY;
+        var down = -Axes.Up;
         var thighWorld = TwoBoneIK.FromTo(down, knee - hip);
         var shinWorld = TwoBoneIK.FromTo(down, end - knee);
         thigh = Quaternion.Inverse(hipsTurn) * thighWorld;
@@ -200,7 +200,7 @@ internal static class PersonClips
 
     private static Quaternion X(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * (MathF.PI / 180f));
 
-    private static Quaternion Y(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * (MathF.PI / 180f));
+    private static Quaternion Y(float degrees) => Quaternion.CreateFromAxisAngle(Axes.Up, degrees * (MathF.PI / 180f));
 
     private static Quaternion Z(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * (MathF.PI / 180f));
 }
