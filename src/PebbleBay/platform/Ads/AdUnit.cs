@@ -11,6 +11,10 @@ public abstract class AdUnit
         Format = format;
     }
 
+    public event Action? Loaded;
+
+    public event Action<string>? FailedToLoad;
+
     public AdNetwork Network { get; }
 
     public string UnitId { get; }
@@ -53,6 +57,8 @@ public abstract class AdUnit
         IsDestroyed = true;
         Network.CancelLoad(this);
         OnDestroy();
+        Loaded = null;
+        FailedToLoad = null;
         Creative?.Detach();
         Creative = null;
     }
@@ -64,16 +70,24 @@ public abstract class AdUnit
             Creative?.Detach();
             Creative = creative;
             OnLoaded();
+            Loaded?.Invoke();
         }
         else
         {
             OnFailedToLoad(fetch.Error);
+            FailedToLoad?.Invoke(fetch.Error);
         }
     }
 
-    private protected abstract void OnLoaded();
+    /// <summary>Runs before <see cref="Loaded"/> is raised.</summary>
+    private protected virtual void OnLoaded()
+    {
+    }
 
-    private protected abstract void OnFailedToLoad(string error);
+    /// <summary>Runs before <see cref="FailedToLoad"/> is raised.</summary>
+    private protected virtual void OnFailedToLoad(string error)
+    {
+    }
 
     private protected virtual void OnDestroy()
     {

@@ -27,10 +27,6 @@ public sealed class BannerAd : AdUnit
         strip.SetActive(false);
     }
 
-    public event Action? Loaded;
-
-    public event Action<string>? FailedToLoad;
-
     public AdSize Size { get; }
 
     /// <summary>The real time at which a shown banner next asks for a fresh creative.</summary>
@@ -110,14 +106,9 @@ public sealed class BannerAd : AdUnit
         }
 
         ScheduleRefresh();
-        Loaded?.Invoke();
     }
 
-    private protected override void OnFailedToLoad(string error)
-    {
-        ScheduleRefresh();
-        FailedToLoad?.Invoke(error);
-    }
+    private protected override void OnFailedToLoad(string error) => ScheduleRefresh();
 
     private void ScheduleRefresh() => NextRefresh = Network.Host.Time.RealTime + RefreshSeconds;
 
@@ -130,8 +121,5 @@ public sealed class BannerAd : AdUnit
         {
             strip.Destroy();
         }
-
-        Loaded = null;
-        FailedToLoad = null;
     }
 }

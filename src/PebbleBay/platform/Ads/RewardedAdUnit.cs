@@ -6,10 +6,6 @@ namespace PebbleBay.Platform.Ads;
 /// </summary>
 public sealed class RewardedAdUnit(AdNetwork network, string unitId) : FullScreenAd(network, unitId, AdFormat.Rewarded)
 {
-    public event Action? Loaded;
-
-    public event Action<string>? FailedToLoad;
-
     public event Action<string>? FailedToShow;
 
     public event Action<AdReward>? EarnedReward;
@@ -25,19 +21,9 @@ public sealed class RewardedAdUnit(AdNetwork network, string unitId) : FullScree
         FailedToShow?.Invoke(reason);
     }
 
-    private protected override void OnLoaded()
-    {
-        base.OnLoaded();
-        Loaded?.Invoke();
-    }
-
-    private protected override void OnFailedToLoad(string error) => FailedToLoad?.Invoke(error);
-
     private protected override void OnDestroy()
     {
         base.OnDestroy();
-        Loaded = null;
-        FailedToLoad = null;
         FailedToShow = null;
         EarnedReward = null;
     }
