@@ -7,6 +7,8 @@ namespace PebbleBay.Tests.City;
 /// <summary>The far versions of the town's merged pieces, as the game scene builds them.</summary>
 public sealed class FarTownTests
 {
+    private const float LampHeight = 5.4f;
+
     [Fact]
     public void The_far_town_keeps_every_building_for_a_fraction_of_the_triangles()
     {
@@ -22,8 +24,9 @@ public sealed class FarTownTests
         Assert.True(nearOfFar > near * 0.7, $"{nearOfFar} of {near} triangles have a far version");
         Assert.True(far < nearOfFar * 0.5, $"far {far} of {nearOfFar}");
 
-        // Walls and roofs stay: the far pieces cover the same ground and height as the near ones.
-        foreach (var b in withFar.Where(b => b.FarMesh!.TriangleCount > 0))
+        // Walls and roofs stay: where a piece has buildings (it stands higher than a lamp, which is
+        // near-only), the far piece covers the same ground and height as the near one.
+        foreach (var b in withFar.Where(b => b.FarMesh!.TriangleCount > 0 && b.Mesh!.Bounds.Max.Y > LampHeight + 0.5f))
         {
             var n = b.Mesh!.Bounds;
             var f = b.FarMesh!.Bounds;
