@@ -1,7 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Input;
 
 /// <summary>
 /// One key, mouse button, gamepad button or gamepad axis that drives an action, on the action's
