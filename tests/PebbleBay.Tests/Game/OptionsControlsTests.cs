@@ -141,6 +141,30 @@ public sealed class OptionsControlsTests
         return g.Controller.Player!.GetComponent<ControlsSwitcher>()!;
     }
 
+    [Fact]
+    public void Tab_and_shift_tab_walk_every_slot_in_order_also_those_scrolled_out_of_the_list()
+    {
+        using var g = new GameFixture();
+        var screen = OpenControls(g);
+        var ui = UiSystem.Of(g.Host);
+        ui.SetFocus(screen.Slots[0].Button);
+        g.Step();
+        for (var i = 1; i < screen.Slots.Count; i++)
+        {
+            Tap(g, Key.Tab);
+            Assert.True(screen.Slots[i].Button == ui.Focused, $"Tab from slot {i - 1} lands on {ui.Focused?.SceneObject.Name ?? "nothing"}");
+        }
+
+        g.Host.Input.SetKey(Key.LeftShift, true);
+        for (var i = screen.Slots.Count - 2; i >= 0; i--)
+        {
+            Tap(g, Key.Tab);
+            Assert.True(screen.Slots[i].Button == ui.Focused, $"Shift+Tab from slot {i + 1} lands on {ui.Focused?.SceneObject.Name ?? "nothing"}");
+        }
+
+        g.Host.Input.SetKey(Key.LeftShift, false);
+    }
+
     private static void Tap(GameFixture g, Key key)
     {
         g.Host.Input.SetKey(key, true);
