@@ -23,7 +23,7 @@ public sealed class OptionsControlsTests
                 Tap(g, Key.G);
                 Assert.False(screen.IsRebinding);
                 Assert.Equal("G", Slot(screen, GameActions.Fly, pad: false).Value);
-                Assert.Equal("Pad North", Slot(screen, GameActions.Fly, pad: true).Value);
+                Assert.Equal("Pad Y (north)", Slot(screen, GameActions.Fly, pad: true).Value);
 
                 g.PressBack();
                 g.Click("SettingsCloseButton");
