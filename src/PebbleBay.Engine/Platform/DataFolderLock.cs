@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Platform;
 
 /// <summary>
 /// Held by a running game for as long as it runs, so a second copy started on the same data folder

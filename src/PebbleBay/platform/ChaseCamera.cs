@@ -289,7 +289,7 @@ public sealed class ChaseCamera : Behaviour
         var travelled = 0f;
         for (var tries = 0; tries < 4; tries++)
         {
-            if (!Physics.Raycast(Host, start, dir, out var hit, full - travelled + ClipMargin, CollisionMask))
+            if (!PhysicsQueries.Raycast(Host, start, dir, out var hit, full - travelled + ClipMargin, CollisionMask))
             {
                 return full;
             }

@@ -206,7 +206,7 @@ public sealed unsafe class RaylibWindow : IAppWindow, IDisposable
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnRaylibLog(int level, sbyte* text, sbyte* args)
     {
-        var message = "raylib: " + Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
+        var message = "raylib: " + Raylib_cs.Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
         if (opening && message.Contains("Failed to initialize GLFW", StringComparison.Ordinal))
         {
             // raylib goes on into a crash from here (the display went away after the probe, or refused the
