@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Rendering;
 
 /// <summary>
 /// An image as RGBA bytes, rows from the top. The backend uploads it and uploads it again when

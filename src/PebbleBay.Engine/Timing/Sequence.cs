@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Timing;
 
 /// <summary>
 /// A running timed sequence and the handle to it. It may yield null or <see cref="Wait"/> values,

@@ -6,7 +6,7 @@ using System.Net.Security;
 using System.Security.Authentication;
 using System.Security.Cryptography.X509Certificates;
 
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Web;
 
 /// <summary>
 /// Downloads over a real HTTP client on the thread pool. Redirects are followed by hand so that
@@ -134,7 +134,7 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
                 if (IsRedirect(response.StatusCode))
                 {
                     var next = response.Headers.Location is { } location ? new Uri(url, location) : null;
-                    if (next is null || !Web.IsWebScheme(next))
+                    if (next is null || !WebService.IsWebScheme(next))
                     {
                         download.Finish(status, [], $"redirect to a link that is not http or https: '{response.Headers.Location}'");
                         return;

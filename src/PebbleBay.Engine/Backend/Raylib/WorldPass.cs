@@ -1,5 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
+using Color = PebbleBay.Engine.Rendering.Color;
+using Material = PebbleBay.Engine.Rendering.Material;
+using RenderBatch = PebbleBay.Engine.Rendering.RenderBatch;
 using Rl = Raylib_cs.Raylib;
 using RlMaterial = Raylib_cs.Material;
 using RlMesh = Raylib_cs.Mesh;

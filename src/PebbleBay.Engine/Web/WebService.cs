@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Web;
 
 /// <summary>
 /// A host's downloads: HTTP GET of http and https links, each bounded in time and size, and the
@@ -20,12 +20,12 @@ namespace PebbleBay.Engine;
 /// }
 /// </code>
 /// </example>
-public sealed class Web
+public sealed class WebService
 {
     private readonly Host host;
     private readonly IWebTransport transport;
 
-    internal Web(Host host, IWebTransport transport)
+    internal WebService(Host host, IWebTransport transport)
     {
         this.host = host;
         this.transport = transport;
