@@ -23,14 +23,23 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
     private const int Reachable = 1;
 
     private readonly List<X509Certificate2> trusted = [];
+    private readonly UnresolvedHosts unresolved;
     private readonly bool watching;
     private int reachable = Unknown;
 
     public HttpWebTransport()
+        : this(TimeProvider.System, null)
     {
+    }
+
+    /// <summary>For tests: the clock of the short memory of unresolved names, and a stand-in for opening connections.</summary>
+    internal HttpWebTransport(TimeProvider clock, Func<SocketsHttpConnectionContext, CancellationToken, ValueTask<Stream>>? connect)
+    {
+        unresolved = new UnresolvedHosts(clock);
         client = new HttpClient(new SocketsHttpHandler
         {
             AllowAutoRedirect = false,
+            ConnectCallback = connect,
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
             AutomaticDecompression = DecompressionMethods.GZip | DecompressionMethods.Deflate,
             SslOptions = new SslClientAuthenticationOptions
@@ -46,6 +55,7 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
         try
         {
             NetworkChange.NetworkAvailabilityChanged += OnAvailabilityChanged;
+            NetworkChange.NetworkAddressChanged += OnAddressChanged;
             watching = true;
         }
         catch (Exception e) when (e is PlatformNotSupportedException or NetworkInformationException)
@@ -81,6 +91,12 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
     public void Start(Download download) => _ = Run(download);
 
     /// <summary>
+    /// A finished download with the failure a link's host name met within the last few seconds, or
+    /// null: a name that does not resolve is not asked for again at once.
+    /// </summary>
+    internal Download? FailedAtOnce(Uri url, DownloadOptions options) => unresolved.FailedAtOnce(url, options);
+
+    /// <summary>
     /// Trusts one more certificate as a root, beside the system's (a development server's own). The
     /// host name is still checked, and nothing else is accepted.
     /// </summary>
@@ -98,6 +114,7 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
         if (watching)
         {
             NetworkChange.NetworkAvailabilityChanged -= OnAvailabilityChanged;
+            NetworkChange.NetworkAddressChanged -= OnAddressChanged;
         }
 
         client.Dispose();
@@ -115,8 +132,14 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
         }
     }
 
-    private void OnAvailabilityChanged(object? sender, NetworkAvailabilityEventArgs e) =>
+    private void OnAvailabilityChanged(object? sender, NetworkAvailabilityEventArgs e)
+    {
         Volatile.Write(ref reachable, e.IsAvailable ? Reachable : Unreachable);
+        unresolved.Clear();
+    }
+
+    // A new address (another network, a resolver that came up) may resolve what failed before.
+    private void OnAddressChanged(object? sender, EventArgs e) => unresolved.Clear();
 
     private async Task Run(Download download)
     {
@@ -124,9 +147,9 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
         using var limit = CancellationTokenSource.CreateLinkedTokenSource(download.CancellationToken);
         limit.CancelAfter(options.Timeout);
         var status = 0;
+        var url = download.Url;
         try
         {
-            var url = download.Url;
             for (var redirects = 0; ; redirects++)
             {
                 using var response = await client.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
@@ -164,6 +187,11 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
         catch (OperationCanceledException)
         {
             download.Finish(status, [], $"timed out after {options.Timeout.TotalSeconds:0.###} s");
+        }
+        catch (HttpRequestException e) when (e.HttpRequestError == HttpRequestError.NameResolutionError)
+        {
+            unresolved.Remember(url, e.Message);
+            download.Finish(status, [], e.Message);
         }
         catch (Exception e) when (e is HttpRequestException or IOException or ObjectDisposedException or InvalidOperationException or UriFormatException)
         {
