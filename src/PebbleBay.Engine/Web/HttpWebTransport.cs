@@ -32,10 +32,13 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
     {
     }
 
-    /// <summary>For tests: the clock of the short memory of unresolved names, and a stand-in for opening connections.</summary>
-    internal HttpWebTransport(TimeProvider clock, Func<SocketsHttpConnectionContext, CancellationToken, ValueTask<Stream>>? connect)
+    /// <summary>
+    /// For tests: stand-ins for opening connections and for the resolver's re-check of a held name, the
+    /// clock of the hold, and the re-check run at once on the asking thread.
+    /// </summary>
+    internal HttpWebTransport(TimeProvider clock, Func<SocketsHttpConnectionContext, CancellationToken, ValueTask<Stream>>? connect, Func<string, bool>? resolves = null, bool recheckInline = false)
     {
-        unresolved = new UnresolvedHosts(clock);
+        unresolved = new UnresolvedHosts(clock, resolves, recheckInline ? static work => work.Execute() : null);
         client = new HttpClient(new SocketsHttpHandler
         {
             AllowAutoRedirect = false,
@@ -88,11 +91,15 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
         }
     }
 
-    public void Start(Download download) => _ = Run(download);
+    /// <summary>
+    /// Starts the request on the thread pool: its first steps (the request, the connection pool) would
+    /// otherwise run on the caller's thread and allocate there.
+    /// </summary>
+    public void Start(Download download) => ThreadPool.UnsafeQueueUserWorkItem(static d => _ = d.transport.Run(d.download), (transport: this, download), preferLocal: false);
 
     /// <summary>
-    /// A finished download with the failure a link's host name met within the last few seconds, or
-    /// null: a name that does not resolve is not asked for again at once.
+    /// A finished download with the failure a link's host name met, while the name still does not
+    /// resolve, or null.
     /// </summary>
     internal Download? FailedAtOnce(Uri url, DownloadOptions options) => unresolved.FailedAtOnce(url, options);
 

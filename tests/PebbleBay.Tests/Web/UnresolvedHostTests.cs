@@ -21,11 +21,10 @@ public class UnresolvedHostTests
 
     [Theory]
     [MemberData(nameof(Failures))]
-    public async Task Only_a_name_that_did_not_resolve_is_held_and_only_for_a_short_time(SocketError error, bool held)
+    public async Task Only_a_name_that_did_not_resolve_ends_the_next_ask_at_once(SocketError error, bool held)
     {
-        var clock = new ManualClock();
         var stub = new StubResolver(error);
-        using var transport = new HttpWebTransport(clock, stub.Connect);
+        using var transport = new HttpWebTransport(new ManualClock(), stub.Connect);
         using var test = new TestHost(web: transport);
 
         var first = test.Host.Web.Get(Link);
@@ -38,13 +37,41 @@ public class UnresolvedHostTests
         Assert.Equal(first.Error, again.Error);
         Assert.Equal(held ? 1 : 2, stub.Asked);
         Assert.Equal(held, test.Host.Web.FailedAtOnce(Link) is not null);
+    }
 
-        // Once the hold is over the name is asked for again.
+    [Fact]
+    public async Task A_held_name_is_checked_again_every_few_seconds_and_asked_for_once_it_resolves()
+    {
+        var clock = new ManualClock();
+        var stub = new StubResolver(SocketError.HostNotFound);
+        var checks = new List<string>();
+        var resolvable = false;
+        using var transport = new HttpWebTransport(clock, stub.Connect, name =>
+        {
+            checks.Add(name);
+            return resolvable;
+        }, recheckInline: true);
+        using var test = new TestHost(web: transport);
+        await test.Host.Web.Get(Link).Finished.WaitAsync(Guard);
+
+        Assert.True(test.Host.Web.Get(Link).IsDone);
+        Assert.Empty(checks);
+
+        // The hold is over but the name still fails: the check renews it.
         clock.Advance(UnresolvedHosts.Hold);
-        var later = test.Host.Web.Get(Link);
-        Assert.False(later.IsDone);
-        await later.Finished.WaitAsync(Guard);
-        Assert.Equal(held ? 2 : 3, stub.Asked);
+        Assert.True(test.Host.Web.Get(Link).IsDone);
+        Assert.True(test.Host.Web.Get(Link).IsDone);
+        Assert.Equal(["consent.example.invalid"], checks);
+
+        // Now it resolves: the ask that found the hold over still ends at once, the next one is a request.
+        resolvable = true;
+        clock.Advance(UnresolvedHosts.Hold);
+        Assert.True(test.Host.Web.Get(Link).IsDone);
+        var request = test.Host.Web.Get(Link);
+        Assert.False(request.IsDone);
+        await request.Finished.WaitAsync(Guard);
+        Assert.Equal(2, checks.Count);
+        Assert.Equal(2, stub.Asked);
     }
 
     [Fact]
