@@ -1,5 +1,3 @@
-using PebbleBay.Engine;
-
 namespace PebbleBay.Engine.Rendering;
 
 /// <summary>A colour of four 8-bit channels, as the car templates give the exhaust colours.</summary>

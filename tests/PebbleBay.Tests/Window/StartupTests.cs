@@ -44,6 +44,8 @@ public sealed class StartupTests
             Assert.True(errors.Count == 1, output);
             Assert.Contains(words, errors[0], StringComparison.Ordinal);
             Assert.Contains("xvfb-run", errors[0], StringComparison.Ordinal);
+            Assert.Contains(GameIdentity.ProductName, errors[0], StringComparison.Ordinal);
+            Assert.EndsWith("; " + GameIdentity.WindowlessHint + ".", errors[0], StringComparison.Ordinal);
             Assert.DoesNotContain("raylib", output, StringComparison.Ordinal);
             Assert.DoesNotContain("GLFW", output, StringComparison.Ordinal);
         }
