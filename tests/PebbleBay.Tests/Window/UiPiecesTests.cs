@@ -261,3 +261,36 @@ public sealed class UiPiecesAllocationTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
+
+/// <summary>Where the world is told not to shade: the UI's opaque rectangles in a camera's clip space.</summary>
+public sealed class DepthCoverTests
+{
+    public static TheoryData<string, float[], float[], float, float[]?> Cases => new()
+    {
+        // Case, cover (x0, y0, x1, y1, pixels, y down, on a 200x100 screen), viewport (x, y, w, h, y up), scale,
+        // then left, bottom, right, top in clip space, a pixel in from each edge (two when stretched).
+        { "whole screen", [10f, 20f, 110f, 70f], [0f, 0f, 200f, 100f], 1f, [-0.89f, -0.38f, 0.09f, 0.58f] },
+        { "half-size surface", [10f, 20f, 110f, 70f], [0f, 0f, 100f, 50f], 0.5f, [-0.86f, -0.32f, 0.06f, 0.52f] },
+        { "camera on the right half", [120f, 20f, 180f, 70f], [100f, 0f, 100f, 100f], 1f, [-0.58f, -0.38f, 0.58f, 0.58f] },
+        { "thinner than the margins", [10f, 20f, 12f, 70f], [0f, 0f, 200f, 100f], 1f, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Opaque_ui_maps_into_the_viewport_from_y_down_pixels_pulled_in_at_the_edges(string name, float[] cover, float[] viewport, float scale, float[]? expected)
+    {
+        var o = new UiPieces.Occluder(cover[0], cover[1], cover[2], cover[3]);
+
+        var clip = DepthCover.Clip(in o, new Rect(viewport[0], viewport[1], viewport[2], viewport[3]), scale, 100f);
+
+        if (expected is null)
+        {
+            Assert.Null(clip);
+            return;
+        }
+
+        Assert.NotNull(clip);
+        var got = new[] { clip.Value.X, clip.Value.Y, clip.Value.Z, clip.Value.W };
+        Assert.True(expected.Zip(got).All(p => MathF.Abs(p.First - p.Second) < 1e-5f), $"{name}: {string.Join(", ", got)}");
+    }
+}

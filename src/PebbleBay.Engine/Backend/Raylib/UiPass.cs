@@ -23,11 +23,17 @@ internal sealed unsafe class UiPass
         text = new TextLayout(fonts);
     }
 
+    /// <summary>The screen rectangles the UI will cover with opaque pixels, once <see cref="Prepare"/> has run.</summary>
+    public ReadOnlySpan<UiPieces.Occluder> Cover => pieces.Cover;
+
+    /// <summary>Cuts the frame's commands into what will be drawn, before the world is, so the world can skip what the UI covers.</summary>
+    public void Prepare(UiDrawList list, Vector2 screen) => pieces.Build(list, screen.Y);
+
+    /// <summary>Draws the list given to <see cref="Prepare"/> this frame.</summary>
     public void Draw(UiDrawList list, Vector2 screen)
     {
         screenHeight = screen.Y;
         clip = null;
-        pieces.Build(list, screen.Y);
         var commands = list.Commands;
         Rlgl.DisableBackfaceCulling();
         foreach (ref readonly var p in pieces.Pieces)

@@ -29,6 +29,9 @@ internal sealed class UiPieces
     /// <summary>What to draw, in order.</summary>
     public ReadOnlySpan<UiPiece> Pieces => drawn.AsSpan(0, drawnCount);
 
+    /// <summary>Screen rectangles (y down) that opaque quads write over whatever was there: the world under them is never seen.</summary>
+    public ReadOnlySpan<Occluder> Cover => occluders.AsSpan(0, occluderCount);
+
     public void Build(UiDrawList list, float screenHeight)
     {
         builtCount = 0;
@@ -355,7 +358,7 @@ internal sealed class UiPieces
         drawn[drawnCount++] = piece;
     }
 
-    private readonly record struct Occluder(float X0, float Y0, float X1, float Y1)
+    internal readonly record struct Occluder(float X0, float Y0, float X1, float Y1)
     {
         public float Area => (X1 - X0) * (Y1 - Y0);
     }
