@@ -74,6 +74,32 @@ public sealed class CameraView
         VisibleCount++;
     }
 
+    /// <summary>Makes ready a batch for each mesh and material, with room for the number of renderers given.</summary>
+    internal void Prepare(Dictionary<BatchKey, int> instances)
+    {
+        foreach (var (key, count) in instances)
+        {
+            if (!byKey.TryGetValue(key, out var batch))
+            {
+                if (spare.TryPop(out batch))
+                {
+                    batch.Reuse(key.Mesh, key.Material);
+                }
+                else
+                {
+                    batch = new RenderBatch(key.Mesh, key.Material, count);
+                }
+
+                byKey.Add(key, batch);
+            }
+
+            batch.Reserve(count);
+        }
+
+        batches.EnsureCapacity(byKey.Count);
+        transparent.EnsureCapacity(byKey.Count);
+    }
+
     internal void End()
     {
         // Insertion sort: stable, no allocation, and nearly sorted already from the last frame's order of first sightings.
