@@ -11,6 +11,12 @@ public static class GameIdentity
     public const int WaterLayer = 4;
     public const string WaterLayerName = "Water";
 
+    /// <summary>Told to a player whose display cannot open the window.</summary>
+    public const string WindowlessHint = "--headless runs without a window";
+
+    /// <summary>Told to a player whose data folder cannot be used.</summary>
+    public const string OtherDataFolderHint = "choose another with --data-dir";
+
     public static IReadOnlyDictionary<int, string> LayerNames { get; } = new Dictionary<int, string> { [WaterLayer] = WaterLayerName };
 
     public static AppInfo App => AppInfo.FromEntryAssembly(AppIdentifier, ProductName);
@@ -22,6 +28,7 @@ public static class GameIdentity
         DataFolderName = DataFolderName,
         Headless = headless,
         App = App,
+        WindowlessHint = WindowlessHint,
         LayerNames = LayerNames,
     };
 }

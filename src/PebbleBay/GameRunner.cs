@@ -66,7 +66,7 @@ public static class GameRunner
         }
 
         // Before anything in the folder is read or written: a second copy on it stops here.
-        using var folderLock = DataFolderLock.TryAcquire(dataFolder, out var lockError);
+        using var folderLock = DataFolderLock.TryAcquire(dataFolder, out var lockError, GameIdentity.OtherDataFolderHint);
         if (folderLock is null)
         {
             Console.Error.WriteLine("error: " + lockError);

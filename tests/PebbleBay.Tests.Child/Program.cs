@@ -1,5 +1,7 @@
 using System.Globalization;
-using PebbleBay.Engine;
+using PebbleBay.Engine.Platform;
+using PebbleBay.Engine.Platform.Settings;
+using PebbleBay.Engine.Runtime;
 
 namespace PebbleBay.Tests.Child;
 

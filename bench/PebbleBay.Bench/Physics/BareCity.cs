@@ -90,7 +90,7 @@ internal sealed class BareCity : IDisposable
         Vector3 position = car.Position;
         Vector3 velocity = car.Velocity;
         Vector3 spin = car.AngularVelocity;
-        var up = Vector3.Transform(PebbleBay.Engine.Axes.Up, rotation);
+        var up = Vector3.Transform(PebbleBay.Engine.Scene.Axes.Up, rotation);
         var totalLoad = 0f;
         for (var i = 0; i < WheelCount; i++)
         {

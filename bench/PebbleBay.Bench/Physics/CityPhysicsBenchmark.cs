@@ -73,7 +73,7 @@ public sealed class CityPhysicsBenchmark : IBenchmark
             Console.WriteLine($"bare Jitter2  median {allBare.Quantile(0.5):F2} us  (p10 {allBare.Quantile(0.1):F2}, p90 {allBare.Quantile(0.9):F2})");
             Console.WriteLine($"ratio         median of rounds {medianRatio:F3}  (min {ratios.Min():F3}, max {ratios.Max():F3}; goal <= 1.25)");
             Console.WriteLine($"allocated     {bytes / totalSteps:F1} B per engine step after warm-up (goal 0)");
-            var asleep = host.FindAll<Engine.RigidBody>().Count(b => b.IsSleeping);
+            var asleep = host.FindAll<Engine.Physics.RigidBody>().Count(b => b.IsSleeping);
             Console.WriteLine($"bodies asleep {asleep} in the engine, {bare.Asleep} bare");
             Console.WriteLine($"cars          engine at {engineCar.Transform.Position}, {engineCar.Velocity.Length():F1} m/s; bare at {bare.CarPosition}, {bare.CarSpeed:F1} m/s");
             return 0;

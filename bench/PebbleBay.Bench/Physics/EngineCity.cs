@@ -6,7 +6,7 @@ namespace PebbleBay.Bench.Physics;
 internal static class EngineCity
 {
     /// <summary>Builds the city in the current host and returns the car's body.</summary>
-    public static Engine.RigidBody Build()
+    public static Engine.Physics.RigidBody Build()
     {
         var ground = new SceneObject("ground");
         ground.Transform.Position = new System.Numerics.Vector3(0f, -0.5f, 0f);
@@ -23,7 +23,7 @@ internal static class EngineCity
             var p = new SceneObject("prop");
             p.Transform.Position = at;
             p.AddComponent<BoxCollider>(c => c.Size = CityLayout.PropSize);
-            p.AddComponent<Engine.RigidBody>(r =>
+            p.AddComponent<Engine.Physics.RigidBody>(r =>
             {
                 r.Mass = 20f;
                 r.UseGravity = false;
@@ -39,7 +39,7 @@ internal static class EngineCity
             c.Center = CityLayout.BodyCenter;
             c.Size = CityLayout.BodySize;
         });
-        var body = car.AddComponent<Engine.RigidBody>(b =>
+        var body = car.AddComponent<Engine.Physics.RigidBody>(b =>
         {
             b.Mass = CityLayout.CarMass;
             b.CenterOfMass = System.Numerics.Vector3.Zero;

@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Animation;
 
 /// <summary>A named movement of a jointed figure: one track per bone it moves.</summary>
 public sealed class AnimationClip

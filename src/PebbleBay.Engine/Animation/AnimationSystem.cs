@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Animation;
 
 /// <summary>
 /// Runs every enabled animator in step 5 of the frame with the frame's game time, then gives each its

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Animation;
 
 /// <summary>The bones an animator moves, found by name under its object, and the poses it blends.</summary>
 public sealed partial class Animator

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Animation;
 
 /// <summary>
 /// Plays an <see cref="AnimatorController"/> on the bones under its object: bool parameters choose the

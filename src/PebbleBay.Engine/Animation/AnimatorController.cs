@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Animation;
 
 /// <summary>
 /// What an animator plays: its bool parameters with their starting values, its states and the

@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Animation;
 
 /// <summary>
 /// A move to state <see cref="To"/>, cross-fading over <see cref="Duration"/> seconds, taken when every

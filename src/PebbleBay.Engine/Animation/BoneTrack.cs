@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Animation;
 
 /// <summary>
 /// The local rotations (and optionally positions) of one named bone at key times of a clip,

@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Animation;
 
 /// <summary>A named movement of one or more parts, <see cref="Length"/> seconds long.</summary>
 public sealed class Clip(string name, float length)

@@ -1,6 +1,4 @@
-using PebbleBay.Engine;
-
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Animation;
 
 /// <summary>
 /// Plays named clips that move parts of its object between poses, such as the wings' "WingsOn" and

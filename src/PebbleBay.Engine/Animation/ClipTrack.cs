@@ -1,7 +1,6 @@
 using System.Numerics;
-using PebbleBay.Engine;
 
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Animation;
 
 /// <summary>
 /// One part of a clip: eases a transform's local pose from where it stood when the clip began to

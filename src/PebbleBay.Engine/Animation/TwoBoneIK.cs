@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Animation;
 
 /// <summary>
 /// Places a chain of two bones (upper, lower, end: shoulder, elbow, wrist or hip, knee, ankle) so its

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Animation;
 
 /// <summary>
 /// The bones an inverse-kinematics goal moves. <see cref="BendHint"/> is the side the middle joint

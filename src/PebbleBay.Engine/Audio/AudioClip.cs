@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Audio;
 
 /// <summary>Sound as 16-bit PCM made in code. The backend uploads it to the sound device once.</summary>
 public sealed class AudioClip

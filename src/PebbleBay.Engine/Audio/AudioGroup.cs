@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Audio;
 
 /// <summary>The kinds of sound the player sets a volume for apart.</summary>
 public enum AudioGroup

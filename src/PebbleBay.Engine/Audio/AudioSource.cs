@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Audio;
 
 /// <summary>Plays a clip (looping or not) and any number of one-shots over it.</summary>
 public sealed class AudioSource : Component

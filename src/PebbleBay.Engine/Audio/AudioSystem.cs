@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Audio;
 
 /// <summary>
 /// Keeps every playing voice's clock (on real time, so a paused game's music goes on) and hands

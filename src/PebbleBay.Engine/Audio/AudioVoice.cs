@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Audio;
 
 /// <summary>
 /// One sound being played: a source's clip or one of its one-shots. The engine advances its time,

@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Audio;
 
 /// <summary>A sound device that plays the engine's voices; absent in headless runs.</summary>
 public interface IAudioOutput

@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Input;
 
 /// <summary>The device part a binding reads.</summary>
 public enum BindingSource

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Input;
 
 /// <summary>Finds where on screen an object is, so scripted input can click UI elements by name.</summary>
 public interface IScreenLocator

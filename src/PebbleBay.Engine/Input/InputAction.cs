@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Input;
 
 /// <summary>
 /// A named thing the player does (steer, fly, pause) and the bindings that do it. Buttons read

@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Input;
 
 /// <summary>
 /// The host's named actions. Whoever owns an action defines it once with its default bindings; a

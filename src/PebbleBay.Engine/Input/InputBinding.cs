@@ -1,7 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Input;
 
 /// <summary>
 /// One key, mouse button, gamepad button or gamepad axis that drives an action, on the action's
@@ -117,14 +117,42 @@ public readonly record struct InputBinding(BindingSource Source, int Code, bool 
         };
     }
 
-    /// <summary>What a player reads on a controls list: <c>F</c>, <c>Space</c>, <c>Right mouse</c>, <c>Pad South</c>.</summary>
+    /// <summary>What a player reads on a controls list: <c>F</c>, <c>Space</c>, <c>Right mouse</c>, <c>Pad A (south)</c>, <c>Left stick left</c>.</summary>
     public string DisplayName => Source switch
     {
         BindingSource.Key => KeyName((Key)Code),
         BindingSource.Mouse => $"{(MouseButton)Code} mouse",
-        BindingSource.PadButton => $"Pad {(GamepadButton)Code}",
-        _ => $"Pad {(GamepadAxis)Code}{(Half > 0 ? " +" : Half < 0 ? " -" : string.Empty)}",
+        BindingSource.PadButton => PadButtonName((GamepadButton)Code),
+        _ => AxisName((GamepadAxis)Code, Half),
     };
+
+    private static string PadButtonName(GamepadButton button) => button switch
+    {
+        GamepadButton.South => "Pad A (south)",
+        GamepadButton.East => "Pad B (east)",
+        GamepadButton.West => "Pad X (west)",
+        GamepadButton.North => "Pad Y (north)",
+        GamepadButton.LeftBumper => "Left bumper",
+        GamepadButton.RightBumper => "Right bumper",
+        GamepadButton.Start => "Pad Start",
+        GamepadButton.Back => "Pad Back",
+        GamepadButton.DPadUp => "D-pad up",
+        GamepadButton.DPadDown => "D-pad down",
+        GamepadButton.DPadLeft => "D-pad left",
+        GamepadButton.DPadRight => "D-pad right",
+        _ => $"Pad {button}",
+    };
+
+    // The stick's up is the positive half (the backend turns the device's Y round).
+    private static string AxisName(GamepadAxis axis, int half) => axis switch
+    {
+        GamepadAxis.LeftX or GamepadAxis.RightX => $"{StickOf(axis)}{(half > 0 ? " right" : half < 0 ? " left" : " sideways")}",
+        GamepadAxis.LeftY or GamepadAxis.RightY => $"{StickOf(axis)}{(half > 0 ? " up" : half < 0 ? " down" : " up/down")}",
+        GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger => $"{(axis == GamepadAxis.LeftTrigger ? "Left" : "Right")} trigger{(half > 0 ? string.Empty : half < 0 ? " released" : " (whole travel)")}",
+        _ => $"Pad {axis}",
+    };
+
+    private static string StickOf(GamepadAxis axis) => axis is GamepadAxis.LeftX or GamepadAxis.LeftY ? "Left stick" : "Right stick";
 
     public static bool TryParse(string text, [NotNullWhen(true)] out InputBinding? binding)
     {

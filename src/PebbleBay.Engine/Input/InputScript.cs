@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Input;
 
 /// <summary>
 /// Scripted input, one command a line, each at a frame (<c>@120</c>) or after real seconds (<c>@2.5s</c>):

@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Input;
 
 /// <summary>Keyboard keys the engine knows. The backend maps its own codes onto these.</summary>
 public enum Key

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Input;
 
 /// <summary>
 /// One pointer this frame. <see cref="Present"/> is true while it is down and in the frame it is

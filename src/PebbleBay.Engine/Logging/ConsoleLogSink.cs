@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Logging;
 
 /// <summary>
 /// Writes info and notices to standard output and warnings and errors to standard error. A line repeated back to

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Logging;
 
 /// <summary>
 /// Appends lines to a log file in the data folder, flushed per line. A line repeated back to back is

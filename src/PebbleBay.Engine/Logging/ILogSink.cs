@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Logging;
 
 /// <summary>Receives every log line. Sinks may be called from any thread.</summary>
 public interface ILogSink

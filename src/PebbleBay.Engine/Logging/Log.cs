@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Logging;
 
 /// <summary>
 /// The engine's debug log: three levels, any number of sinks. Safe from any thread;

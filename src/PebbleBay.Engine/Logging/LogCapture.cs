@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Logging;
 
 /// <summary>Keeps the lines written while it is attached; tests read them.</summary>
 public sealed class LogCapture : ILogSink, IDisposable

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Logging;
 
 /// <summary>Folds a line repeated back to back into one line and a count; callers hold their own lock.</summary>
 internal sealed class RepeatedLines

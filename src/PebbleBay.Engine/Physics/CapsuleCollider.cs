@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Physics;
 
 /// <summary>A capsule along a local axis: <see cref="Height"/> is the whole length, caps included.</summary>
 public sealed class CapsuleCollider : Collider

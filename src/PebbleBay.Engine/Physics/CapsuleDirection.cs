@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Physics;
 
 /// <summary>The local axis a capsule collider lies along.</summary>
 public enum CapsuleDirection

@@ -3,7 +3,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Physics;
 
 /// <summary>
 /// A shape that takes part in collisions, or a trigger that reports overlaps. A collider belongs to the

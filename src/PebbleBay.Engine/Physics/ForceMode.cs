@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Physics;
 
 /// <summary>How a force given to a rigid body is read.</summary>
 public enum ForceMode

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 using Jitter2.Dynamics;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {

@@ -3,7 +3,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Physics;
 
 /// <summary>A sphere around <see cref="Center"/>; the largest axis of the object's scale scales the radius.</summary>
 public sealed class SphereCollider : Collider

@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Physics;
 
 /// <summary>
 /// A wheel's suspension: <see cref="Spring"/> in newtons per metre, <see cref="Damper"/> in newton-seconds per

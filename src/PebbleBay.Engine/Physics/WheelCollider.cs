@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Physics;
 
 /// <summary>
 /// A wheel of the rigid body above it, written on a ray cast along the wheel object's down axis. The wheel

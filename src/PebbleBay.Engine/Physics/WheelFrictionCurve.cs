@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Physics;
 
 /// <summary>
 /// How much grip a tyre has for a given slip: the full <see cref="ExtremumValue"/> (a friction coefficient) up

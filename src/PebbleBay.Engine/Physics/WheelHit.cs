@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Physics;
 
 /// <summary>Where a wheel touches the ground and what the tyre does there.</summary>
 public struct WheelHit

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Platform;
 
 /// <summary>What the app says of itself.</summary>
 public sealed record AppInfo(string ProductName, string Version, string Identifier)

@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Platform;
 
 /// <summary>Where the player's data lives: an explicit folder, the environment variable, or the platform's convention.</summary>
 public static class DataFolder

@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Platform;
 
 /// <summary>
 /// Held by a running game for as long as it runs, so a second copy started on the same data folder
@@ -13,8 +13,11 @@ public sealed class DataFolderLock : IDisposable
 
     private DataFolderLock(FileStream file) => this.file = file;
 
-    /// <summary>Takes the folder's lock; null with <paramref name="reason"/> when another process holds it or it cannot be made.</summary>
-    public static DataFolderLock? TryAcquire(string folder, out string? reason)
+    /// <summary>
+    /// Takes the folder's lock; null with <paramref name="reason"/> when another process holds it or it cannot be made.
+    /// <paramref name="otherFolderHint"/> is the game's way to choose another folder, offered when this one cannot be used.
+    /// </summary>
+    public static DataFolderLock? TryAcquire(string folder, out string? reason, string? otherFolderHint = null)
     {
         var path = Path.Combine(folder, FileName);
         try
@@ -31,7 +34,7 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            reason = $"The data folder '{folder}' cannot be used ({e.Message}); make it writable, or choose another with --data-dir.";
+            reason = $"The data folder '{folder}' cannot be used ({e.Message}); make it writable{(otherFolderHint is null ? string.Empty : ", or " + otherFolderHint)}.";
             return null;
         }
     }

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
 
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Platform;
 
 /// <summary>What the game knows of the machine. The GPU is known once a window exists.</summary>
 public sealed class DeviceInfo

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Platform;
 
 /// <summary>
 /// Flushes a folder's entries to disk, so a file just renamed into it survives a power cut.

@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Platform;
 
 /// <summary>The game's window as a host service: the backend registers it; headless hosts have none.</summary>
 public interface IAppWindow

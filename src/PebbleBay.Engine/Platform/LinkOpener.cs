@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Platform;
 
 /// <summary>
 /// The one way the game opens links. Only http, https, market and mailto links pass; anything

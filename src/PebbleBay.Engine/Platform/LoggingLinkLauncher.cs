@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Platform;
 
 /// <summary>The launcher of runs without a window: it logs the link and opens nothing.</summary>
 public sealed class LoggingLinkLauncher : ILinkLauncher

@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Platform;
 
 /// <summary>Keeps the links it is asked to open instead of opening them.</summary>
 public sealed class RecordingLinkLauncher : ILinkLauncher

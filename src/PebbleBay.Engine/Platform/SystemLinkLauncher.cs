@@ -1,7 +1,7 @@
 using System.ComponentModel;
 using System.Diagnostics;
 
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Platform;
 
 /// <summary>
 /// Starts the desktop's opener with the link as one argument; no shell is involved. The opener gets

@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Platform;
 
 /// <summary>The one place that reads the calendar clock: for stored dates, never for simulation.</summary>
 public static class WallClock

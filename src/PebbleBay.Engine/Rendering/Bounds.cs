@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Rendering;
 
 /// <summary>An axis-aligned box by its corners.</summary>
 public readonly record struct Bounds(Vector3 Min, Vector3 Max)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Rendering;
 
 /// <summary>
 /// What one camera sees this frame, grouped for drawing: opaque batches first, nearest first so the
@@ -72,6 +72,32 @@ public sealed class CameraView
 
         batch.Add(renderer, distance);
         VisibleCount++;
+    }
+
+    /// <summary>Makes ready a batch for each mesh and material, with room for the number of renderers given.</summary>
+    internal void Prepare(Dictionary<BatchKey, int> instances)
+    {
+        foreach (var (key, count) in instances)
+        {
+            if (!byKey.TryGetValue(key, out var batch))
+            {
+                if (spare.TryPop(out batch))
+                {
+                    batch.Reuse(key.Mesh, key.Material);
+                }
+                else
+                {
+                    batch = new RenderBatch(key.Mesh, key.Material, count);
+                }
+
+                byKey.Add(key, batch);
+            }
+
+            batch.Reserve(count);
+        }
+
+        batches.EnsureCapacity(byKey.Count);
+        transparent.EnsureCapacity(byKey.Count);
     }
 
     internal void End()

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Rendering;
 
 /// <summary>A colour with channels 0..1 (red, green, blue, alpha).</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)

@@ -1,6 +1,4 @@
-using PebbleBay.Engine;
-
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Rendering;
 
 /// <summary>A colour of four 8-bit channels, as the car templates give the exhaust colours.</summary>
 public readonly record struct Color8(byte R, byte G, byte B, byte A)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Rendering;
 
 /// <summary>The six planes of a camera's view volume, normals pointing inward.</summary>
 public readonly struct Frustum

@@ -1,7 +1,7 @@
 using StbImageSharp;
 using StbImageWriteSharp;
 
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Rendering;
 
 /// <summary>Pictures to and from bytes: any format the decoder reads in, PNG out. Pixels are RGBA rows from the top.</summary>
 public static class ImageCodec

@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Rendering;
 
 /// <summary>A light; a directional light shines along its object's forward axis.</summary>
 public sealed class Light : Component

@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Rendering;
 
 /// <summary>
 /// How a surface looks. Shared by many renderers: renderers that share a mesh and a material are

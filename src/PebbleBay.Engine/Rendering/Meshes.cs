@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Rendering;
 
 /// <summary>
 /// Low-poly meshes made in code, centred on the origin unless said otherwise, with flat normals and

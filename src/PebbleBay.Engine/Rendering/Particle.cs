@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Rendering;
 
 /// <summary>One live particle as the backend draws it: a soft camera-facing dot about <see cref="Size"/> across.</summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1051", Justification = "Simulated and drawn in tight loops over arrays.")]

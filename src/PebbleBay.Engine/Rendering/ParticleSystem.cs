@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Rendering;
 
 /// <summary>
 /// Emits particles from a cone along its object's +Z and moves them with game time in the engine,

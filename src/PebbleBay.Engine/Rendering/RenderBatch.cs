@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Rendering;
 
 /// <summary>
 /// Visible renderers of one camera that share a mesh and a material, so the backend can draw them
@@ -8,14 +8,20 @@ namespace PebbleBay.Engine;
 /// </summary>
 public sealed class RenderBatch
 {
-    private MeshRenderer[] renderers = new MeshRenderer[16];
-    private Matrix4x4[] transforms = new Matrix4x4[16];
-    private Color[] colors = new Color[16];
+    private const int FirstCapacity = 16;
 
-    internal RenderBatch(Mesh mesh, Material material)
+    private MeshRenderer[] renderers;
+    private Matrix4x4[] transforms;
+    private Color[] colors;
+
+    internal RenderBatch(Mesh mesh, Material material, int capacity = FirstCapacity)
     {
         Mesh = mesh;
         Material = material;
+        capacity = Math.Max(1, capacity);
+        renderers = new MeshRenderer[capacity];
+        transforms = new Matrix4x4[capacity];
+        colors = new Color[capacity];
     }
 
     public Mesh Mesh { get; private set; }
@@ -56,20 +62,33 @@ public sealed class RenderBatch
         Nearest = float.MaxValue;
     }
 
+    /// <summary>Room for at least this many instances, so filling the batch allocates nothing.</summary>
+    internal void Reserve(int instances)
+    {
+        if (instances > renderers.Length)
+        {
+            Resize(instances);
+        }
+    }
+
     internal void Add(MeshRenderer renderer, float distance)
     {
         Nearest = MathF.Min(Nearest, distance);
         if (Count == renderers.Length)
         {
-            var size = Count * 2;
-            Array.Resize(ref renderers, size);
-            Array.Resize(ref transforms, size);
-            Array.Resize(ref colors, size);
+            Resize(Count * 2);
         }
 
         renderers[Count] = renderer;
         transforms[Count] = renderer.Transform.WorldMatrix;
         colors[Count] = Material.Color * renderer.Tint;
         Count++;
+    }
+
+    private void Resize(int size)
+    {
+        Array.Resize(ref renderers, size);
+        Array.Resize(ref transforms, size);
+        Array.Resize(ref colors, size);
     }
 }

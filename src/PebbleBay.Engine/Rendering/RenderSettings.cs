@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Rendering;
 
 /// <summary>The scene-wide look of one host: ambient light, the sun and linear fog.</summary>
 public sealed class RenderSettings

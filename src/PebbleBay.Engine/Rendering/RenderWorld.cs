@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Rendering;
 
 /// <summary>
 /// The host's description of what is seen: enabled cameras (in draw order), renderers, lights and
@@ -25,6 +25,10 @@ public sealed class RenderWorld : EngineSystem
     // The meshes and materials enabled renderers use, gathered for that look.
     private readonly HashSet<CameraView.BatchKey> liveKeys = [];
     private int renderersDestroyed;
+
+    // Renderers came, or a view took a camera, since the views' batches were last made ready.
+    private bool batchesStale;
+    private readonly Dictionary<CameraView.BatchKey, int> instancesPerKey = [];
 
     public RenderWorld()
     {
@@ -85,6 +89,7 @@ public sealed class RenderWorld : EngineSystem
     {
         renderer.WorldIndex = renderers.Count;
         renderers.Add(renderer);
+        batchesStale = true;
     }
 
     internal void Remove(Renderer renderer)
@@ -128,6 +133,12 @@ public sealed class RenderWorld : EngineSystem
         }
 
         MatchViewsToCameras();
+        if (batchesStale)
+        {
+            batchesStale = false;
+            PrepareBatches();
+        }
+
         if (renderersDestroyed >= DestroyedBeforeSweep)
         {
             renderersDestroyed = 0;
@@ -305,6 +316,7 @@ public sealed class RenderWorld : EngineSystem
             }
         }
 
+        batchesStale = true;
         var spare = spareViews.Count - 1;
         if (spare < 0)
         {
@@ -315,6 +327,41 @@ public sealed class RenderWorld : EngineSystem
         spareViews.RemoveAt(spare);
         return view;
     }
+
+    /// <summary>
+    /// Gives every view a batch, with room for all its renderers, for each mesh and material a renderer
+    /// it sees could show (near and far), so a thing coming into sight (a car driving on, a passenger
+    /// walking up, a block switching detail) costs no allocation in that frame.
+    /// </summary>
+    private void PrepareBatches()
+    {
+        // Room, too, for every renderer to change its visibility in one pass.
+        changed.EnsureCapacity(renderers.Count);
+        for (var c = 0; c < cameras.Count; c++)
+        {
+            var camera = cameras[c];
+            instancesPerKey.Clear();
+            foreach (var r in renderers)
+            {
+                if (r is MeshRenderer { Mesh: { } mesh } mr && camera.Sees(r.SceneObject.Layer))
+                {
+                    var material = r.Material ?? DefaultMaterial;
+                    CountInstance(new(mesh, material));
+                    if (mr.FarMesh is { } far)
+                    {
+                        CountInstance(new(far, material));
+                    }
+                }
+            }
+
+            views[c].Prepare(instancesPerKey);
+        }
+
+        instancesPerKey.Clear();
+    }
+
+    private void CountInstance(CameraView.BatchKey key) =>
+        System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(instancesPerKey, key, out _)++;
 
     private void SortCameras()
     {

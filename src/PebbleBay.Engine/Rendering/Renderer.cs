@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Rendering;
 
 /// <summary>
 /// Something drawn in the world. The engine decides each frame whether any camera sees it and tells

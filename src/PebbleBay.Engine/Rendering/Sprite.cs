@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Rendering;
 
 /// <summary>A region of a texture, in pixels from the top left, drawn by UI images.</summary>
 public sealed class Sprite

@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Rendering;
 
 /// <summary>
 /// An image as RGBA bytes, rows from the top. The backend uploads it and uploads it again when
@@ -6,7 +6,12 @@ namespace PebbleBay.Engine;
 /// </summary>
 public sealed class Texture
 {
+    /// <summary>Largest image whose opacity is looked up; bigger ones count as see-through.</summary>
+    private const int MaxOpacityTexels = 512 * 512;
+
     private static int lastId;
+    private int[]? clearSums;
+    private int clearSumsVersion = -1;
 
     /// <summary>Tells this one apart from every other, for caches that must not keep it alive.</summary>
     internal int Id { get; } = Interlocked.Increment(ref lastId);
@@ -72,6 +77,51 @@ public sealed class Texture
 
     /// <summary>The pixels as a PNG file.</summary>
     public byte[] EncodePng() => ImageCodec.EncodePng(this);
+
+    /// <summary>
+    /// Whether every texel in columns <paramref name="x0"/>..<paramref name="x1"/> and rows
+    /// <paramref name="y0"/>..<paramref name="y1"/> (ends excluded, clamped to the image) has full alpha.
+    /// An empty range, a render target or a very large image answers false.
+    /// </summary>
+    internal bool IsOpaque(int x0, int y0, int x1, int y1)
+    {
+        x0 = Math.Clamp(x0, 0, Width);
+        x1 = Math.Clamp(x1, 0, Width);
+        y0 = Math.Clamp(y0, 0, Height);
+        y1 = Math.Clamp(y1, 0, Height);
+        if (IsRenderTarget || x1 <= x0 || y1 <= y0 || Width * Height > MaxOpacityTexels)
+        {
+            return false;
+        }
+
+        var sums = ClearSums();
+        var w = Width + 1;
+        return sums[(y1 * w) + x1] - sums[(y0 * w) + x1] - sums[(y1 * w) + x0] + sums[(y0 * w) + x0] == 0;
+    }
+
+    /// <summary>Counts of see-through texels above and left of each corner, rebuilt when the pixels change.</summary>
+    private int[] ClearSums()
+    {
+        if (clearSums is not null && clearSumsVersion == Version)
+        {
+            return clearSums;
+        }
+
+        var w = Width + 1;
+        var sums = clearSums ??= new int[w * (Height + 1)];
+        for (var y = 0; y < Height; y++)
+        {
+            var row = 0;
+            for (var x = 0; x < Width; x++)
+            {
+                row += Pixels[(((y * Width) + x) * 4) + 3] < 255 ? 1 : 0;
+                sums[((y + 1) * w) + x + 1] = sums[(y * w) + x + 1] + row;
+            }
+        }
+
+        clearSumsVersion = Version;
+        return sums;
+    }
 
     /// <summary>Call after changing <see cref="Pixels"/> so the backend uploads them again.</summary>
     public void MarkChanged() => Version++;

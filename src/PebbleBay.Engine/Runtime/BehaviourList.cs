@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Runtime;
 
 /// <summary>
 /// Behaviours that receive one kind of callback, in the order they joined. Changes made while the

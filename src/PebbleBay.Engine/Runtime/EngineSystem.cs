@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Runtime;
 
 /// <summary>
 /// A part of the engine that takes its turn in the frame (physics, UI, animation, visibility, drawing).

@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Runtime;
 
 /// <summary>Where in the frame the host is.</summary>
 public enum FramePhase

@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Runtime;
 
 /// <summary>
 /// One running game: its objects, clocks, input, scenes, settings and engine systems.
@@ -28,7 +28,7 @@ public sealed partial class Host : IDisposable
     private StagingScope? staging;
     private float physicsAccumulator;
     private bool disposed;
-    private Web? web;
+    private WebService? web;
     private LinkOpener? links;
 
     public Host(HostOptions? options = null)
@@ -47,7 +47,7 @@ public sealed partial class Host : IDisposable
         Timers = new TimerScheduler(this);
         Scenes = new SceneManager(this);
         MainThread = new MainThreadQueue();
-        DataFolder = Options.DataFolder ?? Engine.DataFolder.Resolve(null, Options.DataFolderName ?? EntryName);
+        DataFolder = Options.DataFolder ?? Platform.DataFolder.Resolve(null, Options.DataFolderName ?? EntryName);
         Settings = new SettingsStore(Path.Combine(DataFolder, SettingsStore.FileName));
         Settings.BatchPerFrame();
         App = Options.App ?? AppInfo.FromEntryAssembly(EntryName, EntryName);
@@ -94,7 +94,7 @@ public sealed partial class Host : IDisposable
     public LinkOpener Links => links ??= Services.Get<LinkOpener>();
 
     /// <summary>Downloads, over the transport the options give; made on first use.</summary>
-    public Web Web => web ??= new Web(this, Services.Get<IWebTransport>());
+    public WebService Web => web ??= new WebService(this, Services.Get<IWebTransport>());
 
     public bool IsDisposed => disposed;
 

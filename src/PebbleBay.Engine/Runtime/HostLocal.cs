@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Runtime;
 
 /// <summary>
 /// A value each host keeps apart: the way scene-wide singletons are static in the code that uses

@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Runtime;
 
 /// <summary>A host's <see cref="HostLocal{T}"/> values, by slot.</summary>
 internal sealed class HostLocals

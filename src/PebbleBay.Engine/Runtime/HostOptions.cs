@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Runtime;
 
 public sealed class HostOptions
 {
@@ -25,6 +25,9 @@ public sealed class HostOptions
 
     /// <summary>Names of the layers the game uses beyond the engine's own, by layer number.</summary>
     public IReadOnlyDictionary<int, string>? LayerNames { get; init; }
+
+    /// <summary>How the game runs without a window, said after a failure to open one; null says nothing.</summary>
+    public string? WindowlessHint { get; init; }
 
     /// <summary>No window: nothing is drawn and no device is opened.</summary>
     public bool Headless { get; init; } = true;

@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Runtime;
 
 /// <summary>A service that needs the host it serves; the host hands itself over when it takes the service.</summary>
 public interface IHostService

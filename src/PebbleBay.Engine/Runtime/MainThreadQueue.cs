@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Runtime;
 
 /// <summary>Work posted from other threads; it runs on the main thread in step 1 of the next frame.</summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1711", Justification = "It is a queue.")]

@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Runtime;
 
 /// <summary>
 /// A host's services by kind: the web, links, the window, the analytics sink, the ad network and

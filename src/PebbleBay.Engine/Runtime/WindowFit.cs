@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Runtime;
 
 /// <summary>The window size a display and a GPU can hold, for a size asked for on the command line.</summary>
 public static class WindowFit

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Scene;
 
 /// <summary>The world's named directions: Y up, +Z forward, +X to the right.</summary>
 public static class Axes

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Scene;
 
 /// <summary>
 /// Game logic attached to a scene object. The host calls only the callbacks a type overrides.

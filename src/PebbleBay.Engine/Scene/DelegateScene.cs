@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Scene;
 
 /// <summary>A scene built by one method, in one chunk or in several when the method yields.</summary>
 public sealed class DelegateScene : SceneDefinition

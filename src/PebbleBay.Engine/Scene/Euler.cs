@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Scene;
 
 /// <summary>
 /// Euler angles in degrees, applied roll (Z), then pitch (X), then yaw (Y); reported each in 0..360.

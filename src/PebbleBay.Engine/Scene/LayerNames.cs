@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Scene;
 
 /// <summary>One host's names of its 32 layers: the engine's own, then those the game gives.</summary>
 public sealed class LayerNames

@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Scene;
 
 /// <summary>
 /// The 32 layers objects sit on; cameras, ray casts and culling select by layer mask. Names

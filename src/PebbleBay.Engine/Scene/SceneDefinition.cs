@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Scene;
 
 /// <summary>
 /// A scene as a builder. <see cref="Build"/> makes the scene's objects and yields its progress

@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Scene;
 
 /// <summary>A scene load in progress. Timed sequences can wait for it.</summary>
 public sealed class SceneLoad : ICompletion

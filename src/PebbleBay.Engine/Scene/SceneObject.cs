@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Scene;
 
 /// <summary>
 /// A thing in the scene: a name, a tag, a layer, an active flag, a transform and components.

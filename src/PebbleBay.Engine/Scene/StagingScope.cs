@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Scene;
 
 /// <summary>
 /// Objects made while a staging scope collects stay held (inactive in the hierarchy) until it is

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Scene;
 
 /// <summary>
 /// A named builder of a hierarchy. Each copy is built fresh by code and carries the template's name;

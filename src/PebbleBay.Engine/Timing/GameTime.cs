@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Timing;
 
 /// <summary>The clocks of a host. Game time runs scaled by <see cref="TimeScale"/>; real time does not.</summary>
 public sealed class GameTime

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Timing;
 
 /// <summary>
 /// A running timed sequence and the handle to it. It may yield null or <see cref="Wait"/> values,
@@ -173,8 +173,8 @@ public sealed class Sequence : ICompletion
                 Condition = w.Condition;
                 break;
             case Download d:
-                // A download nobody owns yet belongs to the first sequence that waits for it.
-                if (d.Owner is null)
+                // A download nobody owns yet belongs to the first sequence that waits for it; a finished one has nothing to cancel.
+                if (d.Owner is null && !d.IsDone)
                 {
                     d.Owner = this;
                     Own(d);

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Timing;
 
 /// <summary>Resumes timed sequences: most in step 4 of the frame, end-of-frame waits in step 7.</summary>
 public sealed class SequenceScheduler

@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Timing;
 
 /// <summary>
 /// Delayed calls and repeating timers, named per behaviour and counted in game time. They keep

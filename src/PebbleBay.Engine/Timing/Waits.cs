@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Timing;
 
 /// <summary>A value a timed sequence yields to say what it waits for. Wait objects hold no state and may be reused.</summary>
 public abstract class Wait

@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Ui;
 
 /// <summary>
 /// Takes presses on its object's graphics (and its children's, unless they have a widget of their

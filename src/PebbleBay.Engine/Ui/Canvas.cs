@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Ui;
 
 /// <summary>
 /// The root of a UI tree drawn over the screen. Its rectangle covers the screen in canvas units:

@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Ui;
 
 /// <summary>Fades, locks or lets pointers through a whole UI subtree.</summary>
 public sealed class CanvasGroup : Component

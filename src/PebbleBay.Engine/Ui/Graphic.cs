@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Ui;
 
 /// <summary>Something a UI object draws in its rectangle; it takes pointer hits when <see cref="RaycastTarget"/> is set.</summary>
 public abstract class Graphic : Component

@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Ui;
 
 /// <summary>Which way a grid fills first from its start corner.</summary>
 public enum GridAxis

@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Ui;
 
 /// <summary>The corner of a grid where the first child goes.</summary>
 public enum GridCorner

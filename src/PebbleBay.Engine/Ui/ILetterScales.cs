@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Ui;
 
 /// <summary>
 /// Scales single letters of a <see cref="Text"/> about their own centres while the layout stays that

@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Ui;
 
 /// <summary>A sprite (or a plain colour without one), whole, sliced or filled to a fraction.</summary>
 public sealed class Image : Graphic

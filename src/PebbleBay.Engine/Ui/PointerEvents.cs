@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Ui;
 
 /// <summary>The pointer events a handler takes; events it does not take go on to the nearest ancestor that does.</summary>
 [Flags]

@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Ui;
 
 /// <summary>A whole texture stretched over the rectangle, such as a camera's render target or a downloaded picture.</summary>
 public sealed class RawImage : Graphic

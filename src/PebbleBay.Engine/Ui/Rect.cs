@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Ui;
 
 /// <summary>An axis-aligned rectangle; on screen in pixels with the origin at the bottom left.</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)

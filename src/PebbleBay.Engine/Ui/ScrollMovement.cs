@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Ui;
 
 /// <summary>What a scroll view does when its content is pulled past the viewport's edges.</summary>
 public enum ScrollMovement

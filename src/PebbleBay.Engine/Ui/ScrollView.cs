@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Ui;
 
 /// <summary>
 /// Moves a content rectangle inside a viewport (clipped by a mask on the viewport) by dragging and by

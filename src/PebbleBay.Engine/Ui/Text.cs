@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Ui;
 
 /// <summary>A text laid out by the backend inside the rectangle with the vendored TTF font.</summary>
 public sealed class Text : Graphic

@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Ui;
 
 /// <summary>An on/off switch: a click or Enter flips it; <see cref="OnLook"/> is shown while it is on and <see cref="OffLook"/> while it is off.</summary>
 public sealed class Toggle : Selectable

@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Ui;
 
 /// <summary>The UI's draw commands for this frame; rebuilt by the UI, read by the backend.</summary>
 public sealed class UiDrawList

@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Ui;
 
 /// <summary>
 /// Listeners without arguments that a widget calls (a button's click, press, release). A listener

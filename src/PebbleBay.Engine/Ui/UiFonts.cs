@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Ui;
 
 /// <summary>The vendored DejaVu Sans faces (free licence in Assets/Fonts), next to the program.</summary>
 public static class UiFonts

@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Ui;
 
 /// <summary>One UI object in draw order, with what it carries and what it inherits this frame.</summary>
 internal struct UiNode

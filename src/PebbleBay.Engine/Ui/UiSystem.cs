@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Ui;
 
 /// <summary>
 /// Runs the UI: after input it hit-tests the pointers top-most first, takes the pointers it hits

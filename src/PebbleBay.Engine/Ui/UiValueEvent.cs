@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Ui;
 
 /// <summary>
 /// Listeners that take the widget's new value (a toggle's state, a slider's value). A listener that

@@ -2,10 +2,10 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Web;
 
 /// <summary>
-/// One HTTP GET, started by a host's <see cref="Web"/> service. Timed sequences wait for it by
+/// One HTTP GET, started by a host's <see cref="WebService"/>. Timed sequences wait for it by
 /// yielding it; its results are read once <see cref="IsDone"/> is true and never change after.
 /// Stopping the sequence that started or awaits it cancels it.
 /// </summary>

@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Web;
 
 /// <summary>The bounds of one download.</summary>
 public sealed record DownloadOptions

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Web;
 
 /// <summary>What a <see cref="FakeWeb"/> answers for one link, and when.</summary>
 public sealed record FakeAnswer

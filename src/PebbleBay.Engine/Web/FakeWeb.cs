@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Web;
 
 /// <summary>
 /// A scripted web for tests: answers per link, landing after a number of frames or game

@@ -6,7 +6,7 @@ using System.Net.Security;
 using System.Security.Authentication;
 using System.Security.Cryptography.X509Certificates;
 
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Web;
 
 /// <summary>
 /// Downloads over a real HTTP client on the thread pool. Redirects are followed by hand so that
@@ -23,14 +23,26 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
     private const int Reachable = 1;
 
     private readonly List<X509Certificate2> trusted = [];
+    private readonly UnresolvedHosts unresolved;
     private readonly bool watching;
     private int reachable = Unknown;
 
     public HttpWebTransport()
+        : this(TimeProvider.System, null)
     {
+    }
+
+    /// <summary>
+    /// For tests: stand-ins for opening connections and for the resolver's re-check of a held name, the
+    /// clock of the hold, and the re-check run at once on the asking thread.
+    /// </summary>
+    internal HttpWebTransport(TimeProvider clock, Func<SocketsHttpConnectionContext, CancellationToken, ValueTask<Stream>>? connect, Func<string, bool>? resolves = null, bool recheckInline = false)
+    {
+        unresolved = new UnresolvedHosts(clock, resolves, recheckInline ? static work => work.Execute() : null);
         client = new HttpClient(new SocketsHttpHandler
         {
             AllowAutoRedirect = false,
+            ConnectCallback = connect,
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
             AutomaticDecompression = DecompressionMethods.GZip | DecompressionMethods.Deflate,
             SslOptions = new SslClientAuthenticationOptions
@@ -46,6 +58,7 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
         try
         {
             NetworkChange.NetworkAvailabilityChanged += OnAvailabilityChanged;
+            NetworkChange.NetworkAddressChanged += OnAddressChanged;
             watching = true;
         }
         catch (Exception e) when (e is PlatformNotSupportedException or NetworkInformationException)
@@ -78,7 +91,17 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
         }
     }
 
-    public void Start(Download download) => _ = Run(download);
+    /// <summary>
+    /// Starts the request on the thread pool: its first steps (the request, the connection pool) would
+    /// otherwise run on the caller's thread and allocate there.
+    /// </summary>
+    public void Start(Download download) => ThreadPool.UnsafeQueueUserWorkItem(static d => _ = d.transport.Run(d.download), (transport: this, download), preferLocal: false);
+
+    /// <summary>
+    /// A finished download with the failure a link's host name met, while the name still does not
+    /// resolve, or null.
+    /// </summary>
+    internal Download? FailedAtOnce(Uri url, DownloadOptions options) => unresolved.FailedAtOnce(url, options);
 
     /// <summary>
     /// Trusts one more certificate as a root, beside the system's (a development server's own). The
@@ -98,6 +121,7 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
         if (watching)
         {
             NetworkChange.NetworkAvailabilityChanged -= OnAvailabilityChanged;
+            NetworkChange.NetworkAddressChanged -= OnAddressChanged;
         }
 
         client.Dispose();
@@ -115,8 +139,14 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
         }
     }
 
-    private void OnAvailabilityChanged(object? sender, NetworkAvailabilityEventArgs e) =>
+    private void OnAvailabilityChanged(object? sender, NetworkAvailabilityEventArgs e)
+    {
         Volatile.Write(ref reachable, e.IsAvailable ? Reachable : Unreachable);
+        unresolved.Clear();
+    }
+
+    // A new address (another network, a resolver that came up) may resolve what failed before.
+    private void OnAddressChanged(object? sender, EventArgs e) => unresolved.Clear();
 
     private async Task Run(Download download)
     {
@@ -124,9 +154,9 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
         using var limit = CancellationTokenSource.CreateLinkedTokenSource(download.CancellationToken);
         limit.CancelAfter(options.Timeout);
         var status = 0;
+        var url = download.Url;
         try
         {
-            var url = download.Url;
             for (var redirects = 0; ; redirects++)
             {
                 using var response = await client.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
@@ -134,7 +164,7 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
                 if (IsRedirect(response.StatusCode))
                 {
                     var next = response.Headers.Location is { } location ? new Uri(url, location) : null;
-                    if (next is null || !Web.IsWebScheme(next))
+                    if (next is null || !WebService.IsWebScheme(next))
                     {
                         download.Finish(status, [], $"redirect to a link that is not http or https: '{response.Headers.Location}'");
                         return;
@@ -164,6 +194,11 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
         catch (OperationCanceledException)
         {
             download.Finish(status, [], $"timed out after {options.Timeout.TotalSeconds:0.###} s");
+        }
+        catch (HttpRequestException e) when (e.HttpRequestError == HttpRequestError.NameResolutionError)
+        {
+            unresolved.Remember(url, e.Message);
+            download.Finish(status, [], e.Message);
         }
         catch (Exception e) when (e is HttpRequestException or IOException or ObjectDisposedException or InvalidOperationException or UriFormatException)
         {

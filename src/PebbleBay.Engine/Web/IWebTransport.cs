@@ -1,7 +1,7 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Web;
 
 /// <summary>
-/// What carries a <see cref="Web"/> service's downloads: the HTTP client in a game, a scripted
+/// What carries a <see cref="WebService"/>'s downloads: the HTTP client in a game, a scripted
 /// fake in tests. It finishes each download it is handed, from any thread.
 /// </summary>
 public interface IWebTransport

@@ -124,9 +124,10 @@ public sealed partial class OptionsScreen
         var index = ui.Focused is { } focused ? SlotIndex(focused) : -1;
 
         // Rows scrolled out of the list cannot take the focus, so up and down from a slot step to the
-        // slot above or below, not past the list or nowhere.
+        // slot above or below, and Tab to the next slot, not past the list or nowhere.
         var step = (Input.GetKeyDown(Key.Down) || Input.GetButtonDown(GamepadButton.DPadDown) ? 2 : 0)
-            - (Input.GetKeyDown(Key.Up) || Input.GetButtonDown(GamepadButton.DPadUp) ? 2 : 0);
+            - (Input.GetKeyDown(Key.Up) || Input.GetButtonDown(GamepadButton.DPadUp) ? 2 : 0)
+            + (!Input.GetKeyDown(Key.Tab) ? 0 : Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift) ? -1 : 1);
         if (step != 0 && lastSlot >= 0 && (index < 0 || index == lastSlot) && (uint)(lastSlot + step) < (uint)Slots.Count)
         {
             index = lastSlot + step;

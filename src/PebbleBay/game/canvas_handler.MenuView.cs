@@ -6,19 +6,26 @@ namespace PebbleBay.Game;
 
 public sealed partial class canvas_handler
 {
-    private readonly Vector3[] menuViewPositions = new Vector3[3];
-    private readonly Quaternion[] menuViewRotations = new Quaternion[3];
+    // The parts of the main camera that hold its pose, by path from the rig: the rig itself (null), its pivot and the lens.
+    private static readonly string?[] MenuViewParts = [null, OrbitPivotName, $"{OrbitPivotName}/{MainLensName}"];
+
+    private readonly Vector3[] menuViewPositions = new Vector3[MenuViewParts.Length];
+    private readonly Quaternion[] menuViewRotations = new Quaternion[MenuViewParts.Length];
     private bool menuViewKept;
+
+    private Transform? MenuViewPart(int index) =>
+        MenuViewParts[index] is { } path ? MainCamera?.Transform.Find(path) : MainCamera?.Transform;
 
     /// <summary>Keeps the main camera's pose over the bay (the rig, its pivot and the lens) as the scene made it.</summary>
     private void KeepMenuView()
     {
-        var t = MainCamera?.Transform;
-        for (var i = 0; i < menuViewPositions.Length && t is not null; i++)
+        for (var i = 0; i < MenuViewParts.Length; i++)
         {
-            menuViewPositions[i] = t.LocalPosition;
-            menuViewRotations[i] = t.LocalRotation;
-            t = t.ChildCount > 0 ? t.GetChild(0) : null;
+            if (MenuViewPart(i) is { } t)
+            {
+                menuViewPositions[i] = t.LocalPosition;
+                menuViewRotations[i] = t.LocalRotation;
+            }
         }
 
         menuViewKept = MainCamera is not null;
@@ -33,11 +40,9 @@ public sealed partial class canvas_handler
         }
 
         MainCamera.GetComponent<ChaseCamera>()?.Target = null;
-        var t = MainCamera.Transform;
-        for (var i = 0; i < menuViewPositions.Length && t is not null; i++)
+        for (var i = 0; i < MenuViewParts.Length; i++)
         {
-            t.SetLocalPositionAndRotation(menuViewPositions[i], menuViewRotations[i]);
-            t = t.ChildCount > 0 ? t.GetChild(0) : null;
+            MenuViewPart(i)?.SetLocalPositionAndRotation(menuViewPositions[i], menuViewRotations[i]);
         }
     }
 }

@@ -21,7 +21,8 @@ public sealed partial class canvas_handler : Behaviour
     }
 
     // Children the controller looks up by name under the objects the scene gives it.
-    public const string OrbitPivotName = "OrbitPivot";
+    public const string OrbitPivotName = Platform.ChaseCamera.PivotName;
+    public const string MainLensName = "Camera";
     public const string MiniMapFollowerName = "MiniMapFollower";
     public const string MiniMapCanvasName = "MiniMapCanvas";
     public const string InstructionLettersName = "InstructionLetters";

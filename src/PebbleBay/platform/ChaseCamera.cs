@@ -5,8 +5,8 @@ namespace PebbleBay.Platform;
 
 /// <summary>
 /// Follows a target from behind and above. The object it sits on is the rig: it eases toward the target's
-/// position and turns after its heading (and part of its pitch). The pivot, child 0 or the orbit pivot among
-/// the children, holds the view: its local pose eases to a point <see cref="Distance"/> behind and
+/// position and turns after its heading (and part of its pitch). The pivot, the orbit pivot among the children
+/// or else the child named <see cref="PivotName"/>, holds the view: its local pose eases to a point <see cref="Distance"/> behind and
 /// <see cref="ThirdPersonHeight"/> above the target, pulled in where the line from the target meets any solid
 /// collider. Where that would put the view inside the target's own body, the line is raised over the body instead.
 /// While the orbit pivot says <see cref="IOrbitPivot.FreeRotateCam"/> the camera stands still; while it says
@@ -15,6 +15,9 @@ namespace PebbleBay.Platform;
 /// </summary>
 public sealed class ChaseCamera : Behaviour
 {
+    /// <summary>The name of the rig's child that holds the view.</summary>
+    public const string PivotName = "OrbitPivot";
+
     public Transform? Target;
 
     /// <summary>Height of the view above the target; the switcher raises it for flight.</summary>
@@ -75,7 +78,7 @@ public sealed class ChaseCamera : Behaviour
     /// <summary>The pivot's orbit behaviour, taken from the children at creation (or when one is added).</summary>
     public IOrbitPivot? OrbitPivot { get; private set; }
 
-    /// <summary>The object whose local pose is the view; null when the rig has no children.</summary>
+    /// <summary>The object whose local pose is the view; null when the rig has no pivot child.</summary>
     public Transform? Pivot { get; private set; }
 
     /// <summary>The view sits below the pivot, so the rig follows and the pivot holds the offset.</summary>
@@ -96,6 +99,17 @@ public sealed class ChaseCamera : Behaviour
     }
 
     protected override void OnCreate() => FindPivot();
+
+    protected override void OnFirstFrame()
+    {
+        FindPivot();
+
+        // A rig with children but no pivot among them was built wrong: the view would follow from the rig itself.
+        if (Pivot is null && Transform.ChildCount > 0)
+        {
+            Log.Error($"ChaseCamera on '{Name}': no child '{PivotName}' holds the view; it follows from the rig itself.");
+        }
+    }
 
     protected override void OnPhysicsStep()
     {
@@ -132,14 +146,7 @@ public sealed class ChaseCamera : Behaviour
     {
         pivotVersion = Host.HierarchyVersion;
         OrbitPivot = SceneObject.GetComponentInChildren<IOrbitPivot>(includeInactive: true);
-        if (OrbitPivot is Component c && c.SceneObject != SceneObject)
-        {
-            Pivot = c.Transform;
-        }
-        else
-        {
-            Pivot = Transform.ChildCount > 0 ? Transform.GetChild(0) : null;
-        }
+        Pivot = OrbitPivot is Component c && c.SceneObject != SceneObject ? c.Transform : Transform.Find(PivotName);
     }
 
     /// <summary>Moves the rig after the target's position, heading and pitch.</summary>
@@ -289,7 +296,7 @@ public sealed class ChaseCamera : Behaviour
         var travelled = 0f;
         for (var tries = 0; tries < 4; tries++)
         {
-            if (!Physics.Raycast(Host, start, dir, out var hit, full - travelled + ClipMargin, CollisionMask))
+            if (!PhysicsQueries.Raycast(Host, start, dir, out var hit, full - travelled + ClipMargin, CollisionMask))
             {
                 return full;
             }

@@ -24,16 +24,16 @@ public sealed class GameActions
     /// <summary>Every action with its defaults, in the order a controls list shows them.</summary>
     public static readonly IReadOnlyList<(string Name, string Label, InputBinding[] Defaults)> Table =
     [
-        (Throttle, "Accelerate / climb", [Key(Engine.Key.W), Key(Engine.Key.Up), Axis(GamepadAxis.RightTrigger, 1)]),
-        (Brake, "Brake, reverse / dive", [Key(Engine.Key.S), Key(Engine.Key.Down), Axis(GamepadAxis.LeftTrigger, 1)]),
-        (Steer, "Steer / roll", [Key(Engine.Key.A).Reversed, Key(Engine.Key.Left).Reversed, Key(Engine.Key.D), Key(Engine.Key.Right), Axis(GamepadAxis.LeftX)]),
-        (Handbrake, "Handbrake / air brake", [Key(Engine.Key.Space), InputBinding.Of(GamepadButton.South)]),
-        (Fly, "Wings out / in", [Key(Engine.Key.F), InputBinding.Of(GamepadButton.North)]),
-        (Boost, "Boost (in the air)", [Key(Engine.Key.LeftShift), Key(Engine.Key.N), InputBinding.Of(GamepadButton.RightBumper)]),
-        (Camera, "Next camera", [Key(Engine.Key.C), InputBinding.Of(GamepadButton.West)]),
-        (Reset, "Reset the car", [Key(Engine.Key.R), InputBinding.Of(GamepadButton.LeftBumper)]),
-        (Pause, "Pause", [Key(Engine.Key.P), InputBinding.Of(GamepadButton.Start)]),
-        (Screenshot, "Screenshot", [Key(Engine.Key.Q)]),
+        (Throttle, "Accelerate / climb", [Key(Engine.Input.Key.W), Key(Engine.Input.Key.Up), Axis(GamepadAxis.RightTrigger, 1)]),
+        (Brake, "Brake, reverse / dive", [Key(Engine.Input.Key.S), Key(Engine.Input.Key.Down), Axis(GamepadAxis.LeftTrigger, 1)]),
+        (Steer, "Steer / roll", [Key(Engine.Input.Key.A).Reversed, Key(Engine.Input.Key.Left).Reversed, Key(Engine.Input.Key.D), Key(Engine.Input.Key.Right), Axis(GamepadAxis.LeftX)]),
+        (Handbrake, "Handbrake / air brake", [Key(Engine.Input.Key.Space), InputBinding.Of(GamepadButton.South)]),
+        (Fly, "Wings out / in", [Key(Engine.Input.Key.F), InputBinding.Of(GamepadButton.North)]),
+        (Boost, "Boost (in the air)", [Key(Engine.Input.Key.LeftShift), Key(Engine.Input.Key.N), InputBinding.Of(GamepadButton.RightBumper)]),
+        (Camera, "Next camera", [Key(Engine.Input.Key.C), InputBinding.Of(GamepadButton.West)]),
+        (Reset, "Reset the car", [Key(Engine.Input.Key.R), InputBinding.Of(GamepadButton.LeftBumper)]),
+        (Pause, "Pause", [Key(Engine.Input.Key.P), InputBinding.Of(GamepadButton.Start)]),
+        (Screenshot, "Screenshot", [Key(Engine.Input.Key.Q)]),
     ];
 
     /// <summary>What a controls list calls each action, the engine's own (back, full screen) included.</summary>

@@ -54,6 +54,28 @@ public class GarageBackKeyTests
     }
 
     [Fact]
+    public void The_main_menu_reached_from_the_garage_during_play_puts_the_camera_back_over_the_bay()
+    {
+        using var g = new GameFixture();
+        var ch = g.Controller;
+        var rig = ch.MainCamera!.Transform;
+        var pivot = rig.Find(canvas_handler.OrbitPivotName)!;
+        Transform[] parts = [rig, pivot, pivot.Find(canvas_handler.MainLensName)!];
+        var bay = parts.Select(p => (p.LocalPosition, p.LocalRotation)).ToArray();
+
+        // Another child ahead of the pivot: the camera's parts are found by name, not by place.
+        new SceneObject("Listener", rig).Transform.SetAsFirstSibling();
+        g.Click("PlayButton");
+        g.Step(150);
+        Assert.NotEqual(bay[1], (pivot.LocalPosition, pivot.LocalRotation));
+
+        g.Click("HudGarageButton");
+        g.Click("GarageBackButton");
+        Assert.True(ch.MainMenuPanel!.ActiveSelf);
+        Assert.Equal(bay, parts.Select(p => (p.LocalPosition, p.LocalRotation)).ToArray());
+    }
+
+    [Fact]
     public void The_tutorial_blocks_the_garage_button()
     {
         using var g = new GameFixture();

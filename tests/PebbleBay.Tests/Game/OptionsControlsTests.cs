@@ -23,7 +23,7 @@ public sealed class OptionsControlsTests
                 Tap(g, Key.G);
                 Assert.False(screen.IsRebinding);
                 Assert.Equal("G", Slot(screen, GameActions.Fly, pad: false).Value);
-                Assert.Equal("Pad North", Slot(screen, GameActions.Fly, pad: true).Value);
+                Assert.Equal("Pad Y (north)", Slot(screen, GameActions.Fly, pad: true).Value);
 
                 g.PressBack();
                 g.Click("SettingsCloseButton");
@@ -139,6 +139,30 @@ public sealed class OptionsControlsTests
         g.Click("PlayButton");
         Assert.True(g.Host.StepUntil(() => g.Controller is { Player: not null, GamePlay.ActiveSelf: true, LoadingPanel.ActiveSelf: false }, 600), "the drive did not start");
         return g.Controller.Player!.GetComponent<ControlsSwitcher>()!;
+    }
+
+    [Fact]
+    public void Tab_and_shift_tab_walk_every_slot_in_order_also_those_scrolled_out_of_the_list()
+    {
+        using var g = new GameFixture();
+        var screen = OpenControls(g);
+        var ui = UiSystem.Of(g.Host);
+        ui.SetFocus(screen.Slots[0].Button);
+        g.Step();
+        for (var i = 1; i < screen.Slots.Count; i++)
+        {
+            Tap(g, Key.Tab);
+            Assert.True(screen.Slots[i].Button == ui.Focused, $"Tab from slot {i - 1} lands on {ui.Focused?.SceneObject.Name ?? "nothing"}");
+        }
+
+        g.Host.Input.SetKey(Key.LeftShift, true);
+        for (var i = screen.Slots.Count - 2; i >= 0; i--)
+        {
+            Tap(g, Key.Tab);
+            Assert.True(screen.Slots[i].Button == ui.Focused, $"Shift+Tab from slot {i + 1} lands on {ui.Focused?.SceneObject.Name ?? "nothing"}");
+        }
+
+        g.Host.Input.SetKey(Key.LeftShift, false);
     }
 
     private static void Tap(GameFixture g, Key key)

@@ -22,4 +22,18 @@ public sealed class KeyMapTests
             Assert.True(InputBinding.TryParse(b.ToString(), out var back) && back == b, k.ToString());
         });
     }
+
+    [Fact]
+    public void Every_pad_button_and_stick_half_has_a_name_of_its_own()
+    {
+        var pad = Enum.GetValues<GamepadButton>().Where(b => b != GamepadButton.Count).Select(InputBinding.Of)
+            .Concat(Enum.GetValues<GamepadAxis>().Where(a => a != GamepadAxis.Count)
+                .SelectMany(a => new[] { InputBinding.Of(a), InputBinding.Of(a, 1), InputBinding.Of(a, -1) }))
+            .ToList();
+        var names = pad.Select(b => b.DisplayName).ToList();
+        Assert.All(names, n => Assert.False(string.IsNullOrWhiteSpace(n) || n.Contains("Count", StringComparison.Ordinal), n));
+        Assert.Equal(names.Count, names.Distinct().Count());
+        Assert.Equal("Left stick left", InputBinding.Of(GamepadAxis.LeftX, -1).DisplayName);
+        Assert.Equal("Pad A (south)", InputBinding.Of(GamepadButton.South).DisplayName);
+    }
 }

@@ -160,7 +160,7 @@ public class PeopleTests
                 var beat = f / 40 % 4;
                 walker.SetBool(PersonAnimation.Walk, beat is 1 or 2);
                 walker.SetBool(PersonAnimation.Sit, beat == 3);
-                ground.Host.Input.SetGamepadAxis(Engine.GamepadAxis.LeftX, beat switch { 1 => 1f, 2 => -1f, _ => 0f });
+                ground.Host.Input.SetGamepadAxis(Engine.Input.GamepadAxis.LeftX, beat switch { 1 => 1f, 2 => -1f, _ => 0f });
                 ground.Step();
             }
         }

@@ -26,7 +26,7 @@ public sealed class RaycastTests
     {
         using var t = new TestHost();
         Row();
-        var found = Engine.Physics.Raycast(new Vector3(0f, 0.2f, 0.1f), new Vector3(3f, 0f, 0f), out var hit, reach, mask);
+        var found = PhysicsQueries.Raycast(new Vector3(0f, 0.2f, 0.1f), new Vector3(3f, 0f, 0f), out var hit, reach, mask);
 
         Assert.Equal(name is not null, found);
         if (name is not null)
@@ -43,7 +43,7 @@ public sealed class RaycastTests
     {
         using var t = new TestHost();
         Row();
-        Assert.True(Engine.Physics.Raycast(new Vector3(5f, 0f, 0f), Vector3.UnitX, out var hit));
+        Assert.True(PhysicsQueries.Raycast(new Vector3(5f, 0f, 0f), Vector3.UnitX, out var hit));
         Assert.Equal("far", hit.Collider!.SceneObject.Name);
     }
 
@@ -53,7 +53,7 @@ public sealed class RaycastTests
         using var t = new TestHost();
         var box = Box("box", new Vector3(0f, 5f, 0f));
         t.Steps(30);
-        Assert.True(Engine.Physics.Raycast(new Vector3(0f, 10f, 0f), -Axes.Up, out var hit));
+        Assert.True(PhysicsQueries.Raycast(new Vector3(0f, 10f, 0f), -Axes.Up, out var hit));
         Assert.Same(box, hit.RigidBody);
         Assert.Equal(box.Transform.Position.Y + 0.5f, hit.Point.Y, 3);
     }
@@ -71,7 +71,7 @@ public sealed class RaycastTests
         t.Step();
 
         static string? Below(float x) =>
-            Engine.Physics.Raycast(new Vector3(x, 10f, 0f), -Axes.Up, out var hit) ? $"{hit.Collider!.SceneObject.Name} {hit.Point.Y:F2}" : null;
+            PhysicsQueries.Raycast(new Vector3(x, 10f, 0f), -Axes.Up, out var hit) ? $"{hit.Collider!.SceneObject.Name} {hit.Point.Y:F2}" : null;
 
         Assert.Null(Below(0f));
         Assert.Equal("second 0.50", Below(5f));
@@ -89,7 +89,7 @@ public sealed class RaycastTests
     {
         using var t = new TestHost();
         Row();
-        Assert.False(Engine.Physics.Raycast(Vector3.Zero, Vector3.Zero, out _));
-        Assert.False(Engine.Physics.Raycast(new Vector3(float.NaN, 0f, 0f), Vector3.UnitX, out _));
+        Assert.False(PhysicsQueries.Raycast(Vector3.Zero, Vector3.Zero, out _));
+        Assert.False(PhysicsQueries.Raycast(new Vector3(float.NaN, 0f, 0f), Vector3.UnitX, out _));
     }
 }

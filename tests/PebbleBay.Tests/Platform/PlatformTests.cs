@@ -54,4 +54,26 @@ public class PlatformTests
         Assert.False(string.IsNullOrWhiteSpace(t.Host.Device.OperatingSystem));
         Assert.False(string.IsNullOrWhiteSpace(t.Host.Device.SystemLanguage));
     }
+
+    [Theory]
+    [InlineData(null, "make it writable.")]
+    [InlineData("pick one with --elsewhere", "make it writable, or pick one with --elsewhere.")]
+    public void A_data_folder_that_cannot_be_made_is_refused_with_the_hint_the_game_gives(string? hint, string ending)
+    {
+        var parent = TempFolder.Create();
+        try
+        {
+            var blocker = Path.Combine(parent, "file");
+            File.WriteAllText(blocker, "not a folder");
+
+            using var held = DataFolderLock.TryAcquire(Path.Combine(blocker, "data"), out var reason, hint);
+
+            Assert.Null(held);
+            Assert.EndsWith(ending, reason, StringComparison.Ordinal);
+        }
+        finally
+        {
+            TempFolder.Delete(parent);
+        }
+    }
 }

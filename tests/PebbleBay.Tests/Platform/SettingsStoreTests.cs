@@ -400,7 +400,7 @@ public class SettingsStoreTests
                 File.WriteAllBytes(Path, content);
             }
 
-            Log = Engine.Log.Capture();
+            Log = Engine.Logging.Log.Capture();
             Store = new SettingsStore(Path);
         }
 

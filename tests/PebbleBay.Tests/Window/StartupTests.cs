@@ -44,6 +44,8 @@ public sealed class StartupTests
             Assert.True(errors.Count == 1, output);
             Assert.Contains(words, errors[0], StringComparison.Ordinal);
             Assert.Contains("xvfb-run", errors[0], StringComparison.Ordinal);
+            Assert.Contains(GameIdentity.ProductName, errors[0], StringComparison.Ordinal);
+            Assert.EndsWith("; " + GameIdentity.WindowlessHint + ".", errors[0], StringComparison.Ordinal);
             Assert.DoesNotContain("raylib", output, StringComparison.Ordinal);
             Assert.DoesNotContain("GLFW", output, StringComparison.Ordinal);
         }
@@ -87,19 +89,25 @@ public sealed class StartupTests
     }
 
     [Theory]
-    [InlineData("drive.txt", "the drive reached its end")]
-    [InlineData("flight.txt", "the flight reached its end")]
-    [InlineData("garage.txt", "the garage visit reached its end")]
-    public void Each_example_script_plays_to_its_end_without_an_error(string script, string end)
+    [InlineData("drive.txt", "the drive reached its end", false)]
+    [InlineData("flight.txt", "the flight reached its end", false)]
+    [InlineData("garage.txt", "the garage visit reached its end", false)]
+    [InlineData("first-start.txt", "the first start reached its end", true)]
+    public void Each_example_script_plays_to_its_end_without_an_error(string script, string end, bool firstStart)
     {
         var folder = Support.TempFolder.Create();
         try
         {
             var path = Path.Combine(ExamplesFolder(), script);
-            var (code, output) = GameProcess.RunBare(Timeout, new Dictionary<string, string?>(), "--headless", "--data-dir", ReturningPlayerFolder.Prepare(folder), "--script", path, "--frames", "5000");
+            var (code, output) = GameProcess.RunBare(Timeout, new Dictionary<string, string?>(), "--headless", "--data-dir", firstStart ? folder : ReturningPlayerFolder.Prepare(folder), "--script", path, "--frames", "5000");
             Assert.True(code == 0, output);
             Assert.Contains("script: " + end, output, StringComparison.Ordinal);
             Assert.DoesNotContain("error:", output, StringComparison.Ordinal);
+            if (firstStart)
+            {
+                // The options it walks through are stored: the wings on G.
+                Assert.Contains("Key.G", File.ReadAllText(Path.Combine(folder, "settings.json")), StringComparison.Ordinal);
+            }
         }
         finally
         {

@@ -22,7 +22,7 @@ internal static unsafe class DisplayProbe
     /// probe's connection stays open until <see cref="Release"/>: a virtual X server resets when its last client
     /// leaves, and a window opened during the reset finds no display.
     /// </summary>
-    public static string? Problem()
+    public static string? Problem(WindowProblems problems)
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -32,7 +32,7 @@ internal static unsafe class DisplayProbe
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             // A Wayland session without X is left to raylib's own window layer; its failure is caught in the log hook.
-            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) ? WindowUnavailableException.NoDisplay : null;
+            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) ? problems.NoDisplay : null;
         }
 
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)
@@ -41,13 +41,13 @@ internal static unsafe class DisplayProbe
             || !NativeLibrary.TryGetExport(x11, "XSetErrorHandler", out var setErrorHandler)
             || !NativeLibrary.TryGetExport(x11, "XDefaultScreen", out var defaultScreen))
         {
-            return WindowUnavailableException.NoWindow;
+            return problems.NoWindow;
         }
 
         var display = ((delegate* unmanaged[Cdecl]<byte*, IntPtr>)open)(null);
         if (display == IntPtr.Zero)
         {
-            return WindowUnavailableException.CannotOpen(Environment.GetEnvironmentVariable("DISPLAY")!);
+            return problems.CannotOpen(Environment.GetEnvironmentVariable("DISPLAY")!);
         }
 
         // A refused context is reported through the error handler, whose default ends the process.
@@ -66,7 +66,7 @@ internal static unsafe class DisplayProbe
         if (!usable)
         {
             ((delegate* unmanaged[Cdecl]<IntPtr, int>)close)(display);
-            return WindowUnavailableException.NoWindow;
+            return problems.NoWindow;
         }
 
         heldDisplay = display;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Mesh = PebbleBay.Engine.Rendering.Mesh;
 using Rl = Raylib_cs.Raylib;
 using RlMesh = Raylib_cs.Mesh;
 
@@ -13,6 +14,9 @@ internal sealed unsafe class GpuMeshes : IDisposable
     private const int ChunkDivisions = 4;
 
     private readonly WeakGpuTable<Mesh, GpuMesh> uploaded = new();
+
+    // Made with the table: a lambda's delegate is made on its first call, which would be mid-game at the first sweep.
+    private readonly Action<GpuMesh> unload = static m => Rl.UnloadMesh(m.Mesh);
 
     public bool Has(Mesh mesh) => uploaded.TryGet(mesh.Id, out _);
 
@@ -28,7 +32,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
     }
 
     /// <summary>Unloads the meshes of scenes that are gone.</summary>
-    public void Sweep() => uploaded.Sweep(static m => Rl.UnloadMesh(m.Mesh));
+    public void Sweep() => uploaded.Sweep(unload);
 
     public void Dispose() => uploaded.Clear(static m => Rl.UnloadMesh(m.Mesh));
 

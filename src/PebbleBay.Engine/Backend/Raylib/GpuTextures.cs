@@ -13,6 +13,10 @@ internal sealed unsafe class GpuTextures : IDisposable
     private readonly WeakGpuTable<Texture, (RlTexture Gpu, int Version, bool Filtered)> textures = new();
     private readonly WeakGpuTable<Texture, RenderTexture2D> targets = new();
 
+    // Made with the tables, not on the first sweep mid-game, as a lambda's delegate would be.
+    private readonly Action<(RlTexture Gpu, int Version, bool Filtered)> unloadTexture = static t => Rl.UnloadTexture(t.Gpu);
+    private readonly Action<RenderTexture2D> unloadTarget = static rt => Rl.UnloadRenderTexture(rt);
+
     public RlTexture Get(Texture texture)
     {
         if (texture.IsRenderTarget)
@@ -67,8 +71,8 @@ internal sealed unsafe class GpuTextures : IDisposable
     /// <summary>Unloads the textures of scenes that are gone.</summary>
     public void Sweep()
     {
-        textures.Sweep(static t => Rl.UnloadTexture(t.Gpu));
-        targets.Sweep(static rt => Rl.UnloadRenderTexture(rt));
+        textures.Sweep(unloadTexture);
+        targets.Sweep(unloadTarget);
     }
 
     public void Dispose()

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
+using GamepadAxis = PebbleBay.Engine.Input.GamepadAxis;
+using GamepadButton = PebbleBay.Engine.Input.GamepadButton;
 using Rl = Raylib_cs.Raylib;
 using RlAxis = Raylib_cs.GamepadAxis;
 using RlButton = Raylib_cs.GamepadButton;
@@ -73,8 +75,8 @@ internal sealed class RaylibInput
 
         var mouse = Rl.GetMousePosition();
         input.SetPointer(0, new Vector2(mouse.X, screen.Y - mouse.Y), Rl.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
-        input.SetMouseButton(Engine.MouseButton.Right, Rl.IsMouseButtonDown(Raylib_cs.MouseButton.Right));
-        input.SetMouseButton(Engine.MouseButton.Middle, Rl.IsMouseButtonDown(Raylib_cs.MouseButton.Middle));
+        input.SetMouseButton(Engine.Input.MouseButton.Right, Rl.IsMouseButtonDown(Raylib_cs.MouseButton.Right));
+        input.SetMouseButton(Engine.Input.MouseButton.Middle, Rl.IsMouseButtonDown(Raylib_cs.MouseButton.Middle));
         var wheel = Rl.GetMouseWheelMove();
         if (wheel != 0f)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Mesh = PebbleBay.Engine.Rendering.Mesh;
 using Rl = Raylib_cs.Raylib;
 
 namespace PebbleBay.Engine.Backend.Raylib;
@@ -75,6 +76,13 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
             textures.Sweep();
         }
 
+        var uiList = (UiOverride ?? FindUi(host)) is { Count: > 0 } l ? l : null;
+        if (uiList is not null)
+        {
+            ui.Prepare(uiList, screen);
+        }
+
+        var cover = uiList is null ? default : ui.Cover;
         stats?.Begin();
         world.BeginFrame();
         Rl.BeginDrawing();
@@ -109,7 +117,7 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
             var view = views[i];
             if (view.Camera.TargetTexture is null && view.Camera.IsActiveAndEnabled)
             {
-                world.Draw(view, render, surface, scaled ? surface.X / screen.X : 1f);
+                world.Draw(view, render, surface, scaled ? surface.X / screen.X : 1f, cover, screen.Y);
             }
         }
 
@@ -119,9 +127,9 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         }
 
         stats?.End(FrameStats.Pass.World);
-        if ((UiOverride ?? FindUi(host)) is { Count: > 0 } list)
+        if (uiList is not null)
         {
-            ui.Draw(list, screen);
+            ui.Draw(uiList, screen);
         }
 
         // 2D drawing waits in raylib's batch; a screenshot must see it.

@@ -16,6 +16,9 @@ public sealed unsafe class RaylibWindow : IAppWindow, IDisposable
     // While the window and the sound device open, raylib's own warnings go to the log file only: a failure
     // there is reported in one line of its own.
     private static bool opening;
+
+    // The line for a failure raylib reports through its log while the window opens.
+    private static string noWindowLine = string.Empty;
     private readonly RaylibInput input = new();
     private readonly RaylibRenderer renderer;
     private readonly RaylibAudioOutput? audio;
@@ -27,11 +30,13 @@ public sealed unsafe class RaylibWindow : IAppWindow, IDisposable
     {
         Host = host;
         Options = options;
-        if (DisplayProbe.Problem() is { } problem)
+        var problems = WindowProblems.Of(host);
+        if (DisplayProbe.Problem(problems) is { } problem)
         {
             throw new WindowUnavailableException(problem);
         }
 
+        noWindowLine = problems.NoWindow;
         opening = true;
         Rl.SetTraceLogCallback(&OnRaylibLog);
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -47,14 +52,14 @@ public sealed unsafe class RaylibWindow : IAppWindow, IDisposable
         if (!Rl.IsWindowReady())
         {
             opening = false;
-            throw new WindowUnavailableException(WindowUnavailableException.NoWindow);
+            throw new WindowUnavailableException(problems.NoWindow);
         }
 
         if (GpuInfo.GlVersion() is { } version && !GpuInfo.AtLeast(version, 3, 3))
         {
             opening = false;
             Rl.CloseWindow();
-            throw new WindowUnavailableException(WindowUnavailableException.OldGl(version));
+            throw new WindowUnavailableException(problems.OldGl(version));
         }
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetTargetFPS(options.TargetFps);
@@ -206,13 +211,13 @@ public sealed unsafe class RaylibWindow : IAppWindow, IDisposable
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnRaylibLog(int level, sbyte* text, sbyte* args)
     {
-        var message = "raylib: " + Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
+        var message = "raylib: " + Raylib_cs.Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
         if (opening && message.Contains("Failed to initialize GLFW", StringComparison.Ordinal))
         {
             // raylib goes on into a crash from here (the display went away after the probe, or refused the
             // context): end the run with the one line instead.
             Log.Info(message);
-            Log.Error(WindowUnavailableException.NoWindow);
+            Log.Error(noWindowLine);
             Environment.Exit(WindowUnavailableException.ExitCode);
         }
         else if ((opening && level < (int)TraceLogLevel.Fatal) || IsGlyphSizeNotice(message))

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Color = PebbleBay.Engine.Rendering.Color;
 using Rl = Raylib_cs.Raylib;
 
 namespace PebbleBay.Engine.Backend.Raylib;

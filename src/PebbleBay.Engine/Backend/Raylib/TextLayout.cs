@@ -16,7 +16,8 @@ internal sealed unsafe class TextLayout
     // otherwise grow the table without end.
     private const int MaxFits = 256;
     private readonly FontCache fonts;
-    private readonly Dictionary<FitKey, float> fits = [];
+    // Full size from the start: a new text seen mid-game then costs no allocation.
+    private readonly Dictionary<FitKey, float> fits = new(MaxFits);
     private Line[] lines = new Line[32];
     private bool brokeWord;
 

@@ -12,6 +12,7 @@ internal sealed unsafe class UiPass
 {
     private readonly GpuTextures textures;
     private readonly TextLayout text;
+    private readonly UiPieces pieces = new();
     private readonly Vector2[] fan = new Vector2[8];
     private float screenHeight;
     private Rect? clip;
@@ -22,37 +23,30 @@ internal sealed unsafe class UiPass
         text = new TextLayout(fonts);
     }
 
+    /// <summary>The screen rectangles the UI will cover with opaque pixels, once <see cref="Prepare"/> has run.</summary>
+    public ReadOnlySpan<UiPieces.Occluder> Cover => pieces.Cover;
+
+    /// <summary>Cuts the frame's commands into what will be drawn, before the world is, so the world can skip what the UI covers.</summary>
+    public void Prepare(UiDrawList list, Vector2 screen) => pieces.Build(list, screen.Y);
+
+    /// <summary>Draws the list given to <see cref="Prepare"/> this frame.</summary>
     public void Draw(UiDrawList list, Vector2 screen)
     {
         screenHeight = screen.Y;
         clip = null;
+        var commands = list.Commands;
         Rlgl.DisableBackfaceCulling();
-        foreach (ref readonly var c in list.Commands)
+        foreach (ref readonly var p in pieces.Pieces)
         {
+            ref readonly var c = ref commands[p.Command];
             SetClip(c.Clip);
-            var turned = c.Rotation != 0f;
-            if (turned)
+            if (p.IsQuad)
             {
-                Turn(in c);
+                DrawQuad(in p, in c);
             }
-
-            switch (c.Kind)
+            else
             {
-                case UiDrawKind.Image:
-                    DrawImage(in c);
-                    break;
-                case UiDrawKind.RawImage:
-                    DrawRaw(in c);
-                    break;
-                case UiDrawKind.Text when c.Text is { } s:
-                    var min = c.BestFit ? c.MinFontSize : c.FontSize;
-                    text.Draw(s, Flip(c.Rect), c.FontSize, min, c.Alignment, c.Bold, c.Color.ToRl(), c.LetterScales);
-                    break;
-            }
-
-            if (turned)
-            {
-                Rlgl.PopMatrix();
+                DrawWhole(in c);
             }
         }
 
@@ -61,6 +55,55 @@ internal sealed unsafe class UiPass
         // The batch draws later; culling must stay off until it has.
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>A quad of an image, as raylib draws a textured rectangle.</summary>
+    private void DrawQuad(in UiPiece p, in UiDrawCommand c)
+    {
+        var tint = c.Color.ToRl();
+        Rlgl.SetTexture(c.Sprite is { } s ? textures.Get(s.Texture).Id : Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Rlgl.TexCoord2f(p.U0, p.V0);
+        Rlgl.Vertex2f(p.X0, p.Y0);
+        Rlgl.TexCoord2f(p.U0, p.V1);
+        Rlgl.Vertex2f(p.X0, p.Y1);
+        Rlgl.TexCoord2f(p.U1, p.V1);
+        Rlgl.Vertex2f(p.X1, p.Y1);
+        Rlgl.TexCoord2f(p.U1, p.V0);
+        Rlgl.Vertex2f(p.X1, p.Y0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>A command drawn as it stands: text, a raw image, or an image turned or filled round.</summary>
+    private void DrawWhole(in UiDrawCommand c)
+    {
+        var turned = c.Rotation != 0f;
+        if (turned)
+        {
+            Turn(in c);
+        }
+
+        switch (c.Kind)
+        {
+            case UiDrawKind.Image:
+                DrawImage(in c);
+                break;
+            case UiDrawKind.RawImage:
+                DrawRaw(in c);
+                break;
+            case UiDrawKind.Text when c.Text is { } s:
+                var min = c.BestFit ? c.MinFontSize : c.FontSize;
+                text.Draw(s, Flip(c.Rect), c.FontSize, min, c.Alignment, c.Bold, c.Color.ToRl(), c.LetterScales);
+                break;
+        }
+
+        if (turned)
+        {
+            Rlgl.PopMatrix();
+        }
     }
 
     /// <summary>

@@ -8,7 +8,6 @@ internal sealed class WeakGpuTable<TKey, TValue>
     where TKey : class
 {
     private readonly Dictionary<int, Entry> entries = [];
-    private readonly List<int> dead = [];
 
     public int Count => entries.Count;
 
@@ -39,21 +38,15 @@ internal sealed class WeakGpuTable<TKey, TValue>
     /// <summary>Unloads and forgets the entries whose object has been collected.</summary>
     public void Sweep(Action<TValue> unload)
     {
+        // Removing while enumerating is allowed for a dictionary, and needs no list of the dead that grows.
         foreach (var (id, e) in entries)
         {
             if (!e.Key.TryGetTarget(out _))
             {
                 unload(e.Value);
-                dead.Add(id);
+                entries.Remove(id);
             }
         }
-
-        foreach (var id in dead)
-        {
-            entries.Remove(id);
-        }
-
-        dead.Clear();
     }
 
     public void Clear(Action<TValue> unload)

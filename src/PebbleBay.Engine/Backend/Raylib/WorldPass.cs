@@ -1,5 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
+using Color = PebbleBay.Engine.Rendering.Color;
+using Material = PebbleBay.Engine.Rendering.Material;
+using RenderBatch = PebbleBay.Engine.Rendering.RenderBatch;
 using Rl = Raylib_cs.Raylib;
 using RlMaterial = Raylib_cs.Material;
 using RlMesh = Raylib_cs.Mesh;
@@ -55,8 +58,12 @@ internal sealed unsafe class WorldPass : IDisposable
         Triangles = 0;
     }
 
-    /// <summary>Draws one view into the current surface; <paramref name="pixelScale"/> shrinks the camera's pixel rectangle to a scaled-down surface.</summary>
-    public void Draw(CameraView view, RenderWorld world, Vector2 surfaceSize, float pixelScale = 1f)
+    /// <summary>
+    /// Draws one view into the current surface; <paramref name="pixelScale"/> shrinks the camera's pixel
+    /// rectangle to a scaled-down surface. <paramref name="cover"/> is where opaque UI will be drawn over
+    /// the screen (pixels, y down, on a screen <paramref name="screenHeight"/> high): nothing is shaded there.
+    /// </summary>
+    public void Draw(CameraView view, RenderWorld world, Vector2 surfaceSize, float pixelScale = 1f, ReadOnlySpan<UiPieces.Occluder> cover = default, float screenHeight = 0f)
     {
         var camera = view.Camera;
         var r = camera.PixelRect;
@@ -66,6 +73,11 @@ internal sealed unsafe class WorldPass : IDisposable
 
         Rl.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Axes.Up, camera.FieldOfView, CameraProjection.Perspective));
         Rlgl.Viewport((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
+        if (camera.ClearFlags != CameraClearFlags.Nothing && !cover.IsEmpty)
+        {
+            DepthCover.Write(cover, r, pixelScale, screenHeight);
+        }
+
         var projection = Convert.GlPerspective(camera.FieldOfView, camera.Aspect, camera.NearClip, camera.EffectiveFar);
         var mirroredView = view.ViewMatrix * Convert.MirrorZ;
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));

@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Platform.Settings;
 
 /// <summary>A key of the settings store with the one type and default every reader and writer uses.</summary>
 public abstract record Setting(string Key);

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Platform.Settings;
 
 public sealed partial class SettingsStore
 {

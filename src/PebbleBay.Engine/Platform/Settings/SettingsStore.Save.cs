@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Platform.Settings;
 
 public sealed partial class SettingsStore
 {

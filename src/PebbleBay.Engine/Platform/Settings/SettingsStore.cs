@@ -2,7 +2,7 @@ using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Platform.Settings;
 
 /// <summary>
 /// The player's key-value store of integers, floats and texts. A store on its own saves on every

@@ -205,5 +205,5 @@ public static class CarTemplates
 
     /// <summary>The height of whatever solid lies under <paramref name="at"/>, for the shadow to lie on.</summary>
     private static float? GroundBelow(Vector3 at) =>
-        Physics.Raycast(at + new Vector3(0f, 0.5f, 0f), -Axes.Up, out var hit, 80f, ~(1 << Layers.IgnoreRaycast)) ? hit.Point.Y : null;
+        PhysicsQueries.Raycast(at + new Vector3(0f, 0.5f, 0f), -Axes.Up, out var hit, 80f, ~(1 << Layers.IgnoreRaycast)) ? hit.Point.Y : null;
 }

@@ -89,7 +89,7 @@ public sealed class GameScene : SceneDefinition
 
         // The rig follows the car; the orbit pivot turns the view about it; the camera sits on the pivot.
         var orbit = new SceneObject(canvas_handler.OrbitPivotName, camera.Transform);
-        var view = new SceneObject("Camera", orbit.Transform);
+        var view = new SceneObject(canvas_handler.MainLensName, orbit.Transform);
         var lens = view.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 55f;

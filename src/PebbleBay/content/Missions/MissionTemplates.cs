@@ -116,7 +116,7 @@ public static class MissionTemplates
         {
             var candidate = waits + v + new Vector3(0f, 1.7f, 0f);
             var toPassenger = look - candidate;
-            if (!Physics.Raycast(candidate, Vector3.Normalize(toPassenger), out _, toPassenger.Length() - 0.5f))
+            if (!PhysicsQueries.Raycast(candidate, Vector3.Normalize(toPassenger), out _, toPassenger.Length() - 0.5f))
             {
                 eye = candidate;
                 break;

@@ -39,7 +39,7 @@ public abstract class AdUnit
         ArgumentNullException.ThrowIfNull(request);
         if (IsDestroyed)
         {
-            Engine.Log.Warning($"AdNetwork: a destroyed {Format} ad cannot load.");
+            Engine.Logging.Log.Warning($"AdNetwork: a destroyed {Format} ad cannot load.");
             return;
         }
 

@@ -74,7 +74,7 @@ public sealed class BuiltInAdSource : IAdSource
             }
             catch (Exception e) when (e is InvalidOperationException or ArgumentException)
             {
-                Engine.Log.Warning($"AdNetwork: the built-in {fetch.Format} maker {index} failed: {e.Message}");
+                Engine.Logging.Log.Warning($"AdNetwork: the built-in {fetch.Format} maker {index} failed: {e.Message}");
                 continue;
             }
 

@@ -47,7 +47,7 @@ public abstract class FullScreenAd : AdUnit
     }
 
     private protected virtual void CannotShow(string reason) =>
-        Engine.Log.Warning($"AdNetwork: the {Format} ad cannot be shown: {reason}.");
+        Engine.Logging.Log.Warning($"AdNetwork: the {Format} ad cannot be shown: {reason}.");
 
     private protected override void OnLoaded() => WasShown = false;
 

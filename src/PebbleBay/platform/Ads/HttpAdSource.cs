@@ -20,10 +20,10 @@ public sealed class HttpAdSource : IAdSource
     private DownloadOptions decisionBounds = DecisionBounds;
     private DownloadOptions creativeBounds = CreativeBounds;
 
-    private readonly Engine.Web web;
+    private readonly WebService web;
     private readonly List<Job> jobs = [];
 
-    public HttpAdSource(Engine.Web web, Uri server)
+    public HttpAdSource(WebService web, Uri server)
     {
         ArgumentNullException.ThrowIfNull(web);
         ArgumentNullException.ThrowIfNull(server);

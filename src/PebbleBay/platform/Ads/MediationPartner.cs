@@ -14,7 +14,7 @@ public sealed class MediationPartner
     public void SetConsent(bool consent)
     {
         Consent = consent;
-        Engine.Log.Info($"AdNetwork: mediation partner consent = {consent}");
+        Engine.Logging.Log.Info($"AdNetwork: mediation partner consent = {consent}");
     }
 
     public void SetMetaData(PartnerMetaData record)
@@ -31,7 +31,7 @@ public sealed class MediationPartner
             values[key] = value;
         }
 
-        Engine.Log.Info($"AdNetwork: mediation partner metadata '{record.Category}': {string.Join(", ", record.Values.Select(kv => kv.Key + "=" + kv.Value))}");
+        Engine.Logging.Log.Info($"AdNetwork: mediation partner metadata '{record.Category}': {string.Join(", ", record.Values.Select(kv => kv.Key + "=" + kv.Value))}");
     }
 
     /// <summary>A metadata value last given, or null.</summary>

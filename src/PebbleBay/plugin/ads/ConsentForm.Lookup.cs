@@ -39,7 +39,17 @@ public sealed partial class ConsentForm
             var settings = ConsentState.Of(Host).Lookup;
             if (Host.Web.CanReach(settings.Endpoint) && AttemptsInFlight < settings.MaxInFlight)
             {
-                StartSequence(CheckIsInEEAOrUnknown());
+                // A failure the web service knows at once (a name that just failed to resolve) is
+                // settled here: an attempt a second then costs nothing.
+                if (Host.Web.FailedAtOnce(settings.Endpoint.OriginalString, settings.Download) is { } failed)
+                {
+                    LastAttempt = failed;
+                    Settle(failed);
+                }
+                else
+                {
+                    StartSequence(CheckIsInEEAOrUnknown());
+                }
             }
 
             yield return OneSecond;
@@ -50,21 +60,25 @@ public sealed partial class ConsentForm
     public IEnumerator CheckIsInEEAOrUnknown()
     {
         var settings = ConsentState.Of(Host).Lookup;
-        var download = Host.Web.Get(settings.Endpoint.ToString(), settings.Download);
+        var download = Host.Web.Get(settings.Endpoint.OriginalString, settings.Download);
         attempts.Add(download);
         LastAttempt = download;
         yield return download;
+        Settle(download);
+    }
 
+    private void Settle(Download download)
+    {
         if (download.Error.Length > 0)
         {
             Failed(download.Error, oddReply: false);
-            yield break;
+            return;
         }
 
         if (!TryReadRegion(download.Bytes, out var inRegion, out var problem))
         {
             Failed(problem, oddReply: true);
-            yield break;
+            return;
         }
 
         downloadedEEALocation = true;

@@ -44,7 +44,7 @@ public static partial class PluginInterface
 
             set
             {
-                Platform.Ads.AdNetwork.Of(Engine.Host.Current!).Partner.SetConsent(value);
+                Platform.Ads.AdNetwork.Of(Engine.Runtime.Host.Current!).Partner.SetConsent(value);
                 WriteFlag(ShowPersonalisedAdsKey, value);
             }
         }

@@ -14,6 +14,9 @@ public static partial class PluginInterface
 
         private static readonly WaitRealSeconds DownloadDelay = Wait.RealSeconds(2f);
 
+        /// <summary>The pictures still being written to the cache, in the order they were kept.</summary>
+        internal Task CacheWrites { get; private set; } = Task.CompletedTask;
+
         private string CacheFolder()
         {
             if (cachePath.Length == 0)
@@ -46,17 +49,54 @@ public static partial class PluginInterface
 
             ParseDataFile();
             AdvertDataUpdated();
-            foreach (var ad in m_AdvertList)
+            var paths = new string?[m_AdvertList.Count];
+            for (var i = 0; i < m_AdvertList.Count; i++)
             {
-                var path = PicturePath(ad);
-                ad.image = path is null ? null : GetLocalImage(path);
-                if (ad.image is null && firstRun)
+                var ad = m_AdvertList[i];
+                paths[i] = PicturePath(ad);
+                ad.image = paths[i] is { } path ? GetLocalImage(path) : null;
+            }
+
+            var painting = firstRun ? PaintShipped(m_AdvertList) : null;
+            for (var i = 0; i < m_AdvertList.Count; i++)
+            {
+                var ad = m_AdvertList[i];
+                if (painting?[i] is { } painted)
                 {
-                    ad.image = ShippedPicture(ad, path);
+                    ad.image = painted.Result;
+                    if (ad.image is not null && paths[i] is { } path)
+                    {
+                        SavePicture(ad.image, path);
+                    }
                 }
 
                 AdvertImageDownloaded(ad.slotId);
             }
+        }
+
+        /// <summary>
+        /// The shipped pictures of the first-run adverts that have none cached, painted side by side on
+        /// workers: one after another they held the first frame of the game scene for about 0.15 s.
+        /// </summary>
+        private Task<Texture?>?[] PaintShipped(List<KZHouseAd> ads)
+        {
+            var paint = HouseAdState.Of(Host).FirstRun!.Picture;
+            var pictures = new Task<Texture?>?[ads.Count];
+            for (var i = 0; i < ads.Count; i++)
+            {
+                var ad = ads[i];
+                if (ad.image is null)
+                {
+                    pictures[i] = Task.Run(() => paint(ad));
+                }
+            }
+
+            foreach (var picture in pictures)
+            {
+                picture?.Wait();
+            }
+
+            return pictures;
         }
 
         private static string ReadCacheText(string path)
@@ -72,22 +112,6 @@ public static partial class PluginInterface
             }
         }
 
-        /// <summary>The shipped picture of a first-run advert, kept in the cache so the first download finds it there.</summary>
-        private Texture? ShippedPicture(KZHouseAd ad, string? path)
-        {
-            if (HouseAdState.Of(Host).FirstRun?.Picture(ad) is not { } picture)
-            {
-                return null;
-            }
-
-            if (path is not null)
-            {
-                SavePicture(picture, path);
-            }
-
-            return picture;
-        }
-
         private string? PicturePath(KZHouseAd ad)
         {
             var path = HouseAdCacheNames.PicturePath(CacheFolder(), ad.slotId, ad.updateTime);
@@ -99,8 +123,14 @@ public static partial class PluginInterface
             return path;
         }
 
-        private static Texture? GetLocalImage(string _path)
+        private Texture? GetLocalImage(string _path)
         {
+            // A picture still on its way to the cache is read once it is there (a scene reload soon after a first run).
+            if (!CacheWrites.IsCompleted)
+            {
+                CacheWrites.Wait();
+            }
+
             if (!File.Exists(_path))
             {
                 return null;
@@ -128,11 +158,22 @@ public static partial class PluginInterface
             return null;
         }
 
+        /// <summary>
+        /// Keeps a picture in the cache (so the first download finds the shipped ones there). Encoding
+        /// and the flush to disk take about 65 ms a picture, so they run on a worker, one write after
+        /// another; nothing changes a picture's pixels once it is shown.
+        /// </summary>
         private void SavePicture(Texture picture, string path)
+        {
+            var folder = CacheFolder();
+            CacheWrites = CacheWrites.ContinueWith(_ => WritePicture(picture, folder, path), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        }
+
+        private static void WritePicture(Texture picture, string folder, string path)
         {
             try
             {
-                Directory.CreateDirectory(CacheFolder());
+                Directory.CreateDirectory(folder);
                 HouseAdFiles.WriteAtomically(path, picture.EncodePng());
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -73,6 +73,38 @@ public sealed class ChaseCameraTests
         Assert.Equal(cameraOnRig, !rig.Chase.HasRig);
     }
 
+    // The rig's children, and the one expected to hold the view (null: the rig itself, with an error line when children exist).
+    public static TheoryData<string[], string?> PivotCases => new()
+    {
+        { ["Lamp", ChaseCamera.PivotName], ChaseCamera.PivotName },
+        { ["Lamp"], null },
+        { [], null },
+    };
+
+    [Theory]
+    [MemberData(nameof(PivotCases))]
+    public void The_pivot_is_the_child_with_the_pivot_name_wherever_it_stands(string[] children, string? expected)
+    {
+        using var t = new TestHost();
+        using var log = Log.Capture();
+        var root = new SceneObject("MainCamera");
+        foreach (var name in children)
+        {
+            new SceneObject(name, root.Transform).AddComponent<MeshRenderer>();
+        }
+
+        var chase = root.AddComponent<ChaseCamera>();
+        var target = new SceneObject("car").Transform;
+        target.Position = new Vector3(5f, 0f, 5f);
+        chase.SetTarget(target);
+        t.Steps(5);
+
+        Assert.Equal(expected, chase.Pivot?.SceneObject.Name);
+        Assert.Equal(expected is null && children.Length > 0 ? 1 : 0, log.Errors.Count(e => e.Contains("ChaseCamera", StringComparison.Ordinal)));
+        var view = chase.Pivot ?? root.Transform;
+        Assert.True(Vector3.Distance(target.Position, view.Position) > chase.MinDistance, "the view stayed on the target");
+    }
+
     [Fact]
     public void The_view_follows_a_moving_turning_target_and_the_height_the_switcher_sets()
     {

@@ -60,7 +60,15 @@ public sealed class HouseAdRig : IDisposable
         }
     }
 
-    public void Seconds(float seconds) => Test.Steps((int)MathF.Ceiling(seconds * 60f));
+    /// <summary>Runs frames, then lets the cache writes they started reach the disk.</summary>
+    public void Seconds(float seconds)
+    {
+        Test.Steps((int)MathF.Ceiling(seconds * 60f));
+        SettleCacheWrites();
+    }
+
+    /// <summary>Waits for the pictures being written to the cache by a worker.</summary>
+    public void SettleCacheWrites() => Manager.CacheWrites.Wait();
 
     public void Dispose()
     {

@@ -29,6 +29,7 @@ public class ManagerPictureTests
         Assert.Equal(["B", "D"], arrived);
         Assert.Equal([40, 50, 0, 50], m.m_AdvertList.Select(a => a.image?.Width ?? 0));
         Assert.DoesNotContain(rig.Web.Requests, r => r.Contains("/img/A", StringComparison.Ordinal) || r.Contains("/img/C", StringComparison.Ordinal));
+        rig.SettleCacheWrites();
         Assert.Equal(30, ImageCodec.Decode(File.ReadAllBytes(Path.Combine(rig.CacheFolder, "D1.png")))!.Height);
     }
 
@@ -102,6 +103,7 @@ public class ManagerPictureTests
         rig.Web.IsNetworkReachable = false;
         rig.Manager.Create();
         Assert.Equal(64, rig.Manager.m_AdvertList[0].image!.Width);
+        rig.SettleCacheWrites();
         Assert.True(File.Exists(Path.Combine(rig.CacheFolder, "Shipped1.png")));
         rig.Seconds(2.5f);
         Assert.Equal("Shipped", rig.Manager.m_AdvertList[0].slotId);
@@ -113,6 +115,29 @@ public class ManagerPictureTests
         rig.Seconds(3f);
         Assert.Equal("Served", rig.Manager.m_AdvertList[0].slotId);
         Assert.NotNull(rig.Manager.m_AdvertList[0].image);
+    }
+
+    [Fact]
+    public void Shipped_pictures_painted_side_by_side_reach_their_own_adverts_and_the_cache_whole()
+    {
+        using var rig = new HouseAdRig();
+        var widths = new Dictionary<string, int> { ["S1"] = 40, ["S2"] = 56, ["S3"] = 72 };
+        HouseAdState.Of(rig.Test.Host).FirstRun = new HouseAdFirstRun(Catalogue(Ad("S1"), Ad("S2"), Ad("S3")), ad => new Texture(widths[ad.slotId], 30));
+        rig.Web.IsNetworkReachable = false;
+
+        // A second start over the same cache writes the same files again while the first writes may still run.
+        rig.Manager.Create();
+        rig.Manager.Create();
+        rig.SettleCacheWrites();
+
+        foreach (var ad in rig.Manager.m_AdvertList)
+        {
+            Assert.Equal(widths[ad.slotId], ad.image!.Width);
+            Assert.Equal(widths[ad.slotId], ImageCodec.Decode(File.ReadAllBytes(Path.Combine(rig.CacheFolder, ad.slotId + "1.png")))!.Width);
+        }
+
+        Assert.DoesNotContain(Directory.GetFiles(rig.CacheFolder), f => f.EndsWith(".tmp", StringComparison.Ordinal));
+        Assert.Empty(rig.Logs.Warnings);
     }
 }
 

@@ -96,6 +96,7 @@ public sealed class PromoCatalogueTests : IClassFixture<HouseAdServerFixture>, I
         rig.Manager.Create();
         Assert.True(StepUntil(() => fetched), string.Join("\n", rig.Logs.Lines.Select(l => l.Message)));
         StepUntil(() => rig.Manager.m_AdvertList.TrueForAll(a => a.image is not null) && !rig.Manager.m_IsDownloadingImage, 600);
+        rig.SettleCacheWrites();
     }
 
     [Theory]

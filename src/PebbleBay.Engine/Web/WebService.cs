@@ -1,4 +1,4 @@
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Web;
 
 /// <summary>
 /// A host's downloads: HTTP GET of http and https links, each bounded in time and size, and the
@@ -20,12 +20,13 @@ namespace PebbleBay.Engine;
 /// }
 /// </code>
 /// </example>
-public sealed class Web
+public sealed class WebService
 {
     private readonly Host host;
     private readonly IWebTransport transport;
+    private ParsedLink? lastLink;
 
-    internal Web(Host host, IWebTransport transport)
+    internal WebService(Host host, IWebTransport transport)
     {
         this.host = host;
         this.transport = transport;
@@ -65,11 +66,17 @@ public sealed class Web
     public Download Get(string url, DownloadOptions? options = null)
     {
         options ??= DownloadOptions.Default;
-        if (!TryParse(url, out var uri) || uri is null)
+        if (!TryParseCached(url, out var uri) || uri is null)
         {
             var refused = new Download(uri ?? new Uri("about:blank"), options);
             refused.Finish(0, [], $"not an http or https link: '{url}'");
             return refused;
+        }
+
+        // Done already: there is nothing for a sequence to own or cancel.
+        if (FailedAtOnce(uri, options) is { } failed)
+        {
+            return failed;
         }
 
         var download = new Download(uri, options);
@@ -91,6 +98,35 @@ public sealed class Web
         return download;
     }
 
+    /// <summary>
+    /// The finished download a <see cref="Get"/> of the link would return at once because the link's host
+    /// name failed to resolve a moment ago, or null. Asking costs nothing, so a caller that tries every
+    /// second can settle such a try without starting a sequence for it.
+    /// </summary>
+    public Download? FailedAtOnce(string url, DownloadOptions? options = null) =>
+        TryParseCached(url, out var uri) && uri is not null ? FailedAtOnce(uri, options ?? DownloadOptions.Default) : null;
+
+    private Download? FailedAtOnce(Uri uri, DownloadOptions options) =>
+        transport is HttpWebTransport http ? http.FailedAtOnce(uri, options) : null;
+
+    /// <summary>Callers ask for the same link again and again (once a second, some): it is parsed once.</summary>
+    private bool TryParseCached(string? url, out Uri? uri)
+    {
+        if (lastLink is { } last && string.Equals(last.Text, url, StringComparison.Ordinal))
+        {
+            uri = last.Uri;
+            return true;
+        }
+
+        if (!TryParse(url, out uri))
+        {
+            return false;
+        }
+
+        lastLink = new ParsedLink(url!, uri!);
+        return true;
+    }
+
     internal static bool TryParse(string? url, out Uri? uri)
     {
         uri = null;
@@ -98,4 +134,6 @@ public sealed class Web
     }
 
     internal static bool IsWebScheme(Uri uri) => uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps;
+
+    private sealed record ParsedLink(string Text, Uri Uri);
 }

@@ -3,7 +3,7 @@ using PebbleBay.Game;
 using PebbleBay.Tests.Support;
 using PebbleBay.Vehicle;
 
-namespace PebbleBay.Tests.Vehicle.Scenery;
+namespace PebbleBay.Tests.Vehicle.Wings;
 
 public class WingsDataTests
 {

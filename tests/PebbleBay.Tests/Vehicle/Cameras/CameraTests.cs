@@ -5,7 +5,7 @@ using PebbleBay.Platform;
 using PebbleBay.Tests.Support;
 using PebbleBay.Vehicle;
 
-namespace PebbleBay.Tests.Vehicle.Scenery;
+namespace PebbleBay.Tests.Vehicle.Cameras;
 
 public class CameraSwitchTests
 {

@@ -1,9 +1,9 @@
 using System.Numerics;
 
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Physics;
 
 /// <summary>Scene queries against the current host's physics world.</summary>
-public static class Physics
+public static class PhysicsQueries
 {
     /// <summary>A ray cast in the current host's world; triggers are not hit.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.All) =>
