@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PebbleBay.Engine;
+namespace PebbleBay.Engine.Rendering;
 
 /// <summary>
 /// The pieces a renderer gives the static batcher: the whole renderer in the cell of its centre, or,
