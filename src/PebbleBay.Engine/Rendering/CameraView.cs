@@ -4,8 +4,7 @@ namespace PebbleBay.Engine.Rendering;
 
 /// <summary>
 /// What one camera sees this frame, grouped for drawing: opaque batches first, nearest first so the
-/// depth test spares the pixels behind them; then the opaque ones drawn last (ground and water that
-/// the rest stands on or in front of), farthest first; then transparent ones.
+/// depth test spares the pixels behind them, then transparent ones.
 /// </summary>
 public sealed class CameraView
 {
@@ -15,7 +14,6 @@ public sealed class CameraView
     private readonly Stack<RenderBatch> spare = [];
     private readonly List<RenderBatch> batches = [];
     private readonly List<RenderBatch> transparent = [];
-    private readonly List<RenderBatch> last = [];
     private Camera? camera;
 
     public Camera Camera => camera ?? throw new InvalidOperationException("The view has no camera yet.");
@@ -24,15 +22,6 @@ public sealed class CameraView
 
     /// <summary>Opaque batches, then transparent ones; each non-empty.</summary>
     public IReadOnlyList<RenderBatch> Batches => batches;
-
-    /// <summary>
-    /// Where the batches of renderers drawn last start and end in <see cref="Batches"/>. They are drawn
-    /// with a strict depth test: drawn farthest first, they then win and lose the same ties of depth as
-    /// they did when drawn first and nearest first.
-    /// </summary>
-    public int LastStart { get; private set; }
-
-    public int LastEnd { get; private set; }
 
     /// <summary>Renderers seen by the camera this frame.</summary>
     public int VisibleCount { get; private set; }
@@ -56,8 +45,6 @@ public sealed class CameraView
 
         batches.Clear();
         transparent.Clear();
-        last.Clear();
-        LastStart = LastEnd = 0;
         VisibleCount = 0;
     }
 
@@ -80,7 +67,7 @@ public sealed class CameraView
 
         if (batch.Count == 0)
         {
-            (material.Transparent ? transparent : renderer.DrawLast ? last : batches).Add(batch);
+            (material.Transparent ? transparent : batches).Add(batch);
         }
 
         batch.Add(renderer, distance);
@@ -115,31 +102,22 @@ public sealed class CameraView
 
     internal void End()
     {
-        SortByNearest(batches, farthestFirst: false);
-        SortByNearest(last, farthestFirst: true);
-        LastStart = batches.Count;
-        batches.AddRange(last);
-        LastEnd = batches.Count;
-        last.Clear();
-        batches.AddRange(transparent);
-        transparent.Clear();
-    }
-
-    /// <summary>Insertion sort: stable, no allocation, and nearly sorted already from the last frame's order of first sightings.</summary>
-    private static void SortByNearest(List<RenderBatch> list, bool farthestFirst)
-    {
-        for (var i = 1; i < list.Count; i++)
+        // Insertion sort: stable, no allocation, and nearly sorted already from the last frame's order of first sightings.
+        for (var i = 1; i < batches.Count; i++)
         {
-            var b = list[i];
+            var b = batches[i];
             var j = i - 1;
-            while (j >= 0 && (farthestFirst ? list[j].Nearest < b.Nearest : list[j].Nearest > b.Nearest))
+            while (j >= 0 && batches[j].Nearest > b.Nearest)
             {
-                list[j + 1] = list[j];
+                batches[j + 1] = batches[j];
                 j--;
             }
 
-            list[j + 1] = b;
+            batches[j + 1] = b;
         }
+
+        batches.AddRange(transparent);
+        transparent.Clear();
     }
 
     /// <summary>Leaves its camera and lets go of the renderers seen, keeping its batches for the next camera.</summary>
@@ -153,8 +131,6 @@ public sealed class CameraView
 
         batches.Clear();
         transparent.Clear();
-        last.Clear();
-        LastStart = LastEnd = 0;
         VisibleCount = 0;
     }
 

@@ -20,12 +20,6 @@ public sealed class MeshRenderer : Renderer
     /// <summary>Distance from the eye to the nearest point of the renderer's bounds where the far mesh takes over.</summary>
     public float FarDistance { get; set; } = 100f;
 
-    /// <summary>
-    /// Drawn after the other opaque renderers: for ground and water that most of a view stands on or in
-    /// front of, so the depth test spares the pixels hidden behind what was drawn before.
-    /// </summary>
-    public bool DrawLast { get; set; }
-
     /// <summary>Whether the last view that drew this renderer chose the far mesh; the switch back needs a margin.</summary>
     internal bool ShowsFar { get; set; }
 

@@ -92,9 +92,6 @@ public static class StaticBatcher
             mr.Material = key.Material;
             mr.FarMesh = farMesh;
             mr.FarDistance = far.Distance;
-
-            // Slabs wider than a cell are ground, kerbs and quay walls: most of the town stands on or before them.
-            mr.DrawLast = key.Cell == CellParts.Wide;
         });
     }
 

@@ -89,37 +89,6 @@ public class DetailLevelTests
         Assert.Equal(["C", "B", "A", "Glass"], names);
     }
 
-    [Fact]
-    public void Renderers_drawn_last_come_after_the_other_opaque_ones_farthest_first_and_before_the_transparent_ones()
-    {
-        using var t = new TestHost();
-        var camera = RenderFixtures.CameraAt(Vector3.Zero, configure: c => c.FarClip = 1000f);
-        var glass = new Material("Glass", Color.White) { Transparent = true };
-        Material M(string name) => new(name, Color.White);
-
-        RenderFixtures.BoxAt(new Vector3(0f, 0f, 3f), material: glass);
-        var ground = RenderFixtures.BoxAt(new Vector3(0f, 0f, 2f), material: M("Ground"));
-        RenderFixtures.BoxAt(new Vector3(0f, 0f, 90f), material: M("Far"));
-        var sea = RenderFixtures.BoxAt(new Vector3(0f, 0f, 30f), material: M("Sea"));
-        RenderFixtures.BoxAt(new Vector3(0f, 0f, 10f), material: M("Near"));
-        ground.DrawLast = true;
-        sea.DrawLast = true;
-
-        t.Step();
-
-        var view = RenderWorld.Of(t.Host).ViewOf(camera)!;
-        Assert.Equal(["Near", "Far", "Sea", "Ground", "Glass"], view.Batches.ToArray().Select(b => b.Material.Name));
-        Assert.Equal((2, 4), (view.LastStart, view.LastEnd));
-
-        // With none drawn last the range is empty, at the end of the opaque ones.
-        ground.DrawLast = false;
-        sea.DrawLast = false;
-
-        t.Step();
-        Assert.Equal(view.LastStart, view.LastEnd);
-        Assert.Equal(4, view.LastStart);
-    }
-
     private static Mesh? DrawnMesh(Host host, Camera camera) =>
         RenderWorld.Of(host).ViewOf(camera)!.Batches is { Count: 1 } batches ? batches[0].Mesh : null;
 }

@@ -154,10 +154,6 @@ public class StaticBatcherTests
         var slab = Assert.Single(merged, m => m.Mesh!.TriangleCount == 2);
         Assert.True(slab.WorldBounds.Size.X >= 300f - 1e-3f);
 
-        // The ground is drawn after what stands on it.
-        Assert.True(slab.DrawLast);
-        Assert.All(cells, c => Assert.False(c.DrawLast));
-
 
         // A camera looking at the first cell alone leaves the other two out.
         RenderFixtures.CameraAt(new Vector3(50f, 5f, -50f), configure: c => c.FieldOfView = 30f);

@@ -25,7 +25,6 @@ internal sealed unsafe class WorldPass : IDisposable
     private readonly Texture2D white;
     private readonly Texture2D dot;
     private readonly BackToFront order = new();
-    private readonly DepthTest depth = new();
     private SceneUniforms scene;
     private int sceneStamp;
     private bool fogged;
@@ -105,20 +104,8 @@ internal sealed unsafe class WorldPass : IDisposable
         var batches = view.Batches;
         for (var i = 0; i < batches.Count; i++)
         {
-            if (i == view.LastStart && view.LastEnd > i)
-            {
-                depth.Strict();
-            }
-
-            if (i == view.LastEnd)
-            {
-                depth.Usual();
-            }
-
             DrawBatch(batches[i]);
         }
-
-        depth.Usual();
 
         Rlgl.SetCullFace(CullBack);
         DrawParticles(view, world.ParticleSystems);

@@ -78,9 +78,6 @@ internal static class Sea
         {
             r.Mesh = look.Build("Sea");
             r.Material = SurfaceMaterial;
-
-            // The town, boats and piers stand in front of it.
-            r.DrawLast = true;
         });
     }
 
