@@ -15,31 +15,36 @@ public static class StaticBatcher
     /// Merges every enabled mesh renderer under <paramref name="root"/> (itself included, active
     /// objects only) into new child objects of the root and disables the originals. Tints become
     /// vertex colours; far meshes are merged alongside into the merged renderer's far mesh. With <paramref name="cellSize"/> above 0 the parts are also split into square
-    /// cells on the ground plane so that culling still drops what is out of view.
+    /// cells on the ground plane so that culling still drops what is out of view; a part wider than a
+    /// cell (a road network, a river, a range of hills) is cut between the cells its triangles lie in,
+    /// so it is culled and turns to its far version cell by cell too.
     /// </summary>
     /// <returns>The renderers of the merged meshes.</returns>
     public static List<MeshRenderer> Combine(SceneObject root, float cellSize = 0f)
     {
         var sources = root.GetComponentsInChildren<MeshRenderer>();
         var toRoot = Matrix4x4.Invert(root.Transform.WorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
-        var groups = new Dictionary<GroupKey, List<MeshRenderer>>();
+        var groups = new Dictionary<GroupKey, List<Part>>();
         var order = new List<GroupKey>();
         foreach (var r in sources)
         {
-            if (!r.IsActiveAndEnabled || r.Mesh is null)
+            if (!r.IsActiveAndEnabled || r.Mesh is null || r.Mesh.Positions.Length > MaxVertices)
             {
                 continue;
             }
 
-            var key = new GroupKey(r.Material, r.SceneObject.Layer, CellOf(r.WorldBounds.Center, cellSize));
-            if (!groups.TryGetValue(key, out var list))
+            foreach (var part in CellParts.Of(r, cellSize))
             {
-                list = [];
-                groups.Add(key, list);
-                order.Add(key);
-            }
+                var key = new GroupKey(r.Material, r.SceneObject.Layer, part.Cell);
+                if (!groups.TryGetValue(key, out var list))
+                {
+                    list = [];
+                    groups.Add(key, list);
+                    order.Add(key);
+                }
 
-            list.Add(r);
+                list.Add(part);
+            }
         }
 
         var made = new List<MeshRenderer>();
@@ -47,15 +52,10 @@ public static class StaticBatcher
         {
             var builder = new MeshBuilder();
             var far = new Far();
-            foreach (var r in groups[key])
+            foreach (var part in groups[key])
             {
-                var mesh = r.Mesh!;
-                if (mesh.Positions.Length > MaxVertices)
-                {
-                    continue;
-                }
-
-                if (builder.VertexCount + mesh.Positions.Length > MaxVertices)
+                var r = part.Source;
+                if (builder.VertexCount + part.Near.Positions.Length > MaxVertices)
                 {
                     made.Add(Emit(root, key, builder, far));
                     builder.Clear();
@@ -63,8 +63,8 @@ public static class StaticBatcher
                 }
 
                 var toMerged = r.Transform.WorldMatrix * toRoot;
-                builder.AddTinted(mesh, toMerged, r.Tint);
-                far.Add(r, toMerged);
+                builder.AddTinted(part.Near, toMerged, r.Tint);
+                far.Add(part, toMerged);
                 r.Enabled = false;
             }
 
@@ -77,7 +77,7 @@ public static class StaticBatcher
         return made;
     }
 
-    private static (int X, int Z) CellOf(Vector3 p, float cellSize) =>
+    internal static (int X, int Z) CellOf(Vector3 p, float cellSize) =>
         cellSize > 0f ? ((int)MathF.Floor(p.X / cellSize), (int)MathF.Floor(p.Z / cellSize)) : (0, 0);
 
     private static MeshRenderer Emit(SceneObject root, GroupKey key, MeshBuilder builder, Far far)
@@ -107,17 +107,18 @@ public static class StaticBatcher
 
         public float Distance { get; private set; } = float.MaxValue;
 
-        public void Add(MeshRenderer part, in Matrix4x4 toMerged)
+        public void Add(Part part, in Matrix4x4 toMerged)
         {
-            if (part.FarMesh is { } far)
+            var source = part.Source;
+            if (part.Far is { } far)
             {
                 Any = true;
-                Distance = MathF.Min(Distance, part.FarDistance);
-                Builder.AddTinted(far, toMerged, part.Tint);
+                Distance = MathF.Min(Distance, source.FarDistance);
+                Builder.AddTinted(far, toMerged, source.Tint);
             }
             else
             {
-                Builder.AddTinted(part.Mesh!, toMerged, part.Tint);
+                Builder.AddTinted(part.Near, toMerged, source.Tint);
             }
         }
 
@@ -130,4 +131,7 @@ public static class StaticBatcher
     }
 
     private readonly record struct GroupKey(Material? Material, int Layer, (int X, int Z) Cell);
+
+    /// <summary>What one renderer puts into one cell: its mesh (or a slice of it) and the far version to go with it.</summary>
+    internal readonly record struct Part(MeshRenderer Source, Mesh Near, Mesh? Far, (int X, int Z) Cell);
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using PebbleBay.Content.City;
 using PebbleBay.Engine;
 using PebbleBay.Tests.Support;
@@ -7,6 +8,8 @@ namespace PebbleBay.Tests.City;
 /// <summary>The far versions of the town's merged pieces, as the game scene builds them.</summary>
 public sealed class FarTownTests
 {
+    private const float LampHeight = 5.4f;
+
     [Fact]
     public void The_far_town_keeps_every_building_for_a_fraction_of_the_triangles()
     {
@@ -22,12 +25,56 @@ public sealed class FarTownTests
         Assert.True(nearOfFar > near * 0.7, $"{nearOfFar} of {near} triangles have a far version");
         Assert.True(far < nearOfFar * 0.5, $"far {far} of {nearOfFar}");
 
-        // Walls and roofs stay: the far pieces cover the same ground and height as the near ones.
-        foreach (var b in withFar.Where(b => b.FarMesh!.TriangleCount > 0))
+        // Walls and roofs stay: where a piece has buildings (it stands higher than a lamp, which is
+        // near-only), the far piece covers the same ground and height as the near one.
+        foreach (var b in withFar.Where(b => b.FarMesh!.TriangleCount > 0 && b.Mesh!.Bounds.Max.Y > LampHeight + 0.5f))
         {
             var n = b.Mesh!.Bounds;
             var f = b.FarMesh!.Bounds;
             Assert.True((n.Max - f.Max).Length() < 2.5f && (n.Min - f.Min).Length() < 2.5f, $"{b.SceneObject.Name}: near {n}, far {f}");
         }
     }
+
+    public static TheoryData<string, int> Styles => new()
+    {
+        { nameof(BuildingStyle.House), 2 },
+        { nameof(BuildingStyle.Shop), 3 },
+        { nameof(BuildingStyle.Tower), 6 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Styles))]
+    public void A_far_building_has_the_near_ones_outline_and_faces_without_the_hidden_ones(string style, int floors)
+    {
+        using var t = new TestHost();
+        var parent = new SceneObject("lot");
+        var kit = new PartKit(parent.Transform, "lot");
+        var plan = new BuildingPlan(Enum.Parse<BuildingStyle>(style), 9f, 8f, floors, CityPalette.Walls[0], CityPalette.Roofs[0], CityPalette.Shutters[0]);
+        Buildings.Draw(kit, plan, new Random(7));
+        kit.Emit();
+
+        var piece = parent.GetComponentsInChildren<MeshRenderer>().Single(r => r.Material == PebbleBay.Content.Game.Materials.Flat);
+        var near = piece.Mesh!;
+        var far = piece.FarMesh!;
+        Assert.True(far.TriangleCount < near.TriangleCount * 0.6, $"far {far.TriangleCount} of {near.TriangleCount}");
+
+        // The same outline: only slab edges a quarter of a unit thick are gone.
+        Assert.True((near.Bounds.Max - far.Bounds.Max).Length() < 0.3f && (near.Bounds.Min - far.Bounds.Min).Length() < 0.3f, $"near {near.Bounds}, far {far.Bounds}");
+
+        // Every far face looks the way some near face does: a roof turned the wrong way would not.
+        var nearNormals = near.Normals.Select(Round).ToHashSet();
+        Assert.All(far.Normals, n => Assert.Contains(Round(n), nearNormals));
+
+        // Nothing faces down at the ground or up at the top of the walls, under the roof.
+        for (var i = 0; i < far.Indices.Length; i += 3)
+        {
+            var a = far.Positions[far.Indices[i]];
+            var n = far.Normals[far.Indices[i]];
+            var flat = far.Positions[far.Indices[i + 1]].Y == a.Y && far.Positions[far.Indices[i + 2]].Y == a.Y;
+            Assert.False(flat && n.Y < -0.99f && a.Y < 0.01f, $"a face down at the ground, at {a}");
+            Assert.False(flat && n.Y > 0.99f && MathF.Abs(a.Y - plan.Height) < 0.01f, $"a face up at the top of the walls, at {a}");
+        }
+    }
+
+    private static Vector3 Round(Vector3 n) => new(MathF.Round(n.X, 3), MathF.Round(n.Y, 3), MathF.Round(n.Z, 3));
 }

@@ -108,4 +108,85 @@ public class StaticBatcherTests
         Assert.Equal(90f, withFar.FarDistance);
         Assert.Null(merged.Single(m => m.Material == plain).FarMesh);
     }
+
+    /// <summary>A row of kerb stones along X on a ground quad, as one renderer three cells wide.</summary>
+    private static SceneObject StreetPiece(Transform parent, Mesh? far)
+    {
+        var b = new MeshBuilder();
+        for (var i = 0; i < 30; i++)
+        {
+            b.Add(Meshes.Box(1f), new Vector3(5f + (i * 10f), 0.5f, 10f), Color.White);
+        }
+
+        b.AddQuad(new Vector3(0f, 0f, 0f), new Vector3(0f, 0f, 20f), new Vector3(300f, 0f, 20f), new Vector3(300f, 0f, 0f), Color.White);
+        var o = new SceneObject("street", parent);
+        o.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = b.Build("street");
+            r.FarMesh = far;
+            r.FarDistance = 80f;
+        });
+        return o;
+    }
+
+    [Fact]
+    public void A_part_wider_than_a_cell_is_cut_between_the_cells_it_lies_in_so_each_is_culled_alone()
+    {
+        using var t = new TestHost();
+        var root = new SceneObject("town");
+        var piece = StreetPiece(root.Transform, null);
+        var source = piece.GetComponent<MeshRenderer>()!;
+
+        var merged = StaticBatcher.Combine(root, cellSize: 100f);
+
+        // Three cells of kerb stones, and the ground that is wider than a cell kept whole on its own.
+        Assert.Equal(4, merged.Count);
+        Assert.Equal(source.Mesh!.TriangleCount, merged.Sum(m => m.Mesh!.TriangleCount));
+        Assert.False(source.Enabled);
+        var cells = merged.Where(m => m.Mesh!.TriangleCount == 10 * 12).OrderBy(m => m.WorldBounds.Center.X).ToList();
+        Assert.Equal(3, cells.Count);
+        for (var c = 0; c < 3; c++)
+        {
+            var bounds = cells[c].WorldBounds;
+            Assert.True(bounds.Min.X >= (c * 100f) - 1e-3f && bounds.Max.X <= ((c + 1) * 100f) + 1e-3f, $"cell {c}: {bounds}");
+        }
+
+        var slab = Assert.Single(merged, m => m.Mesh!.TriangleCount == 2);
+        Assert.True(slab.WorldBounds.Size.X >= 300f - 1e-3f);
+
+
+        // A camera looking at the first cell alone leaves the other two out.
+        RenderFixtures.CameraAt(new Vector3(50f, 5f, -50f), configure: c => c.FieldOfView = 30f);
+        t.Step();
+        Assert.Equal([true, false, false], cells.Select(c => c.IsVisible));
+        Assert.True(slab.IsVisible);
+    }
+
+    [Fact]
+    public void The_far_mesh_of_a_wide_part_is_cut_along_the_same_lines()
+    {
+        using var t = new TestHost();
+        var root = new SceneObject("town");
+        var far = new MeshBuilder();
+        for (var i = 0; i < 3; i++)
+        {
+            // One far stone per cell, and one where the near mesh has nothing, past the end of the street.
+            far.Add(Meshes.Box(1f), new Vector3(50f + (i * 100f), 0.5f, 10f), Color.White);
+        }
+
+        far.Add(Meshes.Box(1f), new Vector3(450f, 0.5f, 10f), Color.White);
+        StreetPiece(root.Transform, far.Build("street far"));
+
+        var merged = StaticBatcher.Combine(root, cellSize: 100f).OrderBy(m => m.WorldBounds.Center.X).ToList();
+
+        Assert.All(merged, m => Assert.NotNull(m.FarMesh));
+        Assert.All(merged, m => Assert.Equal(80f, m.FarDistance));
+        Assert.Equal(4 * 12, merged.Sum(m => m.FarMesh!.TriangleCount));
+        var lastCell = merged.Where(m => m.Mesh!.TriangleCount == 10 * 12).MaxBy(m => m.WorldBounds.Center.X)!;
+
+        // The stone beyond the street joins the nearest cell that has street.
+        Assert.Equal(2 * 12, lastCell.FarMesh!.TriangleCount);
+        var slab = merged.Single(m => m.Mesh!.TriangleCount == 2);
+        Assert.Equal(0, slab.FarMesh!.TriangleCount);
+    }
 }

@@ -13,17 +13,25 @@ internal static class Buildings
     private static readonly Mesh Tank = Meshes.Cylinder(0.5f, 1f, 10);
     private static readonly Mesh Pad = Meshes.Cylinder(0.5f, 1f, 16);
 
+    // Far stand-ins: a unit box's sides alone, its sides and top, and its top alone, for boxes whose
+    // other faces are hidden under a roof or on the ground, or are a pixel thin past the far distance.
+    private static readonly Mesh Sides = OpenBox(top: false);
+    private static readonly Mesh Lidded = OpenBox(top: true);
+    private static readonly Mesh Top = Meshes.Plane(1f, 1f);
+
     public static void Draw(PartKit kit, in BuildingPlan b, Random random, bool landingPad = false)
     {
         var (w, d, h) = (b.Width, b.Depth, b.Height);
-        kit.Box(new Vector3(0f, h * 0.5f, 0f), new Vector3(w, h, d), b.Wall);
-        kit.Box(new Vector3(0f, BuildingPlan.Plinth * 0.5f, 0f), new Vector3(w + 0.14f, BuildingPlan.Plinth + 0.2f, d + 0.14f), b.Wall * 0.72f);
+
+        // The tops of the walls are under the roof and the plinth's and bands' a rim a fraction of a unit wide.
+        Walled(kit, new Vector3(0f, h * 0.5f, 0f), new Vector3(w, h, d), b.Wall);
+        Walled(kit, new Vector3(0f, BuildingPlan.Plinth * 0.5f, 0f), new Vector3(w + 0.14f, BuildingPlan.Plinth + 0.2f, d + 0.14f), b.Wall * 0.72f);
         if (b.Style == BuildingStyle.Tower)
         {
             for (var f = 1; f < b.Floors; f++)
             {
                 var y = BuildingPlan.Plinth + (f * BuildingPlan.FloorHeight);
-                kit.Box(new Vector3(0f, y, 0f), new Vector3(w + 0.16f, 0.16f, d + 0.16f), b.Wall * 0.85f);
+                Walled(kit, new Vector3(0f, y, 0f), new Vector3(w + 0.16f, 0.16f, d + 0.16f), b.Wall * 0.85f);
             }
         }
 
@@ -149,23 +157,40 @@ internal static class Buildings
         var centreZ = (half + overhang) * 0.5f;
         var size = new Vector3(w + 0.7f, 0.24f, length);
         var lift = new Vector3(0f, MathF.Cos(slope), 0f) * 0.12f;
-        kit.Box(new Vector3(0f, centreY, -centreZ) + lift, size, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -slope), b.Roof);
-        kit.Box(new Vector3(0f, centreY, centreZ) + lift, size, Quaternion.CreateFromAxisAngle(Vector3.UnitX, slope), b.Roof * 0.9f);
+        foreach (var (side, shade) in (ReadOnlySpan<(float, float)>)[(-1f, 1f), (1f, 0.9f)])
+        {
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitX, side * slope);
+            var centre = new Vector3(0f, centreY, side * centreZ) + lift;
+            kit.Detail = PartDetail.NearOnly;
+            kit.Box(centre, size, turn, b.Roof * shade);
+
+            // From afar a roof slab is its top: its edges are a quarter of a unit thick.
+            kit.Detail = PartDetail.FarOnly;
+            kit.Mesh(Top, centre + Vector3.Transform(new Vector3(0f, size.Y * 0.5f, 0f), turn), turn, size with { Y = 1f }, b.Roof * shade);
+            kit.Detail = PartDetail.Both;
+        }
+
         kit.Box(new Vector3(0f, h + rise + 0.12f, 0f), new Vector3(w + 0.75f, 0.2f, 0.3f), b.Roof * 0.7f);
         kit.Mesh(Meshes.Wedge(d, rise, w), new Vector3(0f, h, 0f), Quaternion.CreateFromAxisAngle(Axes.Up, MathF.PI * 0.5f), Vector3.One, b.Wall);
         if (random.NextDouble() < 0.75)
         {
             var cx = (random.NextSingle() - 0.5f) * (w - 1.5f);
             kit.Box(new Vector3(cx, h + (rise * 0.75f), half * 0.35f), new Vector3(0.8f, rise * 0.9f + 0.8f, 0.8f), Color.FromHex("#9C5A45"));
+            kit.Detail = PartDetail.NearOnly;
             kit.Box(new Vector3(cx, h + (rise * 1.2f) + 0.45f, half * 0.35f), new Vector3(1f, 0.16f, 1f), CityPalette.DarkStone);
+            kit.Detail = PartDetail.Both;
         }
     }
 
     private static void FlatRoof(PartKit kit, in BuildingPlan b, Random random, bool landingPad)
     {
         var (w, d, h) = (b.Width, b.Depth, b.Height);
-        kit.Box(new Vector3(0f, h + 0.25f, 0f), new Vector3(w + 0.35f, 0.5f, d + 0.35f), b.Wall * 0.8f);
+        Lid(kit, new Vector3(0f, h + 0.25f, 0f), new Vector3(w + 0.35f, 0.5f, d + 0.35f), b.Wall * 0.8f);
+        kit.Detail = PartDetail.NearOnly;
         kit.Box(new Vector3(0f, h + 0.52f, 0f), new Vector3(w - 0.6f, 0.06f, d - 0.6f), CityPalette.DarkStone);
+        kit.Detail = PartDetail.FarOnly;
+        kit.Mesh(Top, new Vector3(0f, h + 0.55f, 0f), Quaternion.Identity, new Vector3(w - 0.6f, 1f, d - 0.6f), CityPalette.DarkStone);
+        kit.Detail = PartDetail.Both;
         if (landingPad)
         {
             var size = MathF.Min(w, d) - 2f;
@@ -179,9 +204,9 @@ internal static class Buildings
 
         var hx = (w * 0.5f) - 2f;
         var hz = (d * 0.5f) - 2f;
-        kit.Box(new Vector3(hx * 0.6f, h + 1.5f, hz * 0.5f), new Vector3(2.6f, 2.2f, 2.6f), b.Wall * 0.9f);
-        kit.Box(new Vector3(-hx * 0.5f, h + 0.95f, -hz * 0.4f), new Vector3(1.4f, 0.9f, 1.1f), CityPalette.Stone);
-        kit.Box(new Vector3(-hx * 0.5f + 1.8f, h + 0.95f, -hz * 0.4f), new Vector3(1.4f, 0.9f, 1.1f), CityPalette.Stone);
+        Lid(kit, new Vector3(hx * 0.6f, h + 1.5f, hz * 0.5f), new Vector3(2.6f, 2.2f, 2.6f), b.Wall * 0.9f);
+        Lid(kit, new Vector3(-hx * 0.5f, h + 0.95f, -hz * 0.4f), new Vector3(1.4f, 0.9f, 1.1f), CityPalette.Stone);
+        Lid(kit, new Vector3(-hx * 0.5f + 1.8f, h + 0.95f, -hz * 0.4f), new Vector3(1.4f, 0.9f, 1.1f), CityPalette.Stone);
         if (random.NextDouble() < 0.5)
         {
             var at = new Vector3(-hx * 0.4f, h + 0.5f, hz * 0.5f);
@@ -197,5 +222,39 @@ internal static class Buildings
             kit.Mesh(Tank, at + new Vector3(0f, 2.9f, 0f), Quaternion.Identity, new Vector3(2.2f, 2.2f, 2.2f), CityPalette.Wood);
             kit.Mesh(Meshes.Cone(0.5f, 1f, 10), at + new Vector3(0f, 4.3f, 0f), Quaternion.Identity, new Vector3(2.4f, 0.7f, 2.4f), CityPalette.DarkWood);
         }
+    }
+
+    /// <summary>A box whose top and bottom are never seen from afar: its sides alone in the far version.</summary>
+    private static void Walled(PartKit kit, Vector3 centre, Vector3 size, Color color) => TwoVersions(kit, centre, size, color, Sides);
+
+    /// <summary>A box standing on a roof: its bottom is never seen, so the far version is its sides and top.</summary>
+    private static void Lid(PartKit kit, Vector3 centre, Vector3 size, Color color) => TwoVersions(kit, centre, size, color, Lidded);
+
+    private static void TwoVersions(PartKit kit, Vector3 centre, Vector3 size, Color color, Mesh far)
+    {
+        kit.Detail = PartDetail.NearOnly;
+        kit.Box(centre, size, color);
+        kit.Detail = PartDetail.FarOnly;
+        kit.Mesh(far, centre, Quaternion.Identity, size, color);
+        kit.Detail = PartDetail.Both;
+    }
+
+    private static Mesh OpenBox(bool top)
+    {
+        var b = new MeshBuilder();
+        foreach (var n in (ReadOnlySpan<Vector3>)[Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ])
+        {
+            var side = new Vector3(n.Z, 0f, n.X) * 0.5f;
+            var c = n * 0.5f;
+            var up = new Vector3(0f, 0.5f, 0f);
+            b.AddQuadFacing(c - side - up, c - side + up, c + side + up, c + side - up, n);
+        }
+
+        if (top)
+        {
+            b.AddQuadFacing(new(-0.5f, 0.5f, -0.5f), new(-0.5f, 0.5f, 0.5f), new(0.5f, 0.5f, 0.5f), new(0.5f, 0.5f, -0.5f), Axes.Up);
+        }
+
+        return b.Build(top ? "Lidded Box" : "Box Sides");
     }
 }

@@ -60,10 +60,15 @@ internal static class River
         kit.Box(centre with { Y = 0.03f }, new Vector3(2.2f, 0.04f, z1 - z0), CityPalette.Paving);
         CityParts.Ground(map, triggers, "Bank Ground", x0, x1, z0, z1, 0f);
         var nearWater = x0 < RiverWest ? x1 - 0.8f : x0 + 0.8f;
+
+        // Railing posts are under a pixel wide past the far distance; the rail along them stays.
+        kit.Detail = PartDetail.NearOnly;
         for (var z = z0 + 2f; z < z1 - 1f; z += 2.4f)
         {
             kit.Box(new Vector3(nearWater, 0.5f, z), new Vector3(0.12f, 1f, 0.12f), CityPalette.Metal);
         }
+
+        kit.Detail = PartDetail.Both;
 
         kit.Box(new Vector3(nearWater, 0.95f, (z0 + z1) * 0.5f), new Vector3(0.1f, 0.08f, z1 - z0 - 2f), CityPalette.Metal);
         for (var z = z0 + 5f; z < z1 - 3f; z += 8f)

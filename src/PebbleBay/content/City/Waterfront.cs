@@ -156,10 +156,15 @@ internal static class Waterfront
         var centre = new Vector3(x, top - 0.2f, (zStart + z0) * 0.5f);
         kit.Frame = Matrix4x4.Identity;
         kit.Box(centre, new Vector3(width, 0.4f, length), CityPalette.Wood);
+
+        // The lines between the boards are under half a pixel wide past the far distance.
+        kit.Detail = PartDetail.NearOnly;
         for (var z = zStart - 0.6f; z > z0; z -= 1.2f)
         {
             kit.Box(new Vector3(x, top + 0.005f, z), new Vector3(width - 0.1f, 0.01f, 0.08f), CityPalette.DarkWood);
         }
+
+        kit.Detail = PartDetail.Both;
 
         for (var z = zStart - 2f; z > z0; z -= 4f)
         {
@@ -247,11 +252,14 @@ internal static class Waterfront
         }
 
         kit.Mesh(Drum, Lighthouse + new Vector3(0f, y + 0.15f, 0f), Quaternion.Identity, new Vector3(6.4f, 0.3f, 6.4f), CityPalette.Metal);
+        kit.Detail = PartDetail.NearOnly;
         for (var i = 0; i < 16; i++)
         {
             var a = i * MathF.Tau / 16f;
             kit.Box(Lighthouse + new Vector3(MathF.Cos(a) * 3.1f, y + 0.7f, MathF.Sin(a) * 3.1f), new Vector3(0.08f, 0.8f, 0.08f), CityPalette.Metal);
         }
+
+        kit.Detail = PartDetail.Both;
 
         kit.Mesh(Drum, Lighthouse + new Vector3(0f, y + 1.1f, 0f), Quaternion.Identity, new Vector3(6.3f, 0.06f, 6.3f), CityPalette.Metal);
         kit.Mesh(Drum, Lighthouse + new Vector3(0f, y + 1.6f, 0f), Quaternion.Identity, new Vector3(3.2f, 2.6f, 3.2f), CityPalette.LitGlass, lit: true);
