@@ -84,6 +84,30 @@ public sealed class UiPiecesTests
         Assert.Equal([2, 3], texts);
     }
 
+    [Fact]
+    public void A_big_panel_turns_blending_off_and_on_once_however_its_edges_interleave()
+    {
+        var texture = new Texture(64, 64);
+        texture.Fill(Color.White);
+        foreach (var (x, y) in new[] { (0, 0), (63, 0), (0, 63), (63, 63) })
+        {
+            texture.SetPixel(x, y, Color.Clear);
+        }
+
+        var list = new UiDrawList();
+        list.Add(Plain(new Rect(0f, 0f, 1280f, 720f), Dim));
+        list.Add(new UiDrawCommand { Kind = UiDrawKind.Image, Rect = new Rect(280f, 120f, 720f, 480f), Color = Solid, Sprite = new Sprite(texture) { Border = 31f }, Sliced = true, FillAmount = 1f });
+        var pieces = new UiPieces();
+        pieces.Build(list, 720f);
+
+        var solid = pieces.Pieces.ToArray().Select(p => UiPieces.IsSolid(in p)).ToArray();
+        var switches = solid.Prepend(false).Append(false).Zip(solid.Append(false)).Count(p => p.First != p.Second);
+
+        // Top edge, middle row and bottom edge are solid; the corners and the backdrop blend.
+        Assert.Equal(3, solid.Count(s => s));
+        Assert.Equal(2, switches);
+    }
+
     public static TheoryData<string, float[], float[]> Layouts => new()
     {
         // Case, then the quads' columns (x) and texture columns (u) from left to right.

@@ -36,10 +36,26 @@ internal sealed unsafe class UiPass
         clip = null;
         var commands = list.Commands;
         Rlgl.DisableBackfaceCulling();
+        var solid = false;
         foreach (ref readonly var p in pieces.Pieces)
         {
             ref readonly var c = ref commands[p.Command];
             SetClip(c.Clip);
+            if (UiPieces.IsSolid(in p) != solid)
+            {
+                // Blending is applied when the batch draws: what is queued goes first.
+                solid = !solid;
+                Rlgl.DrawRenderBatchActive();
+                if (solid)
+                {
+                    Rlgl.DisableColorBlend();
+                }
+                else
+                {
+                    Rlgl.EnableColorBlend();
+                }
+            }
+
             if (p.IsQuad)
             {
                 DrawQuad(in p, in c);
@@ -54,6 +70,7 @@ internal sealed unsafe class UiPass
 
         // The batch draws later; culling must stay off until it has.
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Rlgl.EnableBackfaceCulling();
     }
 

@@ -11,6 +11,9 @@ internal sealed class UiPieces
     /// <summary>Smaller opaque quads are not worth cutting others around.</summary>
     internal const float MinOccluderArea = 2048f;
 
+    /// <summary>Opaque quads this big are worth drawing with blending off, which flushes the batch twice.</summary>
+    internal const float SolidArea = 16384f;
+
     private const int MaxOccluders = 48;
 
     /// <summary>A quad cut into more pieces than this is drawn whole.</summary>
@@ -210,6 +213,39 @@ internal sealed class UiPieces
         }
 
         drawn.AsSpan(0, drawnCount).Reverse();
+        SolidFirst();
+    }
+
+    /// <summary>Whether the quad is drawn with blending off: the same pixels, a cheaper write.</summary>
+    public static bool IsSolid(in UiPiece piece) => piece.IsQuad && piece.Opaque && piece.Area >= SolidArea;
+
+    /// <summary>
+    /// Puts the solid quads of each command ahead of its others (they never overlap), so a panel
+    /// switches blending off and on once rather than around each of its edges.
+    /// </summary>
+    private void SolidFirst()
+    {
+        var start = 0;
+        while (start < drawnCount)
+        {
+            var end = start + 1;
+            while (end < drawnCount && drawn[end].Command == drawn[start].Command)
+            {
+                end++;
+            }
+
+            var next = start;
+            for (var i = start; i < end; i++)
+            {
+                if (IsSolid(in drawn[i]))
+                {
+                    (drawn[next], drawn[i]) = (drawn[i], drawn[next]);
+                    next++;
+                }
+            }
+
+            start = end;
+        }
     }
 
     /// <summary>Text whose bounds, with a font size of room for overhanging glyphs, lie under one opaque quad.</summary>
