@@ -80,8 +80,9 @@ public sealed class UiPiecesTests
 
         var texts = pieces.Pieces.ToArray().Where(p => !p.IsQuad).Select(p => p.Command).ToArray();
 
-        // 1: well inside the panel; 2: its glyphs could reach past the panel's edge; 3: half beside it.
-        Assert.Equal([2, 3], texts);
+        // 1: well inside the panel; 2: its glyphs could reach past the panel's edge; 3: half beside it;
+        // 4: turned, so its bounds say nothing of where it is drawn.
+        Assert.Equal([2, 3, 4], texts);
     }
 
     [Fact]
@@ -183,6 +184,7 @@ public sealed class UiPiecesTests
                 list.Add(Text(new Rect(130f, 85f, 60f, 30f), 10f));
                 list.Add(Text(new Rect(130f, 85f, 60f, 30f), 30f));
                 list.Add(Text(new Rect(180f, 85f, 60f, 30f), 10f));
+                list.Add(Text(new Rect(130f, 85f, 60f, 30f), 10f) with { Rotation = 90f, Pivot = new Vector2(160f, 100f) });
                 list.Add(Plain(panel, Solid));
                 break;
             case "filled bars":

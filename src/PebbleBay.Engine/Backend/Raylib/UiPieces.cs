@@ -197,7 +197,8 @@ internal sealed class UiPieces
             ref readonly var c = ref commands[piece.Command];
             if (!piece.IsQuad)
             {
-                if (c.Kind != UiDrawKind.Text || !Hidden(in piece, c.FontSize))
+                // Turned text or growing letters may reach past the bounds: never left out.
+                if (c.Kind != UiDrawKind.Text || c.Rotation != 0f || c.LetterScales is not null || !Hidden(in piece, c.FontSize))
                 {
                     Emit(in piece);
                 }
