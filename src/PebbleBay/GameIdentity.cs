@@ -1,5 +1,3 @@
-using PebbleBay.Engine;
-
 namespace PebbleBay;
 
 /// <summary>What the game tells the engine about itself: its names, its data folder and its own layers.</summary>

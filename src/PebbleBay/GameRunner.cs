@@ -1,5 +1,4 @@
 using PebbleBay.Content;
-using PebbleBay.Engine;
 using PebbleBay.Content.City;
 using PebbleBay.Engine.Backend.Raylib;
 using PebbleBay.Game;

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using PebbleBay.Content.People;
-using PebbleBay.Engine;
 
 namespace PebbleBay.Bench.Animation;
 

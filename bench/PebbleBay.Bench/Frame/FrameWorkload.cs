@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using PebbleBay.Engine;
 
 namespace PebbleBay.Bench.Frame;
 

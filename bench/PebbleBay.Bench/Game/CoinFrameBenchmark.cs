@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using PebbleBay.Engine;
 using PebbleBay.Game;
 
 namespace PebbleBay.Bench.Game;

@@ -1,6 +1,5 @@
 using PebbleBay.Content;
 using PebbleBay.Content.Cars;
-using PebbleBay.Engine;
 using PebbleBay.Game;
 
 namespace PebbleBay.Bench.Game;

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using PebbleBay.Engine;
 using PebbleBay.Game;
 using PebbleBay.Vehicle;
 

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using PebbleBay.Content.City;
-using PebbleBay.Engine;
 using PebbleBay.Game;
 
 namespace PebbleBay.Bench.Game;

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using PebbleBay.Engine;
 
 namespace PebbleBay.Bench.Physics;
 

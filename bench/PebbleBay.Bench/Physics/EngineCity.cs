@@ -1,5 +1,3 @@
-using PebbleBay.Engine;
-
 namespace PebbleBay.Bench.Physics;
 
 /// <summary>The city as a game builds it: scene objects with colliders, rigid bodies and wheel colliders.</summary>

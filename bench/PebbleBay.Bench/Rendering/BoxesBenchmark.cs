@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using PebbleBay.Engine;
 using PebbleBay.Engine.Backend.Raylib;
 
 namespace PebbleBay.Bench.Rendering;

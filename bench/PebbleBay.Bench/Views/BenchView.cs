@@ -2,7 +2,6 @@ using System.Numerics;
 using PebbleBay.Bench.Game;
 using PebbleBay.Content.Cars;
 using PebbleBay.Content.City;
-using PebbleBay.Engine;
 using PebbleBay.Game;
 using PebbleBay.Vehicle;
 

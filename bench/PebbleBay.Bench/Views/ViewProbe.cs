@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using PebbleBay.Content;
-using PebbleBay.Engine;
 using PebbleBay.Engine.Backend.Raylib;
 using PebbleBay.Game;
 

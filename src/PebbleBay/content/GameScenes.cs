@@ -1,6 +1,5 @@
 using PebbleBay.Content.Game;
 using PebbleBay.Content.Splash;
-using PebbleBay.Engine;
 
 namespace PebbleBay.Content;
 

@@ -1,5 +1,3 @@
-using PebbleBay.Engine;
-
 namespace PebbleBay.Content;
 
 /// <summary>Scenes that <c>--scene NAME</c> opens directly, for checking one part of the game in isolation.</summary>

@@ -1,5 +1,3 @@
-using PebbleBay.Engine;
-
 namespace PebbleBay.Game;
 
 /// <summary>Shows <see cref="Target"/> exactly while <see cref="Follow"/> is shown: the boost gauge rides with the boost button, which shows only in the air.</summary>

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using PebbleBay.Engine;
 using PebbleBay.Plugin.Ads;
 using PebbleBay.Platform;
 using PebbleBay.Vehicle;

@@ -1,5 +1,3 @@
-using PebbleBay.Engine;
-
 namespace PebbleBay.Game;
 
 /// <summary>The Options screen's keys in the settings store, each with its type and default.</summary>

@@ -1,5 +1,3 @@
-using PebbleBay.Engine;
-
 namespace PebbleBay.Game;
 
 /// <summary>Reads an option with its default; a stored value the option cannot hold is logged and the default used.</summary>

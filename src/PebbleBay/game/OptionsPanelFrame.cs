@@ -1,5 +1,3 @@
-using PebbleBay.Engine;
-
 namespace PebbleBay.Game;
 
 /// <summary>Sits on the Options panel and runs the screen's per-frame work only while the panel is shown.</summary>

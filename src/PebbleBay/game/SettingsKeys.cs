@@ -1,5 +1,3 @@
-using PebbleBay.Engine;
-
 namespace PebbleBay.Game;
 
 /// <summary>The game's keys in the settings store, each with its type, default and valid range; all are integers.</summary>

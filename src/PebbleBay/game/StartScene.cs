@@ -1,5 +1,3 @@
-using PebbleBay.Engine;
-
 namespace PebbleBay.Game;
 
 /// <summary>The splash: loads the game scene in the background and shows how far the load is.</summary>

@@ -1,5 +1,4 @@
 using System.Collections;
-using PebbleBay.Engine;
 using PebbleBay.Platform;
 
 namespace PebbleBay.Game;

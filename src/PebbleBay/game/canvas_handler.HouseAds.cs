@@ -1,5 +1,3 @@
-using PebbleBay.Engine;
-
 namespace PebbleBay.Game;
 
 public sealed partial class canvas_handler

@@ -1,5 +1,4 @@
 using System.Net;
-using PebbleBay.Engine;
 
 namespace PebbleBay.Game;
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using PebbleBay.Engine;
 using PebbleBay.Plugin.Ads;
 
 namespace PebbleBay.Game;

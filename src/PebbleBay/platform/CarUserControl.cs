@@ -1,5 +1,3 @@
-using PebbleBay.Engine;
-
 namespace PebbleBay.Platform;
 
 /// <summary>Feeds the player's keyboard, gamepad and HUD input to the car controller on its object every physics step.</summary>

@@ -1,5 +1,3 @@
-using PebbleBay.Engine;
-
 namespace PebbleBay.Platform;
 
 /// <summary>Engine and wind loops made in code, once per run; each holds whole cycles so it loops without a click.</summary>

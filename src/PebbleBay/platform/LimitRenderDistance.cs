@@ -1,5 +1,3 @@
-using PebbleBay.Engine;
-
 namespace PebbleBay.Platform;
 
 /// <summary>Gives its camera a drawing distance per layer, so small things vanish sooner than buildings.</summary>

@@ -1,5 +1,3 @@
-using PebbleBay.Engine;
-
 namespace PebbleBay.Platform;
 
 /// <summary>Looping sound sources on child objects, so they keep playing while the component that steers them is off.</summary>

@@ -1,5 +1,4 @@
 using System.Globalization;
-using PebbleBay.Engine;
 
 namespace PebbleBay.Platform;
 

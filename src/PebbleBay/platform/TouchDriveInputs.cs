@@ -1,5 +1,3 @@
-using PebbleBay.Engine;
-
 namespace PebbleBay.Platform;
 
 /// <summary>The enabled on-screen driving controls of a host, in the order they came on, so no one walks the scene for them.</summary>

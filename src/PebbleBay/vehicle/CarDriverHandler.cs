@@ -1,5 +1,4 @@
 using System.Numerics;
-using PebbleBay.Engine;
 using PebbleBay.Platform;
 
 namespace PebbleBay.Vehicle;

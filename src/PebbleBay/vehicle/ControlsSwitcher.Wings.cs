@@ -1,5 +1,3 @@
-using PebbleBay.Engine;
-
 namespace PebbleBay.Vehicle;
 
 public sealed partial class ControlsSwitcher

@@ -1,5 +1,4 @@
 using System.Globalization;
-using PebbleBay.Engine;
 using PebbleBay.Game;
 
 namespace PebbleBay.Vehicle;

@@ -1,6 +1,5 @@
 using System.Reflection;
 using System.Reflection.Emit;
-using PebbleBay.Engine;
 
 namespace PebbleBay.Tests.Architecture;
 

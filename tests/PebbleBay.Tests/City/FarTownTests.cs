@@ -1,6 +1,5 @@
 using System.Numerics;
 using PebbleBay.Content.City;
-using PebbleBay.Engine;
 using PebbleBay.Tests.Support;
 
 namespace PebbleBay.Tests.City;

@@ -1,5 +1,4 @@
 using PebbleBay.Content;
-using PebbleBay.Engine;
 using PebbleBay.Game;
 using PebbleBay.Tests.Support;
 

@@ -1,5 +1,4 @@
 using PebbleBay.Bench.Game;
-using PebbleBay.Engine;
 using PebbleBay.Game;
 using PebbleBay.Tests.Support;
 using PebbleBay.Tests.Vehicle;

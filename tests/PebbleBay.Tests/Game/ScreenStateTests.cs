@@ -1,7 +1,6 @@
 using System.Numerics;
 using PebbleBay.Content.City;
 using PebbleBay.Content.Ui;
-using PebbleBay.Engine;
 using PebbleBay.Tests.Support;
 
 namespace PebbleBay.Tests.Game;

@@ -1,4 +1,3 @@
-using PebbleBay.Engine;
 using PebbleBay.Engine.Backend.Raylib;
 
 namespace PebbleBay.Tests.Input;

@@ -1,5 +1,4 @@
 using PebbleBay.Content.City;
-using PebbleBay.Engine;
 using PebbleBay.Game;
 using PebbleBay.Platform;
 using PebbleBay.Tests.Support;

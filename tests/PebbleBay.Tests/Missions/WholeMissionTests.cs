@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json;
-using PebbleBay.Engine;
 using PebbleBay.Game;
 using PebbleBay.Platform;
 using PebbleBay.Tests.Support;

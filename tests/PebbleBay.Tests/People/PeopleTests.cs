@@ -1,7 +1,6 @@
 using System.Numerics;
 using PebbleBay.Content.Cars;
 using PebbleBay.Content.People;
-using PebbleBay.Engine;
 using PebbleBay.Tests.Support;
 using PebbleBay.Vehicle;
 using Folks = PebbleBay.Content.People.People;

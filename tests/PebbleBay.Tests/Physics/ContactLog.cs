@@ -1,5 +1,3 @@
-using PebbleBay.Engine;
-
 namespace PebbleBay.Tests.Physics;
 
 /// <summary>Writes down every trigger and collision callback its object gets, with the physics step.</summary>

@@ -1,4 +1,3 @@
-using PebbleBay.Engine;
 using PebbleBay.Platform;
 using PebbleBay.Tests.Support;
 

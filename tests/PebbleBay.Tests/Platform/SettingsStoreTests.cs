@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using PebbleBay.Engine;
 using PebbleBay.Tests.Support;
 
 namespace PebbleBay.Tests.Platform;

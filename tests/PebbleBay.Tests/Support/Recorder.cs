@@ -1,5 +1,3 @@
-using PebbleBay.Engine;
-
 namespace PebbleBay.Tests.Support;
 
 /// <summary>Writes "name:callback" for every lifecycle callback into a shared journal.</summary>

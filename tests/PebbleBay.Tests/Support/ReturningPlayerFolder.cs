@@ -1,5 +1,4 @@
 using PebbleBay.Content;
-using PebbleBay.Engine;
 
 namespace PebbleBay.Tests.Support;
 

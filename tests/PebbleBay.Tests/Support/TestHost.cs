@@ -1,5 +1,3 @@
-using PebbleBay.Engine;
-
 namespace PebbleBay.Tests.Support;
 
 /// <summary>A headless host over a fresh data folder that is deleted afterwards.</summary>

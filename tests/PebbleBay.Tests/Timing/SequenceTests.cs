@@ -1,5 +1,4 @@
 using System.Collections;
-using PebbleBay.Engine;
 using PebbleBay.Tests.Support;
 
 namespace PebbleBay.Tests.Timing;

@@ -1,4 +1,3 @@
-using PebbleBay.Engine;
 using PebbleBay.Tests.Support;
 
 namespace PebbleBay.Tests.Timing;

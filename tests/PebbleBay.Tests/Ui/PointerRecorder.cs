@@ -1,5 +1,3 @@
-using PebbleBay.Engine;
-
 namespace PebbleBay.Tests.Ui;
 
 /// <summary>Where a <see cref="PointerRecorder"/> writes the kinds it was sent.</summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using PebbleBay.Content.Cars;
-using PebbleBay.Engine;
 using PebbleBay.Platform;
 using PebbleBay.Tests.Support;
 using PebbleBay.Vehicle;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using PebbleBay.Engine;
 using PebbleBay.Game;
 using PebbleBay.Vehicle;
 using Control = PebbleBay.Vehicle.ControlsSwitcher.Control;

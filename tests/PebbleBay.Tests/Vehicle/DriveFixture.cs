@@ -1,7 +1,6 @@
 using System.Numerics;
 using PebbleBay.Content;
 using PebbleBay.Content.Cars;
-using PebbleBay.Engine;
 using PebbleBay.Game;
 using PebbleBay.Platform;
 using PebbleBay.Tests.Support;

@@ -1,4 +1,3 @@
-using PebbleBay.Engine;
 using PebbleBay.Platform;
 using PebbleBay.Vehicle;
 using Control = PebbleBay.Vehicle.ControlsSwitcher.Control;

@@ -1,5 +1,3 @@
-using PebbleBay.Engine;
-
 namespace PebbleBay.Tests.Vehicle;
 
 public sealed class KeySteeringTests

@@ -1,5 +1,4 @@
 using PebbleBay.Content.City;
-using PebbleBay.Engine;
 using Control = PebbleBay.Vehicle.ControlsSwitcher.Control;
 
 namespace PebbleBay.Tests.Vehicle;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using PebbleBay.Engine;
 using PebbleBay.Game;
 using PebbleBay.Platform;
 using PebbleBay.Tests.Support;

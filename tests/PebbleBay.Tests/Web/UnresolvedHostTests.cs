@@ -1,5 +1,4 @@
 using System.Net.Sockets;
-using PebbleBay.Engine;
 using PebbleBay.Tests.Support;
 
 namespace PebbleBay.Tests.Web;

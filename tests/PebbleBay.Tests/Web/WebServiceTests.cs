@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Text.Json.Serialization;
-using PebbleBay.Engine;
 using PebbleBay.Tests.Support;
 
 namespace PebbleBay.Tests.Web;

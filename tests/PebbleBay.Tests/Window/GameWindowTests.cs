@@ -1,5 +1,4 @@
 using PebbleBay.Content.Ui;
-using PebbleBay.Engine;
 using PebbleBay.Tests.Support;
 
 namespace PebbleBay.Tests.Window;

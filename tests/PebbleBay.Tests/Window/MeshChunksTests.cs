@@ -1,5 +1,4 @@
 using System.Numerics;
-using PebbleBay.Engine;
 using PebbleBay.Engine.Backend.Raylib;
 
 namespace PebbleBay.Tests.Window;

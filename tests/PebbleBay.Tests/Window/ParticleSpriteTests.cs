@@ -1,5 +1,4 @@
 using System.Numerics;
-using PebbleBay.Engine;
 using PebbleBay.Engine.Backend.Raylib;
 using PebbleBay.Tests.Support;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using PebbleBay.Content;
 using PebbleBay.Content.Showcase;
-using PebbleBay.Engine;
 using PebbleBay.Tests.Support;
 
 namespace PebbleBay.Tests.Window;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using PebbleBay.Content.Showcase;
-using PebbleBay.Engine;
 
 namespace PebbleBay.Tests.Window;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using PebbleBay.Content.Cars;
-using PebbleBay.Engine;
 using PebbleBay.Game;
 
 namespace PebbleBay.Content.Ads;

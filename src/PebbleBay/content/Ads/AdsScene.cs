@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using PebbleBay.Content.Ui;
-using PebbleBay.Engine;
 using PebbleBay.Platform.Ads;
 using PebbleBay.Plugin;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using PebbleBay.Content.Ui;
-using PebbleBay.Engine;
 using PebbleBay.Platform.Ads;
 using static PebbleBay.Content.Ads.UiCreative;
 

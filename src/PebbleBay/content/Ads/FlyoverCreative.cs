@@ -3,7 +3,6 @@ using PebbleBay.Content.Cars;
 using PebbleBay.Content.City;
 using PebbleBay.Content.Game;
 using PebbleBay.Content.Ui;
-using PebbleBay.Engine;
 using PebbleBay.Platform.Ads;
 using static PebbleBay.Content.Ads.UiCreative;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using PebbleBay.Content.City;
 using PebbleBay.Content.People;
-using PebbleBay.Engine;
 
 namespace PebbleBay.Content.Cars;
 

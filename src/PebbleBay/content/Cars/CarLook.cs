@@ -1,5 +1,3 @@
-using PebbleBay.Engine;
-
 namespace PebbleBay.Content.Cars;
 
 /// <summary>What a car is made of: its tuning, its measures, its meshes (the windows apart, drawn see-through) and how many wing variants it carries.</summary>

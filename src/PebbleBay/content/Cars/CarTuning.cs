@@ -1,5 +1,3 @@
-using PebbleBay.Engine;
-
 namespace PebbleBay.Content.Cars;
 
 /// <summary>What a designer tunes per car: its paint, its engine and its aeroplane engine.</summary>

@@ -1,7 +1,6 @@
 using System.Numerics;
 using PebbleBay.Content.Game;
 using PebbleBay.Content.People;
-using PebbleBay.Engine;
 using PebbleBay.Vehicle;
 
 namespace PebbleBay.Content.Cars;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using PebbleBay.Engine;
 using static PebbleBay.Content.City.CityLayout;
 
 namespace PebbleBay.Content.City;

@@ -1,5 +1,3 @@
-using PebbleBay.Engine;
-
 namespace PebbleBay.Content.City;
 
 /// <summary>One building on its lot: its size on the ground, floors, colours and style.</summary>

@@ -1,4 +1,3 @@
-using PebbleBay.Engine;
 using PebbleBay.Game;
 using static PebbleBay.Content.City.CityLayout;
 

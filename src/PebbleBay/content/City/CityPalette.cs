@@ -1,5 +1,3 @@
-using PebbleBay.Engine;
-
 namespace PebbleBay.Content.City;
 
 /// <summary>The town's colours: warm plaster walls, tiled roofs, a blue bay.</summary>

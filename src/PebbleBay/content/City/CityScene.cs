@@ -1,5 +1,3 @@
-using PebbleBay.Engine;
-
 namespace PebbleBay.Content.City;
 
 /// <summary>The town alone with a free camera, for looking round it (<c>--scene city</c>).</summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using PebbleBay.Content.Game;
-using PebbleBay.Engine;
 using static PebbleBay.Content.City.CityLayout;
 
 namespace PebbleBay.Content.City;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using PebbleBay.Content.Game;
-using PebbleBay.Engine;
 using PebbleBay.Vehicle;
 using static PebbleBay.Content.City.CityLayout;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using PebbleBay.Content.Cars;
 using PebbleBay.Content.Ui;
-using PebbleBay.Engine;
 using PebbleBay.Game;
 using PebbleBay.Platform;
 using PebbleBay.Vehicle;

@@ -3,7 +3,6 @@ using PebbleBay.Content.City;
 using PebbleBay.Content.Plugin;
 using PebbleBay.Content.Sounds;
 using PebbleBay.Content.Ui;
-using PebbleBay.Engine;
 using PebbleBay.Game;
 using PebbleBay.Platform;
 using PebbleBay.Vehicle;

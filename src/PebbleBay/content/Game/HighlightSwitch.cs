@@ -1,5 +1,3 @@
-using PebbleBay.Engine;
-
 namespace PebbleBay.Content.Game;
 
 /// <summary>Shows its halos while its object is active: one switch lights a control in every layout.</summary>

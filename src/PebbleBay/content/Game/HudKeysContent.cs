@@ -1,4 +1,3 @@
-using PebbleBay.Engine;
 using PebbleBay.Game;
 using PebbleBay.Platform;
 

@@ -1,5 +1,3 @@
-using PebbleBay.Engine;
-
 namespace PebbleBay.Content.Game;
 
 /// <summary>Shared materials: one lit white material tinted per object keeps the world in few batches.</summary>

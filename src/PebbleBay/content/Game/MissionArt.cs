@@ -1,5 +1,3 @@
-using PebbleBay.Engine;
-
 namespace PebbleBay.Content.Game;
 
 /// <summary>The pointer arrow's art, drawn once in code: a white arrow with a dark rim pointing right.</summary>

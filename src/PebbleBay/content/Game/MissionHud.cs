@@ -1,7 +1,6 @@
 using System.Numerics;
 using PebbleBay.Content.Missions;
 using PebbleBay.Content.Ui;
-using PebbleBay.Engine;
 using PebbleBay.Game;
 using PebbleBay.Platform;
 

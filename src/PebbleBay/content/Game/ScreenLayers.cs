@@ -1,5 +1,4 @@
 using PebbleBay.Content.Ui;
-using PebbleBay.Engine;
 
 namespace PebbleBay.Content.Game;
 

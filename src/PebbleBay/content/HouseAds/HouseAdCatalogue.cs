@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using PebbleBay.Engine;
 using PebbleBay.Plugin.HouseAds;
 
 namespace PebbleBay.Content.HouseAds;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using PebbleBay.Content.Cars;
-using PebbleBay.Engine;
 
 namespace PebbleBay.Content.HouseAds;
 

@@ -1,5 +1,3 @@
-using PebbleBay.Engine;
-
 namespace PebbleBay.Content.HouseAds;
 
 /// <summary>Flat shapes blended onto a texture, rows counted from the top.</summary>

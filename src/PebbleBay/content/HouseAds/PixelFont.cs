@@ -1,5 +1,3 @@
-using PebbleBay.Engine;
-
 namespace PebbleBay.Content.HouseAds;
 
 /// <summary>A 5 by 7 block font for lettering pictures drawn in code; capitals, digits and a few marks.</summary>

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using PebbleBay.Content.City;
 using PebbleBay.Content.People;
-using PebbleBay.Engine;
 using PebbleBay.Game;
 
 namespace PebbleBay.Content.Missions;

@@ -1,5 +1,3 @@
-using PebbleBay.Engine;
-
 namespace PebbleBay.Content.People;
 
 /// <summary>The town's people: one look per mission passenger, and drivers for the cars.</summary>

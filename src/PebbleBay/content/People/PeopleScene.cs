@@ -1,7 +1,6 @@
 using System.Numerics;
 using PebbleBay.Content.Cars;
 using PebbleBay.Content.Game;
-using PebbleBay.Engine;
 
 namespace PebbleBay.Content.People;
 

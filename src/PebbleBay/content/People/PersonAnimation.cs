@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using PebbleBay.Engine;
 
 namespace PebbleBay.Content.People;
 

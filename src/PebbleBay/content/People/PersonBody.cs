@@ -1,6 +1,5 @@
 using System.Numerics;
 using PebbleBay.Content.Game;
-using PebbleBay.Engine;
 
 namespace PebbleBay.Content.People;
 

@@ -1,4 +1,3 @@
-using PebbleBay.Engine;
 using static PebbleBay.Content.Sounds.Synth;
 
 namespace PebbleBay.Content.Sounds;

@@ -1,5 +1,3 @@
-using PebbleBay.Engine;
-
 namespace PebbleBay.Content.Ui;
 
 /// <summary>How a button looks: its face, the darker lip under it that makes it look pressable, its label.</summary>

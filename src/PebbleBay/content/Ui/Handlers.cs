@@ -1,5 +1,4 @@
 using System.Reflection;
-using PebbleBay.Engine;
 
 namespace PebbleBay.Content.Ui;
 

@@ -1,5 +1,3 @@
-using PebbleBay.Engine;
-
 namespace PebbleBay.Content.Ui;
 
 /// <summary>The game's colours: a deep bay blue for frames, warm sunset accents for actions.</summary>

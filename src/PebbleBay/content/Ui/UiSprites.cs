@@ -1,5 +1,3 @@
-using PebbleBay.Engine;
-
 namespace PebbleBay.Content.Ui;
 
 /// <summary>White shapes made in code, tinted by the images that use them: rounded panels, discs, soft shadows.</summary>

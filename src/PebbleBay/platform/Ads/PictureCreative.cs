@@ -1,5 +1,3 @@
-using PebbleBay.Engine;
-
 namespace PebbleBay.Platform.Ads;
 
 /// <summary>A creative that is one decoded picture, stretched over its area.</summary>

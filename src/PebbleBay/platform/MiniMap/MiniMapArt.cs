@@ -1,5 +1,3 @@
-using PebbleBay.Engine;
-
 namespace PebbleBay.Platform;
 
 /// <summary>The mini-map's marks, drawn once in code: the car's arrow pointing up and a round target dot.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using PebbleBay.Engine;
 
 namespace PebbleBay.Platform;
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Text.Json;
-using PebbleBay.Engine;
 
 namespace PebbleBay.Plugin;
 

@@ -1,5 +1,3 @@
-using PebbleBay.Engine;
-
 namespace PebbleBay.Plugin;
 
 /// <summary>The consent form. Here: this run's region flags, which every consent and age decision reads.</summary>

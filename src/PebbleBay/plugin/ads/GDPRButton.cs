@@ -1,5 +1,3 @@
-using PebbleBay.Engine;
-
 namespace PebbleBay.Plugin;
 
 /// <summary>A privacy-settings entry shown only to those the consent form applies to; decided each time it is enabled.</summary>

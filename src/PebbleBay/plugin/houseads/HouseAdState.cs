@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using PebbleBay.Engine;
 
 namespace PebbleBay.Plugin.HouseAds;
 

@@ -1,5 +1,3 @@
-using PebbleBay.Engine;
-
 namespace PebbleBay.Plugin.HouseAds;
 
 /// <summary>One advert cell: takes the next advert of its slot each time it is shown and opens the advert's link when pressed.</summary>

@@ -1,5 +1,3 @@
-using PebbleBay.Engine;
-
 namespace PebbleBay.Plugin.HouseAds;
 
 /// <summary>One advert of the cross-promotion catalogue, as the data file lists it.</summary>

@@ -1,5 +1,3 @@
-using PebbleBay.Engine;
-
 namespace PebbleBay.Plugin.HouseAds;
 
 /// <summary>Keeps the strip of page dots in step with the carousel: one dot per cell, moving one step per wrap.</summary>

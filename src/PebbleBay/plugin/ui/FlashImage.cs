@@ -1,5 +1,4 @@
 using System.Collections;
-using PebbleBay.Engine;
 
 namespace PebbleBay.Plugin.Ui;
 

@@ -1,5 +1,3 @@
-using PebbleBay.Engine;
-
 namespace PebbleBay.Plugin.Ui;
 
 /// <summary>A menu on the menu stack: it owns one panel and shows or hides it.</summary>

@@ -1,5 +1,3 @@
-using PebbleBay.Engine;
-
 namespace PebbleBay.Plugin.Ui;
 
 /// <summary>Keeps its object alive across scene loads; a later copy (the next scene's) removes itself.</summary>

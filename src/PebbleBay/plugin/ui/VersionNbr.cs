@@ -1,5 +1,3 @@
-using PebbleBay.Engine;
-
 namespace PebbleBay.Plugin.Ui;
 
 /// <summary>Writes the app's version into the text on its object.</summary>

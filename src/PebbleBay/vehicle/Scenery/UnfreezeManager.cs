@@ -1,5 +1,3 @@
-using PebbleBay.Engine;
-
 namespace PebbleBay.Vehicle;
 
 /// <summary>The scene's list of knock-over props, shown or hidden all at once.</summary>

@@ -1,5 +1,3 @@
-using PebbleBay.Engine;
-
 namespace PebbleBay.Vehicle;
 
 // The scene knows this behaviour by its designer's all-lower-case name.

@@ -1,4 +1,3 @@
-using PebbleBay.Engine;
 using PebbleBay.Platform.Ads;
 using PebbleBay.Plugin;
 using PebbleBay.Tests.Support;

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using PebbleBay.Engine;
 using PebbleBay.Game;
 using PebbleBay.Platform;
 using PebbleBay.Plugin.Ads;

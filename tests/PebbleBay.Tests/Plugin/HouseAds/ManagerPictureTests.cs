@@ -1,4 +1,3 @@
-using PebbleBay.Engine;
 using PebbleBay.Plugin.HouseAds;
 using static PebbleBay.Tests.Plugin.HouseAds.HouseAdRig;
 

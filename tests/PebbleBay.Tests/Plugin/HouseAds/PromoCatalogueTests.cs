@@ -1,5 +1,4 @@
 using Microsoft.AspNetCore.Builder;
-using PebbleBay.Engine;
 using PebbleBay.Plugin.HouseAds;
 using PebbleBay.PromoServer;
 using PebbleBay.Tests.Support;

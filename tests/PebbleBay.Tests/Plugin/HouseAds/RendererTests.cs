@@ -1,6 +1,5 @@
 using System.Numerics;
 using PebbleBay.Content.HouseAds;
-using PebbleBay.Engine;
 using PebbleBay.Plugin.HouseAds;
 using static PebbleBay.Tests.Plugin.HouseAds.HouseAdRig;
 

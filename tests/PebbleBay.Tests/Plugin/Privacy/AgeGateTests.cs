@@ -1,5 +1,4 @@
 using System.Globalization;
-using PebbleBay.Engine;
 using PebbleBay.Plugin;
 using Status = PebbleBay.Plugin.PluginInterface.KZAds.CreationStatus;
 

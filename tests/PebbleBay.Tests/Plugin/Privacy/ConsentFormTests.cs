@@ -1,6 +1,5 @@
 using PebbleBay.Content.Plugin;
 using PebbleBay.Content.Ui;
-using PebbleBay.Engine;
 using PebbleBay.Plugin;
 using Status = PebbleBay.Plugin.PluginInterface.KZAds.CreationStatus;
 

@@ -1,5 +1,4 @@
 using System.Net.Sockets;
-using PebbleBay.Engine;
 using PebbleBay.Plugin;
 using PebbleBay.Tests.Support;
 using PebbleBay.Tests.Web;

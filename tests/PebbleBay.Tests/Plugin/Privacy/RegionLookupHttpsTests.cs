@@ -1,5 +1,4 @@
 using System.Security.Cryptography.X509Certificates;
-using PebbleBay.Engine;
 using PebbleBay.PromoServer;
 using PebbleBay.Plugin;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using PebbleBay.Engine;
 using PebbleBay.Plugin.Ui;
 
 namespace PebbleBay.Tests.Plugin.Ui;

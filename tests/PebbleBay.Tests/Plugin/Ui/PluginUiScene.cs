@@ -1,6 +1,5 @@
 using PebbleBay.Content.Plugin;
 using PebbleBay.Content.Ui;
-using PebbleBay.Engine;
 using PebbleBay.Plugin.Ui;
 using PebbleBay.Tests.Support;
 

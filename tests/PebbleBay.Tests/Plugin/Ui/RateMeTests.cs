@@ -1,5 +1,4 @@
 using PebbleBay.Content.Plugin;
-using PebbleBay.Engine;
 using PebbleBay.Plugin.Ui;
 
 namespace PebbleBay.Tests.Plugin.Ui;

@@ -1,5 +1,4 @@
 using PebbleBay.Content.Ui;
-using PebbleBay.Engine;
 using PebbleBay.Plugin.Ui;
 using PebbleBay.Tests.Support;
 

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using PebbleBay.Content.Ui;
-using PebbleBay.Engine;
 using PebbleBay.Plugin.Ui;
 
 namespace PebbleBay.Tests.Plugin.Ui;
