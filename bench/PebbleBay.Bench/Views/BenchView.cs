@@ -1,5 +1,6 @@
 using System.Numerics;
 using PebbleBay.Bench.Game;
+using PebbleBay.Content;
 using PebbleBay.Content.Cars;
 using PebbleBay.Content.City;
 using PebbleBay.Game;
@@ -16,13 +17,14 @@ public abstract class BenchView
 {
     protected const float Dt = 1f / 60f;
 
-    public static IReadOnlyList<string> Names { get; } = ["menu", "drive", "fly-town", "fly-bay", "garage", "mission"];
+    public static IReadOnlyList<string> Names { get; } = ["menu", "menu-back", "drive", "fly-town", "fly-bay", "garage", "mission"];
 
     public abstract string Name { get; }
 
     public static BenchView? Of(string name) => name switch
     {
-        "menu" => new MenuView(),
+        "menu" => new MenuView(returning: false),
+        "menu-back" => new MenuView(returning: true),
         "garage" => new GarageView(),
         "drive" => new DriveView(),
         "fly-town" => new FlyView(overBay: false),
@@ -74,12 +76,18 @@ public abstract class BenchView
         return true;
     }
 
-    private sealed class MenuView : BenchView
+    /// <summary>The main menu on a first start, under the year-of-birth question, or as a returning player sees it.</summary>
+    private sealed class MenuView(bool returning) : BenchView
     {
-        public override string Name => "menu";
+        public override string Name => returning ? "menu-back" : "menu";
 
         public override bool Prepare(Host host)
         {
+            if (returning)
+            {
+                ReturningPlayer.StoreAge(host.Settings);
+            }
+
             host.Scenes.Load(0);
             return StepUntil(host, MenuShown, 900, "the main menu");
         }
