@@ -95,12 +95,14 @@ public abstract class BenchView
         public override string Where() => "menu camera";
     }
 
+    /// <summary>The garage as a returning player opens it from the menu: no year-of-birth question over the car.</summary>
     private sealed class GarageView : BenchView
     {
         public override string Name => "garage";
 
         public override bool Prepare(Host host)
         {
+            ReturningPlayer.StoreAge(host.Settings);
             host.Scenes.Load(0);
             if (!StepUntil(host, MenuShown, 900, "the main menu"))
             {
