@@ -6,14 +6,6 @@ namespace PebbleBay.Tests.Content;
 
 public sealed class WidgetKitTests
 {
-    private static void Tap(TestHost test, Key key)
-    {
-        test.Host.Input.SetKey(key, true);
-        test.Step();
-        test.Host.Input.SetKey(key, false);
-        test.Step();
-    }
-
     private static T Find<T>(Host host, string name)
         where T : Component
     {
@@ -42,20 +34,20 @@ public sealed class WidgetKitTests
         var volume = Find<Slider>(test.Host, "VolumeSlider");
         var ui = UiSystem.Of(test.Host);
 
-        Tap(test, Key.Tab);
+        test.Tap(Key.Tab);
         Assert.Same(sound, ui.Focused);
         Assert.True(sound.FocusLook!.ActiveSelf, "the focused switch shows its ring");
-        Tap(test, Key.Enter);
+        test.Tap(Key.Enter);
         Assert.False(sound.IsOn);
 
         ui.SetFocus(volume);
-        Tap(test, Key.Right);
+        test.Tap(Key.Right);
         Assert.Equal(0.8f, volume.Value, 3);
 
         // The locked switch is skipped on the way down.
         for (var i = 0; i < 3; i++)
         {
-            Tap(test, Key.Down);
+            test.Tap(Key.Down);
         }
 
         Assert.Equal("CancelButton", ui.Focused?.Name);

@@ -19,7 +19,7 @@ public sealed class OptionsControlsTests
                 var screen = OpenControls(g);
                 g.Click("KeySlot_fly");
                 Assert.True(screen.IsRebinding);
-                Tap(g, Key.G);
+                g.Tap(Key.G);
                 Assert.False(screen.IsRebinding);
                 Assert.Equal("G", Slot(screen, GameActions.Fly, pad: false).Value);
                 Assert.Equal("Pad Y (north)", Slot(screen, GameActions.Fly, pad: true).Value);
@@ -27,17 +27,17 @@ public sealed class OptionsControlsTests
                 g.PressBack();
                 g.Click("SettingsCloseButton");
                 var switcher = Drive(g);
-                Tap(g, Key.F);
+                g.Tap(Key.F);
                 Assert.False(switcher.IsFly);
-                Tap(g, Key.G);
+                g.Tap(Key.G);
                 Assert.True(switcher.IsFly);
             }
 
             using var again = new GameFixture(folder);
             var car = Drive(again);
-            Tap(again, Key.G);
+            again.Tap(Key.G);
             Assert.True(car.IsFly);
-            Tap(again, Key.G);
+            again.Tap(Key.G);
             Assert.False(car.IsFly);
         }
         finally
@@ -56,8 +56,8 @@ public sealed class OptionsControlsTests
         // Slots below the fold scroll into view as the keyboard moves down to them.
         UiSystem.Of(g.Host).SetFocus(screen.Slots.Single(s => s.Slot == new BindingSlot(GameActions.Fly, false, false)).Button);
         g.Step();
-        Tap(g, Key.Down);
-        Tap(g, Key.Down);
+        g.Tap(Key.Down);
+        g.Tap(Key.Down);
         Assert.Same(screen.Slots.Single(s => s.Slot == new BindingSlot(GameActions.Camera, false, false)).Button, UiSystem.Of(g.Host).Focused);
 
         // Waiting for a press, the back key cancels the wait and leaves the screen open.
@@ -70,7 +70,7 @@ public sealed class OptionsControlsTests
         UiSystem.Of(g.Host).SetFocus(screen.Slots.Single(s => s.Slot == new BindingSlot(GameActions.Fly, false, false)).Button);
         g.Step();
         g.Click("KeySlot_fly");
-        Tap(g, Key.R);
+        g.Tap(Key.R);
         Assert.Equal("R", GameActions.KeysOf(map.Get(GameActions.Fly)));
         Assert.Equal("—", GameActions.KeysOf(map.Get(GameActions.Reset)));
         Assert.Contains("Reset the car", screen.ControlsNote!.Value, StringComparison.Ordinal);
@@ -150,25 +150,17 @@ public sealed class OptionsControlsTests
         g.Step();
         for (var i = 1; i < screen.Slots.Count; i++)
         {
-            Tap(g, Key.Tab);
+            g.Tap(Key.Tab);
             Assert.True(screen.Slots[i].Button == ui.Focused, $"Tab from slot {i - 1} lands on {ui.Focused?.SceneObject.Name ?? "nothing"}");
         }
 
         g.Host.Input.SetKey(Key.LeftShift, true);
         for (var i = screen.Slots.Count - 2; i >= 0; i--)
         {
-            Tap(g, Key.Tab);
+            g.Tap(Key.Tab);
             Assert.True(screen.Slots[i].Button == ui.Focused, $"Shift+Tab from slot {i + 1} lands on {ui.Focused?.SceneObject.Name ?? "nothing"}");
         }
 
         g.Host.Input.SetKey(Key.LeftShift, false);
-    }
-
-    private static void Tap(GameFixture g, Key key)
-    {
-        g.Host.Input.SetKey(key, true);
-        g.Step();
-        g.Host.Input.SetKey(key, false);
-        g.Step();
     }
 }

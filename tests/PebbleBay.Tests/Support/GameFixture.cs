@@ -62,13 +62,9 @@ public sealed class GameFixture : IDisposable
 
     public void Step(int frames = 1) => test.Steps(frames);
 
-    public void PressBack()
-    {
-        Host.Input.SetKey(Key.Escape, true);
-        test.Step();
-        Host.Input.SetKey(Key.Escape, false);
-        test.Step();
-    }
+    public void PressBack() => test.Tap(Key.Escape);
+
+    public void Tap(Key key) => test.Tap(key);
 
     public bool MiniMapShown => Controller.MiniMap!.Transform.Find(canvas_handler.MiniMapCanvasName)!.SceneObject.GetComponent<Canvas>()!.Enabled;
 

@@ -30,6 +30,15 @@ public sealed class TestHost : IDisposable
 
     public void Steps(int frames, float frameTime = Frame) => Host.StepFrames(frames, frameTime);
 
+    /// <summary>Presses a key for one frame and lets it go the next.</summary>
+    public void Tap(Key key)
+    {
+        Host.Input.SetKey(key, true);
+        Step();
+        Host.Input.SetKey(key, false);
+        Step();
+    }
+
     /// <summary>Steps until the load, download or sequence is done, at most <paramref name="maxFrames"/> frames.</summary>
     public bool StepUntilDone(ICompletion work, int maxFrames = 10_000) => Host.StepUntil(() => work.IsDone, maxFrames);
 

@@ -47,6 +47,8 @@ internal sealed class DriveFixture : IDisposable
 
     public void Hold(Key key, bool down) => Host.Input.SetKey(key, down);
 
+    public void Tap(Key key) => test.Tap(key);
+
     /// <summary>Steps until <paramref name="done"/> holds, at most <paramref name="seconds"/> of game time; false if it never did.</summary>
     public bool StepUntil(Func<bool> done, float seconds) => Host.StepUntil(done, (int)(seconds * 60f));
 

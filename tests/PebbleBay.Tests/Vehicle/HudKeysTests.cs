@@ -6,14 +6,6 @@ namespace PebbleBay.Tests.Vehicle;
 
 public sealed class HudKeysTests
 {
-    private static void Tap(DriveFixture d, Key key)
-    {
-        d.Hold(key, true);
-        d.Step();
-        d.Hold(key, false);
-        d.Step();
-    }
-
     [Fact]
     public void TheFlyKeyAndTheFlyButtonAreOneSwitchWithOneIndicatorAndTheSameUnfoldClip()
     {
@@ -23,7 +15,7 @@ public sealed class HudKeysTests
         {
             if (step == "F")
             {
-                Tap(d, Key.F);
+                d.Tap(Key.F);
             }
             else
             {
@@ -49,16 +41,16 @@ public sealed class HudKeysTests
     public void TheFlyKeyTakesOffWhereTheButtonWouldAndDoesNothingUnderThePauseMenu()
     {
         using var d = new DriveFixture();
-        Tap(d, Key.P);
+        d.Tap(Key.P);
         Assert.True(d.Controller.Pause_Panel!.ActiveSelf);
-        Tap(d, Key.F);
+        d.Tap(Key.F);
         Assert.False(d.Switcher.IsFly);
-        Tap(d, Key.P);
+        d.Tap(Key.P);
         Assert.False(d.Controller.Pause_Panel.ActiveSelf);
         Assert.Equal(1f, d.Host.Time.TimeScale);
 
         d.Hold(Key.W, true);
-        Tap(d, Key.F);
+        d.Tap(Key.F);
         Assert.True(d.StepUntil(() => d.Switcher.currentControl == Control.Aeroplane, 6f), "took off");
         d.Hold(Key.W, false);
     }
@@ -89,15 +81,15 @@ public sealed class HudKeysTests
 
         var cameras = d.Controller.CamSwitch!;
         var slot = cameras.currentActiveObject;
-        Tap(d, Key.C);
+        d.Tap(Key.C);
         Assert.NotEqual(slot, cameras.currentActiveObject);
 
         d.Car.Transform.Rotation = Euler.ToRotation(0f, 0f, 90f);
-        Tap(d, Key.R);
+        d.Tap(Key.R);
         Assert.True(Vector3.Dot(d.Car.Transform.Up, Axes.Up) > 0.99f, "the reset stood the car upright");
 
-        Tap(d, Key.P);
-        Tap(d, Key.Escape);
+        d.Tap(Key.P);
+        d.Tap(Key.Escape);
         Assert.False(d.Controller.Pause_Panel!.ActiveSelf);
         Assert.True(d.Controller.GamePlay!.ActiveSelf);
     }
@@ -108,10 +100,10 @@ public sealed class HudKeysTests
         using var d = new DriveFixture();
         foreach (var key in new[] { Key.Left, Key.Right, Key.Up, Key.Down, Key.Tab })
         {
-            Tap(d, key);
+            d.Tap(key);
         }
 
-        Tap(d, Key.Enter);
+        d.Tap(Key.Enter);
 
         Assert.Null(UiSystem.Of(d.Host).Focused);
         Assert.False(d.Controller.Pause_Panel!.ActiveSelf);

@@ -8,14 +8,6 @@ public sealed class TouchControlsTests
 {
     private static float Alpha(DriveFixture d) => d.Controller.LeftControls!.GetComponent<CanvasGroup>()!.Alpha;
 
-    private static void Tap(DriveFixture d, Key key)
-    {
-        d.Hold(key, true);
-        d.Step();
-        d.Hold(key, false);
-        d.Step();
-    }
-
     [Fact]
     public void KeyboardDrivingHidesTheOnScreenControlsAndAMousePressOnTheHudBringsThemBack()
     {
@@ -38,7 +30,7 @@ public sealed class TouchControlsTests
         // W is still held from before: only a new press hides them again.
         d.Step(30);
         Assert.Equal(1f, Alpha(d));
-        Tap(d, Key.D);
+        d.Tap(Key.D);
         Assert.Equal(0f, Alpha(d));
         d.Hold(Key.W, false);
 
@@ -66,7 +58,7 @@ public sealed class TouchControlsTests
     {
         using var d = new DriveFixture();
         d.Host.Settings.Set(SettingsKeys.TouchControls, setting);
-        Tap(d, Key.A);
+        d.Tap(Key.A);
         var keys = Alpha(d);
         d.Host.Input.SetPointer(0, new Vector2(640, 300), true);
         d.Step();
@@ -85,12 +77,12 @@ public sealed class TouchControlsTests
         Assert.False(gauge.ActiveInHierarchy);
 
         d.Hold(Key.W, true);
-        Tap(d, Key.F);
+        d.Tap(Key.F);
         Assert.True(d.StepUntil(() => d.Switcher.currentControl == Control.Aeroplane, 6f));
         d.Step();
         Assert.True(gauge.ActiveInHierarchy);
 
-        Tap(d, Key.F);
+        d.Tap(Key.F);
         d.Step(2);
         Assert.False(gauge.ActiveInHierarchy);
     }

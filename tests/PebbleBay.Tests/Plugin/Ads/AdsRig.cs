@@ -39,6 +39,8 @@ public sealed class AdsRig : IDisposable
 
     public void Step(int frames = 1) => test.Steps(frames);
 
+    public void Tap(Key key) => test.Tap(key);
+
     /// <summary>Steps until the condition holds; fails the test after <paramref name="maxFrames"/>.</summary>
     public void StepUntil(Func<bool> condition, int maxFrames = 2_000, string what = "the condition")
     {

@@ -232,28 +232,20 @@ public class FormatTests
         ads.Banner.Show();
         rig.Step();
         ui.SetFocus(null);
-        Tap(rig, Key.Down);
+        rig.Tap(Key.Down);
         Assert.Same(button, ui.Focused);
-        Tap(rig, Key.Tab);
+        rig.Tap(Key.Tab);
         Assert.Same(button, ui.Focused);
 
         ads.Interstitial.Show();
         rig.Step();
         Assert.Null(ui.Focused);
         rig.StepUntil(() => rig.Network.CanClose);
-        Tap(rig, Key.Tab);
+        rig.Tap(Key.Tab);
         Assert.Equal("AdCloseButton", ui.Focused?.Name);
-        Tap(rig, Key.Enter);
+        rig.Tap(Key.Enter);
         Assert.Null(rig.Network.OpenAd);
         Assert.Same(button, ui.Focused);
-    }
-
-    private static void Tap(AdsRig rig, Key key)
-    {
-        rig.Host.Input.SetKey(key, true);
-        rig.Step();
-        rig.Host.Input.SetKey(key, false);
-        rig.Step();
     }
 
     [Fact]
