@@ -21,16 +21,7 @@ public static class ControlsOptions
     public static string Names(InputActions map, BindingSlot slot)
     {
         ArgumentNullException.ThrowIfNull(map);
-        var names = new List<string>();
-        foreach (var b in map.Get(slot.Action).Bindings)
-        {
-            if (InSlot(b, slot))
-            {
-                names.Add(b.DisplayName);
-            }
-        }
-
-        return names.Count == 0 ? "—" : string.Join(" / ", names);
+        return GameActions.NamesOf(map.Get(slot.Action), b => InSlot(b, slot));
     }
 
     /// <summary>

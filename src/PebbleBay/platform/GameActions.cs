@@ -91,12 +91,17 @@ public sealed class GameActions
     public static GameActions Of(Host host) => new(InputActions.Of(host));
 
     /// <summary>The keys a player reads for an action, such as "F" or "Left arrow / A".</summary>
-    public static string KeysOf(InputAction action)
+    public static string KeysOf(InputAction action) => NamesOf(action, static b => b.Source is BindingSource.Key or BindingSource.Mouse);
+
+    /// <summary>The names of the action's bindings that <paramref name="shown"/> picks, joined with " / "; "—" when none.</summary>
+    public static string NamesOf(InputAction action, Func<InputBinding, bool> shown)
     {
+        ArgumentNullException.ThrowIfNull(action);
+        ArgumentNullException.ThrowIfNull(shown);
         var names = new List<string>();
         foreach (var b in action.Bindings)
         {
-            if (b.Source is BindingSource.Key or BindingSource.Mouse)
+            if (shown(b))
             {
                 names.Add(b.DisplayName);
             }
