@@ -2,19 +2,39 @@ using System.Numerics;
 
 namespace PebbleBay.Content.City;
 
-/// <summary>Low-poly fair-weather clouds high over the town and the bay, in one mesh.</summary>
+/// <summary>
+/// Low-poly fair-weather clouds high over the town and the bay, one mesh per part of the sky so the
+/// clouds behind the camera are not drawn.
+/// </summary>
 internal static class Clouds
 {
+    /// <summary>Parts of the sky along each side.</summary>
+    public const int Regions = 3;
+
+    private const float West = -460f;
+    private const float Width = 920f;
+    private const float South = -420f;
+    private const float Depth = 840f;
+
     private static readonly Material Material = new("cloud", Color.White) { Emission = new Color(0.28f, 0.28f, 0.3f) };
 
     public static void Build(Transform parent)
     {
         var random = new Random(3131);
         var ball = Meshes.Sphere(0.5f, 7, 4);
-        var b = new MeshBuilder();
+        var regions = new MeshBuilder[Regions * Regions];
+        for (var i = 0; i < regions.Length; i++)
+        {
+            regions[i] = new MeshBuilder();
+        }
+
         for (var i = 0; i < 34; i++)
         {
-            var centre = new Vector3(-460f + (random.NextSingle() * 920f), 95f + (random.NextSingle() * 80f), -420f + (random.NextSingle() * 840f));
+            var across = random.NextSingle();
+            var height = random.NextSingle();
+            var along = random.NextSingle();
+            var centre = new Vector3(West + (across * Width), 95f + (height * 80f), South + (along * Depth));
+            var b = regions[(Cell(along) * Regions) + Cell(across)];
             var size = 22f + (random.NextSingle() * 30f);
             var puffs = 3 + random.Next(3);
             for (var k = 0; k < puffs; k++)
@@ -26,11 +46,21 @@ internal static class Clouds
         }
 
         var o = new SceneObject("Clouds", parent);
-        var mesh = b.Build("Clouds");
-        o.AddComponent<MeshRenderer>(r =>
+        foreach (var b in regions)
         {
-            r.Mesh = mesh;
-            r.Material = Material;
-        });
+            if (b.VertexCount == 0)
+            {
+                continue;
+            }
+
+            var mesh = b.Build("Clouds");
+            new SceneObject("Cloud Bank", o.Transform).AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = mesh;
+                r.Material = Material;
+            });
+        }
     }
+
+    private static int Cell(float fraction) => Math.Min((int)(fraction * Regions), Regions - 1);
 }

@@ -15,6 +15,12 @@ internal static class Coins
     private static readonly Mesh Disc = Meshes.Cylinder(0.6f, 0.16f, 16);
     private static readonly Mesh Rim = Meshes.Cylinder(0.68f, 0.1f, 16);
 
+    // Past this a coin is a few dozen pixels across and eight sides draw the same round; a view over
+    // the bay sees a hundred coins, so they are a fifth of its triangles at full detail.
+    private const float FarDistance = 45f;
+    private static readonly Mesh FarDisc = Meshes.Cylinder(0.6f, 0.16f, 8);
+    private static readonly Mesh FarRim = Meshes.Cylinder(0.68f, 0.1f, 8);
+
     public static void Place(CityMap map, Transform parent)
     {
         var root = new SceneObject("Coins", parent);
@@ -94,6 +100,8 @@ internal static class Coins
         face.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = Disc;
+            r.FarMesh = FarDisc;
+            r.FarDistance = FarDistance;
             r.Material = Materials.Glow;
             r.Tint = CityPalette.Gold;
         });
@@ -102,6 +110,8 @@ internal static class Coins
         rim.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = Rim;
+            r.FarMesh = FarRim;
+            r.FarDistance = FarDistance;
             r.Material = Materials.Flat;
             r.Tint = CityPalette.Gold * 0.8f;
         });
