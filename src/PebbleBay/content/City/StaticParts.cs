@@ -8,8 +8,12 @@ public sealed class StaticParts : Behaviour
 {
     public CityMap? Map;
 
-    /// <summary>The world units of one batch cell: about two blocks, so culling still drops what is behind the camera.</summary>
-    public float CellSize = 88f;
+    /// <summary>
+    /// The world units of one batch cell: a block or so, so culling drops what is behind the camera and
+    /// the far version takes over a cell at a time (measured on a software renderer: 64 draws fewer
+    /// triangles than 88 for a few more draws, 176 draws more).
+    /// </summary>
+    public float CellSize = 64f;
 
     protected override void OnFirstFrame()
     {
