@@ -9,11 +9,11 @@ public sealed class StaticParts : Behaviour
     public CityMap? Map;
 
     /// <summary>
-    /// The world units of one batch cell: a block or so, so culling drops what is behind the camera and
-    /// the far version takes over a cell at a time (measured on a software renderer: 64 draws fewer
-    /// triangles than 88 for a few more draws, 176 draws more).
+    /// The world units of one batch cell: about two blocks, so culling still drops what is behind the camera
+    /// (measured on a software renderer: 176 draws more triangles; 64 fewer over the town, but with more
+    /// draws it was slower there, and more pieces too small to be drawn by columns made the bay slower).
     /// </summary>
-    public float CellSize = 64f;
+    public float CellSize = 88f;
 
     protected override void OnFirstFrame()
     {
