@@ -9,7 +9,8 @@ using PebbleBay.Engine.Scene;
 namespace PebbleBay.Tests.Child;
 
 /// <summary>
-/// <c>still-view DIR</c>: a still camera over a merged row of blocks with a box moving in front. After
+/// <c>still-view DIR</c>: a still camera over a merged row of finely faceted blocks (enough triangles to be
+/// worth keeping) with a box moving in front. After
 /// the view has been kept for a while it saves <c>kept.png</c>; then, keeping off and nothing moved, the
 /// same frame drawn whole as <c>whole.png</c>.
 /// </summary>
@@ -34,7 +35,7 @@ internal static class StillViewScene
             block.Transform.LocalScale = new Vector3(2f, 2f + ((i % 3) * 2f), 2f);
             block.AddComponent<MeshRenderer>(r =>
             {
-                r.Mesh = Meshes.Box(1f);
+                r.Mesh = Meshes.Sphere(0.5f, 48, 32);
                 r.Tint = new Color(0.9f - (i * 0.1f), 0.5f, 0.3f + (i * 0.1f));
             });
         }

@@ -105,6 +105,7 @@ internal sealed unsafe class StillView : IDisposable
         var bound = 0;
         getIntegerv(GlDrawFramebufferBinding, &bound);
         target = (uint)bound;
+
         if (!Fit(w, h))
         {
             Forget();
@@ -142,7 +143,8 @@ internal sealed unsafe class StillView : IDisposable
         var error = getError();
         if (error != 0)
         {
-            Log.Warning($"The still camera's view could not be copied (GL error 0x{error:X}); every frame is drawn whole.");
+            // Some drivers refuse a copy into a multisampled screen; those draw the town fast anyway.
+            Log.Info($"The still camera's view could not be copied (GL error 0x{error:X}); every frame is drawn whole.");
             Forget();
             return false;
         }

@@ -19,6 +19,9 @@ internal sealed unsafe class WorldPass : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
+    // Copying a kept view costs about what drawing this many triangles does on a software renderer (the garage's few are cheaper drawn).
+    private const int MinKeptTriangles = 8192;
+
     private readonly GpuMeshes meshes;
     private readonly GpuTextures textures;
     private readonly LitShader?[] variants = new LitShader?[Shaders.VariantCount];
@@ -85,9 +88,14 @@ internal sealed unsafe class WorldPass : IDisposable
         sceneStamp++;
 
         var batches = view.Batches;
-        var use = mayKeep && settings.KeepStillViews && full && camera.ClearFlags == CameraClearFlags.SolidColor
-            ? still.Next(new StillView.Key(view.ViewMatrix, view.ProjectionMatrix, surfaceSize, camera.ClearColor, HashCode.Combine(scene, fogged), KeptHash(batches)))
-            : StillView.Use.DrawAll;
+        var use = StillView.Use.DrawAll;
+        if (mayKeep && settings.KeepStillViews && full && camera.ClearFlags == CameraClearFlags.SolidColor)
+        {
+            var (hash, triangles) = Kept(batches);
+            use = triangles >= MinKeptTriangles
+                ? still.Next(new StillView.Key(view.ViewMatrix, view.ProjectionMatrix, surfaceSize, camera.ClearColor, HashCode.Combine(scene, fogged), hash))
+                : StillView.Use.DrawAll;
+        }
         if (use != StillView.Use.Copy)
         {
             Clear(camera, r, full);
@@ -140,10 +148,14 @@ internal sealed unsafe class WorldPass : IDisposable
     /// <summary>Static and opaque: drawn into the still view's keep, and from then on copied.</summary>
     private static bool IsKept(RenderBatch batch) => batch.Count > 0 && batch.Renderers[0].IsStatic && !batch.Material.Transparent;
 
-    /// <summary>Which static meshes the view draws and in what colours: a change (a block turning far, a preset) drops the keep.</summary>
-    private static int KeptHash(IReadOnlyList<RenderBatch> batches)
+    /// <summary>
+    /// Which static meshes the view draws and in what colours (a change, such as a block turning far or
+    /// a preset, drops the keep), and their triangles.
+    /// </summary>
+    private static (int Hash, long Triangles) Kept(IReadOnlyList<RenderBatch> batches)
     {
         var hash = default(HashCode);
+        var triangles = 0L;
         for (var i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
@@ -155,10 +167,11 @@ internal sealed unsafe class WorldPass : IDisposable
                 hash.Add(b.Material.Color);
                 hash.Add(b.Material.Emission);
                 hash.Add(b.Material.Unlit);
+                triangles += b.Mesh.TriangleCount;
             }
         }
 
-        return hash.ToHashCode();
+        return (hash.ToHashCode(), triangles);
     }
 
     /// <summary>Draws the static, opaque batches into the still view's keep, cleared as the camera clears.</summary>
