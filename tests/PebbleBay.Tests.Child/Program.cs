@@ -12,6 +12,7 @@ namespace PebbleBay.Tests.Child;
 /// <c>settings-writer DIR direct</c> writes through a store of its own, where every write saves before
 /// it returns, and prints the number of each write that returned.
 /// <c>settings-open DIR</c> opens the store in DIR, writes to it and prints whether it left the file untouched.
+/// <c>still-view DIR</c> draws a still camera's view kept and whole (<see cref="StillViewScene"/>).
 /// </summary>
 public static class Program
 {
@@ -32,8 +33,10 @@ public static class Program
                 store.Set(Count, 9);
                 Console.WriteLine("untouched=" + store.KeepsFileUntouched);
                 return 0;
+            case ["still-view", var folder]:
+                return StillViewScene.Run(folder);
             default:
-                Console.Error.WriteLine("usage: settings-writer DIR frames|direct, or settings-open DIR");
+                Console.Error.WriteLine("usage: settings-writer DIR frames|direct, settings-open DIR, or still-view DIR");
                 return 2;
         }
     }

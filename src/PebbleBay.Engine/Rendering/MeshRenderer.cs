@@ -23,6 +23,9 @@ public sealed class MeshRenderer : Renderer
     /// <summary>Whether the last view that drew this renderer chose the far mesh; the switch back needs a margin.</summary>
     internal bool ShowsFar { get; set; }
 
+    /// <summary>Made by the static batcher: it never moves, so a camera standing still may keep its picture.</summary>
+    public bool IsStatic { get; internal set; }
+
     public Matrix4x4 WorldMatrix => Transform.WorldMatrix;
 
     public override Bounds WorldBounds

@@ -36,6 +36,12 @@ public sealed class RenderSettings
     /// </summary>
     public float RenderScale { get; set; } = 1f;
 
+    /// <summary>
+    /// Whether the first screen camera, while it stands still, keeps the picture of the static world
+    /// (what the static batcher merged) and copies it each frame instead of drawing it again.
+    /// </summary>
+    public bool KeepStillViews { get; set; } = true;
+
     /// <summary>Scales every renderer's far-mesh distance: below 1 the cheaper versions come in nearer.</summary>
     public float DetailDistanceScale { get; set; } = 1f;
 

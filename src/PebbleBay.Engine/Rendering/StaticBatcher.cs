@@ -92,6 +92,7 @@ public static class StaticBatcher
             mr.Material = key.Material;
             mr.FarMesh = farMesh;
             mr.FarDistance = far.Distance;
+            mr.IsStatic = true;
         });
     }
 

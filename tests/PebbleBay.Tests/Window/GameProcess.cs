@@ -20,12 +20,18 @@ public static class GameProcess
     /// <summary>The game's entry assembly built beside these tests.</summary>
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "PebbleBay.dll");
 
-    public static (int ExitCode, string Output) Run(TimeSpan timeout, params string[] args)
+    public static (int ExitCode, string Output) Run(TimeSpan timeout, params string[] args) => OnScreen(GameDll, timeout, args);
+
+    /// <summary>Runs the test child (work that needs a window but not the game) on a virtual screen of its own.</summary>
+    public static (int ExitCode, string Output) RunChild(TimeSpan timeout, params string[] args) =>
+        OnScreen(Path.Combine(AppContext.BaseDirectory, "PebbleBay.Tests.Child.dll"), timeout, args);
+
+    private static (int ExitCode, string Output) OnScreen(string dll, TimeSpan timeout, string[] args)
     {
         var display = XvfbRun is null ? -1 : TakeDisplay();
         try
         {
-            return Start(timeout, display, args);
+            return Start(dll, timeout, display, args);
         }
         finally
         {
@@ -36,7 +42,7 @@ public static class GameProcess
         }
     }
 
-    private static (int ExitCode, string Output) Start(TimeSpan timeout, int display, string[] args)
+    private static (int ExitCode, string Output) Start(string dll, TimeSpan timeout, int display, string[] args)
     {
         var start = new ProcessStartInfo { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         if (XvfbRun is not null)
@@ -52,10 +58,27 @@ public static class GameProcess
             start.FileName = "dotnet";
         }
 
-        start.ArgumentList.Add(GameDll);
+        start.ArgumentList.Add(dll);
         foreach (var a in args)
         {
             start.ArgumentList.Add(a);
+        }
+
+        return Wait(start, new Dictionary<string, string?>(), timeout);
+    }
+
+    private static (int ExitCode, string Output) Wait(ProcessStartInfo start, IReadOnlyDictionary<string, string?> environment, TimeSpan timeout)
+    {
+        foreach (var (name, value) in environment)
+        {
+            if (value is null)
+            {
+                start.Environment.Remove(name);
+            }
+            else
+            {
+                start.Environment[name] = value;
+            }
         }
 
         using var process = Process.Start(start) ?? throw new InvalidOperationException("The game did not start.");
@@ -98,28 +121,7 @@ public static class GameProcess
             start.ArgumentList.Add(a);
         }
 
-        foreach (var (name, value) in environment)
-        {
-            if (value is null)
-            {
-                start.Environment.Remove(name);
-            }
-            else
-            {
-                start.Environment[name] = value;
-            }
-        }
-
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("The game did not start.");
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The game ran longer than {timeout.TotalSeconds} s.");
-        }
-
-        return (process.ExitCode, stdout.Result + stderr.Result);
+        return Wait(start, environment, timeout);
     }
 
     private static string? FindOnPath(string name)

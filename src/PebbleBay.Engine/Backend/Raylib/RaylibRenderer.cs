@@ -112,12 +112,15 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
             Rl.ClearBackground(Raylib_cs.Color.Black);
         }
 
+        var first = true;
         for (var i = 0; i < views.Count; i++)
         {
             var view = views[i];
             if (view.Camera.TargetTexture is null && view.Camera.IsActiveAndEnabled)
             {
-                world.Draw(view, render, surface, scaled ? surface.X / screen.X : 1f, cover, screen.Y);
+                // Only the first screen camera may keep its static world: one keep, one camera.
+                world.Draw(view, render, surface, scaled ? surface.X / screen.X : 1f, cover, screen.Y, mayKeep: first);
+                first = false;
             }
         }
 

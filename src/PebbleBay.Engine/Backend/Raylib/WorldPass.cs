@@ -19,12 +19,16 @@ internal sealed unsafe class WorldPass : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
+    // Copying a kept view costs about what drawing this many triangles does on a software renderer (the garage's few are cheaper drawn).
+    private const int MinKeptTriangles = 8192;
+
     private readonly GpuMeshes meshes;
     private readonly GpuTextures textures;
     private readonly LitShader?[] variants = new LitShader?[Shaders.VariantCount];
     private readonly Texture2D white;
     private readonly Texture2D dot;
     private readonly BackToFront order = new();
+    private readonly StillView still = new();
     private SceneUniforms scene;
     private int sceneStamp;
     private bool fogged;
@@ -63,28 +67,12 @@ internal sealed unsafe class WorldPass : IDisposable
     /// rectangle to a scaled-down surface. <paramref name="cover"/> is where opaque UI will be drawn over
     /// the screen (pixels, y down, on a screen <paramref name="screenHeight"/> high): nothing is shaded there.
     /// </summary>
-    public void Draw(CameraView view, RenderWorld world, Vector2 surfaceSize, float pixelScale = 1f, ReadOnlySpan<UiPieces.Occluder> cover = default, float screenHeight = 0f)
+    public void Draw(CameraView view, RenderWorld world, Vector2 surfaceSize, float pixelScale = 1f, ReadOnlySpan<UiPieces.Occluder> cover = default, float screenHeight = 0f, bool mayKeep = false)
     {
         var camera = view.Camera;
         var r = camera.PixelRect;
         r = new Rect(r.X * pixelScale, r.Y * pixelScale, r.Width * pixelScale, r.Height * pixelScale);
         var full = r.X <= 0f && r.Y <= 0f && r.Width >= surfaceSize.X && r.Height >= surfaceSize.Y;
-        Clear(camera, r, full);
-
-        Rl.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Axes.Up, camera.FieldOfView, CameraProjection.Perspective));
-        Rlgl.Viewport((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
-        if (camera.ClearFlags != CameraClearFlags.Nothing && !cover.IsEmpty)
-        {
-            DepthCover.Write(cover, r, pixelScale, screenHeight);
-        }
-
-        var projection = Convert.GlPerspective(camera.FieldOfView, camera.Aspect, camera.NearClip, camera.EffectiveFar);
-        var mirroredView = view.ViewMatrix * Convert.MirrorZ;
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(mirroredView));
-        worldToClip = view.ViewMatrix * view.ProjectionMatrix;
-        worldToGlClip = mirroredView * projection;
-        eyeWorld = view.Position;
 
         var settings = world.Settings;
         var sun = settings.ActiveSun;
@@ -99,12 +87,56 @@ internal sealed unsafe class WorldPass : IDisposable
             new Vector2(settings.FogStart, settings.FogEnd));
         sceneStamp++;
 
+        var batches = view.Batches;
+        var use = StillView.Use.DrawAll;
+        if (mayKeep && settings.KeepStillViews && full && camera.ClearFlags == CameraClearFlags.SolidColor)
+        {
+            var (hash, triangles) = Kept(batches);
+            use = triangles >= MinKeptTriangles
+                ? still.Next(new StillView.Key(view.ViewMatrix, view.ProjectionMatrix, surfaceSize, camera.ClearColor, HashCode.Combine(scene, fogged), hash))
+                : StillView.Use.DrawAll;
+        }
+        if (use != StillView.Use.Copy)
+        {
+            Clear(camera, r, full);
+        }
+
+        Rl.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Axes.Up, camera.FieldOfView, CameraProjection.Perspective));
+        Rlgl.Viewport((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
+        var projection = Convert.GlPerspective(camera.FieldOfView, camera.Aspect, camera.NearClip, camera.EffectiveFar);
+        var mirroredView = view.ViewMatrix * Convert.MirrorZ;
+        worldToClip = view.ViewMatrix * view.ProjectionMatrix;
+        worldToGlClip = mirroredView * projection;
+        eyeWorld = view.Position;
+        if (use == StillView.Use.Keep)
+        {
+            use = Keep(camera, batches, (int)surfaceSize.X, (int)surfaceSize.Y, projection, mirroredView) ? StillView.Use.Copy : StillView.Use.DrawAll;
+            Rlgl.Viewport((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
+        }
+
+        if (use == StillView.Use.Copy && !still.CopyToSurface())
+        {
+            use = StillView.Use.DrawAll;
+            Clear(camera, r, full);
+        }
+
+        if (camera.ClearFlags != CameraClearFlags.Nothing && !cover.IsEmpty)
+        {
+            DepthCover.Write(cover, r, pixelScale, screenHeight);
+        }
+
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(mirroredView));
+
         // The engine's front faces wind clockwise on screen; the view mirror keeps that, so cull GL's front.
         Rlgl.SetCullFace(CullFront);
-        var batches = view.Batches;
+        var copied = use == StillView.Use.Copy;
         for (var i = 0; i < batches.Count; i++)
         {
-            DrawBatch(batches[i]);
+            if (!(copied && IsKept(batches[i])))
+            {
+                DrawBatch(batches[i]);
+            }
         }
 
         Rlgl.SetCullFace(CullBack);
@@ -113,8 +145,63 @@ internal sealed unsafe class WorldPass : IDisposable
         Rlgl.Viewport(0, 0, (int)surfaceSize.X, (int)surfaceSize.Y);
     }
 
+    /// <summary>Static and opaque: drawn into the still view's keep, and from then on copied.</summary>
+    private static bool IsKept(RenderBatch batch) => batch.Count > 0 && batch.Renderers[0].IsStatic && !batch.Material.Transparent;
+
+    /// <summary>
+    /// Which static meshes the view draws and in what colours (a change, such as a block turning far or
+    /// a preset, drops the keep), and their triangles.
+    /// </summary>
+    private static (int Hash, long Triangles) Kept(IReadOnlyList<RenderBatch> batches)
+    {
+        var hash = default(HashCode);
+        var triangles = 0L;
+        for (var i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (IsKept(b))
+            {
+                hash.Add(b.Mesh.Id);
+                hash.Add(b.Count);
+                hash.Add(b.Colors[0]);
+                hash.Add(b.Material.Color);
+                hash.Add(b.Material.Emission);
+                hash.Add(b.Material.Unlit);
+                triangles += b.Mesh.TriangleCount;
+            }
+        }
+
+        return (hash.ToHashCode(), triangles);
+    }
+
+    /// <summary>Draws the static, opaque batches into the still view's keep, cleared as the camera clears.</summary>
+    private bool Keep(Camera camera, IReadOnlyList<RenderBatch> batches, int w, int h, in Matrix4x4 projection, in Matrix4x4 mirroredView)
+    {
+        if (!still.BeginKeep(w, h))
+        {
+            return false;
+        }
+
+        Rl.ClearBackground(camera.ClearColor.ToRl());
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(mirroredView));
+        Rlgl.SetCullFace(CullFront);
+        for (var i = 0; i < batches.Count; i++)
+        {
+            if (IsKept(batches[i]))
+            {
+                DrawBatch(batches[i]);
+            }
+        }
+
+        Rlgl.SetCullFace(CullBack);
+        still.EndKeep();
+        return true;
+    }
+
     public void Dispose()
     {
+        still.Dispose();
         foreach (var v in variants)
         {
             v?.Dispose();
