@@ -10,8 +10,8 @@ public sealed class StaticParts : Behaviour
 
     /// <summary>
     /// The world units of one batch cell: about two blocks, so culling still drops what is behind the camera
-    /// (measured on a software renderer: 176 draws more triangles; 64 fewer over the town, but with more
-    /// draws it was slower there, and more pieces too small to be drawn by columns made the bay slower).
+    /// (measured on a software renderer: 176 draws more triangles; 64 draws fewer over the town but, with
+    /// more draws, was slower there, and drew more triangles over the bay).
     /// </summary>
     public float CellSize = 88f;
 
