@@ -5,7 +5,7 @@ using PebbleBay.Tests.Support;
 
 namespace PebbleBay.Tests.City;
 
-/// <summary>The glints' tiles follow the view and are switched off only where every dash lies under the ground.</summary>
+/// <summary>The glints' tiles follow the view and are left out only where every dash lies under the ground.</summary>
 [Collection(AllocationCounts.Name)]
 public sealed class SeaGlintsTests
 {
@@ -23,21 +23,25 @@ public sealed class SeaGlintsTests
     public void A_tile_is_off_only_when_all_its_dashes_are_under_the_land_and_on_wherever_one_is_over_water(string place, float x, float z, bool someOverLand)
     {
         using var t = new TestHost();
-        var camera = RenderFixtures.CameraAt(new Vector3(x, 35f, z));
+        var camera = RenderFixtures.CameraAt(new Vector3(x, 500f, z), new Vector3(90f, 0f, 0f), c => c.FarClip = 1000f);
         var water = new SceneObject("Water");
         Sea.Build(water.Transform);
         t.Steps(2);
 
-        var tiles = water.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Where(r => r.SceneObject.Name == "Glint Tile").ToList();
+        // Looking straight down from high over the patch, so every tile is in view.
+        var tiles = water.GetComponentsInChildren<MeshRenderer>().Where(r => r.SceneObject.Name == "Glint Tile").ToList();
         Assert.Equal(SeaGlints.Tiles * SeaGlints.Tiles, tiles.Count);
         Assert.Single(tiles.Select(r => r.Mesh).Distinct());
-        foreach (var tile in tiles)
+        var view = RenderWorld.Of(t.Host).ViewOf(camera)!;
+        var frustum = new Frustum(view.ViewMatrix * view.ProjectionMatrix);
+        Assert.All(tiles, r => Assert.True(frustum.Intersects(r.WorldBounds), $"{place}: a tile out of view"));
+        var drawn = view.Batches.Where(b => b.Mesh == tiles[0].Mesh).SelectMany(b => b.Renderers.ToArray()).ToHashSet();
+        foreach (var tile in tiles.Where(r => !drawn.Contains(r)))
         {
-            var underLand = tile.Mesh!.Positions.All(p => OnLand(Vector3.Transform(p, tile.Transform.WorldMatrix)));
-            Assert.True(tile.Enabled || underLand, $"{place}: a tile with dashes over water is off, at {tile.Transform.Position}");
+            Assert.True(tile.Mesh!.Positions.All(p => OnLand(Vector3.Transform(p, tile.Transform.WorldMatrix))), $"{place}: a tile with dashes over water is left out, at {tile.Transform.Position}");
         }
 
-        Assert.Equal(someOverLand, tiles.Any(r => !r.Enabled));
+        Assert.Equal(someOverLand, drawn.Count < tiles.Count);
 
         // The square stays under the eye.
         var centre = tiles.Aggregate(Vector3.Zero, (s, r) => s + r.Transform.Position) / tiles.Count + new Vector3(SeaGlints.Tile * 0.5f, 0f, SeaGlints.Tile * 0.5f);

@@ -5,13 +5,22 @@ namespace PebbleBay.Content.City;
 /// <summary>
 /// Light dashes on the water that drift with the wind. The patch is a square of identical tiles, each
 /// its own renderer, kept under the view and moved by whole tiles, so the pattern seems fixed to the
-/// water wherever the player flies. A tile that lies wholly over land is switched off: its dashes are
+/// water wherever the player flies. A tile that lies wholly over land is left out: its dashes are
 /// under the ground there, hidden from every view, yet each would still be drawn.
 /// </summary>
+/// <remarks>
+/// A tile is left out through its far version, which is empty: over land it turns far at any distance.
+/// Switching renderers off and on instead would change the world's list of renderers as the patch moves.
+/// </remarks>
 internal sealed class SeaGlints : Behaviour
 {
     public const float Tile = 72f;
     public const int Tiles = 5;
+
+    /// <summary>A tile's far distance while it is drawn, and while it is left out.</summary>
+    public const float Shown = float.PositiveInfinity;
+
+    public const float LeftOut = -1f;
 
     /// <summary>How far a dash reaches past its tile's edge: the longest dash's half length and a little.</summary>
     private const float Reach = 3f;
@@ -52,6 +61,7 @@ internal sealed class SeaGlints : Behaviour
     public static void Lay(SceneObject parent, Material material)
     {
         var mesh = TileMesh();
+        var none = new Mesh("No Glints", [], [], []);
         var half = Tiles * Tile * 0.5f;
         for (var tx = 0; tx < Tiles; tx++)
         {
@@ -62,6 +72,8 @@ internal sealed class SeaGlints : Behaviour
                 tile.AddComponent<MeshRenderer>(r =>
                 {
                     r.Mesh = mesh;
+                    r.FarMesh = none;
+                    r.FarDistance = Shown;
                     r.Material = material;
                 });
             }
@@ -84,7 +96,7 @@ internal sealed class SeaGlints : Behaviour
         return false;
     }
 
-    protected override void OnFirstFrame() => SceneObject.GetComponentsInChildren(tiles, includeInactive: true);
+    protected override void OnFirstFrame() => SceneObject.GetComponentsInChildren(tiles);
 
     /// <summary>The enabled camera that draws to the screen last (the one the player sees), or null.</summary>
     private Camera? ViewCamera()
@@ -119,11 +131,7 @@ internal sealed class SeaGlints : Behaviour
         for (var i = 0; i < tiles.Count; i++)
         {
             var at = tiles[i].Transform.Position;
-            var seen = !OverLand(new Vector2(at.X, at.Z));
-            if (tiles[i].Enabled != seen)
-            {
-                tiles[i].Enabled = seen;
-            }
+            tiles[i].FarDistance = OverLand(new Vector2(at.X, at.Z)) ? LeftOut : Shown;
         }
     }
 }
