@@ -74,3 +74,38 @@ public sealed class SeaGlintsTests
     /// <summary>Under the top of the ground either side of the river (the glints lie below it).</summary>
     private static bool OnLand(Vector3 p) => Backdrop.LandSpans.Any(l => p.X >= l.X0 && p.X <= l.X1 && p.Z >= l.Z0 && p.Z <= l.Z1);
 }
+
+/// <summary>The sea's surface is cut in pieces that cover the water once, so the view leaves out the ones it does not see.</summary>
+public sealed class SeaSurfaceTests
+{
+    [Fact]
+    public void The_pieces_cover_the_bay_once_and_a_view_north_from_over_it_leaves_those_behind_out()
+    {
+        using var t = new TestHost();
+        var camera = RenderFixtures.CameraAt(new Vector3(0f, 35f, -200f), default, c => c.FarClip = 700f);
+        var water = new SceneObject("Water");
+        Sea.Build(water.Transform);
+        t.Steps(2);
+
+        var pieces = water.GetComponentsInChildren<MeshRenderer>().Where(r => r.SceneObject.Name == "Sea").ToList();
+        var area = pieces.Sum(r => Area(r.Mesh!));
+        Assert.Equal(2f * Sea.Far * (Sea.Far + CityLayout.ShoreZ), area, area * 1e-4f);
+        Assert.All(pieces, r => Assert.All(r.Mesh!.Normals, n => Assert.Equal(Axes.Up, n)));
+
+        var view = RenderWorld.Of(t.Host).ViewOf(camera)!;
+        var drawn = view.Batches.SelectMany(b => b.Renderers.ToArray()).Count(r => pieces.Contains(r));
+        Assert.InRange(drawn, 1, pieces.Count - 4);
+    }
+
+    private static float Area(Mesh m)
+    {
+        var sum = 0f;
+        for (var i = 0; i < m.Indices.Length; i += 3)
+        {
+            var (a, b, c) = (m.Positions[m.Indices[i]], m.Positions[m.Indices[i + 1]], m.Positions[m.Indices[i + 2]]);
+            sum += Vector3.Cross(b - a, c - a).Length() * 0.5f;
+        }
+
+        return sum;
+    }
+}

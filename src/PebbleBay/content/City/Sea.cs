@@ -48,32 +48,43 @@ internal static class Sea
     {
         // Fine near the shore where the colour changes quickly, coarse far out.
         float[] zs = [ShoreZ, -4f, -10f, -18f, -24f, -32f, -44f, -60f, -80f, -110f, -150f, -200f, -260f, -340f, -450f, -Far];
-        var look = new WaterLook();
         const int columns = 56;
-        var row = new int[columns + 1];
-        var previous = new int[columns + 1];
-        for (var j = 0; j < zs.Length; j++)
+
+        // In pieces, so the view culls the water behind and beside it: the rows between these, and four strips of columns.
+        int[] bands = [0, 6, 10, 12, zs.Length - 1];
+        const int strips = 4;
+        for (var band = 0; band + 1 < bands.Length; band++)
         {
-            for (var i = 0; i <= columns; i++)
+            for (var strip = 0; strip < strips; strip++)
             {
-                var x = -Far + (2f * Far * i / columns);
-                row[i] = look.Vertex(new Vector3(x, WaterLevel, zs[j]), Axes.Up, At(x, zs[j]));
-                if (j > 0 && i > 0)
+                var look = new WaterLook();
+                var (i0, i1) = (strip * columns / strips, (strip + 1) * columns / strips);
+                var row = new int[i1 - i0 + 1];
+                var previous = new int[i1 - i0 + 1];
+                for (var j = bands[band]; j <= bands[band + 1]; j++)
                 {
-                    look.Triangle(previous[i - 1], previous[i], row[i], Axes.Up);
-                    look.Triangle(previous[i - 1], row[i], row[i - 1], Axes.Up);
+                    for (var i = i0; i <= i1; i++)
+                    {
+                        var x = -Far + (2f * Far * i / columns);
+                        row[i - i0] = look.Vertex(new Vector3(x, WaterLevel, zs[j]), Axes.Up, At(x, zs[j]));
+                        if (j > bands[band] && i > i0)
+                        {
+                            look.Triangle(previous[i - i0 - 1], previous[i - i0], row[i - i0], Axes.Up);
+                            look.Triangle(previous[i - i0 - 1], row[i - i0], row[i - i0 - 1], Axes.Up);
+                        }
+                    }
+
+                    (row, previous) = (previous, row);
                 }
+
+                var o = new SceneObject("Sea", water) { Layer = WaterLayer };
+                o.AddComponent<MeshRenderer>(r =>
+                {
+                    r.Mesh = look.Build("Sea");
+                    r.Material = SurfaceMaterial;
+                });
             }
-
-            (row, previous) = (previous, row);
         }
-
-        var o = new SceneObject("Sea", water) { Layer = WaterLayer };
-        o.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = look.Build("Sea");
-            r.Material = SurfaceMaterial;
-        });
     }
 
     /// <summary>Broken foam along the quay wall and rolling surf lines before the beach.</summary>
