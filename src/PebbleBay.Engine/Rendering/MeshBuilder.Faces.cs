@@ -40,4 +40,45 @@ public sealed partial class MeshBuilder
 
         return this;
     }
+
+    /// <summary>
+    /// A flat convex polygon (corners in order around its edge) turned to face <paramref name="outward"/>,
+    /// its corners shared by a fan of triangles: a disc of n corners costs n vertices and n - 2 triangles.
+    /// </summary>
+    public MeshBuilder AddPolygonFacing(ReadOnlySpan<Vector3> corners, Vector3 outward, Color? color = null)
+    {
+        var n = corners.Length;
+        if (n < 3)
+        {
+            return this;
+        }
+
+        var area = Vector3.Zero;
+        for (var i = 1; i + 1 < n; i++)
+        {
+            area += Vector3.Cross(corners[i] - corners[0], corners[i + 1] - corners[0]);
+        }
+
+        if (area.LengthSquared() <= 1e-14f)
+        {
+            return this;
+        }
+
+        var reversed = Vector3.Dot(area, outward) < 0f;
+        var normal = Vector3.Normalize(reversed ? -area : area);
+        var start = positions.Count;
+        for (var i = 0; i < n; i++)
+        {
+            AddVertex(corners[reversed ? n - 1 - i : i], normal, Vector2.Zero, color);
+        }
+
+        for (var i = 1; i + 1 < n; i++)
+        {
+            indices.Add(start);
+            indices.Add(start + i);
+            indices.Add(start + i + 1);
+        }
+
+        return this;
+    }
 }

@@ -21,13 +21,16 @@ public static partial class Meshes
             var (r, hh, n) = (k.A.X, k.A.Y * 0.5f, k.Segments);
             var tip = new Vector3(0f, hh, 0f);
             var baseCentre = new Vector3(0f, -hh, 0f);
+            var rim = new Vector3[n];
             for (var i = 0; i < n; i++)
             {
                 var p = Around(Axes.Up, i, n, r) - (Axes.Up * hh);
                 var q = Around(Axes.Up, i + 1, n, r) - (Axes.Up * hh);
                 b.AddTriangleFacing(p, q, tip, ((p + q) * 0.5f) - baseCentre, k.First);
-                b.AddTriangleFacing(p, q, baseCentre, -Axes.Up, k.First);
+                rim[i] = p;
             }
+
+            b.AddPolygonFacing(rim, -Axes.Up, k.First);
 
             return b.Build("Cone");
         });
@@ -92,14 +95,20 @@ public static partial class Meshes
     private static void Drum(MeshBuilder b, Vector3 axis, float r, float length, int n, Color? side, Color? caps)
     {
         var h = axis * (length * 0.5f);
+        var top = new Vector3[n];
+        var bottom = new Vector3[n];
         for (var i = 0; i < n; i++)
         {
             var p = Around(axis, i, n, r);
             var q = Around(axis, i + 1, n, r);
             b.AddQuadFacing(p - h, q - h, q + h, p + h, (p + q) * 0.5f, side);
-            b.AddTriangleFacing(p + h, q + h, h, axis, caps);
-            b.AddTriangleFacing(p - h, q - h, -h, -axis, caps);
+            top[i] = p + h;
+            bottom[i] = p - h;
         }
+
+        // Each cap is one flat face: its corners are shared, with no centre vertex.
+        b.AddPolygonFacing(top, axis, caps);
+        b.AddPolygonFacing(bottom, -axis, caps);
     }
 
     private static Mesh BuildWheel(float radius, float width, float rimRadius, int n, Color tyre, Color rim)
@@ -108,6 +117,7 @@ public static partial class Meshes
         var hw = width * 0.5f;
         var inset = MathF.Min(width * 0.15f, radius * 0.1f);
         var x = Vector3.UnitX;
+        var hubs = new[] { new Vector3[n], new Vector3[n] };
         for (var i = 0; i < n; i++)
         {
             var p = Around(x, i, n, radius);
@@ -124,9 +134,12 @@ public static partial class Meshes
 
                 // The tyre's inner wall down to the sunken rim faces the axle.
                 b.AddQuadFacing(pi + face, qi + face, qi + sunk, pi + sunk, -(pi + qi), tyre);
-                b.AddTriangleFacing(pi + sunk, qi + sunk, sunk, x * sign, rim);
+                hubs[(sign + 1) / 2][i] = pi + sunk;
             }
         }
+
+        b.AddPolygonFacing(hubs[0], -x, rim);
+        b.AddPolygonFacing(hubs[1], x, rim);
 
         return b.Build("Wheel");
     }

@@ -224,10 +224,19 @@ public sealed class CityTests
 
         // Knock-over props stay hidden until play starts.
         PebbleBay.Vehicle.UnfreezeManager.Instance!.ShowAllPhysicalObjects();
-        Assert.InRange(map.Batches.Count, 1, map.StaticPieces - 1);
         Assert.All(map.Batches, b => Assert.InRange(b.Mesh!.Positions.Length, 1, StaticBatcher.MaxVertices));
         var batched = map.Batches.ToHashSet();
         Assert.All(statics.SceneObject.GetComponentsInChildren<MeshRenderer>(), r => Assert.True(!r.Enabled || batched.Contains(r), r.SceneObject.Name));
+
+        // Merged: every static triangle is drawn exactly once, and each material's triangles in a cell
+        // share one batch (more only where the vertex limit split one), not a batch per piece.
+        var sources = statics.SceneObject.GetComponentsInChildren<MeshRenderer>().Where(r => !r.Enabled).ToList();
+        Assert.Equal(sources.Sum(r => (long)r.Mesh!.TriangleCount), map.Batches.Sum(b => (long)b.Mesh!.TriangleCount));
+        var cellSize = statics.SceneObject.GetComponent<StaticParts>()!.CellSize;
+        var groups = sources.SelectMany(r => CellsOf(r, cellSize).Select(c => (r.Material, r.SceneObject.Layer, c))).Distinct().Count();
+        var full = map.Batches.Count(b => b.Mesh!.Positions.Length > StaticBatcher.MaxVertices / 2);
+        Assert.InRange(map.Batches.Count, groups, groups + full);
+        Assert.True(map.Batches.Count < sources.Sum(r => CellsOf(r, cellSize).Count), "a batch per piece and cell: nothing was merged");
 
         var moving = root.GetComponentsInChildren<Behaviour>().Where(b => b is BoatDrift or Spinner or FerrisWheel or CoinSpinner).ToList();
         var bodies = root.GetComponentsInChildren<RigidBody>();
@@ -240,6 +249,34 @@ public sealed class CityTests
         }
 
         Assert.All(root.GetComponentsInChildren<MeshRenderer>().Where(r => !r.Enabled), r => Assert.True(r.Transform.IsChildOf(statics)));
+    }
+
+    /// <summary>
+    /// The cell of a renderer's centre or, when it is wider than a cell, the cells its triangles lie in by
+    /// their centres (a triangle wider than a cell in none of them).
+    /// </summary>
+    private static HashSet<(int, int)> CellsOf(MeshRenderer r, float cellSize)
+    {
+        var bounds = r.WorldBounds;
+        if (bounds.Size.X <= cellSize && bounds.Size.Z <= cellSize)
+        {
+            return [((int)MathF.Floor(bounds.Center.X / cellSize), (int)MathF.Floor(bounds.Center.Z / cellSize))];
+        }
+
+        var m = r.Mesh!;
+        var world = r.Transform.WorldMatrix;
+        var cells = new HashSet<(int, int)>();
+        for (var i = 0; i < m.Indices.Length; i += 3)
+        {
+            var a = Vector3.Transform(m.Positions[m.Indices[i]], world);
+            var b = Vector3.Transform(m.Positions[m.Indices[i + 1]], world);
+            var c = Vector3.Transform(m.Positions[m.Indices[i + 2]], world);
+            var extent = Vector3.Max(a, Vector3.Max(b, c)) - Vector3.Min(a, Vector3.Min(b, c));
+            var centre = (a + b + c) / 3f;
+            cells.Add(extent.X > cellSize || extent.Z > cellSize ? (int.MinValue, int.MinValue) : ((int)MathF.Floor(centre.X / cellSize), (int)MathF.Floor(centre.Z / cellSize)));
+        }
+
+        return cells;
     }
 
     [Fact]

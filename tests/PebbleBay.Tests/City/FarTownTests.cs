@@ -75,5 +75,38 @@ public sealed class FarTownTests
         }
     }
 
+    [Fact]
+    public void A_far_coin_keeps_both_faces_of_its_disc_turned_outward_and_the_rim_whole()
+    {
+        using var g = new GameFixture();
+        var map = g.Host.FindObject(CityBuilder.RootName)!.GetComponent<CityMap>()!;
+        var renderers = map.StreetCoins[0].GetComponentsInChildren<MeshRenderer>();
+        var disc = renderers.Single(r => r.SceneObject.Name == "Disc");
+        var rim = renderers.Single(r => r.SceneObject.Name == "Rim");
+
+        // Each face of the far disc is the near one's face at eight sides: same plane, same reach, turned the same way.
+        var far = disc.FarMesh!;
+        foreach (var side in (ReadOnlySpan<float>)[1f, -1f])
+        {
+            var area = 0f;
+            for (var i = 0; i < far.Indices.Length; i += 3)
+            {
+                var (a, b, c) = (far.Positions[far.Indices[i]], far.Positions[far.Indices[i + 1]], far.Positions[far.Indices[i + 2]]);
+                var front = Vector3.Cross(b - a, c - a);
+                if (front.Y * side > 0f)
+                {
+                    Assert.Equal(disc.Mesh!.Bounds.Max.Y * side, a.Y, 4);
+                    area += front.Length() * 0.5f;
+                }
+            }
+
+            Assert.Equal(2f * MathF.Sqrt(2f) * 0.6f * 0.6f, area, 3);
+        }
+
+        Assert.Equal(disc.Mesh!.Bounds.Max.Y, far.Bounds.Max.Y, 4);
+        Assert.True(far.TriangleCount < disc.Mesh.TriangleCount / 3, $"far disc {far.TriangleCount} of {disc.Mesh.TriangleCount}");
+        Assert.Equal(rim.Mesh!.Bounds, rim.FarMesh!.Bounds);
+    }
+
     private static Vector3 Round(Vector3 n) => new(MathF.Round(n.X, 3), MathF.Round(n.Y, 3), MathF.Round(n.Z, 3));
 }

@@ -26,13 +26,20 @@ internal static class Backdrop
         });
     }
 
+    /// <summary>The two stretches of ground either side of the river, from the shore north, their tops at 0.</summary>
+    public static readonly (float X0, float X1, float Z0, float Z1)[] LandSpans =
+    [
+        (-LandNorth, RiverWest, ShoreZ, LandNorth),
+        (RiverEast, LandNorth, ShoreZ, LandNorth),
+    ];
+
     public static void Land(Transform visuals, Transform solids)
     {
         var kit = new PartKit(visuals, "Land");
-        foreach (var (x0, x1) in (ReadOnlySpan<(float, float)>)[(-LandNorth, RiverWest), (RiverEast, LandNorth)])
+        foreach (var (x0, x1, z0, z1) in LandSpans)
         {
-            var min = new Vector3(x0, LandBottom, ShoreZ);
-            var max = new Vector3(x1, 0f, LandNorth);
+            var min = new Vector3(x0, LandBottom, z0);
+            var max = new Vector3(x1, 0f, z1);
             CityParts.SolidSpan(solids, "Ground", min, max);
             kit.Box((min + max) * 0.5f, max - min, CityPalette.Grass);
         }

@@ -18,7 +18,7 @@ internal static class Coins
     // Past this a coin is a few dozen pixels across and eight sides draw the same round; a view over
     // the bay sees a hundred coins, so they are a fifth of its triangles at full detail.
     private const float FarDistance = 45f;
-    private static readonly Mesh FarDisc = Meshes.Cylinder(0.6f, 0.16f, 8);
+    private static readonly Mesh FarDisc = Faces(0.6f, 0.16f, 8);
     private static readonly Mesh FarRim = Meshes.Cylinder(0.68f, 0.1f, 8);
 
     public static void Place(CityMap map, Transform parent)
@@ -81,6 +81,28 @@ internal static class Coins
         }
 
         root.AddComponent<CoinSpinner>(s => s.Coins = [.. visuals]);
+    }
+
+    /// <summary>
+    /// The far disc: its two faces without the edge between them. The edge stands 0.03 proud of the rim
+    /// on each side, under half a pixel from the far distance on, so the rim's edge and faces show alone there.
+    /// </summary>
+    private static Mesh Faces(float radius, float thickness, int sides)
+    {
+        var b = new MeshBuilder();
+        var front = new Vector3[sides];
+        var back = new Vector3[sides];
+        for (var i = 0; i < sides; i++)
+        {
+            var (sin, cos) = MathF.SinCos(MathF.Tau * i / sides);
+            var at = new Vector3(sin * radius, 0f, cos * radius);
+            front[i] = at + new Vector3(0f, thickness * 0.5f, 0f);
+            back[i] = at - new Vector3(0f, thickness * 0.5f, 0f);
+        }
+
+        b.AddPolygonFacing(front, Axes.Up);
+        b.AddPolygonFacing(back, -Axes.Up);
+        return b.Build("Coin Faces");
     }
 
     private static SceneObject Coin(Transform parent, Vector3 at, List<Transform> visuals)

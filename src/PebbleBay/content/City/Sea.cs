@@ -29,12 +29,8 @@ internal static class Sea
         Shore(water);
         var glints = new SceneObject("Sea Glints", water) { Layer = WaterLayer };
         glints.Transform.Position = new Vector3(0f, WaterLevel + 0.04f, 0f);
-        glints.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = SeaGlints.Patch();
-            r.Material = FoamMaterial;
-        });
-        glints.AddComponent<SeaGlints>();
+        SeaGlints.Lay(glints, FoamMaterial);
+        glints.AddComponent<SeaGlints>(g => g.Land = Backdrop.LandSpans);
     }
 
     /// <summary>Colour by distance from the land: shallow by the shore, deep out in the bay, with a little ripple of tone.</summary>

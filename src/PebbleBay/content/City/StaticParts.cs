@@ -8,7 +8,11 @@ public sealed class StaticParts : Behaviour
 {
     public CityMap? Map;
 
-    /// <summary>The world units of one batch cell: about two blocks, so culling still drops what is behind the camera.</summary>
+    /// <summary>
+    /// The world units of one batch cell: about two blocks, so culling still drops what is behind the camera
+    /// (measured on a software renderer: 176 draws more triangles; 64 draws fewer over the town but, with
+    /// more draws, was slower there, and drew more triangles over the bay).
+    /// </summary>
     public float CellSize = 88f;
 
     protected override void OnFirstFrame()
