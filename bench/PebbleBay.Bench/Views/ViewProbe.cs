@@ -14,7 +14,9 @@ namespace PebbleBay.Bench.Views;
 /// </summary>
 public static class ViewProbe
 {
-    private const int WarmFrames = 90;
+    // Four seconds: a returning player's ads make their units one by one over the first three (and
+    // load each once), which is their start, not a frame's cost.
+    private const int WarmFrames = 240;
 
     /// <summary>Apart, so a build from before these options can still run the probe without them.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
