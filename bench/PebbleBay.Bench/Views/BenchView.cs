@@ -40,6 +40,14 @@ public abstract class BenchView
     {
     }
 
+    /// <summary>
+    /// Frames run before the timing. A still view that starts the ads as a returning player warms
+    /// for four seconds: the units are made one by one over the first three and load once each,
+    /// which is their start, not a frame's cost. A moving view keeps a short warm-up, so it is timed
+    /// over the same stretch of town.
+    /// </summary>
+    public virtual int WarmFrames => 90;
+
     /// <summary>Where the view stands, for the log: the car or the camera.</summary>
     public virtual string Where() => canvas_handler.instance?.Player?.Transform.Position.ToString() ?? "-";
 
@@ -92,6 +100,8 @@ public abstract class BenchView
             return StepUntil(host, MenuShown, 900, "the main menu");
         }
 
+        public override int WarmFrames => returning ? 240 : 90;
+
         public override string Where() => "menu camera";
     }
 
@@ -99,6 +109,8 @@ public abstract class BenchView
     private sealed class GarageView : BenchView
     {
         public override string Name => "garage";
+
+        public override int WarmFrames => 240;
 
         public override bool Prepare(Host host)
         {

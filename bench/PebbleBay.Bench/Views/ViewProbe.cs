@@ -14,10 +14,6 @@ namespace PebbleBay.Bench.Views;
 /// </summary>
 public static class ViewProbe
 {
-    // Four seconds: a returning player's ads make their units one by one over the first three (and
-    // load each once), which is their start, not a frame's cost.
-    private const int WarmFrames = 240;
-
     /// <summary>Apart, so a build from before these options can still run the probe without them.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void StoreOptions(Host host, string? quality, string? scale)
@@ -69,7 +65,7 @@ public static class ViewProbe
                 host.Step(1f / 60f);
             }
 
-            for (var i = 0; i < WarmFrames; i++)
+            for (var i = 0; i < view.WarmFrames; i++)
             {
                 Frame();
             }
