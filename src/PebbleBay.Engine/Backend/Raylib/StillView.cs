@@ -39,7 +39,6 @@ internal sealed unsafe class StillView : IDisposable
     private bool enabled;
     private uint framebuffer;
     private uint colour;
-    private uint depth;
     private int width;
     private int height;
     private Key last;
@@ -117,13 +116,12 @@ internal sealed unsafe class StillView : IDisposable
         return true;
     }
 
-    /// <summary>Ends drawing into the keep and puts the surface back; the keep then counts as made.</summary>
+    /// <summary>Ends drawing into the keep and puts the surface back (the caller sets its viewport); the keep then counts as made.</summary>
     public void EndKeep()
     {
         Rlgl.DrawRenderBatchActive();
         bindFramebuffer(GlDrawFramebuffer, target);
         bindFramebuffer(GlReadFramebuffer, target);
-        Rlgl.Viewport(0, 0, width, height);
         kept = true;
     }
 
@@ -165,8 +163,6 @@ internal sealed unsafe class StillView : IDisposable
     {
         Unload();
         kept = false;
-        steady = int.MinValue;
-        last = default;
         enabled = false;
     }
 
@@ -186,9 +182,8 @@ internal sealed unsafe class StillView : IDisposable
         }
 
         colour = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
-        depth = DepthLike(w, h);
         Rlgl.FramebufferAttach(framebuffer, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        Rlgl.FramebufferAttach(framebuffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
+        Rlgl.FramebufferAttach(framebuffer, DepthLike(w, h), FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
         var complete = Rlgl.FramebufferComplete(framebuffer);
         bindFramebuffer(GlDrawFramebuffer, target);
         bindFramebuffer(GlReadFramebuffer, target);
@@ -237,7 +232,6 @@ internal sealed unsafe class StillView : IDisposable
         Rlgl.UnloadTexture(colour);
         framebuffer = 0;
         colour = 0;
-        depth = 0;
         width = 0;
         height = 0;
     }

@@ -125,21 +125,7 @@ internal sealed unsafe class WorldPass : IDisposable
             DepthCover.Write(cover, r, pixelScale, screenHeight);
         }
 
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(mirroredView));
-
-        // The engine's front faces wind clockwise on screen; the view mirror keeps that, so cull GL's front.
-        Rlgl.SetCullFace(CullFront);
-        var copied = use == StillView.Use.Copy;
-        for (var i = 0; i < batches.Count; i++)
-        {
-            if (!(copied && IsKept(batches[i])))
-            {
-                DrawBatch(batches[i]);
-            }
-        }
-
-        Rlgl.SetCullFace(CullBack);
+        DrawBatches(batches, projection, mirroredView, use == StillView.Use.Copy ? Part.Moving : Part.All);
         DrawParticles(view, world.ParticleSystems);
         Rl.EndMode3D();
         Rlgl.Viewport(0, 0, (int)surfaceSize.X, (int)surfaceSize.Y);
@@ -183,20 +169,28 @@ internal sealed unsafe class WorldPass : IDisposable
         }
 
         Rl.ClearBackground(camera.ClearColor.ToRl());
+        DrawBatches(batches, projection, mirroredView, Part.Kept);
+        still.EndKeep();
+        return true;
+    }
+
+    /// <summary>The view's batches, or the part of them the still view keeps or draws over its copy.</summary>
+    private void DrawBatches(IReadOnlyList<RenderBatch> batches, in Matrix4x4 projection, in Matrix4x4 mirroredView, Part part)
+    {
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(mirroredView));
+
+        // The engine's front faces wind clockwise on screen; the view mirror keeps that, so cull GL's front.
         Rlgl.SetCullFace(CullFront);
         for (var i = 0; i < batches.Count; i++)
         {
-            if (IsKept(batches[i]))
+            if (part == Part.All || IsKept(batches[i]) == (part == Part.Kept))
             {
                 DrawBatch(batches[i]);
             }
         }
 
         Rlgl.SetCullFace(CullBack);
-        still.EndKeep();
-        return true;
     }
 
     public void Dispose()
@@ -469,6 +463,18 @@ internal sealed unsafe class WorldPass : IDisposable
             Rlgl.EnableDepthMask();
             Rlgl.EnableBackfaceCulling();
         }
+    }
+
+    /// <summary>Which of a view's batches to draw.</summary>
+    private enum Part
+    {
+        All,
+
+        /// <summary>The static, opaque ones a still view keeps.</summary>
+        Kept,
+
+        /// <summary>Everything else, drawn over the kept picture.</summary>
+        Moving,
     }
 
     /// <summary>The light, eye and fog of the view being drawn.</summary>

@@ -9,7 +9,7 @@ namespace PebbleBay.Content.City;
 internal static class Clouds
 {
     /// <summary>Parts of the sky along each side.</summary>
-    public const int Regions = 3;
+    private const int Regions = 3;
 
     private const float West = -460f;
     private const float Width = 920f;

@@ -57,34 +57,40 @@ internal static class Sea
         {
             for (var strip = 0; strip < strips; strip++)
             {
-                var look = new WaterLook();
-                var (i0, i1) = (strip * columns / strips, (strip + 1) * columns / strips);
-                var row = new int[i1 - i0 + 1];
-                var previous = new int[i1 - i0 + 1];
-                for (var j = bands[band]; j <= bands[band + 1]; j++)
-                {
-                    for (var i = i0; i <= i1; i++)
-                    {
-                        var x = -Far + (2f * Far * i / columns);
-                        row[i - i0] = look.Vertex(new Vector3(x, WaterLevel, zs[j]), Axes.Up, At(x, zs[j]));
-                        if (j > bands[band] && i > i0)
-                        {
-                            look.Triangle(previous[i - i0 - 1], previous[i - i0], row[i - i0], Axes.Up);
-                            look.Triangle(previous[i - i0 - 1], row[i - i0], row[i - i0 - 1], Axes.Up);
-                        }
-                    }
-
-                    (row, previous) = (previous, row);
-                }
-
                 var o = new SceneObject("Sea", water) { Layer = WaterLayer };
+                var mesh = Piece(zs, bands[band], bands[band + 1], strip * columns / strips, (strip + 1) * columns / strips, columns);
                 o.AddComponent<MeshRenderer>(r =>
                 {
-                    r.Mesh = look.Build("Sea");
+                    r.Mesh = mesh;
                     r.Material = SurfaceMaterial;
                 });
             }
         }
+    }
+
+    /// <summary>The water between rows <paramref name="j0"/> and <paramref name="j1"/> of <paramref name="zs"/> and columns <paramref name="i0"/> to <paramref name="i1"/>.</summary>
+    private static Mesh Piece(float[] zs, int j0, int j1, int i0, int i1, int columns)
+    {
+        var look = new WaterLook();
+        var row = new int[i1 - i0 + 1];
+        var previous = new int[i1 - i0 + 1];
+        for (var j = j0; j <= j1; j++)
+        {
+            for (var i = i0; i <= i1; i++)
+            {
+                var x = -Far + (2f * Far * i / columns);
+                row[i - i0] = look.Vertex(new Vector3(x, WaterLevel, zs[j]), Axes.Up, At(x, zs[j]));
+                if (j > j0 && i > i0)
+                {
+                    look.Triangle(previous[i - i0 - 1], previous[i - i0], row[i - i0], Axes.Up);
+                    look.Triangle(previous[i - i0 - 1], row[i - i0], row[i - i0 - 1], Axes.Up);
+                }
+            }
+
+            (row, previous) = (previous, row);
+        }
+
+        return look.Build("Sea");
     }
 
     /// <summary>Broken foam along the quay wall and rolling surf lines before the beach.</summary>
