@@ -29,9 +29,9 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
     private int preloadCursor;
     private bool disposed;
 
-    internal RaylibRenderer()
+    internal RaylibRenderer(bool softwareGl)
     {
-        world = new WorldPass(meshes, textures);
+        world = new WorldPass(meshes, textures, softwareGl);
         ui = new UiPass(textures, fonts);
     }
 

@@ -74,13 +74,14 @@ public sealed unsafe class RaylibWindow : IAppWindow, IDisposable
         host.Input.ScreenSize = new(Rl.GetScreenWidth(), Rl.GetScreenHeight());
         (host.Device.GpuVendor, host.Device.GpuName) = GpuInfo.Read();
         Log.Info($"GPU: {host.Device.GpuName} ({host.Device.GpuVendor})");
-        if (GpuInfo.IsSoftware(host.Device.GpuName) && GpuInfo.DisableMultisampling())
+        var software = GpuInfo.IsSoftware(host.Device.GpuName);
+        if (software && GpuInfo.DisableMultisampling())
         {
             // A CPU rasteriser pays for every sample: a quarter of the frame at 720p.
             Log.Info("Software GL: multisampling off.");
         }
 
-        renderer = host.AddSystem(new RaylibRenderer());
+        renderer = host.AddSystem(new RaylibRenderer(software));
         host.DrawsFrames = true;
         audio = RaylibAudioOutput.Open();
         if (audio is not null)

@@ -29,6 +29,7 @@ internal sealed unsafe class WorldPass : IDisposable
     private readonly Texture2D dot;
     private readonly BackToFront order = new();
     private readonly StillView still = new();
+    private readonly DriverFlush? flush;
     private SceneUniforms scene;
     private int sceneStamp;
     private bool fogged;
@@ -39,10 +40,11 @@ internal sealed unsafe class WorldPass : IDisposable
     private Matrix4x4 worldToGlClip;
     private Vector3 eyeWorld;
 
-    public WorldPass(GpuMeshes meshes, GpuTextures textures)
+    public WorldPass(GpuMeshes meshes, GpuTextures textures, bool softwareGl)
     {
         this.meshes = meshes;
         this.textures = textures;
+        flush = DriverFlush.For(softwareGl);
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         dot = SoftDot.Upload();
     }
@@ -60,6 +62,7 @@ internal sealed unsafe class WorldPass : IDisposable
         Instances = 0;
         DrawCalls = 0;
         Triangles = 0;
+        flush?.BeginFrame();
     }
 
     /// <summary>
@@ -187,6 +190,7 @@ internal sealed unsafe class WorldPass : IDisposable
             if (part == Part.All || IsKept(batches[i]) == (part == Part.Kept))
             {
                 DrawBatch(batches[i]);
+                flush?.After(Triangles);
             }
         }
 
