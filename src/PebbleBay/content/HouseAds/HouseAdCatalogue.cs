@@ -57,17 +57,16 @@ public static class HouseAdCatalogue
     }
 
     /// <summary>The picture of the advert whose slot id ends with a game's key; null for any other.</summary>
-    public static Texture? PictureFor(KZHouseAd advert)
-    {
-        var game = advert.slotId.Contains("FallBack", StringComparison.Ordinal) ? AllGames : Games.FirstOrDefault(g => advert.slotId.EndsWith("-" + g.Key, StringComparison.Ordinal));
-        return game is null ? null : HouseAdPictures.Paint(game);
-    }
+    public static Texture? PictureFor(KZHouseAd advert) => GameOf(advert) is { } game ? HouseAdPictures.Paint(game) : null;
+
+    internal static HouseAdGame? GameOf(KZHouseAd advert) =>
+        advert.slotId.Contains("FallBack", StringComparison.Ordinal) ? AllGames : Games.FirstOrDefault(g => advert.slotId.EndsWith("-" + g.Key, StringComparison.Ordinal));
 
     /// <summary>The first-run catalogue of a host: shown until its first download succeeds.</summary>
     public static void Install(Host host)
     {
         var state = HouseAdState.Of(host);
-        state.FirstRun ??= new HouseAdFirstRun(Data(ShippedServer), PictureFor);
+        state.FirstRun ??= new HouseAdFirstRun(Data(ShippedServer), ShippedPictures.For(host).Picture);
     }
 
     /// <summary>Writes the data file and every picture into a folder, as the promo server serves them.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PebbleBay.Content.HouseAds;
 using PebbleBay.Plugin.HouseAds;
+using PebbleBay.Tests.Support;
 using static PebbleBay.Tests.Plugin.HouseAds.HouseAdRig;
 
 namespace PebbleBay.Tests.Plugin.HouseAds;
@@ -131,6 +132,34 @@ public class RendererTests
         Assert.Equal(5, list.Count);
         Assert.All(list, a => Assert.True(HouseAdCatalogue.PictureFor(a) is { Width: > 20, Height: > 20 }));
         Assert.Equal(4, list.Count(a => a.active && a.slotId.Contains(HouseAdCatalogue.MoreGamesSlot, StringComparison.Ordinal) && !a.slotId.Contains("FallBack", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Shipped_pictures_painted_ahead_are_the_pictures_and_no_two_adverts_share_one(bool cached)
+    {
+        using var test = new TestHost();
+        if (cached)
+        {
+            var folder = Path.Combine(test.DataFolder, PebbleBay.Plugin.PluginInterface.KZHouseAdManager.CacheFolderName);
+            Directory.CreateDirectory(folder);
+            File.WriteAllText(Path.Combine(folder, PebbleBay.Plugin.PluginInterface.KZHouseAdManager.CacheFileName), "{}");
+        }
+
+        var list = new List<KZHouseAd>();
+        Assert.True(HouseAdDataFile.Read(HouseAdCatalogue.Data("http://127.0.0.1:5080"), list));
+        var pictures = ShippedPictures.For(test.Host);
+
+        // A scene built again over a lost cache asks for the same adverts a second time.
+        var first = list.Select(pictures.Picture).ToList();
+        var again = list.Select(pictures.Picture).ToList();
+        for (var i = 0; i < list.Count; i++)
+        {
+            Assert.NotSame(first[i], again[i]);
+            Assert.Equal(HouseAdCatalogue.PictureFor(list[i])!.Pixels, first[i]!.Pixels);
+            Assert.Equal(first[i]!.Pixels, again[i]!.Pixels);
+        }
     }
 }
 
