@@ -40,7 +40,13 @@ public sealed unsafe class RaylibWindow : IAppWindow, IDisposable
         opening = true;
         Rl.SetTraceLogCallback(&OnRaylibLog);
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
+        var expectSoftware = SoftwareGlGuess.Expected(host.Settings);
+        if (!expectSoftware)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
         if (options.VSync)
         {
             flags |= ConfigFlags.VSyncHint;
@@ -75,6 +81,11 @@ public sealed unsafe class RaylibWindow : IAppWindow, IDisposable
         (host.Device.GpuVendor, host.Device.GpuName) = GpuInfo.Read();
         Log.Info($"GPU: {host.Device.GpuName} ({host.Device.GpuVendor})");
         var software = GpuInfo.IsSoftware(host.Device.GpuName);
+        SoftwareGlGuess.Found(host.Settings, software);
+        if (software && !expectSoftware)
+        {
+            Log.Info("Software GL in a multisampled window: the next start opens one without multisampling.");
+        }
         if (software && GpuInfo.DisableMultisampling())
         {
             // A CPU rasteriser pays for every sample: a quarter of the frame at 720p.
