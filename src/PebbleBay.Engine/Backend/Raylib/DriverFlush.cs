@@ -6,7 +6,7 @@ namespace PebbleBay.Engine.Backend.Raylib;
 /// flushed, it rasterises one part while the next is still being set up on the game's thread.
 /// </summary>
 /// <remarks>
-/// Measured with Mesa's llvmpipe at 1280x720: over the bay 52.7 → 66.5 fps, over the town 55.4 → 69.2, driving 61.0 → 72.4.
+/// Measured with Mesa's llvmpipe at 1280x720: over the bay 70.6 → 78.7 fps, driving 87.7 → 99.4.
 /// Flushing every 3,000 triangles gained less, and one more flush at the end of the world pass lost.
 /// </remarks>
 internal sealed unsafe class DriverFlush
