@@ -82,10 +82,13 @@ public sealed unsafe class RaylibWindow : IAppWindow, IDisposable
         Log.Info($"GPU: {host.Device.GpuName} ({host.Device.GpuVendor})");
         var software = GpuInfo.IsSoftware(host.Device.GpuName);
         SoftwareGlGuess.Found(host.Settings, software);
-        if (software && !expectSoftware)
+        if (software != expectSoftware)
         {
-            Log.Info("Software GL in a multisampled window: the next start opens one without multisampling.");
+            Log.Info(software
+                ? "Software GL in a multisampled window: the next start opens one without multisampling."
+                : "A GPU in a window without multisampling: the next start opens a multisampled one.");
         }
+
         if (software && GpuInfo.DisableMultisampling())
         {
             // A CPU rasteriser pays for every sample: a quarter of the frame at 720p.
