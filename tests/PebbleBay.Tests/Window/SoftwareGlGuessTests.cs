@@ -47,6 +47,13 @@ public sealed class SoftwareGlGuessTests
             SoftwareGlGuess.Found(second, guessed);
             second.Flush();
             Assert.Equal(guessed, SoftwareGlGuess.Expected(new SettingsStore(path)));
+
+            // A value out of range reads as the nearest end; the next window writes the true one over it.
+            var third = new SettingsStore(path);
+            third.SetInt(SoftwareGlGuess.LastWindow.Key, 7);
+            SoftwareGlGuess.Found(third, software: true);
+            third.Flush();
+            Assert.Equal(1, new SettingsStore(path).GetInt(SoftwareGlGuess.LastWindow.Key));
         }
         finally
         {

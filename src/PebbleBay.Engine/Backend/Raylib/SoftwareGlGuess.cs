@@ -19,11 +19,11 @@ internal static class SoftwareGlGuess
             ? last == 1
             : FromSystem(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux(), LinuxGpuDevices);
 
-    /// <summary>Keeps what the opened window found, for the next start's guess.</summary>
+    /// <summary>Keeps what the opened window found, for the next start's guess; a bad stored value is written over.</summary>
     public static void Found(SettingsStore settings, bool software)
     {
         var value = software ? 1 : 0;
-        if (!settings.Has(LastWindow) || settings.Get(LastWindow) != value)
+        if (!settings.Has(LastWindow) || settings.GetInt(LastWindow.Key, int.MinValue) != value)
         {
             settings.Set(LastWindow, value);
         }
