@@ -1,5 +1,4 @@
 using PebbleBay.Engine.Backend.Raylib;
-using PebbleBay.Engine.Platform.Settings;
 using PebbleBay.Tests.Support;
 
 namespace PebbleBay.Tests.Window;

@@ -1,5 +1,3 @@
-using PebbleBay.Engine.Platform.Settings;
-
 namespace PebbleBay.Engine.Backend.Raylib;
 
 /// <summary>
@@ -14,16 +12,17 @@ internal static class SoftwareGlGuess
     /// <summary>1 when the last window was drawn by a software driver, 0 when by a GPU.</summary>
     public static readonly IntSetting LastWindow = new("Window.SoftwareGl", -1, -1, 1);
 
-    public static bool Expected(SettingsStore settings) =>
-        settings.Has(LastWindow) && settings.Get(LastWindow) is var last and >= 0
-            ? last == 1
-            : FromSystem(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux(), LinuxGpuDevices);
+    public static bool Expected(SettingsStore settings) => settings.Get(LastWindow) switch
+    {
+        -1 => FromSystem(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux(), LinuxGpuDevices),
+        var last => last == 1,
+    };
 
     /// <summary>Keeps what the opened window found, for the next start's guess; a bad stored value is written over.</summary>
     public static void Found(SettingsStore settings, bool software)
     {
         var value = software ? 1 : 0;
-        if (!settings.Has(LastWindow) || settings.GetInt(LastWindow.Key, int.MinValue) != value)
+        if (settings.GetInt(LastWindow.Key, int.MinValue) != value)
         {
             settings.Set(LastWindow, value);
         }

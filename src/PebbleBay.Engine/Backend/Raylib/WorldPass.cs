@@ -99,6 +99,7 @@ internal sealed unsafe class WorldPass : IDisposable
                 ? still.Next(new StillView.Key(view.ViewMatrix, view.ProjectionMatrix, surfaceSize, camera.ClearColor, HashCode.Combine(scene, fogged), hash))
                 : StillView.Use.DrawAll;
         }
+
         if (use != StillView.Use.Copy)
         {
             Clear(camera, r, full);

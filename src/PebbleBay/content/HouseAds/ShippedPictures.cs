@@ -21,7 +21,7 @@ internal sealed class ShippedPictures
     public static ShippedPictures For(Host host)
     {
         var pictures = new ShippedPictures();
-        var cached = Path.Combine(host.DataFolder, PluginInterface.KZHouseAdManager.CacheFolderName, PluginInterface.KZHouseAdManager.CacheFileName);
+        var cached = Path.Combine(PluginInterface.KZHouseAdManager.DefaultCacheFolder(host.DataFolder), PluginInterface.KZHouseAdManager.CacheFileName);
         if (!File.Exists(cached))
         {
             foreach (var game in HouseAdCatalogue.Games.Append(HouseAdCatalogue.AllGames))

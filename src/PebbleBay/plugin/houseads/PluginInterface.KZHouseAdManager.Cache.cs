@@ -16,11 +16,14 @@ public static partial class PluginInterface
         /// <summary>The pictures still being written to the cache, in the order they were kept.</summary>
         internal Task CacheWrites { get; private set; } = Task.CompletedTask;
 
+        /// <summary>Where the catalogue and its pictures are cached unless <see cref="cachePath"/> says otherwise.</summary>
+        internal static string DefaultCacheFolder(string dataFolder) => Path.Combine(dataFolder, CacheFolderName);
+
         private string CacheFolder()
         {
             if (cachePath.Length == 0)
             {
-                cachePath = Path.Combine(Host.DataFolder, CacheFolderName);
+                cachePath = DefaultCacheFolder(Host.DataFolder);
             }
 
             return cachePath;

@@ -142,7 +142,7 @@ public class RendererTests
         using var test = new TestHost();
         if (cached)
         {
-            var folder = Path.Combine(test.DataFolder, PebbleBay.Plugin.PluginInterface.KZHouseAdManager.CacheFolderName);
+            var folder = PebbleBay.Plugin.PluginInterface.KZHouseAdManager.DefaultCacheFolder(test.DataFolder);
             Directory.CreateDirectory(folder);
             File.WriteAllText(Path.Combine(folder, PebbleBay.Plugin.PluginInterface.KZHouseAdManager.CacheFileName), "{}");
         }
