@@ -168,6 +168,7 @@ public class AnimatorTests
         }
 
         t.Steps(120);
+        using var quiet = AllocationCounts.NoCollections();
         var before = GC.GetAllocatedBytesForCurrentThread();
         t.Steps(300);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

@@ -212,6 +212,7 @@ public sealed class AudioSourceTests
         effects.PlayOneShot(shot);
         t.Steps(10); // voices pooled, lists grown
 
+        using var quiet = AllocationCounts.NoCollections();
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 120; i++)
         {

@@ -285,6 +285,7 @@ public sealed class CityTests
         // Warm for a lap of the slowest boat: the first time a moving thing comes into view its draw group is made.
         using var g = new GameFixture();
         g.Step(2900);
+        using var quiet = AllocationCounts.NoCollections();
         var before = GC.GetAllocatedBytesForCurrentThread();
         g.Step(600);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

@@ -66,6 +66,7 @@ public sealed class SeaGlintsTests
         }
 
         Fly();
+        using var quiet = AllocationCounts.NoCollections();
         var before = GC.GetAllocatedBytesForCurrentThread();
         Fly();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

@@ -32,6 +32,7 @@ public class MissionAllocationTests
         var adRequestFrame = int.MinValue / 2;
         var unexplained = new List<string>();
         var stages = new Dictionary<string, int>();
+        using var quiet = AllocationCounts.NoCollections();
         for (var frame = 0; frame < 240 * Frames && ch.mission_continue; frame++)
         {
             var state = (m.CalculateDistance, m.IsthisPickPoint, ch.InstructionText!.ActiveSelf, ch.DisplayImage!.ActiveSelf);

@@ -165,6 +165,7 @@ public class PeopleTests
         }
 
         Run(320);
+        using var quiet = AllocationCounts.NoCollections();
         var before = GC.GetAllocatedBytesForCurrentThread();
         Run(320);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

@@ -32,6 +32,7 @@ public class ColliderToggleTests
             Toggle();
         }
 
+        using var quiet = AllocationCounts.NoCollections();
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 20; i++)
         {

@@ -273,6 +273,7 @@ public sealed class WheelColliderTests
             world.PhysicsStep(TestHost.Frame);
         }
 
+        using var quiet = AllocationCounts.NoCollections();
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 120; i++)
         {

@@ -85,6 +85,7 @@ public class BatchTests
             Frame();
         }
 
+        using var quiet = AllocationCounts.NoCollections();
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 60; i++)
         {

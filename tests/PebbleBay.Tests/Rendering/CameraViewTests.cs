@@ -31,6 +31,7 @@ public class CameraViewTests
 
         // Another one like it takes the parked view, batches and all.
         var second = CameraAt(new Vector3(0f, 0f, -2f), configure: c => c.Depth = -2f);
+        using var quiet = AllocationCounts.NoCollections();
         var before = GC.GetAllocatedBytesForCurrentThread();
         t.Step();
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;

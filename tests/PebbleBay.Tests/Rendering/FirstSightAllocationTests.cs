@@ -39,6 +39,7 @@ public class FirstSightAllocationTests
         Assert.Equal(0, world.ViewOf(camera)!.VisibleCount);
 
         camera.Transform.EulerAngles = new Vector3(0f, 180f, 0f);
+        using var quiet = AllocationCounts.NoCollections();
         var before = GC.GetAllocatedBytesForCurrentThread();
         t.Step();
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;

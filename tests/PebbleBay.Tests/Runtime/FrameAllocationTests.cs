@@ -14,6 +14,7 @@ public class FrameAllocationTests
         {
             using var host = FrameWorkload.Build(2_000, 200, folder);
             host.StepFrames(120);
+            using var quiet = AllocationCounts.NoCollections();
             var before = GC.GetAllocatedBytesForCurrentThread();
             host.StepFrames(300);
             Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

@@ -34,6 +34,7 @@ public sealed class UiAllocationTests
         ui.Test.Steps(5);
         clicks = 0;
 
+        using var quiet = AllocationCounts.NoCollections();
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 120; i++)
         {
@@ -78,6 +79,7 @@ public sealed class UiAllocationTests
 
         Drags(80);
         changes = 0;
+        using var quiet = AllocationCounts.NoCollections();
         var before = GC.GetAllocatedBytesForCurrentThread();
         Drags(160);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;

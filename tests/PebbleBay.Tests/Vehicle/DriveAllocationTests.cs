@@ -26,6 +26,7 @@ public class DriveAllocationTests
         var settings = d.Controller.Settings;
         var pickups = 0;
         var unexplained = new List<string>();
+        using var quiet = AllocationCounts.NoCollections();
         for (laps = 0; laps < 2;)
         {
             // Coins taken on the lap before wait on the road again; that frame is not measured.

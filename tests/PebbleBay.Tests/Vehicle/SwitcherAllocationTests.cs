@@ -30,6 +30,7 @@ public class SwitcherAllocationTests
         rig.Controller.Booster(true);
         rig.Step(5);
 
+        using var quiet = AllocationCounts.NoCollections();
         var before = GC.GetAllocatedBytesForCurrentThread();
         rig.Step(40);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

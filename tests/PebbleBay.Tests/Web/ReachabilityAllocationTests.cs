@@ -11,6 +11,7 @@ public class ReachabilityAllocationTests
         using var transport = new HttpWebTransport();
         var first = transport.IsNetworkReachable;
 
+        using var quiet = AllocationCounts.NoCollections();
         var before = GC.GetAllocatedBytesForCurrentThread();
         var same = true;
         for (var i = 0; i < 100; i++)

@@ -106,6 +106,7 @@ public sealed class ParticleSpriteTests
             Assert.True(particles[first[k]].Position.Z <= particles[first[k - 1]].Position.Z, $"index {k} is nearer than the one before it");
         }
 
+        using var quiet = AllocationCounts.NoCollections();
         var before = GC.GetAllocatedBytesForCurrentThread();
         sorter.Sort(particles, Vector3.Zero, -Vector3.UnitZ);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

@@ -277,6 +277,7 @@ public sealed class UiPiecesAllocationTests
         var pieces = new UiPieces();
         pieces.Build(list, UiPiecesTests.H);
 
+        using var quiet = AllocationCounts.NoCollections();
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 10; i++)
         {

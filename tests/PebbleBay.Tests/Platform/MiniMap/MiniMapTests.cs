@@ -278,6 +278,7 @@ public class MiniMapFollowerTests
         }
 
         Drive(30);
+        using var quiet = AllocationCounts.NoCollections();
         var before = GC.GetAllocatedBytesForCurrentThread();
         Drive(120);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

@@ -28,6 +28,7 @@ public sealed class VehicleAllocationTests
         t.Host.Input.SetKey(Key.W, true);
         t.Steps(120);
 
+        using var quiet = AllocationCounts.NoCollections();
         var before = GC.GetAllocatedBytesForCurrentThread();
         t.Steps(120);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

@@ -130,6 +130,7 @@ public class GameAdsTests
         var cash = g.Host.Settings.Get(SettingsKeys.Cash);
         var bytes = 0L;
         var frames = new List<int>();
+        using var quiet = AllocationCounts.NoCollections();
         for (var i = 0; i < 120; i++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();

@@ -10,6 +10,7 @@ public class CarouselAllocationTests
     {
         using var rig = new CarouselRig(selfScroll: true);
         rig.Test.Steps(60 * 12);
+        using var quiet = AllocationCounts.NoCollections();
         var before = GC.GetAllocatedBytesForCurrentThread();
         rig.Test.Steps(60 * 11);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

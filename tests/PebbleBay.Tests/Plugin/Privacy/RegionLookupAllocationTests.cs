@@ -24,6 +24,7 @@ public class RegionLookupAllocationTests
         rig.StepSeconds(2f);
 
         // Ten tries, one of them finding the hold over and checking the name again.
+        using var quiet = AllocationCounts.NoCollections();
         var before = GC.GetAllocatedBytesForCurrentThread();
         rig.StepSeconds(5f);
         clock.Advance(UnresolvedHosts.Hold);

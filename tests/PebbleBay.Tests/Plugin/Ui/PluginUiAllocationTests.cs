@@ -22,6 +22,7 @@ public class PluginUiAllocationTests
         KZIEnumUtility.Instance.TweenRotation(mover, 100f, new Vector3(0f, 90f, 0f));
         s.Steps(60);
 
+        using var quiet = AllocationCounts.NoCollections();
         var before = GC.GetAllocatedBytesForCurrentThread();
         s.Steps(120);
 
