@@ -10,9 +10,8 @@ namespace PebbleBay.Tests.Child;
 
 /// <summary>
 /// <c>still-view DIR</c>: a still camera over a merged row of finely faceted blocks (enough triangles to be
-/// worth keeping) with a box moving in front. After
-/// the view has been kept for a while it saves <c>kept.png</c>; then, keeping off and nothing moved, the
-/// same frame drawn whole as <c>whole.png</c>.
+/// worth keeping) with a box moving in front. After the view has been kept for a while it saves
+/// <c>kept.png</c>; then, keeping off and nothing moved, the same frame drawn whole as <c>whole.png</c>.
 /// </summary>
 internal static class StillViewScene
 {

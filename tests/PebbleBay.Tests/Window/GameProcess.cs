@@ -26,6 +26,13 @@ public static class GameProcess
     public static (int ExitCode, string Output) RunChild(TimeSpan timeout, params string[] args) =>
         OnScreen(Path.Combine(AppContext.BaseDirectory, "PebbleBay.Tests.Child.dll"), timeout, args);
 
+    /// <summary>A screenshot a run was asked to write.</summary>
+    public static Texture Screenshot(string path)
+    {
+        Assert.True(File.Exists(path), $"{path} was not written");
+        return ImageCodec.Decode(File.ReadAllBytes(path)) ?? throw new InvalidDataException($"{path} is not a picture");
+    }
+
     private static (int ExitCode, string Output) OnScreen(string dll, TimeSpan timeout, string[] args)
     {
         var display = XvfbRun is null ? -1 : TakeDisplay();

@@ -31,21 +31,15 @@ public sealed class GameWindowTests : IDisposable
 
         Assert.True(code == 0, $"The game exited with {code}:\n{output}");
         Assert.Contains("The player quit.", output, StringComparison.Ordinal);
-        var first = Load(splash);
-        var main = Load(menu);
-        var quit = Load(prompt);
+        var first = GameProcess.Screenshot(splash);
+        var main = GameProcess.Screenshot(menu);
+        var quit = GameProcess.Screenshot(prompt);
 
         // The splash is the dark title card; the menu shows the bright bay; the prompt's window sits left of the middle, beside its advert card.
         Assert.True(Brightness(first.GetPixel(1100, 100)) < 0.3f, "the first frame is not the splash");
         Assert.True(Brightness(main.GetPixel(1000, 100)) > 0.45f, "the main menu's bay is not drawn");
         var centre = quit.GetPixel(414, 460);
         Assert.True(Math.Abs(centre.B - Palette.Panel.B) < 0.08f && Math.Abs(centre.R - Palette.Panel.R) < 0.08f, $"no quit window at the centre: {centre}");
-    }
-
-    private static Texture Load(string path)
-    {
-        Assert.True(File.Exists(path), $"{path} was not written");
-        return ImageCodec.Decode(File.ReadAllBytes(path))!;
     }
 
     private static float Brightness(Color c) => (c.R + c.G + c.B) / 3f;

@@ -56,7 +56,7 @@ public sealed class SoftwareGlGuessTests
         }
         finally
         {
-            Directory.Delete(folder, recursive: true);
+            TempFolder.Delete(folder);
         }
     }
 }

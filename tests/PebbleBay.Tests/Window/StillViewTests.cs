@@ -18,8 +18,8 @@ public sealed class StillViewTests
             var (code, output) = GameProcess.RunChild(TimeSpan.FromSeconds(60), "still-view", folder);
             Assert.True(code == 0, $"The child exited with {code}:\n{output}");
             Assert.Contains("static world is kept", output, StringComparison.Ordinal);
-            var kept = Shot(folder, "kept.png");
-            var whole = Shot(folder, "whole.png");
+            var kept = GameProcess.Screenshot(Path.Combine(folder, "kept.png"));
+            var whole = GameProcess.Screenshot(Path.Combine(folder, "whole.png"));
             Assert.Equal((whole.Width, whole.Height), (kept.Width, kept.Height));
             var colours = new HashSet<Color>();
             var differ = 0;
@@ -39,12 +39,5 @@ public sealed class StillViewTests
         {
             TempFolder.Delete(folder);
         }
-    }
-
-    private static Texture Shot(string folder, string name)
-    {
-        var path = Path.Combine(folder, name);
-        Assert.True(File.Exists(path), $"{name} was not written");
-        return ImageCodec.Decode(File.ReadAllBytes(path)) ?? throw new InvalidDataException($"{name} is not a picture");
     }
 }

@@ -56,9 +56,7 @@ public static class HouseAdCatalogue
         return b.Append("  ]\n}\n").ToString();
     }
 
-    /// <summary>The picture of the advert whose slot id ends with a game's key; null for any other.</summary>
-    public static Texture? PictureFor(KZHouseAd advert) => GameOf(advert) is { } game ? HouseAdPictures.Paint(game) : null;
-
+    /// <summary>The game of the advert whose slot id ends with its key (every game for the fallback); null for any other.</summary>
     internal static HouseAdGame? GameOf(KZHouseAd advert) =>
         advert.slotId.Contains("FallBack", StringComparison.Ordinal) ? AllGames : Games.FirstOrDefault(g => advert.slotId.EndsWith("-" + g.Key, StringComparison.Ordinal));
 

@@ -130,7 +130,7 @@ public class RendererTests
         var list = new List<KZHouseAd>();
         Assert.True(HouseAdDataFile.Read(HouseAdCatalogue.Data("http://127.0.0.1:5080"), list));
         Assert.Equal(5, list.Count);
-        Assert.All(list, a => Assert.True(HouseAdCatalogue.PictureFor(a) is { Width: > 20, Height: > 20 }));
+        Assert.All(list, a => Assert.True(HouseAdCatalogue.GameOf(a) is { } game && HouseAdPictures.Paint(game) is { Width: > 20, Height: > 20 }));
         Assert.Equal(4, list.Count(a => a.active && a.slotId.Contains(HouseAdCatalogue.MoreGamesSlot, StringComparison.Ordinal) && !a.slotId.Contains("FallBack", StringComparison.Ordinal)));
     }
 
@@ -157,7 +157,7 @@ public class RendererTests
         for (var i = 0; i < list.Count; i++)
         {
             Assert.NotSame(first[i], again[i]);
-            Assert.Equal(HouseAdCatalogue.PictureFor(list[i])!.Pixels, first[i]!.Pixels);
+            Assert.Equal(HouseAdPictures.Paint(HouseAdCatalogue.GameOf(list[i])!).Pixels, first[i]!.Pixels);
             Assert.Equal(first[i]!.Pixels, again[i]!.Pixels);
         }
     }
