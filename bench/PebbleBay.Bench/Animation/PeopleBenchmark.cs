@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using PebbleBay.Content.People;
+using PebbleBay.Bench.Loopback;
 
 namespace PebbleBay.Bench.Animation;
 
@@ -31,7 +32,7 @@ public sealed class PeopleBenchmark : IBenchmark
 
     private static (double PerFigure, double Bytes) Measure(string folder, bool ik)
     {
-        using var host = new Host(new HostOptions { DataFolder = folder });
+        using var host = LoopbackGame.Start(folder);
         var animators = new List<Animator>(Figures);
         for (var i = 0; i < Figures; i++)
         {
@@ -67,7 +68,7 @@ public sealed class PeopleBenchmark : IBenchmark
 
     private static (int Min, int Max, int Renderers) Triangles(string folder)
     {
-        using var host = new Host(new HostOptions { DataFolder = folder });
+        using var host = LoopbackGame.Start(folder);
         var (min, max, renderers) = (int.MaxValue, 0, 0);
         for (var i = 0; i < People.PassengerCount; i++)
         {

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using PebbleBay.Bench.Loopback;
 
 namespace PebbleBay.Bench.Frame;
 
@@ -11,7 +12,7 @@ public static class FrameWorkload
 {
     public static Host Build(int behaviours, int sequences, string dataFolder)
     {
-        var host = new Host(new HostOptions { DataFolder = dataFolder });
+        var host = LoopbackGame.Start(dataFolder);
         var parent = new SceneObject("workload");
         for (var i = 0; i < behaviours; i++)
         {

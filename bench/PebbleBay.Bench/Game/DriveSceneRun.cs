@@ -1,11 +1,12 @@
 using PebbleBay.Content;
 using PebbleBay.Content.Cars;
 using PebbleBay.Game;
+using PebbleBay.Bench.Loopback;
 
 namespace PebbleBay.Bench.Game;
 
 /// <summary>The drive scene opened headless on a data folder of its own, as the game-scene benchmarks start.</summary>
-internal static class DriveSceneRun
+public static class DriveSceneRun
 {
     public static string CreateFolder(string name)
     {
@@ -18,7 +19,7 @@ internal static class DriveSceneRun
     public static Host Open(string folder, float dt)
     {
         Log.SetConsoleLevel(LogLevel.Warning);
-        var host = new Host(new HostOptions { DataFolder = folder, Headless = true });
+        var host = LoopbackGame.Start(folder);
         GameScenes.Register(host);
         DriveScene.Build(host);
         var frame = 0;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using PebbleBay.Bench.Loopback;
 
 namespace PebbleBay.Bench.Physics;
 
@@ -28,7 +29,7 @@ public sealed class CityPhysicsBenchmark : IBenchmark
         Directory.CreateDirectory(folder);
         try
         {
-            using var host = new Host(new HostOptions { DataFolder = folder });
+            using var host = LoopbackGame.Start(folder);
             var engineCar = EngineCity.Build();
             using var bare = new BareCity();
             WarmUp(host, bare, warmup);

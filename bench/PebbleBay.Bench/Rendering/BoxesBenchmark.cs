@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using PebbleBay.Engine.Backend.Raylib;
+using PebbleBay.Bench.Loopback;
 
 namespace PebbleBay.Bench.Rendering;
 
@@ -41,7 +42,7 @@ public sealed class BoxesBenchmark : IBenchmark
         Log.SetConsoleLevel(LogLevel.Warning);
         try
         {
-            using var host = new Host(new HostOptions { DataFolder = folder });
+            using var host = LoopbackGame.Start(folder);
             using var window = new RaylibWindow(host, new WindowOptions { Width = 1280, Height = 720, VSync = false, TargetFps = 0, Title = "render-boxes" });
             var (centres, sizes, tints) = Layout();
             var camera = BuildScene(centres, sizes, tints);

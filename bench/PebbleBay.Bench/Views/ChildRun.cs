@@ -1,8 +1,9 @@
 using System.Diagnostics;
+using PebbleBay.Bench.Loopback;
 
 namespace PebbleBay.Bench.Views;
 
-/// <summary>A child process of the benchmark: its output lines, or the line it was waited for.</summary>
+/// <summary>A child process of the benchmark (the game, or the benchmark in a probe): its output lines, or the line it was waited for.</summary>
 public static class ChildRun
 {
     /// <summary>Runs <paramref name="dll"/> to the end (or kills it after <paramref name="timeout"/>) and returns its output lines.</summary>
@@ -85,6 +86,7 @@ public static class ChildRun
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        LoopbackGame.Apply(info);
         info.ArgumentList.Add(dll);
         foreach (var a in args)
         {

@@ -4,6 +4,7 @@ using System.Runtime.CompilerServices;
 using PebbleBay.Content;
 using PebbleBay.Engine.Backend.Raylib;
 using PebbleBay.Game;
+using PebbleBay.Bench.Loopback;
 
 namespace PebbleBay.Bench.Views;
 
@@ -44,7 +45,7 @@ public static class ViewProbe
         using var capture = Log.Capture();
         try
         {
-            using var host = new Host(new HostOptions { DataFolder = folder, Headless = false });
+            using var host = LoopbackGame.Start(folder, headless: false);
             host.Input.ScreenSize = new(width, height);
             if (quality is not null || scale is not null)
             {

@@ -1,3 +1,4 @@
+using PebbleBay.Bench.Loopback;
 using PebbleBay.Tests.Support;
 
 namespace PebbleBay.Tests.Runtime;
@@ -69,7 +70,7 @@ public class GameRunnerTests
         var folder = TempFolder.Create();
         try
         {
-            var code = GameRunner.Run(["--headless", "--frames", "2", "--data-dir", folder, option, value]);
+            var code = GameRunner.Run([.. LoopbackGame.Arguments, "--headless", "--frames", "2", "--data-dir", folder, option, value]);
             Assert.NotEqual(0, code);
         }
         finally

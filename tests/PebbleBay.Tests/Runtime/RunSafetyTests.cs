@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using PebbleBay.Bench.Loopback;
 using PebbleBay.Tests.Support;
 
 namespace PebbleBay.Tests.Runtime;
@@ -43,7 +44,7 @@ public sealed class RunSafetyTests : IDisposable
         }
 
         // Once the first copy is gone the folder is free again.
-        Assert.Equal(0, GameRunner.Run(["--headless", "--frames", "3", "--data-dir", data]));
+        Assert.Equal(0, GameRunner.Run([.. LoopbackGame.Arguments, "--headless", "--frames", "3", "--data-dir", data]));
     }
 
     public static TheoryData<string, string> RefusedPlaces => new()
@@ -87,13 +88,13 @@ public sealed class RunSafetyTests : IDisposable
     {
         var data = Path.Combine(folder, "data");
         using var log = Log.Capture();
-        var code = GameRunner.Run(["--headless", "--frames", "5", "--data-dir", data], _ => throw new InvalidOperationException("the start-up broke"));
+        var code = GameRunner.Run([.. LoopbackGame.Arguments, "--headless", "--frames", "5", "--data-dir", data], _ => throw new InvalidOperationException("the start-up broke"));
         Assert.Equal(GameRunner.FaultExitCode, code);
         Assert.Contains(log.Errors, l => l.StartsWith("The game stopped on a fault: InvalidOperationException: the start-up broke", StringComparison.Ordinal));
         Assert.Contains("The game stopped on a fault: InvalidOperationException: the start-up broke", File.ReadAllText(Path.Combine(data, FileLogSink.FileName)), StringComparison.Ordinal);
 
         // The folder is free for the next run, whose log keeps this one's.
-        Assert.Equal(0, GameRunner.Run(["--headless", "--frames", "2", "--data-dir", data]));
+        Assert.Equal(0, GameRunner.Run([.. LoopbackGame.Arguments, "--headless", "--frames", "2", "--data-dir", data]));
         Assert.Contains("the start-up broke", File.ReadAllText(FileLogSink.Generation(data, 1)), StringComparison.Ordinal);
     }
 

@@ -1,8 +1,9 @@
 using System.Diagnostics;
+using PebbleBay.Bench.Loopback;
 
 namespace PebbleBay.Tests.Support;
 
-/// <summary>Starts a program built next to the tests (the game, or the test child) in a process of its own.</summary>
+/// <summary>Starts a program built next to the tests (the game, or the test child) in a process of its own, asking nothing beyond loopback.</summary>
 public static class ChildProcess
 {
     public static Process Start(string assemblyName, params string[] args) => Start(null, assemblyName, args);
@@ -24,6 +25,7 @@ public static class ChildProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        LoopbackGame.Apply(info);
         if (user is not null)
         {
             foreach (var a in (string[])[$"--reuid={user}", "--regid=" + (user == "nobody" ? "nogroup" : user), "--clear-groups", "env", "HOME=/tmp", "DOTNET_CLI_HOME=/tmp", DotnetHost()])

@@ -1,10 +1,12 @@
 using System.Diagnostics;
+using PebbleBay.Bench.Loopback;
 
 namespace PebbleBay.Tests.Window;
 
 /// <summary>
 /// Runs the built game as a child process, because opening a window where no display exists
-/// kills the process that tries. Uses its own Xvfb screen when xvfb-run is installed.
+/// kills the process that tries. Uses its own Xvfb screen when xvfb-run is installed. The game asks
+/// its consent server on loopback unless the environment a test gives says otherwise.
 /// </summary>
 public static class GameProcess
 {
@@ -76,6 +78,7 @@ public static class GameProcess
 
     private static (int ExitCode, string Output) Wait(ProcessStartInfo start, IReadOnlyDictionary<string, string?> environment, TimeSpan timeout)
     {
+        LoopbackGame.Apply(start);
         foreach (var (name, value) in environment)
         {
             if (value is null)
