@@ -29,7 +29,7 @@ public static class AgeGateContent
         var right = UiKit.Label(window, "RightYearText", "1999", 32, TextAnchor.MiddleCenter, Palette.TextMuted, UiKit.Center, new Vector2(172f, 4f), new Vector2(130f, 60f));
         var leftButton = Mouse(UiKit.IconButton(window, "AgeLeftButton", "‹", UiKit.Center, new Vector2(-286f, 4f), 72f, ButtonStyle.Secondary));
         var rightButton = Mouse(UiKit.IconButton(window, "AgeRightButton", "›", UiKit.Center, new Vector2(286f, 4f), 72f, ButtonStyle.Secondary));
-        UiKit.Label(window, "AgeGateHint", "← → choose the year  ·  Enter confirms", 19, TextAnchor.MiddleCenter, Palette.TextMuted, UiKit.Center, new Vector2(0f, -76f), new Vector2(560f, 30f));
+        UiKit.Label(window, "AgeGateHint", "← → choose the year, hold to run  ·  Enter confirms", 19, TextAnchor.MiddleCenter, Palette.TextMuted, UiKit.Center, new Vector2(0f, -76f), new Vector2(560f, 30f));
 
         var ok = Mouse(UiKit.Button(window, "AgeOkButton", "OK", UiKit.Bottom, new Vector2(90f, 42f), new Vector2(260f, 76f), ButtonStyle.Primary, 34));
         var inert = UiKit.Node(window, "AgeOkInert", UiKit.Bottom, new Vector2(90f, 42f), new Vector2(260f, 76f));

@@ -5,8 +5,8 @@ namespace PebbleBay.Plugin;
 
 /// <summary>
 /// The age gate: asks a first-time player for the year of birth before any ad is asked for, then offers
-/// the consent form or starts the ad service. The arrow keys step the years, Enter is Ok; the back key
-/// does nothing here, since the year must be given.
+/// the consent form or starts the ad service. The arrow keys (or the pad) step the years and repeat while
+/// held, Enter (or the pad's A) is Ok; the back key does nothing here, since the year must be given.
 /// </summary>
 public sealed partial class MenuAgeVerification : Behaviour
 {
@@ -42,6 +42,11 @@ public sealed partial class MenuAgeVerification : Behaviour
 
     // Keys of the frame that opened the gate belong to whatever was on screen before.
     private int shownFrame = -1;
+
+    private const float StickPushed = 0.5f;
+
+    // Counted in real seconds: the gate may be open while the game's time stands still.
+    private readonly HoldRepeat yearRepeat = new();
 
     public bool FromDeathMenu { get; set; }
 
@@ -106,24 +111,45 @@ public sealed partial class MenuAgeVerification : Behaviour
 
     protected override void OnFrame()
     {
-        if (!IsShown || Time.FrameCount == shownFrame)
+        if (!IsShown)
         {
             return;
         }
 
+        if (Time.FrameCount == shownFrame)
+        {
+            // A direction held into the opening counts as pressed then: it steps only once it repeats.
+            yearRepeat.Update(HeldDirection(Host.Input), 0f);
+            return;
+        }
+
         var input = Host.Input;
-        if (input.GetKeyDown(Key.Left))
-        {
-            MoveLeftOnClick();
-        }
-        else if (input.GetKeyDown(Key.Right))
-        {
-            MoveRightOnClick();
-        }
-        else if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.NumpadEnter))
+        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.NumpadEnter) || input.GetButtonDown(GamepadButton.South))
         {
             OkOnClick();
+            return;
         }
+
+        for (var steps = yearRepeat.Update(HeldDirection(input), Time.UnscaledDeltaTime); steps != 0; steps -= Math.Sign(steps))
+        {
+            if (steps > 0)
+            {
+                MoveRightOnClick();
+            }
+            else
+            {
+                MoveLeftOnClick();
+            }
+        }
+    }
+
+    /// <summary>Right (+1) or left (−1) on the arrow keys, the pad's cross or its left stick; both or neither is 0.</summary>
+    private static int HeldDirection(InputState input)
+    {
+        var stick = input.GetAxis(GamepadAxis.LeftX);
+        var right = input.GetKey(Key.Right) || input.GetButton(GamepadButton.DPadRight) || stick > StickPushed;
+        var left = input.GetKey(Key.Left) || input.GetButton(GamepadButton.DPadLeft) || stick < -StickPushed;
+        return (right ? 1 : 0) - (left ? 1 : 0);
     }
 
     /// <summary>After Ok: the consent form where it applies, else the ad service, and nothing before this run knows the region.</summary>

@@ -136,6 +136,107 @@ public class AgeGateTests
         Assert.Equal(1999, PluginInterface.AgeVerification.SelectedYearBorn);
     }
 
+    /// <summary>How long Right is held from "----" (seconds, at 60 frames a second) and the bounds of the years stepped.</summary>
+    [Theory]
+    [InlineData(1f / 60f, 1, 1)]
+    [InlineData(0.38f, 1, 1)]
+    [InlineData(0.5f, 2, 3)]
+    [InlineData(1f, 7, 10)]
+    [InlineData(2f, 24, 32)]
+    [InlineData(2.6f, 36, 44)]
+    public void Holding_an_arrow_repeats_the_step_faster_the_longer_it_is_held(float seconds, int least, int most)
+    {
+        using var rig = new ConsentRig { Year = Now };
+        rig.Gate.Show();
+        rig.Step();
+
+        var stepped = Hold(rig, Key.Right, seconds);
+
+        Assert.InRange(stepped, least, most);
+        Assert.Equal(2000 - stepped, rig.Gate.yearSelected);
+
+        // Let go, the ring stands.
+        rig.Host.Input.SetKey(Key.Right, false);
+        rig.StepSeconds(1f);
+        Assert.Equal(2000 - stepped, rig.Gate.yearSelected);
+    }
+
+    [Fact]
+    public void The_repeat_speeds_up_to_about_twenty_years_a_second_and_counts_real_time_with_the_game_stopped()
+    {
+        using var rig = new ConsentRig { Year = Now };
+        rig.Host.Time.TimeScale = 0f;
+        rig.Gate.Show();
+        rig.Step();
+        var early = Hold(rig, Key.Right, 1f);
+        var next = Years(rig, () => rig.StepSeconds(1f));
+        var late = Years(rig, () => rig.StepSeconds(1f));
+
+        Assert.True(early < next && next <= late, $"no speeding up: {early}, {next}, {late} in three seconds");
+        Assert.InRange(late, 18, 22);
+    }
+
+    [Fact]
+    public void Held_past_the_ends_of_the_ring_every_year_shows_its_true_neighbours_and_no_year_leaves_Ok_inert()
+    {
+        using var rig = new ConsentRig { Year = Now };
+        rig.Gate.Show();
+        rig.Step();
+        rig.Host.Input.SetKey(Key.Right, true);
+        var passed = new HashSet<int?>();
+        for (var frame = 0; frame < 60 * 9; frame++)
+        {
+            rig.Step();
+            var at = rig.Gate.yearSelected;
+            passed.Add(at);
+            Assert.Equal((Text(LeftOf(at)), Text(at), Text(RightOf(at))), rig.Ring);
+            Assert.Equal(at is not null, rig.OkUsable);
+        }
+
+        // Round the whole ring: past 1900 to this year, down to 2000 and through "----" again.
+        Assert.Equal(Now - 1898, passed.Count);
+    }
+
+    /// <summary>The pad steps the ring as the arrows do: its cross and its left stick, tapped and held.</summary>
+    [Theory]
+    [InlineData("cross")]
+    [InlineData("stick")]
+    public void The_pads_cross_and_stick_step_and_repeat_and_its_A_is_Ok(string control)
+    {
+        using var rig = new ConsentRig { Year = Now };
+        rig.Gate.Show();
+        rig.Step();
+        void Push(float x)
+        {
+            if (control == "cross")
+            {
+                rig.Host.Input.SetGamepadButton(GamepadButton.DPadLeft, x < 0f);
+                rig.Host.Input.SetGamepadButton(GamepadButton.DPadRight, x > 0f);
+            }
+            else
+            {
+                rig.Host.Input.SetGamepadAxis(GamepadAxis.LeftX, x);
+            }
+        }
+
+        Push(1f);
+        rig.Step();
+        Push(0f);
+        rig.Step();
+        Assert.Equal(1999, rig.Gate.yearSelected);
+
+        Push(-1f);
+        rig.StepSeconds(1f);
+        Push(0f);
+        rig.Step();
+        Assert.InRange(rig.Gate.yearSelected ?? 0, 2005, 2010);
+
+        rig.Host.Input.SetGamepadButton(GamepadButton.South, true);
+        rig.Step();
+        Assert.False(rig.Gate.IsShown);
+        Assert.True(PluginInterface.AgeVerification.HasSelectedAge);
+    }
+
     [Fact]
     public void The_buttons_are_bound_on_the_first_frame_and_privacy_opens_the_policy_page()
     {
@@ -222,6 +323,20 @@ public class AgeGateTests
 
         Assert.False(rig.Form.IsShown);
         Assert.Equal(Status.NotCreated, rig.AdsStatus);
+    }
+
+    /// <summary>Holds a key for the time given (it stays down) and tells how many years the ring moved, among 1999 to 1900.</summary>
+    private static int Hold(ConsentRig rig, Key key, float seconds)
+    {
+        rig.Host.Input.SetKey(key, true);
+        return Years(rig, () => rig.StepSeconds(seconds));
+    }
+
+    private static int Years(ConsentRig rig, Action run)
+    {
+        var before = rig.Gate.yearSelected ?? 2000;
+        run();
+        return Math.Abs((rig.Gate.yearSelected ?? 0) - before);
     }
 
     private static void WalkTo(ConsentRig rig, int? year)
