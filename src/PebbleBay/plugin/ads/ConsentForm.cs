@@ -1,21 +1,25 @@
 namespace PebbleBay.Plugin;
 
 /// <summary>
-/// The personalised-ads consent form, and (in its other part) the run's region look-up. Its object
-/// outlives every scene; closing the form restarts the ad service so every request carries the choice.
+/// The personalised-ads consent form, and (in its other part) the run's region look-up. It asks, and
+/// presets nothing: two equal choices, and only the one the player takes is stored; closing it without
+/// one keeps what was stored before. Its object outlives every scene; closing the form restarts the ad
+/// service so every request carries the choice.
 /// </summary>
 public sealed partial class ConsentForm : Behaviour
 {
     public SceneObject? mainPanel;
-    public SceneObject? toggleObject;
-    public SceneObject? toggleObjectOn;
-    public SceneObject? toggleObjectOff;
-    public string onTextEdit = string.Empty;
-    public string offTextEdit = string.Empty;
-    public string onTextContinue = string.Empty;
-    public string offTextContinue = string.Empty;
-    public Text? editText;
-    public Text? continueButton;
+
+    /// <summary>Marks the choice stored earlier, when the form is opened again.</summary>
+    public SceneObject? personalisedMark;
+
+    public SceneObject? nonPersonalisedMark;
+
+    /// <summary>The line under the choices: what to do, or how to change the answer given.</summary>
+    public Text? statusText;
+
+    public string askText = string.Empty;
+    public string changeText = string.Empty;
 
     // The key that opened the form (Enter on the age gate) must not also answer it.
     private int shownFrame = -1;
@@ -44,38 +48,25 @@ public sealed partial class ConsentForm : Behaviour
         }
     }
 
+    /// <summary>Opens the form with the stored answer marked, or none when none was given.</summary>
     public void Show()
     {
         shownFrame = Time.FrameCount;
         mainPanel?.SetActive(true);
-        toggleObject?.SetActive(false);
-        toggleObjectOn?.SetActive(true);
-        toggleObjectOff?.SetActive(false);
         PluginInterface.GDPRConsent.ShownGDPRConsentForm = true;
-        editText?.Value = onTextEdit;
-        continueButton?.Value = onTextContinue;
+        var answer = PluginInterface.GDPRConsent.StoredAnswer;
+        personalisedMark?.SetActive(answer == true);
+        nonPersonalisedMark?.SetActive(answer == false);
+        statusText?.Value = answer is null ? askText : changeText;
     }
 
     public void Hide() => mainPanel?.SetActive(false);
 
-    /// <summary>Opens or closes the section with the switch; the choice stays as it is.</summary>
-    public void EditButtonOnClick() => toggleObject?.SetActive(toggleObject is not { ActiveInHierarchy: true });
+    /// <summary>The player's yes: consent is stored.</summary>
+    public void ChoosePersonalisedAds() => Answer(true);
 
-    public void ToggleGDPROn()
-    {
-        var on = toggleObjectOn is { ActiveInHierarchy: true };
-        toggleObjectOn?.SetActive(!on);
-        toggleObjectOff?.SetActive(on);
-        editText?.Value = on ? offTextEdit : onTextEdit;
-        continueButton?.Value = on ? offTextContinue : onTextContinue;
-    }
-
-    /// <summary>Stores the switch's own state, not whether it is on screen: a collapsed section keeps the choice.</summary>
-    public void ContineuButtonOnClick()
-    {
-        PluginInterface.GDPRConsent.ShowPersonalisedAds = toggleObjectOn is { ActiveSelf: true };
-        CloseConsentForm();
-    }
+    /// <summary>The player's no: the refusal is stored.</summary>
+    public void ChooseNonPersonalisedAds() => Answer(false);
 
     /// <summary>Closes the form and leaves the stored choice as it was.</summary>
     public void Continue() => CloseConsentForm();
@@ -95,12 +86,6 @@ public sealed partial class ConsentForm : Behaviour
         SceneObject.KeepAcrossSceneLoads();
     }
 
-    protected override void OnEnable()
-    {
-        toggleObjectOn?.SetActive(true);
-        toggleObjectOff?.SetActive(false);
-    }
-
     protected override void OnDestroyed()
     {
         if (Host.Current is not null && Instance == this)
@@ -109,24 +94,20 @@ public sealed partial class ConsentForm : Behaviour
         }
     }
 
-    /// <summary>Enter continues with the choice shown (unless a focused button takes it); Escape closes and keeps the stored choice.</summary>
+    /// <summary>Escape closes and keeps the stored choice; the choices themselves take the focus, Tab and Enter like any button.</summary>
     protected override void OnFrame()
     {
-        if (!IsShown || Time.FrameCount == shownFrame)
-        {
-            return;
-        }
-
-        var input = Host.Input;
-        if (Actions.BackPressed)
+        if (IsShown && Time.FrameCount != shownFrame && Actions.BackPressed)
         {
             // Taken here, so the game does not also answer it with its quit prompt.
             Actions.Consume(InputActions.Back);
             Continue();
         }
-        else if ((input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.NumpadEnter)) && UiSystem.Of(Host).Focused is null)
-        {
-            ContineuButtonOnClick();
-        }
+    }
+
+    private void Answer(bool personalised)
+    {
+        PluginInterface.GDPRConsent.ShowPersonalisedAds = personalised;
+        CloseConsentForm();
     }
 }

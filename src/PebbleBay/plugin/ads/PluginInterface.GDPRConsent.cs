@@ -21,6 +21,14 @@ public static partial class PluginInterface
             set => WriteFlag(ShownGDPRConsentFormKey, value);
         }
 
+        /// <summary>The player's own answer on the consent form: true for yes, false for no, null while none was given.</summary>
+        public static bool? StoredAnswer => Store.GetInt(ShowPersonalisedAdsKey, -1) switch
+        {
+            1 => true,
+            0 => false,
+            _ => null,
+        };
+
         /// <summary>
         /// Stored consent wins; without it, personalised ads only once this run knows the region, outside the
         /// consent region, for users of 13 or older. Writing also tells the mediation partner.

@@ -290,7 +290,7 @@ public class AgeGateTests
         if (formShown)
         {
             // The ads of a user in the region start when the form closes.
-            rig.Form.ContineuButtonOnClick();
+            rig.Form.ChooseNonPersonalisedAds();
             Assert.Equal(Status.InProgress, rig.AdsStatus);
         }
     }

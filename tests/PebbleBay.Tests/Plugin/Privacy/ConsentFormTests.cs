@@ -10,54 +10,115 @@ public class ConsentFormTests
     private const string Stored = PluginInterface.GDPRConsent.ShowPersonalisedAdsKey;
 
     [Fact]
-    public void Showing_stores_that_it_was_shown_and_opens_collapsed_with_the_switch_on()
+    public void Opening_stores_that_it_was_shown_and_makes_no_choice_so_Enter_does_nothing_and_Escape_stores_nothing()
     {
         using var rig = new ConsentRig();
+        rig.Answer(inRegion: true);
         Assert.False(rig.Form.IsShown);
 
         rig.Form.Show();
+        rig.Step();
 
         Assert.True(rig.Form.IsShown);
         Assert.Equal(1, rig.Host.Settings.GetInt(PluginInterface.GDPRConsent.ShownGDPRConsentFormKey));
-        Assert.False(rig.Form.toggleObject!.ActiveSelf);
-        Assert.True(rig.Form.toggleObjectOn!.ActiveSelf);
-        Assert.False(rig.Form.toggleObjectOff!.ActiveSelf);
-        Assert.Equal((ConsentFormContent.OnEdit, ConsentFormContent.OnContinue), Captions(rig.Form));
+        Assert.False(rig.Form.personalisedMark!.ActiveSelf);
+        Assert.False(rig.Form.nonPersonalisedMark!.ActiveSelf);
+        Assert.Equal(ConsentFormContent.AskText, rig.Form.statusText!.Value);
+        Assert.Null(UiSystem.Of(rig.Host).Focused);
+
+        // Nothing is picked for the player, so Enter has nothing to confirm.
+        rig.Press(Key.Enter);
+        Assert.True(rig.Form.IsShown);
+
+        rig.Press(Key.Escape);
+        Assert.False(rig.Form.IsShown);
+        Assert.False(rig.Host.Settings.HasKey(Stored));
+        Assert.False(PluginInterface.GDPRConsent.ShowPersonalisedAds);
+        Assert.Equal(Status.InProgress, rig.AdsStatus);
     }
 
-    /// <summary>Presses before continue, and the consent stored: E expands or collapses, T flips the switch.</summary>
+    /// <summary>How the player answers (keys, pad buttons, or a click on the named button) and the consent stored.</summary>
+    public static TheoryData<string, int> Answers => new()
+    {
+        { "click ConsentPersonalisedButton", 1 },
+        { "click ConsentNonPersonalisedButton", 0 },
+        { "Tab Enter", 1 },
+        { "Tab Tab Enter", 0 },
+        { "Right Right Enter", 0 },
+        { "Right Right Left Enter", 1 },
+        { "pad:DPadRight pad:DPadRight pad:South", 0 },
+    };
+
     [Theory]
-    [InlineData("", 1)]
-    [InlineData("E", 1)]
-    [InlineData("ET", 0)]
-    [InlineData("ETE", 0)]
-    [InlineData("ETT", 1)]
-    [InlineData("ETTTE", 0)]
-    public void Continue_stores_the_switchs_own_state_whether_or_not_its_section_is_open(string presses, int stored)
+    [MemberData(nameof(Answers))]
+    public void Only_the_answer_the_player_gives_is_stored_by_mouse_keyboard_or_pad(string presses, int stored)
     {
         using var rig = new ConsentRig();
+        rig.Answer(inRegion: true);
         rig.Form.Show();
-        foreach (var press in presses)
+        rig.Step();
+        var words = presses.Split(' ');
+        for (var i = 0; i < words.Length; i++)
         {
-            if (press == 'E')
+            if (words[i] == "click")
             {
-                rig.Form.EditButtonOnClick();
+                Click(rig, words[++i]);
+            }
+            else if (words[i].StartsWith("pad:", StringComparison.Ordinal))
+            {
+                var button = Enum.Parse<GamepadButton>(words[i][4..]);
+                rig.Host.Input.SetGamepadButton(button, true);
+                rig.Step();
+                rig.Host.Input.SetGamepadButton(button, false);
+                rig.Step();
             }
             else
             {
-                rig.Form.ToggleGDPROn();
+                rig.Press(Enum.Parse<Key>(words[i]));
             }
         }
 
-        var on = stored == 1;
-        Assert.Equal(on ? (ConsentFormContent.OnEdit, ConsentFormContent.OnContinue) : (ConsentFormContent.OffEdit, ConsentFormContent.OffContinue), Captions(rig.Form));
-        Assert.Equal(!on, rig.Form.toggleObjectOff!.ActiveSelf);
-
-        rig.Form.ContineuButtonOnClick();
-
-        Assert.Equal(stored, rig.Host.Settings.GetInt(Stored));
         Assert.False(rig.Form.IsShown);
+        Assert.Equal(stored, rig.Host.Settings.GetInt(Stored, -1));
+        Assert.Equal(stored == 1, PluginInterface.GDPRConsent.ShowPersonalisedAds);
         Assert.Equal(Status.InProgress, rig.AdsStatus);
+    }
+
+    /// <summary>What was stored before (2 is no answer a form writes), the mark shown on reopening, and the other answer taken then.</summary>
+    [Theory]
+    [InlineData(null, null, "ConsentPersonalisedButton", 1)]
+    [InlineData(1, true, "ConsentNonPersonalisedButton", 0)]
+    [InlineData(0, false, "ConsentPersonalisedButton", 1)]
+    [InlineData(2, null, "ConsentNonPersonalisedButton", 0)]
+    public void Reopened_from_Settings_it_shows_the_stored_answer_and_takes_a_new_one(int? before, bool? marked, string change, int after)
+    {
+        using var rig = new ConsentRig(stored: s =>
+        {
+            s.SetInt(PluginInterface.GDPRConsent.ShownGDPRConsentFormKey, 1);
+            if (before is { } b)
+            {
+                s.SetInt(Stored, b);
+            }
+        });
+        rig.Answer(inRegion: true);
+        var holder = UiKit.Node(UiKit.Canvas("Settings").Transform, "Window");
+        PrivacyEntryContent.Build(holder.Transform, System.Numerics.Vector2.Zero);
+        rig.Step();
+
+        Click(rig, "PrivacyChoicesButton");
+
+        Assert.True(rig.Form.IsShown);
+        Assert.Equal(marked == true, rig.Form.personalisedMark!.ActiveSelf);
+        Assert.Equal(marked == false, rig.Form.nonPersonalisedMark!.ActiveSelf);
+        Assert.Equal(marked is null ? ConsentFormContent.AskText : ConsentFormContent.ChangeText, rig.Form.statusText!.Value);
+
+        Click(rig, change);
+        Assert.False(rig.Form.IsShown);
+        Assert.Equal(after, rig.Host.Settings.GetInt(Stored));
+
+        Click(rig, "PrivacyChoicesButton");
+        Assert.Equal(after == 1, rig.Form.personalisedMark.ActiveSelf);
+        Assert.Equal(after == 0, rig.Form.nonPersonalisedMark.ActiveSelf);
     }
 
     [Theory]
@@ -82,37 +143,12 @@ public class ConsentFormTests
         Assert.True(ads.Banner.isBannerShowing);
 
         rig.Form.Show();
-        rig.Form.EditButtonOnClick();
-        rig.Form.ToggleGDPROn();
         rig.Form.Continue();
 
         Assert.Equal(before, rig.Host.Settings.HasKey(Stored) ? rig.Host.Settings.GetInt(Stored) : null);
         Assert.Equal(Status.InProgress, ads.AdsCreated);
         Assert.False(ads.Banner.isBannerShowing);
         Assert.False(rig.Form.IsShown);
-    }
-
-    [Fact]
-    public void Enter_continues_with_the_choice_shown_and_Escape_closes_keeping_the_stored_one()
-    {
-        using (var rig = new ConsentRig())
-        {
-            rig.Form.Show();
-            rig.Form.EditButtonOnClick();
-            rig.Form.ToggleGDPROn();
-            rig.Press(Key.Enter);
-            Assert.False(rig.Form.IsShown);
-            Assert.Equal(0, rig.Host.Settings.GetInt(Stored));
-        }
-
-        using (var rig = new ConsentRig())
-        {
-            rig.Form.Show();
-            rig.Press(Key.Escape);
-            Assert.False(rig.Form.IsShown);
-            Assert.False(rig.Host.Settings.HasKey(Stored));
-            Assert.Equal(Status.InProgress, rig.AdsStatus);
-        }
     }
 
     [Fact]
@@ -193,5 +229,13 @@ public class ConsentFormTests
         Assert.False(rig.Form.IsShown);
     }
 
-    private static (string Edit, string Continue) Captions(ConsentForm form) => (form.editText!.Value, form.continueButton!.Value);
+    /// <summary>Clicks a UI element by name through the real pointer path.</summary>
+    private static void Click(ConsentRig rig, string name)
+    {
+        Assert.True(UiSystem.Of(rig.Host).TryLocate(name, out var at), $"'{name}' is not on screen");
+        rig.Host.Input.SetPointer(0, at, true);
+        rig.Step();
+        rig.Host.Input.SetPointer(0, at, false);
+        rig.Step();
+    }
 }

@@ -38,9 +38,7 @@ public sealed class FirstStartTests : IDisposable
             Assert.True(form.IsShown);
             Assert.Equal(Status.NotCreated, PluginInterface.AdsInstance.AdsCreated);
 
-            g.Click("ConsentEditButton");
-            g.Click("ConsentSwitch");
-            g.Click("ConsentContinueButton");
+            g.Click("ConsentNonPersonalisedButton");
             Assert.False(form.IsShown);
             Assert.False(g.Controller.Quit_Panel.ActiveSelf);
             var network = PebbleBay.Platform.Ads.AdNetwork.Of(g.Host);
