@@ -8,20 +8,6 @@ public sealed class StartupTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
 
-    private static string ExamplesFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "examples");
-            if (Directory.Exists(candidate) && File.Exists(Path.Combine(dir.FullName, "PebbleBay.sln")))
-            {
-                return candidate;
-            }
-        }
-
-        throw new DirectoryNotFoundException("no examples folder above the test build");
-    }
-
     private static string[] Lines(string output) => output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
     // The display the run is given, and words its one error line must hold.
@@ -98,7 +84,7 @@ public sealed class StartupTests
         var folder = Support.TempFolder.Create();
         try
         {
-            var path = Path.Combine(ExamplesFolder(), script);
+            var path = Path.Combine(Support.ExamplesFolder.Find(), script);
             var (code, output) = GameProcess.RunBare(Timeout, new Dictionary<string, string?>(), "--headless", "--data-dir", firstStart ? folder : ReturningPlayerFolder.Prepare(folder), "--script", path, "--frames", "5000");
             Assert.True(code == 0, output);
             Assert.Contains("script: " + end, output, StringComparison.Ordinal);
