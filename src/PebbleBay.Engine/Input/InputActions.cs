@@ -38,7 +38,7 @@ public sealed class InputActions : EngineSystem
         }
 
         var actions = host.AddSystem(new InputActions());
-        actions.back = actions.Define(Back, [InputBinding.Of(Key.Escape), InputBinding.Of(GamepadButton.East)]);
+        actions.back = actions.Define(Back, [InputBinding.Of(Key.Escape), InputBinding.Of(GamepadButton.East), InputBinding.Of(GamepadButton.Back)]);
         actions.Define(Fullscreen, [InputBinding.Of(Key.F11)]);
         return actions;
     }

@@ -5,7 +5,8 @@ namespace PebbleBay.Game;
 
 /// <summary>
 /// The first play's walk through the driving controls: each HUD control is highlighted in turn
-/// with a one-line hint. While its object is active the pause and garage buttons only click.
+/// with a one-line hint that names its key or pad button as bound now. While its object is active the
+/// pause and garage buttons only click.
 /// </summary>
 public sealed class Tutorial : Behaviour
 {
@@ -22,7 +23,16 @@ public sealed class Tutorial : Behaviour
 
     public float waitTime;
 
+    /// <summary>The device the player uses and whether the on-screen pedals show; the hints name what fits both.</summary>
+    public DeviceInUse? Device;
+
+    public TouchControlsVisibility? Touch;
+
     private static readonly WaitGameSeconds FirstHintDelay = Wait.Seconds(1f);
+
+    private GameActions? actions;
+    private int step = -1;
+    private (bool Pad, bool Touch) hintFor;
 
     protected override void OnCreate() => waitTime = 7.5f;
 
@@ -35,45 +45,60 @@ public sealed class Tutorial : Behaviour
     public IEnumerator ShowTutorial()
     {
         var hold = Wait.Seconds(waitTime);
+        SceneObject?[] lit = [Gas, Brake, Steer, Fly, Cam, Reset, Garag];
         yield return FirstHintDelay;
-        Gas?.SetActive(true);
-        Hint("Press to speed up the car.");
-        yield return hold;
-        Gas?.SetActive(false);
-        Brake?.SetActive(true);
-        Hint("Press to speed down the car.");
-        yield return hold;
-        Steer?.SetActive(true);
-        Brake?.SetActive(false);
-        Hint("Press left, right to steer the car.");
-        yield return hold;
-        Fly?.SetActive(true);
-        Steer?.SetActive(false);
-        Hint("Press to fly the car.");
-        yield return hold;
-        Cam?.SetActive(true);
-        Fly?.SetActive(false);
-        Hint("Press to change the camera.");
-        yield return hold;
-        Cam?.SetActive(false);
-        Reset?.SetActive(true);
-        Hint("Press to reset the car.");
-        yield return hold;
-        Garag?.SetActive(true);
-        Reset?.SetActive(false);
-        Hint("Press to change the car.");
-        yield return hold;
+        for (step = 0; step < lit.Length; step++)
+        {
+            lit[step]?.SetActive(true);
+            if (step > 0)
+            {
+                lit[step - 1]?.SetActive(false);
+            }
+
+            ShowHint();
+            yield return hold;
+        }
+
+        step = -1;
         Garag?.SetActive(false);
         TextObj?.SetActive(false);
         Settings.Set(SettingsKeys.Tutorial, 1);
         SceneObject.SetActive(false);
     }
 
-    private void Hint(string hint)
+    /// <summary>A hint follows the player: a press on the pad, or the pedals fading out, words it again.</summary>
+    protected override void OnFrame()
     {
+        if (step >= 0 && Now() != hintFor)
+        {
+            ShowHint();
+        }
+    }
+
+    /// <summary>The hint of one step, naming the controls as they are bound and shown now.</summary>
+    public string HintOf(int index, bool pad, bool touch)
+    {
+        var a = actions ??= GameActions.Of(Host);
+        return index switch
+        {
+            0 => $"Hold {ControlNames.For(a.ThrottleAction, pad)}{(touch ? " or the GO pedal" : "")} to speed up the car.",
+            1 => $"Hold {ControlNames.For(a.BrakeAction, pad)}{(touch ? " or the BRAKE pedal" : "")} to slow down; held at a stop, it reverses.",
+            2 => $"Steer with {ControlNames.BothWays(a.SteerAction, pad)}{(touch ? " or the ◀ ▶ buttons" : "")}.",
+            3 => $"Press {ControlNames.For(a.FlyAction, pad)} or the FLY button to unfold the wings and fly.",
+            4 => $"Press {ControlNames.For(a.CameraAction, pad)} or the CAM button to change the camera.",
+            5 => $"Press {ControlNames.For(a.ResetAction, pad)} or the ↻ button to put the car back on the road.",
+            _ => "Click the ⌂ button to change the car.",
+        };
+    }
+
+    private (bool, bool) Now() => (Device?.Pad ?? false, Touch?.Shown ?? false);
+
+    private void ShowHint()
+    {
+        hintFor = Now();
         if (text is not null)
         {
-            text.SetText(hint);
+            text.SetText(HintOf(step, hintFor.Pad, hintFor.Touch));
             text.PlayAnimation(0);
         }
     }

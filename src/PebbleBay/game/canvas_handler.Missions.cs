@@ -182,7 +182,10 @@ public sealed partial class canvas_handler
         minutes = MathF.Floor(CounterForMission / 60f);
         seconds = MathF.Floor(CounterForMission - (minutes * 60f));
         SetText(DriveTimeText, string.Format(CultureInfo.InvariantCulture, "{0:0}:{1:00}", minutes, seconds));
-        SetText(RewardText, MissionReward.ToString(CultureInfo.InvariantCulture));
+
+        // A failed ride pays nothing, so its window shows no reward row.
+        SetText(RewardText, Status ? MissionReward.ToString(CultureInfo.InvariantCulture) : string.Empty);
+        RewardText?.SceneObject.Transform.Parent?.SceneObject.SetActive(Status);
         SetText(CoinsMC, CashTextGamePlay?.Value ?? "");
         MissionEndWindow?.SetActive(true);
         var shown = Settings.Get(SettingsKeys.RateMeCount);

@@ -56,21 +56,39 @@ public sealed partial class canvas_handler
     }
 
     /// <summary>
-    /// The back key: close the rate-me prompt, the keys list or the pause menu's settings, resume from pause, leave the garage,
-    /// else toggle the quit prompt; nothing while the loading cover or the respawn's black cover shows
+    /// The back key closes the topmost of what is open: the message box, the rate-me prompt, the quit prompt,
+    /// the options, the keys list, the settings, the more-games carousel, the pause menu (resume), the garage,
+    /// the result window (continue), the taxi call (refused). Only over the bare game or the bare menu does it
+    /// open the quit prompt. Nothing happens while the loading cover or the respawn's black cover shows
     /// (a prompt under it would stop the game time the respawn waits on, and could not be clicked).
     /// </summary>
     private void BackKey()
     {
-        if (IsActive(blackScreen))
+        if (IsActive(blackScreen) || CloseTopmost())
         {
             return;
         }
 
-        if (IsActive(ratemePannel) && ratemePannel!.GetComponent<RateMeMenu>() is { } rateMe)
+        if (!IsActive(LoadingPanel))
         {
-            // The prompt sits above every screen, so the back key closes it first.
+            Quit();
+        }
+    }
+
+    /// <summary>Closes the panel in front, if any; true when one was closed.</summary>
+    private bool CloseTopmost()
+    {
+        if (Plugin.Ui.KZMsgBox.IsShowingDialog())
+        {
+            Plugin.Ui.KZMsgBox.EscapePressed();
+        }
+        else if (IsActive(ratemePannel) && ratemePannel!.GetComponent<RateMeMenu>() is { } rateMe)
+        {
             rateMe.Close();
+        }
+        else if (IsActive(Quit_Panel))
+        {
+            Quit();
         }
         else if (GetComponent<OptionsScreen>() is { IsOpen: true } options)
         {
@@ -80,36 +98,47 @@ public sealed partial class canvas_handler
         {
             keys.Close();
         }
+        else if (IsActive(SettingsPanel))
+        {
+            CloseSettings();
+        }
         else if (IsActive(MoreGamesPanel))
         {
             CloseMoreGames();
         }
         else if (IsActive(Pause_Panel))
         {
-            // The pause menu's settings window sits over it: close that first, or play would run behind it.
-            if (IsActive(SettingsPanel))
-            {
-                CloseSettings();
-            }
-            else
-            {
-                Pause_Resume();
-            }
+            Pause_Resume();
         }
         else if (IsActive(VehicleSelectionPanel))
         {
-            if (MainMenuRegion)
-            {
-                GarageToMainMenu();
-            }
-            else
-            {
-                CloseGarage();
-            }
+            LeaveGarage();
         }
-        else if (!IsActive(LoadingPanel))
+        else if (IsActive(MissionEndWindow))
         {
-            Quit();
+            Continue();
+        }
+        else if (mission_Assign_panel is { ActiveInHierarchy: true })
+        {
+            CloseMAssignPanel();
+        }
+        else
+        {
+            return false;
+        }
+
+        return true;
+    }
+
+    private void LeaveGarage()
+    {
+        if (MainMenuRegion)
+        {
+            GarageToMainMenu();
+        }
+        else
+        {
+            CloseGarage();
         }
     }
 

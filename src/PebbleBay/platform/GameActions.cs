@@ -18,6 +18,11 @@ public sealed class GameActions
     public const string Reset = "reset";
     public const string Pause = "pause";
     public const string Screenshot = "screenshot";
+    public const string AcceptOffer = "accept-offer";
+    public const string RefuseOffer = "refuse-offer";
+
+    /// <summary>What a list shows for an action bound to nothing.</summary>
+    public const string Unbound = "—";
 
     /// <summary>Every action with its defaults, in the order a controls list shows them.</summary>
     public static readonly IReadOnlyList<(string Name, string Label, InputBinding[] Defaults)> Table =
@@ -32,6 +37,10 @@ public sealed class GameActions
         (Reset, "Reset the car", [Key(Engine.Input.Key.R), InputBinding.Of(GamepadButton.LeftBumper)]),
         (Pause, "Pause", [Key(Engine.Input.Key.P), InputBinding.Of(GamepadButton.Start)]),
         (Screenshot, "Screenshot", [Key(Engine.Input.Key.Q)]),
+
+        // Keys and pad buttons no driving or flying action uses, so a taxi call is answered without a lurch.
+        (AcceptOffer, "Accept a taxi call", [Key(Engine.Input.Key.Enter), Key(Engine.Input.Key.NumpadEnter), InputBinding.Of(GamepadButton.DPadRight)]),
+        (RefuseOffer, "Refuse a taxi call", [Key(Engine.Input.Key.Backspace), InputBinding.Of(GamepadButton.DPadLeft)]),
     ];
 
     /// <summary>What a controls list calls each action, the engine's own (back, full screen) included.</summary>
@@ -93,7 +102,7 @@ public sealed class GameActions
     /// <summary>The keys a player reads for an action, such as "F" or "Left arrow / A".</summary>
     public static string KeysOf(InputAction action) => NamesOf(action, static b => b.Source is BindingSource.Key or BindingSource.Mouse);
 
-    /// <summary>The names of the action's bindings that <paramref name="shown"/> picks, joined with " / "; "—" when none.</summary>
+    /// <summary>The names of the action's bindings that <paramref name="shown"/> picks, joined with " / "; <see cref="Unbound"/> when none.</summary>
     public static string NamesOf(InputAction action, Func<InputBinding, bool> shown)
     {
         ArgumentNullException.ThrowIfNull(action);
@@ -107,7 +116,7 @@ public sealed class GameActions
             }
         }
 
-        return names.Count == 0 ? "—" : string.Join(" / ", names);
+        return names.Count == 0 ? Unbound : string.Join(" / ", names);
     }
 
     private static InputBinding Key(Key key) => InputBinding.Of(key);

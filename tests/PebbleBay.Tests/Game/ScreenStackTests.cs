@@ -16,7 +16,7 @@ public class ScreenStackTests
         { "the quit prompt from the main menu's button", ["QuitButton"], "Quit_Panel" },
         { "the quit prompt from the main menu by the back key", ["back"], "Quit_Panel" },
         { "the quit prompt from play by the back key", ["PLAY", "back"], "Quit_Panel" },
-        { "the quit prompt over the settings", ["SettingsButton", "back"], "Quit_Panel" },
+        { "the quit prompt after the back key closed the settings", ["SettingsButton", "back", "back"], "Quit_Panel" },
         { "the garage from the main menu", ["GarageButton"], "VehicleSelectionPanel" },
         { "the garage from play", ["PLAY", "HudGarageButton"], "VehicleSelectionPanel" },
         { "play from the garage", ["GarageButton", "GaragePlayButton", "wait"], "GamePlay" },

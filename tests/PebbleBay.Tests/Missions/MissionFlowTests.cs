@@ -102,7 +102,7 @@ public class MissionFlowTests
     }
 
     [Fact]
-    public void Drowning_during_a_mission_fails_it_in_red_without_pay_but_still_shows_30()
+    public void Drowning_during_a_mission_fails_it_in_red_without_pay_and_shows_no_reward()
     {
         using var g = new GameFixture();
         var ch = g.Controller;
@@ -113,7 +113,8 @@ public class MissionFlowTests
         Assert.True(g.Host.StepUntil(() => ch.MissionEndWindow!.ActiveSelf, 4 * Frames), "no result window after drowning");
         Assert.Equal("You Drowned", ch.MissionEndStatus!.Value);
         Assert.Equal(new Color(1f, 0f, 0f, 1f), ch.MissionEndStatus.Color);
-        Assert.Equal("30", ch.RewardText!.Value);
+        Assert.Equal("", ch.RewardText!.Value);
+        Assert.False(ch.RewardText.SceneObject.ActiveInHierarchy, "a reward shows for a ride that paid nothing");
         Assert.Equal(cash, g.Host.Settings.Get(SettingsKeys.Cash));
         Assert.Equal(cash.ToString(System.Globalization.CultureInfo.InvariantCulture), ch.CoinsMC!.Value);
         Assert.Equal(1, g.Host.Settings.Get(SettingsKeys.MissionPlayed));

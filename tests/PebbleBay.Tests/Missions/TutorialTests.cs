@@ -6,15 +6,16 @@ namespace PebbleBay.Tests.Missions;
 
 public class TutorialTests
 {
+    // With no key pressed yet the on-screen pedals and arrows show, so the hints name them beside the keys.
     private static readonly string[] Hints =
     [
-        "Press to speed up the car.",
-        "Press to speed down the car.",
-        "Press left, right to steer the car.",
-        "Press to fly the car.",
-        "Press to change the camera.",
-        "Press to reset the car.",
-        "Press to change the car.",
+        "Hold W / Up arrow or the GO pedal to speed up the car.",
+        "Hold S / Down arrow or the BRAKE pedal to slow down; held at a stop, it reverses.",
+        "Steer with A / Left arrow and D / Right arrow or the ◀ ▶ buttons.",
+        "Press F or the FLY button to unfold the wings and fly.",
+        "Press C or the CAM button to change the camera.",
+        "Press R or the ↻ button to put the car back on the road.",
+        "Click the ⌂ button to change the car.",
     ];
 
     [Fact]

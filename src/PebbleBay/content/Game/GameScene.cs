@@ -34,6 +34,7 @@ public sealed class GameScene : SceneDefinition
             c.PickupAudio = GameSounds.Pickup;
             c.MessageBeep = GameSounds.Beep;
         });
+        controllerObject.AddComponent<DeviceInUse>();
         Cameras(ch);
         ShowroomContent.Build(ch);
 

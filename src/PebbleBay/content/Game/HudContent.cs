@@ -77,7 +77,14 @@ public static class HudContent
         UiKit.Image(loading, Palette.Panel, raycastTarget: true);
         UiKit.Label(loading.Transform, "LoadingTitle", "PEBBLE BAY", 64, TextAnchor.MiddleCenter, Palette.Title, UiKit.Center, new Vector2(0f, 60f), new Vector2(800f, 90f), bold: true);
         UiKit.Label(loading.Transform, "LoadingText", "Warming up the engine…", 28, TextAnchor.MiddleCenter, Palette.TextLight, UiKit.Center, new Vector2(0f, -20f), new Vector2(800f, 50f));
-        UiKit.Label(loading.Transform, "LoadingTip", "Tip: press FLY (or F) and keep the throttle down: the car lifts off at about 100 km/h.", 22, TextAnchor.MiddleCenter, Palette.TextMuted, UiKit.Bottom, new Vector2(0f, 60f), new Vector2(1000f, 40f));
+        var tip = UiKit.Label(loading.Transform, "LoadingTip", string.Empty, 22, TextAnchor.MiddleCenter, Palette.TextMuted, UiKit.Bottom, new Vector2(0f, 60f), new Vector2(1000f, 40f));
+        tip.BestFit = true;
+        tip.MinFontSize = 14;
+        loading.AddComponent<LoadingTip>(t =>
+        {
+            t.Label = tip;
+            t.Device = ch.GetComponent<DeviceInUse>();
+        });
         loading.SetActive(false);
         ch.LoadingPanel = loading;
 
@@ -90,7 +97,8 @@ public static class HudContent
     /// <summary>Empty screens the mission parts fill; each is a titled panel already in place.</summary>
     public static void Shells(Transform canvas, canvas_handler ch)
     {
-        ch.mission_Assign_panel = Hidden(canvas, "mission_Assign_panel");
+        // The taxi call is part of the driving view: it hides with the HUD under the pause menu or the garage.
+        ch.mission_Assign_panel = Hidden(ch.GamePlay!.Transform, "mission_Assign_panel");
         ch.MissionEndWindow = Hidden(canvas, "MissionEndWindow");
         var instruction = Hidden(canvas, "InstructionText");
         _ = UiKit.Node(instruction.Transform, canvas_handler.InstructionLettersName);

@@ -19,6 +19,8 @@ public static class HudKeysContent
             k.Entries.Add(new HudKeys.Entry(GameActions.Camera, All("CameraButton")));
             k.Entries.Add(new HudKeys.Entry(GameActions.Reset, All("ResetButton")));
             k.Entries.Add(new HudKeys.Entry(GameActions.Pause, All("PauseButton", "ResumeButton")));
+            k.Entries.Add(new HudKeys.Entry(GameActions.AcceptOffer, All("AcceptButton")));
+            k.Entries.Add(new HudKeys.Entry(GameActions.RefuseOffer, All("RefuseButton")));
             k.Entries.Add(new HudKeys.Entry(GameActions.Handbrake, All("HandbrakeLeft", "HandbrakeRight"))
             {
                 Fallback = ch.BrakeParticleEffect,

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using PebbleBay.Content.Missions;
 using PebbleBay.Content.Ui;
@@ -62,18 +63,45 @@ public static class MissionHud
         ch.DisplayImage = display;
     }
 
+    /// <summary>The taxi call: a card at the side (placed by <see cref="OfferCard"/>) with the ride, its pay and the two answers.</summary>
     private static void Offer(SceneObject panel, canvas_handler ch)
     {
-        var window = UiKit.Panel(panel.Transform, "OfferWindow", new Vector2(600f, 350f), new Vector2(0f, 40f), "TAXI CALL");
-        var w = window.Transform;
-        ch.Mission_des_text = UiKit.Label(w, "Mission_des_text", "", 26, TextAnchor.MiddleCenter, Palette.TextLight, UiKit.Center, new Vector2(0f, 34f), new Vector2(520f, 120f));
-        UiKit.Label(w, "OfferReward", "Reward: 30 cash", 22, TextAnchor.MiddleCenter, Palette.Cash, UiKit.Center, new Vector2(0f, -42f), new Vector2(400f, 30f), bold: true);
-        var accept = UiKit.Button(w, "AcceptButton", "ACCEPT", UiKit.Bottom, new Vector2(125f, 30f), new Vector2(220f, 70f), ButtonStyle.Primary, 30);
-        Handlers.Bind(accept, ch, nameof(canvas_handler.GO));
-        var refuse = UiKit.Button(w, "RefuseButton", "REFUSE", UiKit.Bottom, new Vector2(-125f, 30f), new Vector2(220f, 70f), ButtonStyle.Danger, 30);
+        var card = UiKit.Panel(panel.Transform, "OfferCard", new Vector2(340f, 164f), anchor: UiKit.Left);
+        var c = card.Transform;
+        var badge = UiKit.Node(c, "OfferBadge", UiKit.TopLeft, new Vector2(14f, -10f), new Vector2(124f, 30f));
+        UiKit.Image(badge, Palette.Title, UiSprites.RoundedSmall);
+        UiKit.Stretch(UiKit.Label(badge.Transform, "OfferBadgeText", "TAXI CALL", 18, TextAnchor.MiddleCenter, Palette.TextDark, bold: true).RectTransform);
+        UiKit.Label(c, "OfferReward", "Reward " + canvas_handler.MissionReward.ToString(CultureInfo.InvariantCulture), 20, TextAnchor.MiddleRight, Palette.Cash, UiKit.TopRight, new Vector2(-16f, -10f), new Vector2(170f, 30f), bold: true);
+        ch.Mission_des_text = UiKit.Label(c, "Mission_des_text", "", 18, TextAnchor.MiddleLeft, Palette.TextLight, UiKit.Top, new Vector2(0f, -44f), new Vector2(312f, 56f));
+        ch.Mission_des_text.BestFit = true;
+        ch.Mission_des_text.MinFontSize = 13;
+        var refuse = Answer(c, "RefuseButton", "REFUSE", -1f, ButtonStyle.Danger, out var refuseKeys);
         Handlers.Bind(refuse, ch, nameof(canvas_handler.Abort));
-        var close = UiKit.IconButton(w, "CloseOfferButton", "✕", UiKit.TopRight, new Vector2(14f, 14f), 56f, ButtonStyle.Neutral);
-        Handlers.Bind(close, ch, nameof(canvas_handler.CloseMAssignPanel));
+        var accept = Answer(c, "AcceptButton", "ACCEPT", 1f, ButtonStyle.Primary, out var acceptKeys);
+        Handlers.Bind(accept, ch, nameof(canvas_handler.GO));
+        card.AddComponent<OfferCard>(o =>
+        {
+            o.Card = UiKit.Rect(card);
+            o.MirroredControls = ch.RightControls;
+            o.AcceptKeys = acceptKeys;
+            o.RefuseKeys = refuseKeys;
+        });
+    }
+
+    /// <summary>One answer of the card: its word over the keys that give it, left (-1) or right (+1) of the middle.</summary>
+    private static Button Answer(Transform card, string name, string word, float side, ButtonStyle style, out Text keys)
+    {
+        var button = UiKit.Button(card, name, "", UiKit.Bottom, new Vector2(side * 80f, 10f), new Vector2(150f, 56f), style);
+
+        // The arrow keys steer, so they must not walk the focus onto the card; its own keys answer it.
+        button.Navigable = false;
+        var face = button.SceneObject.Transform.Find("Face")!;
+        var label = UiKit.Label(face, "Text", word, 22, TextAnchor.MiddleCenter, style.Label, bold: true);
+        UiKit.Place(label.RectTransform, UiKit.Top, new Vector2(0f, -2f), new Vector2(140f, 28f));
+        keys = UiKit.Label(face, "Keys", "", 14, TextAnchor.MiddleCenter, style.Label, UiKit.Bottom, new Vector2(0f, 3f), new Vector2(144f, 20f));
+        keys.BestFit = true;
+        keys.MinFontSize = 10;
+        return button;
     }
 
     /// <summary>One child carries the letters, the other the taxi badge that the banner lights again after 2 seconds.</summary>

@@ -14,7 +14,11 @@ public static class TutorialContent
     public static void Build(Transform hud, canvas_handler ch)
     {
         var root = UiKit.Node(hud, "Tutorial");
-        var tutorial = root.AddComponent<Tutorial>();
+        var tutorial = root.AddComponent<Tutorial>(t =>
+        {
+            t.Device = ch.GetComponent<DeviceInUse>();
+            t.Touch = hud.SceneObject.GetComponent<TouchControlsVisibility>();
+        });
         tutorial.Gas = Highlight(root, hud, "Gas", "AcceleratorLeft", "AcceleratorRight");
         tutorial.Brake = Highlight(root, hud, "Brake", "BrakePedalLeft", "BrakePedalRight");
         tutorial.Steer = Highlight(root, hud, "Steer", "SteerLeftLeft", "SteerRightLeft", "SteerLeftRight", "SteerRightRight");
@@ -23,7 +27,7 @@ public static class TutorialContent
         tutorial.Garag = Highlight(root, hud, "Garag", "HudGarageButton");
         tutorial.Reset = Highlight(root, hud, "Reset", "ResetButton");
 
-        var box = UiKit.Node(root.Transform, "TextObj", UiKit.Center, new Vector2(0f, 130f), new Vector2(660f, 96f));
+        var box = UiKit.Node(root.Transform, "TextObj", UiKit.Center, new Vector2(0f, 130f), new Vector2(660f, 112f));
         UiKit.Image(box, Palette.PanelEdge, UiSprites.Rounded);
         var face = UiKit.Node(box.Transform, "Face");
         UiKit.Stretch(UiKit.Rect(face), 4f);
@@ -31,7 +35,10 @@ public static class TutorialContent
         var tag = UiKit.Node(box.Transform, "HintTag", UiKit.Top, new Vector2(0f, 14f), new Vector2(150f, 30f));
         UiKit.Image(tag, Palette.Secondary, UiSprites.RoundedSmall);
         UiKit.Stretch(UiKit.Label(tag.Transform, "HintTagText", "HOW TO DRIVE", 17, TextAnchor.MiddleCenter, Palette.TextLight, bold: true).RectTransform);
-        var hint = UiKit.Label(box.Transform, "HintText", "", 30, TextAnchor.MiddleCenter, Palette.TextLight, UiKit.Center, new Vector2(0f, -4f), new Vector2(620f, 60f), bold: true);
+        // Key names make some hints long: they wrap to two lines and shrink before they overflow.
+        var hint = UiKit.Label(box.Transform, "HintText", "", 28, TextAnchor.MiddleCenter, Palette.TextLight, UiKit.Center, new Vector2(0f, -6f), new Vector2(620f, 80f), bold: true);
+        hint.BestFit = true;
+        hint.MinFontSize = 18;
         tutorial.text = hint.SceneObject.AddComponent<LetterAnimationText>();
         box.SetActive(false);
         tutorial.TextObj = box;

@@ -1,0 +1,23 @@
+using PebbleBay.Platform;
+
+namespace PebbleBay.Game;
+
+/// <summary>The loading screen's tip, worded each time the screen shows with the keys or pad buttons bound now.</summary>
+public sealed class LoadingTip : Behaviour
+{
+    public Text? Label;
+
+    public DeviceInUse? Device;
+
+    protected override void OnEnable()
+    {
+        if (Label is null)
+        {
+            return;
+        }
+
+        var a = GameActions.Of(Host);
+        var pad = Device?.Pad ?? false;
+        Label.Value = $"Tip: press {ControlNames.For(a.FlyAction, pad)} or the FLY button and hold {ControlNames.For(a.ThrottleAction, pad)}: the car lifts off at about 100 km/h.";
+    }
+}

@@ -1,0 +1,160 @@
+using System.Numerics;
+using PebbleBay.Game;
+using PebbleBay.Platform;
+using PebbleBay.Tests.Support;
+using static PebbleBay.Tests.Missions.MissionPlay;
+
+namespace PebbleBay.Tests.Missions;
+
+/// <summary>The taxi call's card: at the side, clear of the HUD and the middle of the view, answered by its keys.</summary>
+public class OfferCardTests
+{
+    // Everything of the driving view a card over it would hide; the passenger's picture shows only during a ride, when no call comes.
+    private static readonly string[] HudPieces = ["MiniMapFrame", "Speedometer", "BoostGauge", "HealthBar", "HudCash", "DistCounter", "DistCounter2", "InstructionText"];
+
+    public static TheoryData<int, int, bool> Screens()
+    {
+        var data = new TheoryData<int, int, bool>();
+        foreach (var (w, h) in new[] { (800, 600), (1280, 720), (1280, 800), (1920, 1080) })
+        {
+            data.Add(w, h, true);
+            data.Add(w, h, false);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void The_card_leaves_the_middle_third_and_every_hud_piece_clear(int width, int height, bool steerOnLeft)
+    {
+        using var g = new GameFixture(before: t => t.Host.Input.ScreenSize = new Vector2(width, height));
+        var ch = g.Controller;
+        StartPlay(g);
+        ch.CancelCall(nameof(canvas_handler.RandomMission));
+        ch.ControlsSetting(steerOnLeft);
+        ch.ShowMiniMap();
+        ch.Mission_Assign_Fn(2);
+        g.Step();
+
+        var card = Rect(g, "OfferCard");
+        Assert.True(card.Width > 0 && card.X >= 0 && card.Y >= 0 && card.XMax <= width && card.YMax <= height, $"the card is at {card}");
+        Assert.True(card.XMax <= width / 3f || card.X >= width * 2f / 3f, $"the card {card} reaches into the middle third of {width} px");
+
+        var hud = ch.GamePlay!.Transform;
+        var unused = (steerOnLeft ? ch.RightControls : ch.LeftControls)!.Transform;
+        var buttons = hud.SceneObject.GetComponentsInChildren<Selectable>(includeInactive: true)
+            .Select(b => b.SceneObject.Transform)
+            .Where(t => !t.IsChildOf(ch.mission_Assign_panel!.Transform) && !t.IsChildOf(unused) && !t.IsChildOf(ch._tutorial!.Transform));
+        foreach (var piece in buttons.Concat(HudPieces.Select(n => g.Host.FindObject(n, includeInactive: true)!.Transform)))
+        {
+            var r = piece.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.False(card.X < r.XMax && r.X < card.XMax && card.Y < r.YMax && r.Y < card.YMax, $"at {width}x{height} the card {card} covers {piece.SceneObject.Name} {r}");
+        }
+    }
+
+    public static TheoryData<string, bool?> Answers => new()
+    {
+        { "Key.Enter", true },
+        { "Pad.DPadRight", true },
+        { "click AcceptButton", true },
+        { "Key.Backspace", false },
+        { "Pad.DPadLeft", false },
+        { "click RefuseButton", false },
+        { "Key.Escape", null },
+        { "Pad.Back", null },
+    };
+
+    /// <summary>Accepted starts the ride; refused or closed, the card goes and the next call comes 25 or 20 seconds later.</summary>
+    [Theory]
+    [MemberData(nameof(Answers))]
+    public void The_card_is_answered_by_its_keys_pad_buttons_and_the_mouse(string press, bool? accepted)
+    {
+        using var g = new GameFixture();
+        var ch = g.Controller;
+        StartPlay(g);
+        Offer(g);
+        Press(g, press);
+        Assert.False(ch.mission_Assign_panel!.ActiveSelf, $"{press} left the card up");
+        Assert.False(ch.Quit_Panel!.ActiveSelf);
+        Assert.Equal(accepted == true, ch.CurrentMission is not null);
+        if (accepted != true)
+        {
+            var at = g.Host.Time.Time;
+            Assert.True(g.Host.StepUntil(() => ch.mission_Assign_panel.ActiveSelf, 26 * Frames));
+            Assert.InRange(g.Host.Time.Time - at, accepted is null ? 19.9 : 24.9, accepted is null ? 20.1 : 25.1);
+        }
+    }
+
+    [Fact]
+    public void The_card_names_its_keys_as_bound_and_a_rebound_key_answers_it()
+    {
+        using var g = new GameFixture();
+        var ch = g.Controller;
+        StartPlay(g);
+        Offer(g);
+        Assert.Equal("Enter / D-pad right", Caption(g, "AcceptButton"));
+        Assert.Equal("Backspace / D-pad left", Caption(g, "RefuseButton"));
+        ch.CloseMAssignPanel();
+
+        InputActions.Of(g.Host).Rebind(GameActions.AcceptOffer, [InputBinding.Of(Key.K), InputBinding.Of(GamepadButton.DPadUp)]);
+        Offer(g);
+        Assert.Equal("K / D-pad up", Caption(g, "AcceptButton"));
+        Press(g, "Key.Enter");
+        Assert.True(ch.mission_Assign_panel!.ActiveSelf, "Enter still accepts after the remap");
+        Press(g, "Key.K");
+        Assert.NotNull(ch.CurrentMission);
+    }
+
+    [Fact]
+    public void The_card_hides_under_the_pause_menu_and_comes_back_with_the_game()
+    {
+        using var g = new GameFixture();
+        var ch = g.Controller;
+        StartPlay(g);
+        Offer(g);
+        g.Click("PauseButton");
+        Assert.False(ch.mission_Assign_panel!.ActiveInHierarchy);
+        Press(g, "Key.Enter");
+        Assert.Null(ch.CurrentMission);
+        g.Click("ResumeButton");
+        Assert.True(ch.mission_Assign_panel.ActiveInHierarchy);
+        Press(g, "Key.Enter");
+        Assert.NotNull(ch.CurrentMission);
+    }
+
+    private static void Offer(GameFixture g)
+    {
+        g.Controller.CancelCall(nameof(canvas_handler.RandomMission));
+        g.Controller.Mission_Assign_Fn(1);
+        g.Step();
+    }
+
+    private static void Press(GameFixture g, string press)
+    {
+        if (press.StartsWith("click ", StringComparison.Ordinal))
+        {
+            g.Click(press["click ".Length..]);
+            return;
+        }
+
+        Assert.True(InputBinding.TryParse(press, out var b));
+        var input = g.Host.Input;
+        if (b.Value.Source == BindingSource.Key)
+        {
+            g.Tap((Key)b.Value.Code);
+            return;
+        }
+
+        input.GamepadConnected = true;
+        input.SetGamepadButton((GamepadButton)b.Value.Code, true);
+        g.Step();
+        input.SetGamepadButton((GamepadButton)b.Value.Code, false);
+        g.Step();
+    }
+
+    private static string Caption(GameFixture g, string button) =>
+        g.Host.FindObject(button)!.Transform.FindDeep("Keys")!.SceneObject.GetComponent<Text>()!.Value;
+
+    private static Rect Rect(GameFixture g, string name) => g.Host.FindObject(name)!.GetComponent<RectTransform>()!.ScreenRect;
+}
