@@ -4,18 +4,23 @@ using PebbleBay.Platform;
 namespace PebbleBay.Game;
 
 /// <summary>
-/// The taxi call's card at the side of the driving view: it stands on the side of the steering buttons,
-/// between the mini-map and the flight buttons above and the bottom controls below, so the centre of the
-/// view and every HUD button stay clear. Each time it shows it names the keys that answer it.
+/// The taxi call's card at the left of the driving view, just above the bottom-left controls (the steering
+/// arrows, or the pedals when the layout is mirrored), so the middle of the view and every HUD button stay
+/// clear, with the top banner shown or not. Each time it shows it names the keys that answer it.
 /// </summary>
 public sealed class OfferCard : Behaviour
 {
-    /// <summary>The card's distance from the screen's side and below the middle.</summary>
-    public static readonly Vector2 Margin = new(20f, 8f);
+    /// <summary>From the screen's left edge.</summary>
+    public const float SideMargin = 20f;
+
+    /// <summary>From the bottom: clear of the steering arrows, or of the taller pedals of the mirrored layout.</summary>
+    public const float AboveSteering = 182f;
+
+    public const float AbovePedals = 242f;
 
     public RectTransform? Card;
 
-    /// <summary>The steering-on-the-right layout; while it is chosen the card moves to the right.</summary>
+    /// <summary>The steering-on-the-right layout, which puts the pedals under the card.</summary>
     public SceneObject? MirroredControls;
 
     public Text? AcceptKeys;
@@ -26,12 +31,7 @@ public sealed class OfferCard : Behaviour
     {
         if (Card is not null)
         {
-            var right = MirroredControls is { ActiveSelf: true };
-            var side = new Vector2(right ? 1f : 0f, 0.5f);
-            Card.AnchorMin = side;
-            Card.AnchorMax = side;
-            Card.Pivot = new Vector2(side.X, 1f);
-            Card.AnchoredPosition = new Vector2(right ? -Margin.X : Margin.X, -Margin.Y);
+            Card.AnchoredPosition = new Vector2(SideMargin, MirroredControls is { ActiveSelf: true } ? AbovePedals : AboveSteering);
         }
 
         var map = Actions;

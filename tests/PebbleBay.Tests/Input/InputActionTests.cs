@@ -27,6 +27,11 @@ public sealed class InputActionTests
         { GameActions.Screenshot, "Key.Q", 1f },
         { InputActions.Back, "Key.Escape", 1f },
         { InputActions.Back, "Pad.East", 1f },
+        { InputActions.Back, "Pad.Back", 1f },
+        { GameActions.AcceptOffer, "Key.Enter", 1f },
+        { GameActions.AcceptOffer, "Pad.DPadRight", 1f },
+        { GameActions.RefuseOffer, "Key.Backspace", 1f },
+        { GameActions.RefuseOffer, "Pad.DPadLeft", 1f },
         { InputActions.Fullscreen, "Key.F11", 1f },
         { GameActions.Fly, "Key.G", 0f },
     };
@@ -65,6 +70,22 @@ public sealed class InputActionTests
         Assert.Equal((value != 0f, value != 0f, value), first);
         Assert.False(second);
         Assert.Equal(value != 0f, action.WasReleased);
+    }
+
+    /// <summary>No key or pad button does two things by default: answering a taxi call must not also brake or steer.</summary>
+    [Fact]
+    public void No_default_binding_serves_two_actions()
+    {
+        using var t = new TestHost();
+        var map = GameActions.Of(t.Host).Map;
+        foreach (var action in map.All)
+        {
+            foreach (var b in action.Bindings)
+            {
+                Assert.Same(action, map.UsedBy(b, except: null));
+                Assert.Null(map.UsedBy(b, except: action.Name));
+            }
+        }
     }
 
     [Fact]

@@ -9,33 +9,52 @@ namespace PebbleBay.Tests.Missions;
 /// <summary>The taxi call's card: at the side, clear of the HUD and the middle of the view, answered by its keys.</summary>
 public class OfferCardTests
 {
-    // Everything of the driving view a card over it would hide; the passenger's picture shows only during a ride, when no call comes.
-    private static readonly string[] HudPieces = ["MiniMapFrame", "Speedometer", "BoostGauge", "HealthBar", "HudCash", "DistCounter", "DistCounter2", "InstructionText"];
+    // HUD pieces a card over them would hide while they show; the ride's guidance shows only during a ride, when no call comes.
+    private static readonly string[] HudPieces = ["Speedometer", "BoostGauge", "HealthBar", "HudCash", "DistCounter", "DistCounter2", "DisplayImage", "InstructionText", "AdLabel"];
 
-    public static TheoryData<int, int, bool> Screens()
+    public static TheoryData<int, int, bool, bool> Screens()
     {
-        var data = new TheoryData<int, int, bool>();
+        var data = new TheoryData<int, int, bool, bool>();
         foreach (var (w, h) in new[] { (800, 600), (1280, 720), (1280, 800), (1920, 1080) })
         {
-            data.Add(w, h, true);
-            data.Add(w, h, false);
+            foreach (var steerOnLeft in new[] { true, false })
+            {
+                data.Add(w, h, steerOnLeft, false);
+                data.Add(w, h, steerOnLeft, true);
+            }
         }
 
         return data;
     }
 
+    /// <summary>
+    /// Every HUD button counts, shown or faded (a click brings the pedals back), in the air too (the boost
+    /// button); other pieces count while they show, and the mini-map never shows beside the card.
+    /// </summary>
     [Theory]
     [MemberData(nameof(Screens))]
-    public void The_card_leaves_the_middle_third_and_every_hud_piece_clear(int width, int height, bool steerOnLeft)
+    public void The_card_leaves_the_middle_third_and_every_hud_piece_clear(int width, int height, bool steerOnLeft, bool banner)
     {
         using var g = new GameFixture(before: t => t.Host.Input.ScreenSize = new Vector2(width, height));
         var ch = g.Controller;
         StartPlay(g);
         ch.CancelCall(nameof(canvas_handler.RandomMission));
         ch.ControlsSetting(steerOnLeft);
-        ch.ShowMiniMap();
+        if (banner)
+        {
+            canvas_handler.ShowBanner();
+        }
+        else
+        {
+            canvas_handler.HideBanner();
+        }
+
+        // A banner on its way in shows a moment later; a second past the call it stands.
+        g.Step(60);
+        Assert.True(ch.gameplayCanvas!.OffsetMax.Y < 0f == banner, $"the banner is {(banner ? "not shown" : "still shown")}");
         ch.Mission_Assign_Fn(2);
         g.Step();
+        Assert.False(g.MiniMapShown, "the mini-map shows beside the call");
 
         var card = Rect(g, "OfferCard");
         Assert.True(card.Width > 0 && card.X >= 0 && card.Y >= 0 && card.XMax <= width && card.YMax <= height, $"the card is at {card}");
@@ -44,12 +63,14 @@ public class OfferCardTests
         var hud = ch.GamePlay!.Transform;
         var unused = (steerOnLeft ? ch.RightControls : ch.LeftControls)!.Transform;
         var buttons = hud.SceneObject.GetComponentsInChildren<Selectable>(includeInactive: true)
-            .Select(b => b.SceneObject.Transform)
-            .Where(t => !t.IsChildOf(ch.mission_Assign_panel!.Transform) && !t.IsChildOf(unused) && !t.IsChildOf(ch._tutorial!.Transform));
-        foreach (var piece in buttons.Concat(HudPieces.Select(n => g.Host.FindObject(n, includeInactive: true)!.Transform)))
+            .Select(b => b.SceneObject)
+            .Where(o => !o.Transform.IsChildOf(ch.mission_Assign_panel!.Transform) && !o.Transform.IsChildOf(unused));
+        var shown = HudPieces.Select(n => g.Host.FindObject(n, includeInactive: true)!)
+            .Where(o => o.ActiveInHierarchy);
+        foreach (var piece in buttons.Concat(shown))
         {
-            var r = piece.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
-            Assert.False(card.X < r.XMax && r.X < card.XMax && card.Y < r.YMax && r.Y < card.YMax, $"at {width}x{height} the card {card} covers {piece.SceneObject.Name} {r}");
+            var r = piece.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.False(card.X < r.XMax && r.X < card.XMax && card.Y < r.YMax && r.Y < card.YMax, $"at {width}x{height} the card {card} covers {piece.Name} {r}");
         }
     }
 

@@ -1,3 +1,4 @@
+using PebbleBay.Platform;
 using PebbleBay.Game;
 using PebbleBay.Tests.Support;
 using static PebbleBay.Tests.Missions.MissionPlay;
@@ -97,5 +98,61 @@ public class TutorialTests
         Assert.False(ch._tutorial!.SceneObject.ActiveSelf);
         Assert.True(g.Host.StepUntil(() => ch.mission_Assign_panel!.ActiveSelf, 12 * Frames), "no offer 10 seconds into the play");
         Assert.InRange(g.Host.Time.Time - start, 9.95, 10.05);
+    }
+
+    /// <summary>A remap shows in the hints; a key press hides the pedals from them; a pad press names the pad's controls.</summary>
+    [Fact]
+    public void The_hints_name_the_keys_as_bound_and_the_pad_once_it_is_used()
+    {
+        using var g = new GameFixture(firstPlay: true);
+        var ch = g.Controller;
+        var map = InputActions.Of(g.Host);
+        map.Rebind(GameActions.Throttle, [InputBinding.Of(Key.I), InputBinding.Of(GamepadAxis.RightTrigger, 1)]);
+        map.Rebind(GameActions.Fly, [InputBinding.Of(Key.G), InputBinding.Of(GamepadButton.North)]);
+        StartPlay(g);
+        var hint = ch._tutorial!.text!;
+        g.Step((int)(1.5 * Frames));
+        Assert.Equal("Hold I or the GO pedal to speed up the car.", hint.Value);
+
+        g.Tap(Key.I);
+        Assert.Equal("Hold I to speed up the car.", hint.Value);
+
+        g.Host.Input.GamepadConnected = true;
+        g.Host.Input.SetGamepadAxis(GamepadAxis.RightTrigger, 1f);
+        g.Step();
+        Assert.Equal("Hold Right trigger to speed up the car.", hint.Value);
+        g.Host.Input.SetGamepadAxis(GamepadAxis.RightTrigger, 0f);
+
+        Assert.True(g.Host.StepUntil(() => hint.Value.Contains("Steer", StringComparison.Ordinal), 20 * Frames));
+        Assert.Equal("Steer with Left stick sideways.", hint.Value);
+        Assert.True(g.Host.StepUntil(() => hint.Value.Contains("FLY", StringComparison.Ordinal), 10 * Frames));
+        Assert.Equal("Press Pad Y (north) or the FLY button to unfold the wings and fly.", hint.Value);
+
+        g.Tap(Key.W);
+        Assert.Equal("Press G or the FLY button to unfold the wings and fly.", hint.Value);
+    }
+
+    [Fact]
+    public void The_loading_tip_names_the_wing_and_throttle_controls_of_the_device_in_use()
+    {
+        using var g = new GameFixture();
+        var ch = g.Controller;
+        InputActions.Of(g.Host).Rebind(GameActions.Fly, [InputBinding.Of(Key.G), InputBinding.Of(GamepadButton.North)]);
+        var tip = ch.LoadingPanel!.Transform.Find("LoadingTip")!.SceneObject.GetComponent<Text>()!;
+        g.Controller.Play();
+        g.Step();
+        Assert.Equal("Tip: press G or the FLY button and hold W / Up arrow: the car lifts off at about 100 km/h.", tip.Value);
+
+        ch.Home();
+        Assert.True(g.Host.StepUntil(() => canvas_handler.instance is { HasStarted: true } c && c != ch, 600), "the scene did not reload");
+        g.Host.Input.GamepadConnected = true;
+        g.Host.Input.SetGamepadButton(GamepadButton.DPadDown, true);
+        g.Step();
+        g.Host.Input.SetGamepadButton(GamepadButton.DPadDown, false);
+        ch = g.Controller;
+        ch.Play();
+        g.Step();
+        tip = ch.LoadingPanel!.Transform.Find("LoadingTip")!.SceneObject.GetComponent<Text>()!;
+        Assert.Equal("Tip: press Pad Y (north) or the FLY button and hold Right trigger: the car lifts off at about 100 km/h.", tip.Value);
     }
 }
