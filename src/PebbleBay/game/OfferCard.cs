@@ -18,8 +18,6 @@ public sealed class OfferCard : Behaviour
 
     public const float AbovePedals = 242f;
 
-    public RectTransform? Card;
-
     /// <summary>The steering-on-the-right layout, which puts the pedals under the card.</summary>
     public SceneObject? MirroredControls;
 
@@ -29,9 +27,9 @@ public sealed class OfferCard : Behaviour
 
     protected override void OnEnable()
     {
-        if (Card is not null)
+        if (GetComponent<RectTransform>() is { } card)
         {
-            Card.AnchoredPosition = new Vector2(SideMargin, MirroredControls is { ActiveSelf: true } ? AbovePedals : AboveSteering);
+            card.AnchoredPosition = new Vector2(SideMargin, MirroredControls is { ActiveSelf: true } ? AbovePedals : AboveSteering);
         }
 
         var map = Actions;

@@ -61,11 +61,7 @@ public class BackKeyTests
         }
         else
         {
-            g.Host.Input.GamepadConnected = true;
-            g.Host.Input.SetGamepadButton(GamepadButton.Back, true);
-            g.Step();
-            g.Host.Input.SetGamepadButton(GamepadButton.Back, false);
-            g.Step();
+            g.TapPad(GamepadButton.Back);
         }
 
         g.Step(30);

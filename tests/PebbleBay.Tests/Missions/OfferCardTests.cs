@@ -160,18 +160,14 @@ public class OfferCardTests
         }
 
         Assert.True(InputBinding.TryParse(press, out var b));
-        var input = g.Host.Input;
         if (b.Value.Source == BindingSource.Key)
         {
             g.Tap((Key)b.Value.Code);
-            return;
         }
-
-        input.GamepadConnected = true;
-        input.SetGamepadButton((GamepadButton)b.Value.Code, true);
-        g.Step();
-        input.SetGamepadButton((GamepadButton)b.Value.Code, false);
-        g.Step();
+        else
+        {
+            g.TapPad((GamepadButton)b.Value.Code);
+        }
     }
 
     private static string Caption(GameFixture g, string button) =>

@@ -145,10 +145,7 @@ public class TutorialTests
 
         ch.Home();
         Assert.True(g.Host.StepUntil(() => canvas_handler.instance is { HasStarted: true } c && c != ch, 600), "the scene did not reload");
-        g.Host.Input.GamepadConnected = true;
-        g.Host.Input.SetGamepadButton(GamepadButton.DPadDown, true);
-        g.Step();
-        g.Host.Input.SetGamepadButton(GamepadButton.DPadDown, false);
+        g.TapPad(GamepadButton.DPadDown);
         ch = g.Controller;
         ch.Play();
         g.Step();

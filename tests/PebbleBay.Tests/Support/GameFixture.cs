@@ -66,6 +66,16 @@ public sealed class GameFixture : IDisposable
 
     public void Tap(Key key) => test.Tap(key);
 
+    /// <summary>Presses a pad button for one frame and lets it go the next.</summary>
+    public void TapPad(GamepadButton button)
+    {
+        Host.Input.GamepadConnected = true;
+        Host.Input.SetGamepadButton(button, true);
+        Step();
+        Host.Input.SetGamepadButton(button, false);
+        Step();
+    }
+
     public bool MiniMapShown => Controller.MiniMap!.Transform.Find(canvas_handler.MiniMapCanvasName)!.SceneObject.GetComponent<Canvas>()!.Enabled;
 
     /// <summary>Clicks a UI element by name through the real pointer path, as a player would.</summary>

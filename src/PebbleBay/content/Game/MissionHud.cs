@@ -81,7 +81,6 @@ public static class MissionHud
         Handlers.Bind(accept, ch, nameof(canvas_handler.GO));
         card.AddComponent<OfferCard>(o =>
         {
-            o.Card = UiKit.Rect(card);
             o.MirroredControls = ch.RightControls;
             o.AcceptKeys = acceptKeys;
             o.RefuseKeys = refuseKeys;
