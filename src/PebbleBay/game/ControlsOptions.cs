@@ -8,7 +8,7 @@ public readonly record struct BindingSlot(string Action, bool Negative, bool Pad
 /// <summary>
 /// The controls list: every action, steering split into its two directions, each with its keyboard and
 /// gamepad bindings; a press assigned to a slot replaces that slot's bindings and is taken off any other
-/// action it was on.
+/// action it was on that is read in the same mode (on the road or in the air).
 /// </summary>
 public static class ControlsOptions
 {
@@ -33,7 +33,7 @@ public static class ControlsOptions
         ArgumentNullException.ThrowIfNull(map);
         var press = pressed with { Negative = false };
         string? note = null;
-        while (map.UsedBy(press, except: slot.Action) is { } other)
+        while (Clashing(map, press, slot.Action) is { } other)
         {
             map.Rebind(other.Name, [.. other.Bindings.Where(b => b with { Negative = false } != press)]);
             note = $"{pressed.DisplayName} was on \"{LabelOf(other.Name)}\"; it is cleared there.";
@@ -63,6 +63,20 @@ public static class ControlsOptions
         kept.Add(pressed with { Negative = slot.Negative });
         map.Rebind(slot.Action, kept);
         return note;
+    }
+
+    /// <summary>The first other action bound to the press that is read in the same mode as <paramref name="action"/>.</summary>
+    private static InputAction? Clashing(InputActions map, InputBinding press, string action)
+    {
+        foreach (var other in map.All)
+        {
+            if (other.Name != action && !GameActions.MayShareKeys(other.Name, action) && other.Bindings.Any(b => b with { Negative = false } == press))
+            {
+                return other;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>Every action of the list back on its defaults.</summary>

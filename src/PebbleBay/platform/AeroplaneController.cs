@@ -7,7 +7,9 @@ namespace PebbleBay.Platform;
 /// airspeed and angle of attack that dies away below flying speed, drag that grows with speed by
 /// <see cref="DragIncreaseFactor"/>, roll, pitch and yaw that need airspeed to bite, a banked turn, and
 /// levelling of wings and nose when the stick is let go. Forces are per unit of mass, so one tuning flies any
-/// car. The user control calls <see cref="Move"/> every physics step.
+/// car. The nose never turns faster than <see cref="MaxPitchRate"/>; too slow in the air the wing stalls gently (the
+/// nose is lowered until the speed is back), and the climb fades out under <see cref="ServiceCeiling"/>. The user
+/// control calls <see cref="Move"/> every physics step.
 /// </summary>
 public sealed class AeroplaneController : Behaviour
 {
@@ -86,7 +88,36 @@ public sealed class AeroplaneController : Behaviour
     public float MaxLiftG = 2.5f;
 
     /// <summary>Throttle the engine starts from when the aeroplane set takes over, so a take-off run keeps its pace.</summary>
-    public float StartThrottle = 0.5f;
+    public float StartThrottle = 1f;
+
+    /// <summary>Most degrees per second the nose drops, whatever asks for it, so a short dive stays a dive.</summary>
+    public float MaxPitchRate = 28f;
+
+    /// <summary>Most degrees per second the nose rises; a pull out of a dive may be brisker than the dive.</summary>
+    public float MaxPullUpRate = 40f;
+
+    /// <summary>
+    /// With the stick at rest: true holds the flight path level (height held, wings level); false only eases wings
+    /// and nose back toward the horizon. The user control sets it from the options.
+    /// </summary>
+    public bool LevelAssist;
+
+    /// <summary>Per second: how firmly the assist steers the flight path back to level.</summary>
+    public float LevelAssistResponse = 1.5f;
+
+    /// <summary>Off the ground below this forward speed the wing has stalled.</summary>
+    public float StallSpeed = 15f;
+
+    /// <summary>Speed above the stall speed at which control returns after a stall, and under which the warning shows.</summary>
+    public float StallMargin = 4f;
+
+    /// <summary>Degrees below the horizon a stalled aeroplane lowers its nose to, to build speed back.</summary>
+    public float StallNoseDown = 12f;
+
+    /// <summary>Height at which the climb has faded out; the wings lose their lift over the next <see cref="CeilingBand"/>.</summary>
+    public float ServiceCeiling = 300f;
+
+    public float CeilingBand = 60f;
 
     private RigidBody? body;
     private CarController? wheels;
@@ -126,6 +157,18 @@ public sealed class AeroplaneController : Behaviour
     /// <summary>Bank in degrees, positive with the right wing down.</summary>
     public float BankAngle { get; private set; }
 
+    /// <summary>Nose above the horizon in degrees, negative below.</summary>
+    public float PitchAngle { get; private set; }
+
+    /// <summary>Whether any wheel touches the ground.</summary>
+    public bool OnGround => wheels is not null && wheels.IsGrounded;
+
+    /// <summary>In the air too slow to fly: the nose is lowered and the climb input waits until the speed is back.</summary>
+    public bool IsStalled { get; private set; }
+
+    /// <summary>What the pilot is warned of: a stall, or the wing close to one (slow, or the nose past the stall angle).</summary>
+    public bool StallWarning => IsStalled || (!OnGround && FlyingShare > 0f && (ForwardSpeed < StallSpeed + StallMargin || AngleOfAttack > StallAngle));
+
     private RigidBody? Body => body is { IsDestroyed: false } ? body : body = GetComponent<RigidBody>();
 
     /// <summary>
@@ -159,6 +202,7 @@ public sealed class AeroplaneController : Behaviour
         var velocity = rb.Velocity;
         ForwardSpeed = MathF.Max(0f, Vector3.Dot(velocity, forward));
         FlyingShare = SmoothStep(ZeroLiftSpeed, 2f * ZeroLiftSpeed, ForwardSpeed);
+        IsStalled = !OnGround && (IsStalled ? ForwardSpeed < StallSpeed + StallMargin : ForwardSpeed < StallSpeed);
 
         rb.Drag = (baseDrag * (AirBrakes ? MathF.Max(1f, AirBrakeEffect) : 1f)) + (ForwardSpeed * MathF.Max(0f, DragIncreaseFactor));
         rb.AddForce(forward * (EnginePower * ThrustPerPower), ForceMode.Acceleration);
@@ -183,6 +227,7 @@ public sealed class AeroplaneController : Behaviour
         EnginePower = 0f;
         RollInput = PitchInput = YawInput = ThrottleInput = 0f;
         AirBrakes = false;
+        IsStalled = false;
     }
 
     private void AddLift(RigidBody rb, Quaternion rotation, Vector3 velocity)
@@ -203,7 +248,8 @@ public sealed class AeroplaneController : Behaviour
         var right = Vector3.Transform(Vector3.UnitX, rotation);
         var up = Vector3.Transform(Axes.Up, rotation);
         var level = MathF.Max(MathF.Abs(up.Y), 0.5f);
-        var accel = MathF.Min(Lift * speed * speed * coefficient * FlyingShare / level, MaxLiftG * Gravity);
+        var thinAir = 1f - SmoothStep(ServiceCeiling, ServiceCeiling + CeilingBand, rb.Position.Y);
+        var accel = MathF.Min(Lift * speed * speed * coefficient * FlyingShare * thinAir / level, MaxLiftG * Gravity);
         var liftDir = Vector3.Cross(velocity / speed, right);
         if (liftDir.LengthSquared() > 1e-6f)
         {
@@ -241,17 +287,16 @@ public sealed class AeroplaneController : Behaviour
         var rollAngle = MathF.Atan2(right.Y, up.Y);
         var pitchAngle = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
         BankAngle = -rollAngle * Euler.Rad2Deg;
-        var onGround = wheels is not null && wheels.IsGrounded;
+        PitchAngle = pitchAngle * Euler.Rad2Deg;
+        var onGround = OnGround;
         var bite = FlyingShare;
+        var resting = MathF.Abs(PitchInput) <= 0.05f;
 
         // Local rates in radians per second: +X noses down, +Y turns right, +Z lifts the right wing. The bank
         // turns the heading about the world's up, so a turn neither drops nor lifts the nose.
         var target = Vector3.Zero;
         var headingRate = 0f;
-        var wantedPitch = PitchInput * MaxPitchAngle * Euler.Deg2Rad;
-        var pitchGain = MathF.Abs(PitchInput) > 0.05f ? PitchResponse : AutoPitchLevel;
-        var pitchRate = Math.Clamp((wantedPitch - pitchAngle) * pitchGain, -PitchEffect * Euler.Deg2Rad, PitchEffect * Euler.Deg2Rad);
-        target.X = -pitchRate * bite;
+        target.X = -PitchRate(rb, pitchAngle, resting && !onGround) * bite;
 
         if (onGround)
         {
@@ -263,7 +308,7 @@ public sealed class AeroplaneController : Behaviour
             // Bank positive with the right wing down, which is a negative turn about +Z.
             var wantedBank = RollInput * MaxBankAngle * Euler.Deg2Rad;
             var bank = -rollAngle;
-            var rollGain = MathF.Abs(RollInput) > 0.05f ? RollResponse : AutoRollLevel;
+            var rollGain = MathF.Abs(RollInput) > 0.05f ? RollResponse : AutoRollLevel * (LevelAssist ? 2f : 1f);
             var rollRate = Math.Clamp((wantedBank - bank) * rollGain, -RollEffect * Euler.Deg2Rad, RollEffect * Euler.Deg2Rad);
             target.Z = -rollRate * bite;
             target.Y = YawInput * YawEffect * Euler.Deg2Rad * bite;
@@ -278,8 +323,40 @@ public sealed class AeroplaneController : Behaviour
             target.Y += MathF.Atan2(local.X, along) * WeathervaneEffect * 0.5f;
         }
 
+        // On its wheels the nose must lift against the springs, so the limit holds from lift-off on.
+        var noseDown = (onGround ? PitchEffect : MathF.Max(0f, MaxPitchRate)) * Euler.Deg2Rad;
+        var noseUp = (onGround ? PitchEffect : MathF.Max(0f, MaxPullUpRate)) * Euler.Deg2Rad;
+        target.X = Math.Clamp(target.X, -noseUp, noseDown);
         var wanted = Vector3.Transform(target, rotation) + (Axes.Up * headingRate);
         rb.AngularVelocity = Vector3.Lerp(rb.AngularVelocity, wanted, 1f - MathF.Exp(-ControlResponse * dt));
+    }
+
+    /// <summary>
+    /// Radians per second of nose-up turn: toward the pitch the input asks for (no more climb than the height
+    /// allows), down toward <see cref="StallNoseDown"/> in a stall, and with the input at rest toward a level flight
+    /// path under the assist, or the horizon without it.
+    /// </summary>
+    private float PitchRate(RigidBody rb, float pitchAngle, bool holdLevel)
+    {
+        var climbRoom = 1f - SmoothStep(ServiceCeiling - CeilingBand, ServiceCeiling, rb.Position.Y);
+        var wanted = MathF.Min(PitchInput * MaxPitchAngle, MaxPitchAngle * climbRoom) * Euler.Deg2Rad;
+        var gain = PitchResponse;
+        if (IsStalled)
+        {
+            wanted = MathF.Min(wanted, -StallNoseDown * Euler.Deg2Rad);
+        }
+        else if (holdLevel && LevelAssist)
+        {
+            var velocity = rb.Velocity;
+            var path = velocity.LengthSquared() > 1f ? MathF.Asin(Math.Clamp(velocity.Y / velocity.Length(), -1f, 1f)) : 0f;
+            return -path * LevelAssistResponse;
+        }
+        else if (MathF.Abs(PitchInput) <= 0.05f)
+        {
+            gain = AutoPitchLevel;
+        }
+
+        return Math.Clamp((wanted - pitchAngle) * gain, -PitchEffect * Euler.Deg2Rad, PitchEffect * Euler.Deg2Rad);
     }
 
     private static float SmoothStep(float from, float to, float value)

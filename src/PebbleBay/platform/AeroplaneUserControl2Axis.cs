@@ -1,9 +1,14 @@
+using PebbleBay.Game;
+
 namespace PebbleBay.Platform;
 
 /// <summary>
-/// Flies the aeroplane on its object from two axes: steering rolls (and banks into a turn), throttle and brake
-/// pitch the nose up and down; the engine runs at full throttle unless the handbrake holds the air brakes.
-/// Every physics step it also sets the aeroplane's drag-increase factor from the throttle and the outside boost.
+/// Flies the aeroplane on its object from the player's input. By default steering rolls (and banks into a turn),
+/// the climb and dive keys or the stick pitch the nose, and the throttle keys or the triggers open and close the
+/// throttle, which holds where it was left. The classic keys of the options instead pitch with the accelerator and
+/// the brake and run the engine at full throttle unless the handbrake holds the air brakes. Every physics step it
+/// also sets the aeroplane's drag-increase factor from the throttle and the outside boost, and tells it whether
+/// the level-flight assist of the options is on.
 /// </summary>
 public sealed class AeroplaneUserControl2Axis : Behaviour
 {
@@ -20,12 +25,16 @@ public sealed class AeroplaneUserControl2Axis : Behaviour
     private AeroplaneController? aeroplane;
     private IExternalBoostSource? boost;
 
-    /// <summary>The throttle input of the last physics step: 1, or -1 while the air brakes are on.</summary>
+    /// <summary>
+    /// The throttle input of the last physics step: what the throttle keys ask for, or with the classic keys 1,
+    /// -1 while the air brakes are on.
+    /// </summary>
     public float ThrottleInput { get; private set; }
 
     public float RollInput => input.Horizontal;
 
-    public float PitchInput => input.Vertical;
+    /// <summary>The pitch input of the last physics step, -1 (dive) .. 1 (climb).</summary>
+    public float PitchInput { get; private set; }
 
     /// <summary>The drag-increase factor that follows from one step's throttle input and the boost flag.</summary>
     public static float NextDragIncreaseFactor(float factor, float throttle, bool boosted, float dt)
@@ -49,16 +58,21 @@ public sealed class AeroplaneUserControl2Axis : Behaviour
         aeroplane ??= GetComponent<AeroplaneController>();
         input.Read(Host);
         var airBrakes = input.Handbrake;
-        ThrottleInput = airBrakes ? -1f : 1f;
+        var classic = Settings.Get(OptionKeys.ClassicFlightKeys) == 1;
+        PitchInput = classic ? input.Vertical : input.Pitch;
+        ThrottleInput = !classic ? input.ThrottleChange : airBrakes ? -1f : 1f;
         if (aeroplane is null)
         {
             return;
         }
 
-        aeroplane.DragIncreaseFactor = NextDragIncreaseFactor(aeroplane.DragIncreaseFactor, ThrottleInput, boost?.UseExtrnalBoost ?? false, Time.DeltaTime);
+        // With keys of its own the throttle stays open between presses, and an open throttle is powered flight.
+        var powered = classic ? ThrottleInput : airBrakes ? -1f : aeroplane.Throttle;
+        aeroplane.DragIncreaseFactor = NextDragIncreaseFactor(aeroplane.DragIncreaseFactor, powered, boost?.UseExtrnalBoost ?? false, Time.DeltaTime);
+        aeroplane.LevelAssist = Settings.Get(OptionKeys.LevelAssist) == 1;
         if (aeroplane.IsActiveAndEnabled)
         {
-            aeroplane.Move(input.Horizontal, input.Vertical, 0f, ThrottleInput, airBrakes);
+            aeroplane.Move(input.Horizontal, PitchInput, 0f, ThrottleInput, airBrakes);
         }
     }
 }

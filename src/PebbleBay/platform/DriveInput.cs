@@ -1,7 +1,7 @@
 namespace PebbleBay.Platform;
 
 /// <summary>
-/// The player's driving axes from the throttle, brake, steer and handbrake actions (keys, gamepad) and the HUD's
+/// The player's driving and flying axes from the game's input actions (keys, gamepad) and the HUD's
 /// on-screen buttons, summed and clamped. Steering from keys ramps in and out rather than jumping, and a car
 /// narrows it with speed, so a tap at speed changes lane instead of turning off the road; a stick is read as it is.
 /// </summary>
@@ -22,8 +22,14 @@ internal sealed class DriveInput
     /// <summary>-1 (left) .. 1 (right).</summary>
     public float Horizontal { get; private set; }
 
-    /// <summary>-1 (brake, reverse, dive) .. 1 (throttle, climb).</summary>
+    /// <summary>-1 (brake, reverse) .. 1 (throttle).</summary>
     public float Vertical { get; private set; }
+
+    /// <summary>-1 (dive) .. 1 (climb), from the air's own keys and the stick; the on-screen pedals climb and dive too.</summary>
+    public float Pitch { get; private set; }
+
+    /// <summary>-1 (wind the engine down) .. 1 (open the throttle), from the air's throttle keys and the triggers.</summary>
+    public float ThrottleChange { get; private set; }
 
     public bool Handbrake { get; private set; }
 
@@ -36,16 +42,20 @@ internal sealed class DriveInput
         keySteer = Ramp(keySteer, keyTarget, dt);
         var h = keySteer + a.SteerAction.AnalogValue;
         var v = a.ThrottleAction.Value - a.BrakeAction.Value;
+        var pitch = a.ClimbAction.Value - a.DiveAction.Value;
         var hb = a.HandbrakeAction.IsHeld;
         if (Touch(host) is { } t)
         {
             h += t.Steer;
             v += t.Throttle - t.Brake;
+            pitch += t.Throttle - t.Brake;
             hb |= t.Handbrake;
         }
 
         Horizontal = Math.Clamp(h, -1f, 1f);
         Vertical = Math.Clamp(v, -1f, 1f);
+        Pitch = Math.Clamp(pitch, -1f, 1f);
+        ThrottleChange = Math.Clamp(a.ThrottleUpAction.Value - a.ThrottleDownAction.Value, -1f, 1f);
         Handbrake = hb;
     }
 

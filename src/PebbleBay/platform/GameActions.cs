@@ -11,6 +11,10 @@ public sealed class GameActions
     public const string Throttle = "throttle";
     public const string Brake = "brake";
     public const string Steer = "steer";
+    public const string Climb = "climb";
+    public const string Dive = "dive";
+    public const string ThrottleUp = "throttleup";
+    public const string ThrottleDown = "throttledown";
     public const string Handbrake = "handbrake";
     public const string Fly = "fly";
     public const string Boost = "boost";
@@ -27,8 +31,8 @@ public sealed class GameActions
     /// <summary>Every action with its defaults, in the order a controls list shows them.</summary>
     public static readonly IReadOnlyList<(string Name, string Label, InputBinding[] Defaults)> Table =
     [
-        (Throttle, "Accelerate / climb", [Key(Engine.Input.Key.W), Key(Engine.Input.Key.Up), Axis(GamepadAxis.RightTrigger, 1)]),
-        (Brake, "Brake, reverse / dive", [Key(Engine.Input.Key.S), Key(Engine.Input.Key.Down), Axis(GamepadAxis.LeftTrigger, 1)]),
+        (Throttle, "Accelerate", [Key(Engine.Input.Key.W), Key(Engine.Input.Key.Up), Axis(GamepadAxis.RightTrigger, 1)]),
+        (Brake, "Brake, reverse", [Key(Engine.Input.Key.S), Key(Engine.Input.Key.Down), Axis(GamepadAxis.LeftTrigger, 1)]),
         (Steer, "Steer / roll", [Key(Engine.Input.Key.A).Reversed, Key(Engine.Input.Key.Left).Reversed, Key(Engine.Input.Key.D), Key(Engine.Input.Key.Right), Axis(GamepadAxis.LeftX)]),
         (Handbrake, "Handbrake / air brake", [Key(Engine.Input.Key.Space), InputBinding.Of(GamepadButton.South)]),
         (Fly, "Wings out / in", [Key(Engine.Input.Key.F), InputBinding.Of(GamepadButton.North)]),
@@ -37,6 +41,10 @@ public sealed class GameActions
         (Reset, "Reset the car", [Key(Engine.Input.Key.R), InputBinding.Of(GamepadButton.LeftBumper)]),
         (Pause, "Pause", [Key(Engine.Input.Key.P), InputBinding.Of(GamepadButton.Start)]),
         (Screenshot, "Screenshot", [Key(Engine.Input.Key.Q)]),
+        (Climb, "Climb (in the air)", [Key(Engine.Input.Key.W), Key(Engine.Input.Key.Up), Axis(GamepadAxis.LeftY, 1)]),
+        (Dive, "Dive (in the air)", [Key(Engine.Input.Key.S), Key(Engine.Input.Key.Down), Axis(GamepadAxis.LeftY, -1)]),
+        (ThrottleUp, "Throttle up (in the air)", [Key(Engine.Input.Key.E), Axis(GamepadAxis.RightTrigger, 1)]),
+        (ThrottleDown, "Throttle down (in the air)", [Key(Engine.Input.Key.Z), Axis(GamepadAxis.LeftTrigger, 1)]),
 
         // Keys and pad buttons no driving or flying action uses, so a taxi call is answered without a lurch.
         (AcceptOffer, "Accept a taxi call", [Key(Engine.Input.Key.Enter), Key(Engine.Input.Key.NumpadEnter), InputBinding.Of(GamepadButton.DPadRight)]),
@@ -51,6 +59,11 @@ public sealed class GameActions
         (InputActions.Fullscreen, "Full screen"),
     ];
 
+    /// <summary>Read only on the road, and only in the air: one of each may share a key, as W accelerates and climbs.</summary>
+    private static readonly string[] RoadOnly = [Throttle, Brake];
+
+    private static readonly string[] AirOnly = [Climb, Dive, ThrottleUp, ThrottleDown];
+
     private GameActions(InputActions map)
     {
         Map = map;
@@ -62,6 +75,10 @@ public sealed class GameActions
         ThrottleAction = map.Get(Throttle);
         BrakeAction = map.Get(Brake);
         SteerAction = map.Get(Steer);
+        ClimbAction = map.Get(Climb);
+        DiveAction = map.Get(Dive);
+        ThrottleUpAction = map.Get(ThrottleUp);
+        ThrottleDownAction = map.Get(ThrottleDown);
         HandbrakeAction = map.Get(Handbrake);
         FlyAction = map.Get(Fly);
         BoostAction = map.Get(Boost);
@@ -79,6 +96,14 @@ public sealed class GameActions
     public InputAction BrakeAction { get; }
 
     public InputAction SteerAction { get; }
+
+    public InputAction ClimbAction { get; }
+
+    public InputAction DiveAction { get; }
+
+    public InputAction ThrottleUpAction { get; }
+
+    public InputAction ThrottleDownAction { get; }
 
     public InputAction HandbrakeAction { get; }
 
@@ -98,6 +123,10 @@ public sealed class GameActions
 
     /// <summary>The game's actions on the host, defined on first use; keep the result rather than asking every frame.</summary>
     public static GameActions Of(Host host) => new(InputActions.Of(host));
+
+    /// <summary>Whether two actions are never read in the same mode, so one key may serve both.</summary>
+    public static bool MayShareKeys(string a, string b) =>
+        (RoadOnly.Contains(a) && AirOnly.Contains(b)) || (AirOnly.Contains(a) && RoadOnly.Contains(b));
 
     /// <summary>The keys a player reads for an action, such as "F" or "Left arrow / A".</summary>
     public static string KeysOf(InputAction action) => NamesOf(action, static b => b.Source is BindingSource.Key or BindingSource.Mouse);

@@ -58,12 +58,16 @@ internal sealed class FlightPilot(DriveFixture drive)
         return e > 180f ? e - 360f : e;
     }
 
+    /// <summary>On the road the triggers drive; in the air the stick climbs and dives and the triggers hold the speed under <see cref="MaxSpeed"/>.</summary>
     private void Set(float roll, float vertical)
     {
         var input = drive.Host.Input;
+        var flying = drive.Switcher.currentControl == PebbleBay.Vehicle.ControlsSwitcher.Control.Aeroplane;
+        var throttle = !flying ? vertical : drive.Speed > MaxSpeed ? -1f : drive.Speed < MaxSpeed - 3f ? 1f : 0f;
         input.GamepadConnected = true;
         input.SetGamepadAxis(GamepadAxis.LeftX, roll);
-        input.SetGamepadAxis(GamepadAxis.RightTrigger, MathF.Max(vertical, 0f));
-        input.SetGamepadAxis(GamepadAxis.LeftTrigger, MathF.Max(-vertical, 0f));
+        input.SetGamepadAxis(GamepadAxis.LeftY, flying ? vertical : 0f);
+        input.SetGamepadAxis(GamepadAxis.RightTrigger, MathF.Max(throttle, 0f));
+        input.SetGamepadAxis(GamepadAxis.LeftTrigger, MathF.Max(-throttle, 0f));
     }
 }

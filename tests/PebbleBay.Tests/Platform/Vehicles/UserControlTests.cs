@@ -1,3 +1,4 @@
+using PebbleBay.Game;
 using PebbleBay.Platform;
 using PebbleBay.Tests.Support;
 
@@ -33,6 +34,9 @@ public sealed class UserControlTests
         var rig = VehicleRig.Flying(300f, 30f);
         var flag = rig.Root.AddComponent<BoostFlag>();
         rig.Driver.Enabled = false;
+
+        // The classic keys run the engine at full throttle, so the throttle input is 1 off the air brakes.
+        t.Host.Settings.Set(OptionKeys.ClassicFlightKeys, 1);
         var control = rig.Root.AddComponent<AeroplaneUserControl2Axis>();
         var a = rig.Aeroplane!;
         t.Step();
@@ -150,7 +154,7 @@ public sealed class UserControlTests
         var a = rig.Aeroplane!;
         Assert.Equal(1f, a.RollInput);
         Assert.Equal(-1f, a.PitchInput);
-        Assert.Equal(1f, a.ThrottleInput);
+        Assert.Equal(0f, a.ThrottleInput);
 
         t.Host.Input.SetKey(Key.S, false);
         touch.Steer = 0f;
