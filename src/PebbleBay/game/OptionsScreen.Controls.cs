@@ -7,6 +7,9 @@ public sealed partial class OptionsScreen
 {
     private static readonly string[] TouchModeNames = ["AUTO", "ALWAYS", "NEVER"];
 
+    /// <summary>What the air-throttle choice reads for each value of its setting.</summary>
+    public static readonly string[] FlightKeysNames = ["OWN KEYS (E / Z)", "ON W (CLASSIC)"];
+
     private BindingSlot? rebinding;
     private int lastSlot = -1;
     private int rebindFrame;
@@ -23,6 +26,10 @@ public sealed partial class OptionsScreen
     public Text? RebindText;
 
     public Text? TouchModeText;
+
+    public Text? FlightKeysText;
+
+    public Toggle? LevelAssist;
 
     /// <summary>The list the slots sit in; it scrolls to the slot the keyboard or the pad moves to.</summary>
     public ScrollView? ControlsList;
@@ -67,6 +74,20 @@ public sealed partial class OptionsScreen
         RefreshControls();
     }
 
+    /// <summary>The air throttle on keys of its own, or the classic layout where the accelerator climbs at full throttle.</summary>
+    public void NextFlightKeys()
+    {
+        Click();
+        Settings.Set(OptionKeys.ClassicFlightKeys, 1 - Settings.Get(OptionKeys.ClassicFlightKeys));
+        RefreshControls();
+    }
+
+    public void SetLevelAssist(bool on)
+    {
+        Click();
+        Settings.Set(OptionKeys.LevelAssist, on ? 1 : 0);
+    }
+
     public void RefreshControls()
     {
         var map = Actions;
@@ -76,6 +97,8 @@ public sealed partial class OptionsScreen
         }
 
         SetText(TouchModeText, TouchModeNames[Settings.Get(SettingsKeys.TouchControls)]);
+        SetText(FlightKeysText, FlightKeysNames[Settings.Get(OptionKeys.ClassicFlightKeys)]);
+        LevelAssist?.SetIsOnWithoutNotify(Settings.Get(OptionKeys.LevelAssist) == 1);
     }
 
     /// <summary>Each frame while the screen shows (called from the open panel, so a closed screen costs nothing).</summary>

@@ -9,8 +9,8 @@ namespace PebbleBay.Content.Game;
 
 /// <summary>
 /// The driving HUD inside <c>GamePlay</c>: pedals and steering in two layouts (steering on the left, or
-/// mirrored), fly, boost, handbrake, reset and camera buttons, the speedometer, the boost gauge and the
-/// health bar. It also hands the controller the car templates it spawns.
+/// mirrored), fly, boost, handbrake, reset and camera buttons, the speedometer, the flight instruments, the boost gauge
+/// and the health bar. It also hands the controller the car templates it spawns.
 /// </summary>
 public static class DrivingHud
 {
@@ -28,6 +28,7 @@ public static class DrivingHud
         Layout(ch.RightControls, ch, buttons, steerOnLeft: false);
         hud.AddComponent<TouchControlsVisibility>(v => v.Controls = [ch.LeftControls, ch.RightControls]);
         Speedometer(hud);
+        FlightHud.Build(hud);
         ch.BoostImg = BoostGauge(h, out var gauge);
         Health(h, ch);
 

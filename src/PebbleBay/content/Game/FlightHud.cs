@@ -1,0 +1,61 @@
+using System.Numerics;
+using PebbleBay.Content.Ui;
+using PebbleBay.Vehicle;
+
+namespace PebbleBay.Content.Game;
+
+/// <summary>
+/// The flight instruments on the driving HUD: a small dark panel under the top-right buttons, with the banking
+/// horizon on the left, the height, the pitch and the stall warning on the right. It sits
+/// above the fly and boost buttons at every window size, clear of the speedometer and the boost gauge.
+/// </summary>
+public static class FlightHud
+{
+    public const string PanelName = "FlightReadout";
+
+    private static readonly Color Dim = new(0.04f, 0.1f, 0.18f, 0.8f);
+    private static readonly Color Sky = Color.FromHex("#3D8FD6");
+    private static readonly Color Earth = Color.FromHex("#8A6A3E");
+
+    public static void Build(SceneObject hud)
+    {
+        var panel = UiKit.Node(hud.Transform, PanelName, UiKit.TopRight, new Vector2(-24f, -108f), new Vector2(248f, 116f));
+        UiKit.Image(panel, Dim, UiSprites.Rounded);
+        var p = panel.Transform;
+
+        var dial = UiKit.Node(p, "FlightAttitude", UiKit.Left, new Vector2(12f, 0f), new Vector2(92f, 92f));
+        UiKit.Image(dial, Palette.PanelEdge, UiSprites.Disc);
+        var window = UiKit.Node(dial.Transform, "FlightAttitudeWindow");
+        UiKit.Stretch(UiKit.Rect(window), 4f);
+        UiKit.Image(window, Sky, UiSprites.Disc);
+        window.AddComponent<Mask>();
+        var horizon = UiKit.Node(window.Transform, "FlightHorizon", UiKit.Center, Vector2.Zero, new Vector2(240f, 240f));
+        var earth = UiKit.Node(horizon.Transform, "FlightEarth", UiKit.Bottom, Vector2.Zero, new Vector2(240f, 120f));
+        UiKit.Image(earth, Earth);
+        var line = UiKit.Node(horizon.Transform, "FlightHorizonLine", UiKit.Center, Vector2.Zero, new Vector2(240f, 2f));
+        UiKit.Image(line, Palette.TextLight);
+        var wings = UiKit.Node(dial.Transform, "FlightWings", UiKit.Center, Vector2.Zero, new Vector2(50f, 5f));
+        UiKit.Image(wings, Palette.Title);
+
+        UiKit.Label(p, "FlightAltitudeLabel", "ALT", 16, TextAnchor.MiddleLeft, Palette.TextMuted, UiKit.TopLeft, new Vector2(116f, -10f), new Vector2(60f, 22f), bold: true);
+        var altitude = UiKit.Label(p, "FlightAltitude", "0", 34, TextAnchor.MiddleRight, Palette.TextLight, UiKit.TopRight, new Vector2(-34f, -28f), new Vector2(96f, 40f), bold: true);
+        UiKit.Label(p, "FlightAltitudeUnit", "m", 18, TextAnchor.MiddleLeft, Palette.TextMuted, UiKit.TopRight, new Vector2(-12f, -36f), new Vector2(22f, 28f));
+        UiKit.Label(p, "FlightPitchLabel", "PITCH", 16, TextAnchor.MiddleLeft, Palette.TextMuted, UiKit.TopLeft, new Vector2(116f, -62f), new Vector2(60f, 22f), bold: true);
+        var pitch = UiKit.Label(p, "FlightPitch", "0°", 22, TextAnchor.MiddleRight, Palette.TextLight, UiKit.TopRight, new Vector2(-12f, -58f), new Vector2(70f, 30f), bold: true);
+
+        var stall = UiKit.Node(p, "FlightStall", UiKit.BottomRight, new Vector2(-12f, 6f), new Vector2(120f, 24f));
+        UiKit.Image(stall, Palette.Danger, UiSprites.RoundedSmall);
+        UiKit.Stretch(UiKit.Label(stall.Transform, "FlightStallText", "STALL", 18, TextAnchor.MiddleCenter, Palette.TextLight, bold: true).RectTransform);
+        stall.SetActive(false);
+
+        panel.SetActive(false);
+        hud.AddComponent<FlightReadout>(r =>
+        {
+            r.Panel = panel;
+            r.Altitude = altitude;
+            r.Pitch = pitch;
+            r.Horizon = UiKit.Rect(horizon);
+            r.StallWarning = stall;
+        });
+    }
+}
