@@ -17,10 +17,4 @@ public static class OptionKeys
 
     /// <summary>Frames a second at most, one of <see cref="DisplayOptions.FrameCaps"/>; 0 is no cap.</summary>
     public static readonly IntSetting FrameCap = new("Options.FrameCap", 0);
-
-    /// <summary>In the air, 0: pitch and throttle on keys of their own; 1: the accelerator climbs at full throttle, the brake dives.</summary>
-    public static readonly IntSetting ClassicFlightKeys = new("Options.ClassicFlightKeys", 0, 0, 1);
-
-    /// <summary>1: with no stick input the aeroplane levels its wings and holds its height.</summary>
-    public static readonly IntSetting LevelAssist = new("Options.LevelAssist", 1, 0, 1);
 }

@@ -78,14 +78,14 @@ public sealed partial class OptionsScreen
     public void NextFlightKeys()
     {
         Click();
-        Settings.Set(OptionKeys.ClassicFlightKeys, 1 - Settings.Get(OptionKeys.ClassicFlightKeys));
+        Settings.Set(FlightOptions.ClassicFlightKeys, 1 - Settings.Get(FlightOptions.ClassicFlightKeys));
         RefreshControls();
     }
 
     public void SetLevelAssist(bool on)
     {
         Click();
-        Settings.Set(OptionKeys.LevelAssist, on ? 1 : 0);
+        Settings.Set(FlightOptions.LevelAssist, on ? 1 : 0);
     }
 
     public void RefreshControls()
@@ -97,8 +97,8 @@ public sealed partial class OptionsScreen
         }
 
         SetText(TouchModeText, TouchModeNames[Settings.Get(SettingsKeys.TouchControls)]);
-        SetText(FlightKeysText, FlightKeysNames[Settings.Get(OptionKeys.ClassicFlightKeys)]);
-        LevelAssist?.SetIsOnWithoutNotify(Settings.Get(OptionKeys.LevelAssist) == 1);
+        SetText(FlightKeysText, FlightKeysNames[Settings.Get(FlightOptions.ClassicFlightKeys)]);
+        LevelAssist?.SetIsOnWithoutNotify(Settings.Get(FlightOptions.LevelAssist) == 1);
     }
 
     /// <summary>Each frame while the screen shows (called from the open panel, so a closed screen costs nothing).</summary>

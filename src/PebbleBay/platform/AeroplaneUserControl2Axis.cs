@@ -1,5 +1,3 @@
-using PebbleBay.Game;
-
 namespace PebbleBay.Platform;
 
 /// <summary>
@@ -58,7 +56,7 @@ public sealed class AeroplaneUserControl2Axis : Behaviour
         aeroplane ??= GetComponent<AeroplaneController>();
         input.Read(Host);
         var airBrakes = input.Handbrake;
-        var classic = Settings.Get(OptionKeys.ClassicFlightKeys) == 1;
+        var classic = Settings.Get(FlightOptions.ClassicFlightKeys) == 1;
         PitchInput = classic ? input.Vertical : input.Pitch;
         ThrottleInput = !classic ? input.ThrottleChange : airBrakes ? -1f : 1f;
         if (aeroplane is null)
@@ -69,7 +67,7 @@ public sealed class AeroplaneUserControl2Axis : Behaviour
         // With keys of its own the throttle stays open between presses, and an open throttle is powered flight.
         var powered = classic ? ThrottleInput : airBrakes ? -1f : aeroplane.Throttle;
         aeroplane.DragIncreaseFactor = NextDragIncreaseFactor(aeroplane.DragIncreaseFactor, powered, boost?.UseExtrnalBoost ?? false, Time.DeltaTime);
-        aeroplane.LevelAssist = Settings.Get(OptionKeys.LevelAssist) == 1;
+        aeroplane.LevelAssist = Settings.Get(FlightOptions.LevelAssist) == 1;
         if (aeroplane.IsActiveAndEnabled)
         {
             aeroplane.Move(input.Horizontal, PitchInput, 0f, ThrottleInput, airBrakes);

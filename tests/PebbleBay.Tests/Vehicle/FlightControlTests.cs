@@ -1,6 +1,5 @@
 using System.Numerics;
 using PebbleBay.Content.City;
-using PebbleBay.Game;
 using PebbleBay.Platform;
 using PebbleBay.Tests.Support;
 using PebbleBay.Tests.Window;
@@ -70,7 +69,7 @@ public sealed class FlightControlTests
     public void A_second_of_dive_from_level_flight_turns_the_nose_down_at_most_35_degrees(bool classicKeys)
     {
         using var d = new DriveFixture();
-        d.Host.Settings.Set(OptionKeys.ClassicFlightKeys, classicKeys ? 1 : 0);
+        d.Host.Settings.Set(FlightOptions.ClassicFlightKeys, classicKeys ? 1 : 0);
         d.Car.Transform.Position = new Vector3(0f, 120f, 40f);
         d.Body.Velocity = new Vector3(0f, 0f, 28f);
         d.Switcher.IsFly = true;

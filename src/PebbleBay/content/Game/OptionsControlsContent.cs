@@ -11,7 +11,7 @@ public static class OptionsControlsContent
     {
         UiKit.Label(page, "KeyboardHeading", "KEYBOARD", 20, TextAnchor.MiddleCenter, Palette.TextMuted, UiKit.TopRight, new Vector2(-268f, 4f), new Vector2(220f, 30f), bold: true);
         UiKit.Label(page, "GamepadHeading", "GAMEPAD", 20, TextAnchor.MiddleCenter, Palette.TextMuted, UiKit.TopRight, new Vector2(-36f, 4f), new Vector2(220f, 30f), bold: true);
-        var list = UiKit.ScrollList(page, "ControlsList", UiKit.Top, new Vector2(0f, -30f), new Vector2(820f, 226f), 50f, out var rows);
+        var list = UiKit.ScrollList(page, "ControlsList", UiKit.Top, new Vector2(0f, -30f), new Vector2(820f, 290f), 50f, out var rows);
         foreach (var (action, negative, label) in ControlsOptions.Rows)
         {
             var row = UiKit.Node(rows, "Controls_" + action + (negative ? "_left" : string.Empty));
@@ -22,15 +22,15 @@ public static class OptionsControlsContent
 
         UiKit.FitList(list);
         screen.ControlsList = list;
-        screen.ControlsNote = UiKit.Label(page, "ControlsNote", "Pick a key or button, then press the new one.", 20, TextAnchor.MiddleCenter, Palette.Title, UiKit.Top, new Vector2(0f, -262f), new Vector2(800f, 30f));
+        screen.ControlsNote = UiKit.Label(page, "ControlsNote", "Pick a key or button, then press the new one.", 20, TextAnchor.MiddleCenter, Palette.Title, UiKit.Top, new Vector2(0f, -322f), new Vector2(800f, 24f));
         screen.ControlsNote.BestFit = true;
         Flight(page, screen);
 
-        UiKit.Label(page, "TouchLabel", "On-screen driving controls", 22, TextAnchor.MiddleLeft, Palette.TextLight, UiKit.BottomLeft, new Vector2(30f, 4f), new Vector2(300f, 50f));
-        var touch = UiKit.Button(page, "TouchModeOption", string.Empty, UiKit.BottomLeft, new Vector2(330f, 4f), new Vector2(180f, 50f), ButtonStyle.Secondary, 22);
+        UiKit.Label(page, "TouchLabel", "On-screen driving controls", 22, TextAnchor.MiddleLeft, Palette.TextLight, UiKit.BottomLeft, new Vector2(30f, 0f), new Vector2(300f, 44f));
+        var touch = UiKit.Button(page, "TouchModeOption", string.Empty, UiKit.BottomLeft, new Vector2(330f, 0f), new Vector2(180f, 44f), ButtonStyle.Secondary, 22);
         touch.OnClick.AddListener(screen.NextTouchMode);
         screen.TouchModeText = Caption(touch, "AUTO");
-        var reset = UiKit.Button(page, "ResetControlsButton", "RESET TO DEFAULTS", UiKit.BottomRight, new Vector2(-24f, 4f), new Vector2(280f, 50f), ButtonStyle.Danger, 22);
+        var reset = UiKit.Button(page, "ResetControlsButton", "RESET TO DEFAULTS", UiKit.BottomRight, new Vector2(-24f, 0f), new Vector2(280f, 44f), ButtonStyle.Danger, 22);
         reset.OnClick.AddListener(screen.ResetControls);
 
         // The prompt covers the whole window, so a stray click cannot start a second rebinding under it.
@@ -50,12 +50,12 @@ public static class OptionsControlsContent
     /// <summary>The row of flight choices: where the throttle sits in the air, and the level-flight assist.</summary>
     private static void Flight(Transform page, OptionsScreen screen)
     {
-        UiKit.Label(page, "FlightKeysLabel", "Air throttle", 22, TextAnchor.MiddleLeft, Palette.TextLight, UiKit.TopLeft, new Vector2(30f, -300f), new Vector2(170f, 50f));
-        var keys = UiKit.Button(page, "FlightKeysOption", string.Empty, UiKit.TopLeft, new Vector2(200f, -300f), new Vector2(230f, 50f), ButtonStyle.Secondary, 22);
+        UiKit.Label(page, "FlightKeysLabel", "Air throttle", 22, TextAnchor.MiddleLeft, Palette.TextLight, UiKit.TopLeft, new Vector2(30f, -350f), new Vector2(170f, 40f));
+        var keys = UiKit.Button(page, "FlightKeysOption", string.Empty, UiKit.TopLeft, new Vector2(200f, -350f), new Vector2(220f, 40f), ButtonStyle.Secondary, 20);
         keys.OnClick.AddListener(screen.NextFlightKeys);
         screen.FlightKeysText = Caption(keys, OptionsScreen.FlightKeysNames[0]);
-        UiKit.Label(page, "LevelAssistLabel", "Level flight assist", 22, TextAnchor.MiddleLeft, Palette.TextLight, UiKit.TopRight, new Vector2(-190f, -300f), new Vector2(230f, 50f));
-        screen.LevelAssist = UiKit.Switch(page, "LevelAssistSwitch", UiKit.TopRight, new Vector2(-24f, -301f), true);
+        UiKit.Label(page, "LevelAssistLabel", "Level assist", 22, TextAnchor.MiddleRight, Palette.TextLight, UiKit.TopRight, new Vector2(-190f, -350f), new Vector2(180f, 40f));
+        screen.LevelAssist = UiKit.Switch(page, "LevelAssistSwitch", UiKit.TopRight, new Vector2(-24f, -346f), true);
         screen.LevelAssist.OnValueChanged.AddListener(screen.SetLevelAssist);
     }
 

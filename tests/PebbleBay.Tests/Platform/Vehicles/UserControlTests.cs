@@ -1,4 +1,3 @@
-using PebbleBay.Game;
 using PebbleBay.Platform;
 using PebbleBay.Tests.Support;
 
@@ -36,7 +35,7 @@ public sealed class UserControlTests
         rig.Driver.Enabled = false;
 
         // The classic keys run the engine at full throttle, so the throttle input is 1 off the air brakes.
-        t.Host.Settings.Set(OptionKeys.ClassicFlightKeys, 1);
+        t.Host.Settings.Set(FlightOptions.ClassicFlightKeys, 1);
         var control = rig.Root.AddComponent<AeroplaneUserControl2Axis>();
         var a = rig.Aeroplane!;
         t.Step();
