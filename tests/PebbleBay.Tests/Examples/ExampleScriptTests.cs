@@ -19,13 +19,14 @@ public sealed class ExampleScriptTests
 
     /// <summary>
     /// Each example at the headless rate and at a window's uncapped rate, where the example is timed in
-    /// seconds and must play the same. The flight's row at the window's rate waits for its rewrite in seconds.
+    /// seconds and must play the same.
     /// </summary>
     public static TheoryData<string, int> Runs => new()
     {
         { "drive.txt", 60 },
         { "drive.txt", WindowRate },
         { "flight.txt", 60 },
+        { "flight.txt", WindowRate },
         { "garage.txt", 60 },
         { "garage.txt", WindowRate },
         { "first-start.txt", 60 },

@@ -72,7 +72,7 @@ public sealed class InputActionTests
         Assert.Equal(value != 0f, action.WasReleased);
     }
 
-    /// <summary>No key or pad button does two things by default: answering a taxi call must not also brake or steer.</summary>
+    /// <summary>No key or pad button does two things by default (answering a taxi call must not also brake or steer), but for a road action and an air action, never read together.</summary>
     [Fact]
     public void No_default_binding_serves_two_actions()
     {
@@ -82,8 +82,11 @@ public sealed class InputActionTests
         {
             foreach (var b in action.Bindings)
             {
-                Assert.Same(action, map.UsedBy(b, except: null));
-                Assert.Null(map.UsedBy(b, except: action.Name));
+                foreach (var other in map.All)
+                {
+                    var shares = other != action && other.Bindings.Any(o => o with { Negative = false } == b with { Negative = false });
+                    Assert.False(shares && !GameActions.MayShareKeys(action.Name, other.Name), $"{b} serves both {action.Name} and {other.Name}");
+                }
             }
         }
     }

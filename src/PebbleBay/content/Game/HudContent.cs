@@ -77,7 +77,7 @@ public static class HudContent
         UiKit.Image(loading, Palette.Panel, raycastTarget: true);
         UiKit.Label(loading.Transform, "LoadingTitle", "PEBBLE BAY", 64, TextAnchor.MiddleCenter, Palette.Title, UiKit.Center, new Vector2(0f, 60f), new Vector2(800f, 90f), bold: true);
         UiKit.Label(loading.Transform, "LoadingText", "Warming up the engine…", 28, TextAnchor.MiddleCenter, Palette.TextLight, UiKit.Center, new Vector2(0f, -20f), new Vector2(800f, 50f));
-        var tip = UiKit.Label(loading.Transform, "LoadingTip", string.Empty, 22, TextAnchor.MiddleCenter, Palette.TextMuted, UiKit.Bottom, new Vector2(0f, 60f), new Vector2(1000f, 40f));
+        var tip = UiKit.Label(loading.Transform, "LoadingTip", string.Empty, 22, TextAnchor.MiddleCenter, Palette.TextMuted, UiKit.Bottom, new Vector2(0f, 48f), new Vector2(1000f, 64f));
         tip.BestFit = true;
         tip.MinFontSize = 14;
         loading.AddComponent<LoadingTip>(t =>
