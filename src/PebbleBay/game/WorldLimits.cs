@@ -1,21 +1,57 @@
+using System.Numerics;
 using PebbleBay.Vehicle;
 
 namespace PebbleBay.Game;
 
 /// <summary>
-/// Sends a car that left the world back through the respawn the water uses (the same black cover and the nearest
-/// respawn point): below the ground, outside the outer walls, or on wheels outside the town's land.
+/// Keeps the player's car in the world. At the edges and under the ceiling the soft limits turn it back in, a
+/// little more every step the deeper it goes; only a car that fell through the ground or got past the outer walls
+/// anyway goes back through the respawn the water uses (the black cover and the nearest respawn point).
 /// </summary>
 public sealed class WorldLimits : Behaviour
 {
+    /// <summary>Turn rate at a limit's line, degrees per second, on wheels and in the air.</summary>
+    public const float WheelsTurnRate = 100f;
+
+    public const float FlightTurnRate = 60f;
+
+    /// <summary>Most outward speed taken off per second at a limit's line, on wheels and in the air.</summary>
+    public const float WheelsBrake = 24f;
+
+    public const float FlightBrake = 10f;
+
+    /// <summary>A slow vehicle turns no tighter than this, so it is steered round and never spun on the spot.</summary>
+    private const float MinTurnRadius = 6f;
+
+    /// <summary>Under this outward speed, metres per second, the brake eases off to what stopping by the line needs.</summary>
+    private const float SlowOutward = 8f;
+
+    /// <summary>The turn's pull sideways stays under this, metres per second squared: a car on its wheels does not heel onto its body.</summary>
+    private const float WheelsSideways = 20f;
+
+    private const float FlightSideways = 45f;
+
+    /// <summary>Heading out by more than this share, the vehicle is turned until it heads in at least by the other.</summary>
+    private const float StartOutward = 0.03f;
+
+    private const float LeastInward = 0.2f;
+
+    /// <summary>Straight back is never quite asked for, so a turn always ends.</summary>
+    private const float MostInward = 0.97f;
+
+    /// <summary>Under the ceiling the nose is brought just below level, never into a dive.</summary>
+    private const float CeilingInward = 0.1f;
+
     /// <summary>Under this height the car has gone through the ground.</summary>
     public float Lowest = -12f;
 
-    /// <summary>The box a flying car stays in.</summary>
+    /// <summary>The box inside the outer walls and under the ceiling.</summary>
     public Bounds Outer = new(new(-1e4f), new(1e4f));
 
-    /// <summary>The box a car on its wheels stays in.</summary>
-    public Bounds Town = new(new(-1e4f), new(1e4f));
+    public List<SoftLimit> Limits = [];
+
+    /// <summary>Per limit, the share of the heading along its outward direction that the turn ends at; NaN while none runs.</summary>
+    private float[] turnEnds = [];
 
     protected override void OnFrame()
     {
@@ -24,21 +60,104 @@ public sealed class WorldLimits : Behaviour
             return;
         }
 
-        if (IsOut(car.Transform.Position, controller.CS))
+        if (IsOut(car.Transform.Position))
         {
             controller.DroppedIntoWater();
         }
     }
 
-    /// <summary>Whether a car at <paramref name="at"/> with this switcher is out of the world.</summary>
-    public bool IsOut(System.Numerics.Vector3 at, ControlsSwitcher? switcher)
+    protected override void OnPhysicsStep()
     {
-        if (at.Y < Lowest || !Outer.Contains(at))
+        if (canvas_handler.instance is not { Player: { IsDestroyed: false } car, IsRespawning: false } controller
+            || car.GetComponent<RigidBody>() is not { IsKinematic: false } body)
         {
-            return true;
+            return;
         }
 
-        var onWheels = switcher is null || switcher.currentControl == ControlsSwitcher.Control.Car;
-        return onWheels && !Town.Contains(at);
+        if (turnEnds.Length != Limits.Count)
+        {
+            turnEnds = new float[Limits.Count];
+            Array.Fill(turnEnds, float.NaN);
+        }
+
+        var onWheels = controller.CS is not { currentControl: ControlsSwitcher.Control.Aeroplane };
+        for (var i = 0; i < Limits.Count; i++)
+        {
+            var limit = Limits[i];
+            var depth = limit.Use == LimitUse.Wheels && !onWheels ? -1f : limit.DepthIn(body.Position, onWheels);
+            if (depth < 0f)
+            {
+                turnEnds[i] = float.NaN;
+                continue;
+            }
+
+            Cushion(body, limit, depth * (2f - depth), onWheels, ref turnEnds[i]);
+        }
+    }
+
+    /// <summary>Whether a car at <paramref name="at"/> is out of the world: under the ground or past the outer walls.</summary>
+    public bool IsOut(Vector3 at) => at.Y < Lowest || !Outer.Contains(at);
+
+    /// <summary>
+    /// One step of a limit's push: the outward speed is braked, and a vehicle heading out is turned (its heading and
+    /// its velocity together, so its tyres or wings are not thrown sideways) until it heads back in as steeply as it
+    /// came, while the controls' own turn outward is held back.
+    /// </summary>
+    private void Cushion(RigidBody body, SoftLimit limit, float strength, bool onWheels, ref float turnEnd)
+    {
+        var dt = Time.FixedDeltaTime;
+        var n = limit.Outward;
+        var v = body.Velocity;
+        var outward = Vector3.Dot(v, n);
+        if (outward > 0f)
+        {
+            // Slow, only as hard as stopping by the line needs, so the vehicle keeps rolling and is steered round.
+            var brake = (onWheels ? WheelsBrake : FlightBrake) * strength;
+            if (outward < SlowOutward)
+            {
+                var toLine = MathF.Max(limit.Line - Vector3.Dot(body.Position, n), 0.5f);
+                brake = MathF.Min(brake, (1.5f * outward * outward / (2f * toLine)) + 1f);
+            }
+
+            v -= n * MathF.Min(outward, brake * dt);
+        }
+
+        var rotation = body.Rotation;
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var axis = limit.IsCeiling ? Vector3.Cross(forward, n) : Axes.Up;
+        axis = axis.LengthSquared() > 1e-6f ? Vector3.Normalize(axis) : Vector3.Transform(Vector3.UnitX, rotation);
+        var heading = forward - (axis * Vector3.Dot(forward, axis));
+        heading = heading.LengthSquared() > 1e-6f ? Vector3.Normalize(heading) : forward;
+        var headingOut = Vector3.Dot(heading, n);
+        if (float.IsNaN(turnEnd) && headingOut > StartOutward)
+        {
+            turnEnd = limit.IsCeiling ? -CeilingInward : -Math.Clamp(headingOut, LeastInward, MostInward);
+        }
+        else if (headingOut <= turnEnd)
+        {
+            turnEnd = float.NaN;
+        }
+
+        var speed = v.Length();
+        if (!float.IsNaN(turnEnd) && Vector3.Dot(v, forward) > 0.5f)
+        {
+            // A positive turn about the axis moves the heading along this; head on, turn toward the world's middle.
+            var side = Vector3.Cross(axis, heading);
+            var along = Vector3.Dot(side, n);
+            var toward = MathF.Abs(along) > 0.02f ? -MathF.Sign(along) : (Vector3.Dot(side, body.Position) > 0f ? -1f : 1f);
+            var rate = MathF.Min((onWheels ? WheelsTurnRate : FlightTurnRate) * Euler.Deg2Rad * strength, MathF.Min(speed / MinTurnRadius, (onWheels ? WheelsSideways : FlightSideways) / MathF.Max(speed, 1f)));
+            var turn = Quaternion.CreateFromAxisAngle(axis, toward * rate * dt);
+            body.MoveRotation(turn * rotation);
+            v = Vector3.Transform(v, turn);
+
+            var w = body.AngularVelocity;
+            var turningOut = -toward * Vector3.Dot(w, axis);
+            if (turningOut > 0f)
+            {
+                body.AngularVelocity = w + (axis * toward * turningOut * strength);
+            }
+        }
+
+        body.Velocity = v;
     }
 }

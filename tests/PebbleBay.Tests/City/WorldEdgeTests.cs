@@ -17,7 +17,7 @@ public sealed class WorldEdgeTests
     }
 
     /// <summary>Wings out and off the ground, so the switcher keeps the aeroplane set.</summary>
-    private static void Airborne(DriveFixture d)
+    internal static void Airborne(DriveFixture d)
     {
         d.Switcher.IsFly = true;
         d.Switcher.OnGround = false;
@@ -30,8 +30,6 @@ public sealed class WorldEdgeTests
     // Where the car is put and how it moves; every case ends on a respawn point behind the black cover.
     public static TheoryData<string, Vector3, Vector3, bool> Escapes => new()
     {
-        { "on wheels on the grass past the west wall", new(-260f, 1f, 100f), Vector3.Zero, false },
-        { "on wheels past the north wall, on the hills' slopes", new(20f, 1f, 240f), Vector3.Zero, false },
         { "fallen through the ground", new(0f, -20f, 100f), Vector3.Zero, false },
         { "flying past the outer wall at its corner", new(330f, 80f, 410f), Vector3.Zero, true },
         { "flying above the ceiling", new(0f, 430f, 100f), Vector3.Zero, true },
@@ -53,6 +51,46 @@ public sealed class WorldEdgeTests
         Assert.True(d.Controller.blackScreen!.ActiveSelf, where);
         Assert.True(d.StepUntil(() => !d.Controller.IsRespawning, 3f), where);
         Assert.True(AtRespawnPoint(d), $"{where}: the car ended at {d.Position}");
+    }
+
+    // A car that lands past the town's hedge is still in the world: the meadows and the hills are ground, not water.
+    public static TheoryData<string, Vector3> Landings => new()
+    {
+        { "on the meadow past the west hedge", new(-260f, 3f, 100f) },
+        { "on the grass past the north hedge, below the hills", new(20f, 3f, 244f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Landings))]
+    public void A_car_landing_past_the_town_hedge_is_not_respawned(string where, Vector3 at)
+    {
+        using var d = new DriveFixture();
+        Airborne(d);
+        Place(d, at, 0f, new Vector3(0f, -1f, 8f));
+
+        // Folding the wings low and slow, with the fly key as a player would.
+        d.Tap(Key.F);
+        d.Step(5 * 60);
+        Assert.False(d.Controller.IsRespawning, where);
+        Assert.False(d.Controller.blackScreen!.ActiveSelf, where);
+        Assert.Equal(ControlsSwitcher.Control.Car, d.Switcher.currentControl);
+        Assert.InRange(d.Position.Y, -1f, 2f);
+    }
+
+    [Fact]
+    public void Folding_the_wings_low_and_slow_over_the_northern_hills_does_not_respawn()
+    {
+        using var d = new DriveFixture();
+        var world = PhysicsWorld.Of(d.Host);
+        Assert.True(world.Raycast(new Vector3(-120f, 300f, WorldEdge.North - 90f), -Axes.Up, out var top, 400f));
+        Assert.True(top.Point.Y > 10f, $"no hill under the landing, ground at {top.Point.Y:0.0}");
+        Airborne(d);
+        Place(d, top.Point + new Vector3(0f, 4f, 0f), 180f, new Vector3(0f, -1f, -8f));
+        d.Tap(Key.F);
+        d.Step(8 * 60);
+        Assert.False(d.Controller.IsRespawning);
+        Assert.False(d.Controller.blackScreen!.ActiveSelf);
+        Assert.True(d.Position.Y > -1f, $"the car fell to {d.Position}");
     }
 
     [Fact]

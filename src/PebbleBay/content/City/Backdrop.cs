@@ -3,7 +3,7 @@ using static PebbleBay.Content.City.CityLayout;
 
 namespace PebbleBay.Content.City;
 
-/// <summary>The sun and sky, the land under the town, the green hills behind it and the walls at the edge of play.</summary>
+/// <summary>The sun and sky, the land under the town, and the green hills behind it.</summary>
 internal static class Backdrop
 {
     private const float LandBottom = -8f;
@@ -47,7 +47,7 @@ internal static class Backdrop
         kit.Emit();
     }
 
-    /// <summary>Rolling hills north of the town, with farms and a windmill; the edge of play runs in front of them.</summary>
+    /// <summary>Rolling hills north of the town, with farms and a windmill; the town's hedge runs in front of them.</summary>
     public static void Hills(Transform visuals, Transform solids, Transform moving, Random random)
     {
         var kit = new PartKit(visuals, "Hills");
@@ -60,7 +60,7 @@ internal static class Backdrop
                 continue;
             }
 
-            var z = NorthEdge + 50f + (random.NextSingle() * 40f);
+            var z = NorthEdge + WorldEdge.Verge + 50f + (random.NextSingle() * 40f);
             var size = new Vector3(90f + (random.NextSingle() * 60f), 40f + (random.NextSingle() * 40f), 70f + (random.NextSingle() * 30f));
             kit.Mesh(ball, new Vector3(x, -4f, z), Quaternion.Identity, size, i % 2 == 0 ? CityPalette.Hill : CityPalette.Hill * 0.92f);
             WorldEdge.SolidHill(solids, ball, new Vector3(x, -4f, z), size);
@@ -69,14 +69,14 @@ internal static class Backdrop
         for (var i = 0; i < 9; i++)
         {
             var x = -380f + (i * 95f);
-            kit.Mesh(ball, new Vector3(x, -10f, NorthEdge + 150f), Quaternion.Identity, new Vector3(170f, 110f, 90f), CityPalette.FarHill);
-            WorldEdge.SolidHill(solids, ball, new Vector3(x, -10f, NorthEdge + 150f), new Vector3(170f, 110f, 90f));
+            kit.Mesh(ball, new Vector3(x, -10f, NorthEdge + WorldEdge.Verge + 150f), Quaternion.Identity, new Vector3(170f, 110f, 90f), CityPalette.FarHill);
+            WorldEdge.SolidHill(solids, ball, new Vector3(x, -10f, NorthEdge + WorldEdge.Verge + 150f), new Vector3(170f, 110f, 90f));
         }
 
         // Trees and farmhouses scattered on the lower slopes.
         for (var i = 0; i < 40; i++)
         {
-            var p = new Vector3(-200f + (random.NextSingle() * 400f), 0f, NorthEdge + 6f + (random.NextSingle() * 24f));
+            var p = new Vector3(-200f + (random.NextSingle() * 400f), 0f, NorthEdge + WorldEdge.Verge + 6f + (random.NextSingle() * 24f));
             if (MathF.Abs(p.X - 66f) < 14f)
             {
                 continue;
@@ -87,7 +87,7 @@ internal static class Backdrop
 
         for (var i = 0; i < 5; i++)
         {
-            var at = new Vector3(-170f + (i * 80f), 0f, NorthEdge + 18f);
+            var at = new Vector3(-170f + (i * 80f), 0f, NorthEdge + WorldEdge.Verge + 18f);
             if (MathF.Abs(at.X - 66f) < 16f)
             {
                 at.X += 30f;
@@ -98,7 +98,7 @@ internal static class Backdrop
             kit.Frame = Matrix4x4.Identity;
         }
 
-        var mill = new Vector3(-120f, 0f, NorthEdge + 30f);
+        var mill = new Vector3(-120f, 0f, NorthEdge + WorldEdge.Verge + 30f);
         kit.Mesh(Meshes.Cylinder(0.5f, 1f, 10), mill + new Vector3(0f, 6f, 0f), Quaternion.Identity, new Vector3(5f, 12f, 5f), CityPalette.White);
         kit.Mesh(Meshes.Cone(0.5f, 1f, 10), mill + new Vector3(0f, 13.2f, 0f), Quaternion.Identity, new Vector3(5.6f, 2.6f, 5.6f), CityPalette.Red);
         kit.Emit();
@@ -124,14 +124,5 @@ internal static class Backdrop
             s.Axis = Vector3.UnitZ;
             s.DegreesPerSecond = 25f;
         });
-    }
-
-    /// <summary>Unseen walls at the edges of the land, so a car on the ground stays in town.</summary>
-    public static void Bounds(Transform solids)
-    {
-        CityParts.SolidSpan(solids, "Edge", new Vector3(-EastWest - 2f, -2f, ShoreZ), new Vector3(-EastWest, 12f, NorthEdge));
-        CityParts.SolidSpan(solids, "Edge", new Vector3(EastWest, -2f, BeachFront), new Vector3(EastWest + 2f, 12f, NorthEdge));
-        CityParts.SolidSpan(solids, "Edge", new Vector3(-EastWest, -2f, NorthEdge), new Vector3(RiverWest, 12f, NorthEdge + 2f));
-        CityParts.SolidSpan(solids, "Edge", new Vector3(RiverEast, -2f, NorthEdge), new Vector3(EastWest, 12f, NorthEdge + 2f));
     }
 }

@@ -67,8 +67,7 @@ public static class CityBuilder
         Waterfront.BigWheel(statics, moving);
         Waterfront.LighthouseJetty(map, statics, solids, triggers, moving);
         Backdrop.Hills(statics, solids, moving, random);
-        Backdrop.Bounds(solids);
-        WorldEdge.Build(solids, root.Transform);
+        WorldEdge.Build(statics, solids, root.Transform);
         Clouds.Build(moving);
         yield return 8f / chunks;
 
