@@ -23,13 +23,19 @@ public sealed class WorldLimits : Behaviour
     /// <summary>A slow vehicle turns no tighter than this, so it is steered round and never spun on the spot.</summary>
     private const float MinTurnRadius = 6f;
 
+    /// <summary>A vehicle turning faster than this, radians per second, is turned back further the same way.</summary>
+    private const float OwnTurn = 0.08f;
+
+    /// <summary>A flying car turning back by itself is left alone while its arc stays this far inside the line.</summary>
+    private const float CarMargin = 3f;
+
     /// <summary>Under this outward speed, metres per second, the brake eases off to what stopping by the line needs.</summary>
     private const float SlowOutward = 8f;
 
     /// <summary>The turn's pull sideways stays under this, metres per second squared: a car on its wheels does not heel onto its body.</summary>
     private const float WheelsSideways = 20f;
 
-    private const float FlightSideways = 45f;
+    private const float FlightSideways = 60f;
 
     /// <summary>Heading out by more than this share, the vehicle is turned until it heads in at least by the other.</summary>
     private const float StartOutward = 0.03f;
@@ -99,12 +105,41 @@ public sealed class WorldLimits : Behaviour
     public bool IsOut(Vector3 at) => at.Y < Lowest || !Outer.Contains(at);
 
     /// <summary>
+    /// Whether a flying car already in a level turn comes round short of a side limit's line on its own: the arc it
+    /// flies reaches out by its radius times one less (the short way round) or one more (the long way) the cosine
+    /// of how far it heads out.
+    /// </summary>
+    private static bool TurnsBackByItself(RigidBody body, SoftLimit limit)
+    {
+        var own = body.AngularVelocity.Y;
+        var v = body.Velocity with { Y = 0f };
+        if (limit.IsCeiling || MathF.Abs(own) < OwnTurn || v.LengthSquared() < 1f)
+        {
+            return false;
+        }
+
+        var n = limit.Outward;
+        var forward = Vector3.Normalize(v);
+        var headingOut = Vector3.Dot(forward, n);
+        var shortWay = Vector3.Dot(Vector3.Cross(Axes.Up, forward), n) * own < 0f;
+        var across = MathF.Sqrt(MathF.Max(0f, 1f - (headingOut * headingOut)));
+        var reach = v.Length() / MathF.Abs(own) * (headingOut <= 0f || shortWay ? 1f - across : 1f + across);
+        return Vector3.Dot(body.Position, n) + MathF.Max(reach, 0f) < limit.Line - CarMargin;
+    }
+
+    /// <summary>
     /// One step of a limit's push: the outward speed is braked, and a vehicle heading out is turned (its heading and
     /// its velocity together, so its tyres or wings are not thrown sideways) until it heads back in as steeply as it
     /// came, while the controls' own turn outward is held back.
     /// </summary>
     private void Cushion(RigidBody body, SoftLimit limit, float strength, bool onWheels, ref float turnEnd)
     {
+        if (!onWheels && TurnsBackByItself(body, limit))
+        {
+            turnEnd = float.NaN;
+            return;
+        }
+
         var dt = Time.FixedDeltaTime;
         var n = limit.Outward;
         var v = body.Velocity;
@@ -141,10 +176,13 @@ public sealed class WorldLimits : Behaviour
         var speed = v.Length();
         if (!float.IsNaN(turnEnd) && Vector3.Dot(v, forward) > 0.5f)
         {
-            // A positive turn about the axis moves the heading along this; head on, turn toward the world's middle.
+            // The way the vehicle already turns, or else the shorter way round; head on, toward the world's middle.
             var side = Vector3.Cross(axis, heading);
             var along = Vector3.Dot(side, n);
-            var toward = MathF.Abs(along) > 0.02f ? -MathF.Sign(along) : (Vector3.Dot(side, body.Position) > 0f ? -1f : 1f);
+            var own = Vector3.Dot(body.AngularVelocity, axis);
+            var toward = !limit.IsCeiling && MathF.Abs(own) > OwnTurn ? MathF.Sign(own)
+                : MathF.Abs(along) > 0.02f ? -MathF.Sign(along)
+                : (Vector3.Dot(side, body.Position) > 0f ? -1f : 1f);
             var rate = MathF.Min((onWheels ? WheelsTurnRate : FlightTurnRate) * Euler.Deg2Rad * strength, MathF.Min(speed / MinTurnRadius, (onWheels ? WheelsSideways : FlightSideways) / MathF.Max(speed, 1f)));
             var turn = Quaternion.CreateFromAxisAngle(axis, toward * rate * dt);
             body.MoveRotation(turn * rotation);

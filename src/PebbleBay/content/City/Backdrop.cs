@@ -69,8 +69,8 @@ internal static class Backdrop
         for (var i = 0; i < 9; i++)
         {
             var x = -380f + (i * 95f);
-            kit.Mesh(ball, new Vector3(x, -10f, NorthEdge + WorldEdge.Verge + 150f), Quaternion.Identity, new Vector3(170f, 110f, 90f), CityPalette.FarHill);
-            WorldEdge.SolidHill(solids, ball, new Vector3(x, -10f, NorthEdge + WorldEdge.Verge + 150f), new Vector3(170f, 110f, 90f));
+            kit.Mesh(ball, new Vector3(x, -10f, NorthEdge + 150f), Quaternion.Identity, new Vector3(170f, 110f, 90f), CityPalette.FarHill);
+            WorldEdge.SolidHill(solids, ball, new Vector3(x, -10f, NorthEdge + 150f), new Vector3(170f, 110f, 90f));
         }
 
         // Trees and farmhouses scattered on the lower slopes.

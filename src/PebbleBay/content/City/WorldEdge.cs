@@ -14,7 +14,7 @@ internal static class WorldEdge
     public const float West = -320f;
     public const float East = 320f;
     public const float South = -320f;
-    public const float North = 400f;
+    public const float North = 418f;
     public const float Ceiling = 420f;
     private const float Floor = Waterfront.SeaBed - 20f;
     private const float Thick = 20f;
@@ -39,9 +39,12 @@ internal static class WorldEdge
     private const float BeachCushion = 20f;
 
     /// <summary>How deep the cushion is in front of the outer walls and under the ceiling, for a flying car; on wheels the town's depth.</summary>
-    private const float WorldCushion = 150f;
+    private const float WorldCushion = 110f;
 
     private const float CeilingCushion = 70f;
+
+    /// <summary>The north wall stands behind the hills, nearer the town than the others: its cushion leaves room to turn over them.</summary>
+    private const float NorthCushion = 100f;
 
     private const float Everywhere = 1e4f;
 
@@ -84,9 +87,10 @@ internal static class WorldEdge
         // The beach reaches out past the shore: its end is closed too.
         EdgeMarks.Hedge(kit, solids, new Vector3(EastWest + HedgeHalf, 0f, BeachFront), new Vector3(EastWest + HedgeHalf, 0f, ShoreZ), random);
 
-        // The outer walls: a hedge along them on the land (it runs on into the hills), buoys across the sea.
+        // The outer walls: a hedge along them on the land (it runs on into the hills and behind them), buoys across the sea.
         EdgeMarks.Hedge(kit, solids, new Vector3(West + HedgeHalf, 0f, ShoreZ), new Vector3(West + HedgeHalf, 0f, North), random);
         EdgeMarks.Hedge(kit, solids, new Vector3(East - HedgeHalf, 0f, ShoreZ), new Vector3(East - HedgeHalf, 0f, North), random);
+        EdgeMarks.Hedge(kit, solids, new Vector3(West, 0f, North - HedgeHalf), new Vector3(East, 0f, North - HedgeHalf), random);
         const float buoysIn = 4f;
         EdgeMarks.Buoys(kit, new Vector3(West + buoysIn, 0f, ShoreZ - 10f), new Vector3(West + buoysIn, 0f, South + buoysIn));
         EdgeMarks.Buoys(kit, new Vector3(East - buoysIn, 0f, ShoreZ - 10f), new Vector3(East - buoysIn, 0f, South + buoysIn));
@@ -114,7 +118,8 @@ internal static class WorldEdge
         {
             var wall = outward.Z > 0f ? North : outward.Z < 0f ? -South : East;
             var line = wall - inFromWall;
-            limits.Add(new SoftLimit(outward, line, WorldCushion, TownCushion, Band(outward, line - WorldCushion, Everywhere, -Everywhere, Everywhere), LimitUse.Always));
+            var cushion = outward.Z > 0f ? NorthCushion : WorldCushion;
+            limits.Add(new SoftLimit(outward, line, cushion, TownCushion, Band(outward, line - cushion, Everywhere, -Everywhere, Everywhere), LimitUse.Always));
         }
 
         var everywhere = new Bounds(new Vector3(-Everywhere), new Vector3(Everywhere));
