@@ -113,8 +113,10 @@ public sealed class SoftEdgeTests
     {
         using var d = new DriveFixture();
         WorldEdgeTests.Airborne(d);
-        d.Car.Transform.SetPositionAndRotation(new Vector3(0f, 330f, 0f), Euler.ToRotation(-25f, 0f, 0f));
-        d.Body.Velocity = d.Car.Transform.Forward * 50f;
+        // The wings lose their lift well below the ceiling, so only a zoom climb gets near it: nose up at
+        // 60 units a second from 390, which would coast some 70 units past the ceiling unchecked.
+        d.Car.Transform.SetPositionAndRotation(new Vector3(0f, 390f, 0f), Euler.ToRotation(-40f, 0f, 0f));
+        d.Body.Velocity = d.Car.Transform.Forward * 60f;
         var watch = new Watch(d);
         d.Hold(Key.W, true);
         var highest = 0f;
@@ -124,7 +126,7 @@ public sealed class SoftEdgeTests
             highest = MathF.Max(highest, d.Position.Y);
         }
 
-        Assert.True(highest > 360f, $"the car only climbed to {highest:0}");
+        Assert.True(highest > 400f, $"the car only climbed to {highest:0}");
         Assert.True(highest < WorldEdge.Ceiling - 3f, $"it reached {highest:0.0}, at the ceiling");
         Assert.True(!watch.Respawned && !watch.Crashed && watch.WorstLoss < MostLossPerStep, watch.Say());
         Assert.False(d.Controller.blackScreen!.ActiveSelf);

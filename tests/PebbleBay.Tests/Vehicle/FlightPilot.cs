@@ -50,7 +50,8 @@ internal sealed class FlightPilot(DriveFixture drive)
         {
             // Toward the line: heading north, +X is to the right; heading south, to the left.
             var south = MathF.Abs(Euler.Wrap(Heading) - 180f) < 90f;
-            var off = drive.Position.X - LineX;
+            // The drift across the line damps the correction, so the plane settles on the line instead of weaving over it.
+            var off = drive.Position.X - LineX + (drive.Body.Velocity.X * 0.8f);
             wanted += Math.Clamp((south ? 1f : -1f) * off * 3f, -45f, 45f);
         }
 
