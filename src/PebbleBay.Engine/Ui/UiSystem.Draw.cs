@@ -22,7 +22,7 @@ public sealed partial class UiSystem
 
                 if (node.Graphic is { IsActiveAndEnabled: true } graphic)
                 {
-                    Emit(ref node, graphic);
+                    Emit(ref node, graphic, DrawList);
                 }
             }
         }
@@ -38,7 +38,7 @@ public sealed partial class UiSystem
         return selectable.IsPressed ? ButtonState.Pressed : selectable.Hovered || selectable.IsFocused ? ButtonState.Highlighted : ButtonState.Normal;
     }
 
-    private void Emit(ref UiNode node, Graphic graphic)
+    private static void Emit(ref UiNode node, Graphic graphic, UiDrawList into)
     {
         var color = graphic.Color;
         if (node.TintedBy is { IsActiveAndEnabled: true } tinter)
@@ -73,7 +73,7 @@ public sealed partial class UiSystem
             FillAmount = 1f,
         };
 
-        graphic.AddDrawCommands(DrawList, new UiPlacement(common, scale));
+        graphic.AddDrawCommands(into, new UiPlacement(common, scale));
     }
 
     private static bool Overlaps(Rect a, Rect b) => a.Width > 0f && a.Height > 0f && a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;

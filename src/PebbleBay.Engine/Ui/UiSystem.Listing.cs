@@ -33,4 +33,36 @@ public sealed partial class UiSystem
 
         return found;
     }
+
+    /// <summary>
+    /// The graphics drawn on the screen as it is, in drawing order, each with the part of the screen it
+    /// covers inside its masks. What draws nothing (faded out, masked away, an empty text) is left out.
+    /// </summary>
+    public List<(Graphic Graphic, Rect ScreenRect)> Drawn()
+    {
+        Layout(reportSizes: false);
+        var found = new List<(Graphic, Rect)>();
+        var scratch = new UiDrawList();
+        for (var b = 0; b < batchCount; b++)
+        {
+            var batch = batches[batchOrder[b]];
+            for (var i = batch.Start; i < batch.Start + batch.Count; i++)
+            {
+                ref var node = ref nodes[i];
+                if (node.Graphic is not { IsActiveAndEnabled: true } graphic)
+                {
+                    continue;
+                }
+
+                var before = scratch.Count;
+                Emit(ref node, graphic, scratch);
+                if (scratch.Count > before)
+                {
+                    found.Add((graphic, Intersect(node.Clip, node.Rect.CachedScreenRect)));
+                }
+            }
+        }
+
+        return found;
+    }
 }

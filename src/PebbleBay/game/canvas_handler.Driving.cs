@@ -193,9 +193,15 @@ public sealed partial class canvas_handler
 
     public void Beep_sound() => Source?.PlayOneShot(PickupAudio, 1f);
 
-    /// <summary>Fits the gameplay interface under a banner <paramref name="_offset"/> units high (0: no banner).</summary>
+    /// <summary>
+    /// Fits the gameplay interface under a banner: its top edge moves <paramref name="_offset"/> pixels down
+    /// from the top of the screen (0: no banner). The canvas measures in its own units, which are pixels only
+    /// at its reference size, so the offset is converted; else a large screen pushes the HUD far below the banner.
+    /// </summary>
     public void SetGameplayCanvasBanner(float _offset)
     {
+        var scale = gameplayCanvas?.SceneObject.GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f;
+        _offset /= scale > 0f ? scale : 1f;
         if (gameplayCanvas is { } canvas)
         {
             canvas.OffsetMax = new Vector2(canvas.OffsetMax.X, _offset);

@@ -132,7 +132,8 @@ public static class DrivingHud
 
     private static void Health(Transform hud, canvas_handler ch)
     {
-        var bar = UiKit.Node(hud, "HealthBar", UiKit.TopLeft, new Vector2(24f, -100f), new Vector2(230f, 40f));
+        // Under the buttons at the top right, where the left column's mini-map and picture leave it clear.
+        var bar = UiKit.Node(hud, "HealthBar", UiKit.TopRight, new Vector2(-24f, -108f), new Vector2(230f, 40f));
         UiKit.Image(bar, Dim, UiSprites.Rounded);
         UiKit.Label(bar.Transform, "HealthIcon", "♥", 26, TextAnchor.MiddleCenter, Palette.Danger, UiKit.Left, new Vector2(8f, 0f), new Vector2(34f, 34f), bold: true);
         ch.HealthFillImg = UiKit.FillBar(bar.Transform, "HealthFill", UiKit.Right, new Vector2(-10f, 0f), new Vector2(170f, 18f), Palette.Cash);

@@ -12,7 +12,7 @@ public static class HudContent
     {
         var hud = UiKit.Node(canvas, "GamePlay");
         ch.gameplayCanvas = UiKit.Rect(hud);
-        ch.CashTextGamePlay = MenuContent.CashPill(hud.Transform, "HudCash", UiKit.TopLeft, new Vector2(24f, -24f));
+        ch.CashTextGamePlay = MenuContent.CashPill(hud.Transform, "HudCash", UiKit.TopLeft, new Vector2(24f, -20f));
         var pause = UiKit.IconButton(hud.Transform, "PauseButton", "❚❚", UiKit.TopRight, new Vector2(-24f, -24f), 72f, ButtonStyle.Neutral);
         Handlers.Bind(pause, ch, nameof(canvas_handler.Pause_Resume));
         var garage = UiKit.IconButton(hud.Transform, "HudGarageButton", "⌂", UiKit.TopRight, new Vector2(-112f, -24f), 72f, ButtonStyle.Secondary);
@@ -33,7 +33,8 @@ public static class HudContent
         DrivingHud.Build(hud, ch);
 
         // The mini-map: one child follows the car, the other is the canvas that draws it. The painted
-        // square covers the town's streets, shore and river with a margin.
+        // square covers the town's streets, shore and river with a margin. It heads the left column, under
+        // the cash, with the pointer arrow beside it and the passenger's picture below.
         var map = UiKit.Node(hud.Transform, "MiniMap");
         var follower = new SceneObject(canvas_handler.MiniMapFollowerName, map.Transform).AddComponent<MiniMapFollower>(f =>
         {
@@ -41,7 +42,7 @@ public static class HudContent
             f.WorldSize = 440f;
         });
         var mapCanvas = UiKit.Canvas(canvas_handler.MiniMapCanvasName, 5, map.Transform);
-        var frame = UiKit.Node(mapCanvas.Transform, "MiniMapFrame", UiKit.TopLeft, new Vector2(24f, -100f), new Vector2(210f, 210f));
+        var frame = UiKit.Node(mapCanvas.Transform, "MiniMapFrame", UiKit.TopLeft, new Vector2(24f, -92f), new Vector2(184f, 184f));
         UiKit.Image(frame, Palette.PanelEdge, UiSprites.Rounded);
         var inside = UiKit.Node(frame.Transform, "MiniMapView");
         UiKit.Stretch(UiKit.Rect(inside), 6f);
@@ -94,13 +95,16 @@ public static class HudContent
         ch.blackScreen = black;
     }
 
-    /// <summary>Empty screens the mission parts fill; each is a titled panel already in place.</summary>
+    /// <summary>
+    /// Empty screens the mission parts fill; each is a titled panel already in place. The instruction banner
+    /// is part of the driving HUD, so it moves down with the speedometer under the top banner advert.
+    /// </summary>
     public static void Shells(Transform canvas, canvas_handler ch)
     {
         // The taxi call is part of the driving view: it hides with the HUD under the pause menu or the garage.
         ch.mission_Assign_panel = Hidden(ch.GamePlay!.Transform, "mission_Assign_panel");
         ch.MissionEndWindow = Hidden(canvas, "MissionEndWindow");
-        var instruction = Hidden(canvas, "InstructionText");
+        var instruction = Hidden(ch.GamePlay!.Transform, "InstructionText");
         _ = UiKit.Node(instruction.Transform, canvas_handler.InstructionLettersName);
         _ = UiKit.Node(instruction.Transform, canvas_handler.InstructionBadgeName);
         ch.InstructionText = instruction;

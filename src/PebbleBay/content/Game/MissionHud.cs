@@ -16,6 +16,9 @@ public static class MissionHud
 {
     private static readonly Color Dim = new(0.04f, 0.1f, 0.18f, 0.8f);
 
+    /// <summary>Room the instruction banner leaves at each side: the left column with the arrow, or the fly and boost buttons.</summary>
+    private const float BannerSideClearance = 316f;
+
     public static void Build(canvas_handler ch)
     {
         MissionTemplates.Install(ch);
@@ -27,27 +30,30 @@ public static class MissionHud
         TutorialContent.Build(hud, ch);
     }
 
-    /// <summary>Beside the mini-map: the arrow (DistCounter2) and the distance (DistCounter); under it the display picture.</summary>
+    /// <summary>
+    /// Beside the mini-map: the arrow (DistCounter2) and the distance (DistCounter); under it the display
+    /// picture, short enough to stay above the steering arrows when the top banner advert pushes the HUD down.
+    /// </summary>
     private static void Guidance(Transform hud, canvas_handler ch)
     {
-        var arrowHolder = UiKit.Node(hud, "DistCounter2", UiKit.TopLeft, new Vector2(244f, -100f), new Vector2(92f, 92f));
+        var arrowHolder = UiKit.Node(hud, "DistCounter2", UiKit.TopLeft, new Vector2(218f, -92f), new Vector2(84f, 84f));
         UiKit.Image(arrowHolder, Dim, UiSprites.Disc);
-        var arrow = UiKit.Node(arrowHolder.Transform, "PointerArrowArt", UiKit.Center, Vector2.Zero, new Vector2(70f, 70f));
+        var arrow = UiKit.Node(arrowHolder.Transform, "PointerArrowArt", UiKit.Center, Vector2.Zero, new Vector2(64f, 64f));
         UiKit.Image(arrow, Palette.Title, MissionArt.Arrow);
         arrowHolder.AddComponent<PointerArrow>(p => p.arrowPos = UiKit.Rect(arrow));
         arrowHolder.SetActive(false);
         ch.DistCounter2 = arrowHolder;
 
-        var counter = UiKit.Node(hud, "DistCounter", UiKit.TopLeft, new Vector2(244f, -200f), new Vector2(92f, 54f));
+        var counter = UiKit.Node(hud, "DistCounter", UiKit.TopLeft, new Vector2(218f, -184f), new Vector2(84f, 50f));
         UiKit.Image(counter, Dim, UiSprites.Rounded);
-        ch.DistcounterText = UiKit.Label(counter.Transform, "DistcounterText", "00", 28, TextAnchor.MiddleCenter, Palette.TextLight, UiKit.Center, new Vector2(-12f, 0f), new Vector2(56f, 48f), bold: true);
+        ch.DistcounterText = UiKit.Label(counter.Transform, "DistcounterText", "00", 28, TextAnchor.MiddleCenter, Palette.TextLight, UiKit.Center, new Vector2(-12f, 0f), new Vector2(52f, 44f), bold: true);
         ch.DistcounterText.BestFit = true;
         ch.DistcounterText.MinFontSize = 16;
         UiKit.Label(counter.Transform, "DistUnit", "m", 20, TextAnchor.MiddleLeft, Palette.TextMuted, UiKit.Right, new Vector2(-6f, -4f), new Vector2(18f, 30f));
         counter.SetActive(false);
         ch.DistCounter = counter;
 
-        var display = UiKit.Node(hud, "DisplayImage", UiKit.TopLeft, new Vector2(24f, -324f), new Vector2(256f, 160f));
+        var display = UiKit.Node(hud, "DisplayImage", UiKit.TopLeft, new Vector2(24f, -290f), new Vector2(224f, 140f));
         UiKit.Image(display, Palette.PanelEdge, UiSprites.Rounded);
         var picture = UiKit.Node(display.Transform, "DisplayPicture");
         UiKit.Stretch(UiKit.Rect(picture), 5f);
@@ -103,14 +109,24 @@ public static class MissionHud
         return button;
     }
 
-    /// <summary>One child carries the letters, the other the taxi badge that the banner lights again after 2 seconds.</summary>
+    /// <summary>
+    /// Under the speedometer and the boost gauge, spanning the gap between the left column (mini-map and
+    /// arrow) and the right one (fly and boost); long messages wrap. One child carries the letters, the other
+    /// the taxi badge that the banner lights again after 2 seconds.
+    /// </summary>
     private static void Banner(SceneObject banner)
     {
         var rect = UiKit.Rect(banner);
-        UiKit.Place(rect, UiKit.Top, new Vector2(0f, -172f), new Vector2(600f, 70f));
+        rect.AnchorMin = UiKit.TopLeft;
+        rect.AnchorMax = UiKit.TopRight;
+        rect.Pivot = UiKit.Top;
+        rect.OffsetMin = new Vector2(BannerSideClearance, -250f);
+        rect.OffsetMax = new Vector2(-BannerSideClearance, -176f);
         UiKit.Image(banner, Dim, UiSprites.Rounded);
         var letters = banner.Transform.Find(canvas_handler.InstructionLettersName)!.SceneObject;
-        UiKit.Place(UiKit.Rect(letters), UiKit.Center, new Vector2(40f, 0f), new Vector2(500f, 64f));
+        var lettersRect = UiKit.Rect(letters);
+        lettersRect.OffsetMin = new Vector2(92f, 4f);
+        lettersRect.OffsetMax = new Vector2(-14f, -4f);
         letters.AddComponent<Text>(t =>
         {
             t.FontSize = 22;
