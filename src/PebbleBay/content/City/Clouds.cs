@@ -4,7 +4,7 @@ namespace PebbleBay.Content.City;
 
 /// <summary>
 /// Low-poly fair-weather clouds high over the town and the bay, one mesh per part of the sky so the
-/// clouds behind the camera are not drawn.
+/// clouds behind the camera are not drawn. They are on the sky layer, which the mini-map leaves out.
 /// </summary>
 internal static class Clouds
 {
@@ -45,7 +45,7 @@ internal static class Clouds
             }
         }
 
-        var o = new SceneObject("Clouds", parent);
+        var o = new SceneObject("Clouds", parent) { Layer = GameScenes.SkyLayer };
         foreach (var b in regions)
         {
             if (b.VertexCount == 0)
@@ -54,7 +54,7 @@ internal static class Clouds
             }
 
             var mesh = b.Build("Clouds");
-            new SceneObject("Cloud Bank", o.Transform).AddComponent<MeshRenderer>(r =>
+            new SceneObject("Cloud Bank", o.Transform) { Layer = GameScenes.SkyLayer }.AddComponent<MeshRenderer>(r =>
             {
                 r.Mesh = mesh;
                 r.Material = Material;

@@ -40,6 +40,7 @@ public static class HudContent
         {
             f.WorldCenter = new Vector2(0f, 95f);
             f.WorldSize = 440f;
+            f.CullingMask = Layers.All & ~(1 << GameScenes.SkyLayer);
         });
         var mapCanvas = UiKit.Canvas(canvas_handler.MiniMapCanvasName, 5, map.Transform);
         var frame = UiKit.Node(mapCanvas.Transform, "MiniMapFrame", UiKit.TopLeft, new Vector2(24f, -92f), new Vector2(184f, 184f));

@@ -4,7 +4,7 @@ namespace PebbleBay.Platform;
 
 /// <summary>
 /// Paints the map once: the top surfaces of the static renderers, seen straight down, highest wins.
-/// Bodies (cars, props) and the UI are left out; water takes the map's water colour.
+/// Bodies (cars, props), the UI and layers outside the culling mask are left out; water takes the map's water colour.
 /// </summary>
 public static class MiniMapBaker
 {
@@ -14,7 +14,7 @@ public static class MiniMapBaker
     private const float WallSlope = 0.3f;
     private const float OutlineShade = 0.62f;
 
-    public static Texture Bake(IReadOnlyList<Renderer> renderers, MiniMapArea area, Transform? leaveOut = null)
+    public static Texture Bake(IReadOnlyList<Renderer> renderers, MiniMapArea area, Transform? leaveOut = null, int cullingMask = Layers.All)
     {
         var n = area.Pixels;
         var heights = new float[n * n];
@@ -23,7 +23,7 @@ public static class MiniMapBaker
         var water = Layers.Of(WaterLayerName);
         for (var i = 0; i < renderers.Count; i++)
         {
-            if (renderers[i] is MeshRenderer { IsActiveAndEnabled: true, Mesh: { } mesh } mr && Paints(mr, area, leaveOut))
+            if (renderers[i] is MeshRenderer { IsActiveAndEnabled: true, Mesh: { } mesh } mr && (cullingMask & (1 << mr.SceneObject.Layer)) != 0 && Paints(mr, area, leaveOut))
             {
                 var tint = (mr.Material?.Color ?? Color.White) * mr.Tint;
                 Paint(mesh, mr.WorldMatrix, mr.SceneObject.Layer == water ? area.Water : tint, mr.SceneObject.Layer != water, area, heights, colors);

@@ -34,6 +34,9 @@ public sealed class MiniMapFollower : Behaviour
 
     public int TexturePixels = 512;
 
+    /// <summary>The layers the map paints, as a camera's culling mask: one bit per layer.</summary>
+    public int CullingMask = Layers.All;
+
     /// <summary>World units from the car to the window's side edge.</summary>
     public float ViewRange = 60f;
 
@@ -62,7 +65,7 @@ public sealed class MiniMapFollower : Behaviour
             return;
         }
 
-        MapTexture = MiniMapBaker.Bake(RenderWorld.Of(Host).Renderers, Area, Target?.Transform);
+        MapTexture = MiniMapBaker.Bake(RenderWorld.Of(Host).Renderers, Area, Target?.Transform, CullingMask);
         Map?.Texture = MapTexture;
     }
 

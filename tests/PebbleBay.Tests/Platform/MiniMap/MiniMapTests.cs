@@ -284,3 +284,24 @@ public class MiniMapFollowerTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
+
+public class GameMiniMapTests
+{
+    [Fact]
+    public void The_towns_map_shows_the_streets_and_not_the_clouds_over_them()
+    {
+        using var g = new GameFixture();
+        g.Click("PlayButton");
+        var follower = g.Host.FindFirst<MiniMapFollower>()!;
+        Assert.True(g.Host.StepUntil(() => follower.MapTexture is not null, 600), "the map was not painted");
+
+        // Painted twice at one moment, so boats and wheels that move between frames do not count.
+        follower.Bake();
+        var painted = follower.MapTexture!.Pixels.ToArray();
+
+        g.Host.FindObject("Clouds")!.SetActive(false);
+        follower.Bake();
+
+        Assert.True(painted.AsSpan().SequenceEqual(follower.MapTexture!.Pixels), "the clouds change the map");
+    }
+}
