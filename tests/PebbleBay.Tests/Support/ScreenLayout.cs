@@ -64,8 +64,11 @@ public static class ScreenLayout
     }
 
     /// <summary>Whether something under the object of this name is drawn.</summary>
-    public static bool Shows(Host host, string name) =>
-        UiSystem.Of(host).Drawn().Exists(d => Within(d.Graphic.Transform, name));
+    public static bool Shows(Host host, string name) => DrawnUnder(host, name).Any();
+
+    /// <summary>The graphics drawn now under the object of this name, in drawing order.</summary>
+    public static IEnumerable<Graphic> DrawnUnder(Host host, string name) =>
+        UiSystem.Of(host).Drawn().Select(d => d.Graphic).Where(g => Within(g.Transform, name));
 
     private static bool Within(Transform t, string name)
     {

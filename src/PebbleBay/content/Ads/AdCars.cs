@@ -14,24 +14,31 @@ internal static class AdCars
     public static int Count => CarRoster.Count;
 
     /// <summary>The first car the player cannot drive yet, by the stored cash and watched videos; the supercar when all are open.</summary>
-    public static int NextLocked()
-    {
-        if (Host.Current is not { } host)
-        {
-            return Supercar;
-        }
+    public static int NextLocked() => TryNextLocked(out var no) ? no : Supercar;
 
-        var cash = host.Settings.Get(SettingsKeys.Cash);
-        var watched = host.Settings.Get(SettingsKeys.TotalWatchedVideos);
-        for (var no = 1; no < Count; no++)
+    /// <summary>The first car the player cannot drive yet; false when every car is open.</summary>
+    public static bool TryNextLocked(out int no)
+    {
+        for (no = 1; no < Count; no++)
         {
-            if (cash < CarRoster.Prices[no] && watched < 10 * no)
+            if (IsLocked(no))
             {
-                return no;
+                return true;
             }
         }
 
-        return Supercar;
+        return false;
+    }
+
+    /// <summary>Locked as the garage has it: cash below the price and too few videos watched. Without a host nothing is known to be open.</summary>
+    public static bool IsLocked(int no)
+    {
+        if (Host.Current is not { } host)
+        {
+            return true;
+        }
+
+        return no > 0 && host.Settings.Get(SettingsKeys.Cash) < CarRoster.Prices[no] && host.Settings.Get(SettingsKeys.TotalWatchedVideos) < 10 * no;
     }
 
     /// <summary>"City Car" for "CityCar"; car 0 is the hatchback.</summary>

@@ -8,9 +8,14 @@ namespace PebbleBay.Content.Ads;
 /// <summary>The built-in banners, 320 by 50: the garage's next car, and the bay's taxi work.</summary>
 internal static class BannerCreatives
 {
-    public static AdCreative NextCar()
+    /// <summary>The first car still locked, until it is unlocked; nothing once every car is open.</summary>
+    public static AdCreative? NextCar()
     {
-        var no = AdCars.NextLocked();
+        if (!AdCars.TryNextLocked(out var no))
+        {
+            return null;
+        }
+
         var picture = AdCars.PictureOf(no);
         var name = AdCars.NameOf(no);
         return new UiCreative(t =>
@@ -22,7 +27,7 @@ internal static class BannerCreatives
             Line(t, "Title", "Unlock the " + name, 15, Palette.Title, UiKit.Left, new Vector2(92f, 9f), new Vector2(160f, 22f), bold: true);
             Line(t, "Offer", AdCars.PriceOf(no) + " or " + AdCars.VideosFor(no) + " videos", 12, Palette.TextLight, UiKit.Left, new Vector2(92f, -10f), new Vector2(160f, 18f));
             Pill(t, "Go", "GARAGE ›", Palette.Primary, UiKit.Right, new Vector2(-8f, 0f), new Vector2(66f, 30f), 11);
-        })
+        }, () => AdCars.IsLocked(no))
         {
             Name = "next-car-" + name,
             ClickUrl = PebbleBay.Game.ProductSettings.GaragePage,

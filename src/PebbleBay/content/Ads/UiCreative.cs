@@ -4,9 +4,14 @@ using PebbleBay.Platform.Ads;
 
 namespace PebbleBay.Content.Ads;
 
-/// <summary>A creative laid out from the game's UI kit; <see cref="Compose"/> fills the area.</summary>
-internal sealed class UiCreative(Action<Transform> compose) : AdCreative
+/// <summary>
+/// A creative laid out from the game's UI kit; <c>compose</c> fills the area. <c>holds</c>, when given,
+/// tells whether its offer still stands.
+/// </summary>
+internal sealed class UiCreative(Action<Transform> compose, Func<bool>? holds = null) : AdCreative
 {
+    public override bool IsStale => holds is not null && !holds();
+
     public static Text Line(Transform parent, string name, string value, int size, Color color, Vector2 anchor, Vector2 offset, Vector2 box, TextAnchor align = TextAnchor.MiddleLeft, bool bold = false)
     {
         var text = UiKit.Label(parent, name, value, size, align, color, anchor, offset, box, bold);

@@ -25,6 +25,9 @@ public abstract class AdCreative
 
     public bool IsAttached => root is not null;
 
+    /// <summary>True once what the creative offers no longer holds (the car it offers is unlocked); a banner then asks for another.</summary>
+    public virtual bool IsStale => false;
+
     /// <summary>Builds the creative's look under <paramref name="area"/>; a second attach moves it.</summary>
     public void Attach(RectTransform area)
     {

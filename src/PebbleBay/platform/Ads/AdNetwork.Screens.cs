@@ -181,7 +181,7 @@ public sealed partial class AdNetwork
             {
                 var banner = banners[i];
                 banner.Tick((float)bannerClock);
-                if (banner.IsShowing && overlay is null && !banner.IsLoading && banner.LastRequest is { } request && now >= banner.NextRefresh)
+                if (banner.IsShowing && overlay is null && !banner.IsLoading && banner.LastRequest is { } request && (now >= banner.NextRefresh || banner.WantsFresh))
                 {
                     BeginLoad(banner, request);
                 }

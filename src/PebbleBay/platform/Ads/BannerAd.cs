@@ -31,6 +31,9 @@ public sealed class BannerAd : AdUnit
     /// <summary>The real time at which a shown banner next asks for a fresh creative.</summary>
     internal double NextRefresh { get; private set; }
 
+    /// <summary>The creative it had offered what no longer holds; a fresh one is wanted before the next refresh is due.</summary>
+    internal bool WantsFresh { get; private set; }
+
     public bool IsShowing => !IsDestroyed && strip.ActiveSelf;
 
     /// <summary>The view's height on screen in pixels: the standard height times the display density.</summary>
@@ -43,17 +46,21 @@ public sealed class BannerAd : AdUnit
             return;
         }
 
-        if (Creative is { } creative && attached != creative)
-        {
-            attached?.Detach();
-            creative.Attach(slot);
-            attached = creative;
-        }
-
         strip.SetActive(true);
         if (NextRefresh <= Network.Host.Time.RealTime)
         {
             ScheduleRefresh();
+        }
+
+        if (Creative is { IsStale: true })
+        {
+            DropStale();
+        }
+        else if (Creative is { } creative && attached != creative)
+        {
+            attached?.Detach();
+            creative.Attach(slot);
+            attached = creative;
         }
     }
 
@@ -88,10 +95,26 @@ public sealed class BannerAd : AdUnit
 
     internal void Tick(float elapsed)
     {
-        if (IsShowing)
+        if (!IsShowing)
         {
-            attached?.Tick(elapsed);
+            return;
         }
+
+        if (attached is { IsStale: true })
+        {
+            DropStale();
+            return;
+        }
+
+        attached?.Tick(elapsed);
+    }
+
+    /// <summary>Takes an offer that no longer holds off the strip, which stays empty until a fresh creative comes.</summary>
+    private void DropStale()
+    {
+        attached?.Detach();
+        attached = null;
+        WantsFresh = true;
     }
 
     private protected override void OnLoaded()
@@ -109,7 +132,11 @@ public sealed class BannerAd : AdUnit
 
     private protected override void OnFailedToLoad(string error) => ScheduleRefresh();
 
-    private void ScheduleRefresh() => NextRefresh = Network.Host.Time.RealTime + RefreshSeconds;
+    private void ScheduleRefresh()
+    {
+        NextRefresh = Network.Host.Time.RealTime + RefreshSeconds;
+        WantsFresh = false;
+    }
 
     private protected override void OnDestroy()
     {

@@ -7,7 +7,7 @@ namespace PebbleBay.Platform.Ads;
 /// </summary>
 public sealed class BuiltInAdSource : IAdSource
 {
-    private readonly Dictionary<AdFormat, List<Func<AdCreative>>> makers = [];
+    private readonly Dictionary<AdFormat, List<Func<AdCreative?>>> makers = [];
     private readonly Dictionary<AdFormat, int> next = [];
     private readonly List<AdFetch> waiting = [];
 
@@ -15,8 +15,8 @@ public sealed class BuiltInAdSource : IAdSource
 
     public bool IsReachable => true;
 
-    /// <summary>Adds a maker of creatives for a format; it is called for each fill.</summary>
-    public BuiltInAdSource Add(AdFormat format, Func<AdCreative> make)
+    /// <summary>Adds a maker of creatives for a format; it is called for each fill and gives null when it has nothing to offer now.</summary>
+    public BuiltInAdSource Add(AdFormat format, Func<AdCreative?> make)
     {
         ArgumentNullException.ThrowIfNull(make);
         if (!makers.TryGetValue(format, out var list))
@@ -67,7 +67,7 @@ public sealed class BuiltInAdSource : IAdSource
         for (var k = 0; k < list.Count; k++)
         {
             var index = (start + k) % list.Count;
-            AdCreative creative;
+            AdCreative? creative;
             try
             {
                 creative = list[index]();
@@ -78,7 +78,7 @@ public sealed class BuiltInAdSource : IAdSource
                 continue;
             }
 
-            if (creative.Rating.Level <= ceiling)
+            if (creative is not null && creative.Rating.Level <= ceiling)
             {
                 next[fetch.Format] = index + 1;
                 fetch.Fill(creative);
