@@ -64,16 +64,19 @@ public sealed partial class canvas_handler
         var watched = Settings.Get(SettingsKeys.TotalWatchedVideos);
         var locked = IsCarLocked(No);
         LockObj?.SetActive(locked);
+        PriceTxt?.SceneObject.SetActive(!locked);
         GarageObj?.SetActive(true);
         VehicleSelectionPanel?.SetActive(true);
         GamePlay?.SetActive(false);
         HideBanner();
         if (!locked)
         {
+            // The car already in use has nothing to select.
+            var inUse = No == Settings.Get(SettingsKeys.PlayerNo);
             PlayBtnGarage?.SetActive(true);
-            SelectPlayerBtn?.SetActive(true);
+            SelectPlayerBtn?.SetActive(!inUse);
             VideoAdBtn?.SetActive(false);
-            PriceTxt?.SetText(SelectHint);
+            PriceTxt?.SetText(inUse ? InUseHint : SelectHint);
             PriceTxt?.PlayAnimation(0);
             return;
         }

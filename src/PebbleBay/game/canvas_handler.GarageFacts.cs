@@ -18,6 +18,7 @@ public sealed partial class canvas_handler
 
     public const string SelectHint = "Press SELECT to make this your car";
     public const string SelectedHint = "Car selected. Press DRIVE to take it out";
+    public const string InUseHint = "This is your car. Press DRIVE to take it out";
 
     public static string UnlockByCash(int price) => "Collect $" + price.ToString(CultureInfo.InvariantCulture) + " to unlock";
 

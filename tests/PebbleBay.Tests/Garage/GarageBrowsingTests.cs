@@ -37,9 +37,9 @@ public class GarageBrowsingTests
         Assert.Equal(10, g.Host.Settings.Get(SettingsKeys.Cash));
         g.Click("GarageButton");
         Assert.False(ch.LockObj!.ActiveSelf);
-        Assert.True(ch.PlayBtnGarage!.ActiveSelf && ch.SelectPlayerBtn!.ActiveSelf);
+        Assert.True(ch.PlayBtnGarage!.ActiveSelf);
         Assert.False(ch.VideoAdBtn!.ActiveSelf);
-        Assert.Equal(canvas_handler.SelectHint, ch.PriceTxt!.Value);
+        Assert.Equal(canvas_handler.InUseHint, ch.PriceTxt!.Value);
         Assert.Equal("Hatchback", ch.CarNameText!.Value);
 
         g.Click("NextCarButton");
@@ -74,6 +74,25 @@ public class GarageBrowsingTests
         }
 
         Assert.DoesNotContain(log.Lines, l => l.Message.Contains("PlayOneShot", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_car_in_use_says_so_and_only_another_open_car_offers_select()
+    {
+        using var g = new GameFixture(stored: s => s.Set(SettingsKeys.Cash, 10_000));
+        var ch = g.Controller;
+        (string Hint, bool Select) Shown() => (ch.PriceTxt!.Value, ch.SelectPlayerBtn!.ActiveSelf);
+
+        g.Click("GarageButton");
+        Assert.Equal((canvas_handler.InUseHint, false), Shown());
+        g.Click("NextCarButton");
+        Assert.Equal((canvas_handler.SelectHint, true), Shown());
+        g.Click("SelectButton");
+        Assert.Equal(canvas_handler.SelectedHint, ch.PriceTxt!.Value);
+        g.Click("PreviousCarButton");
+        Assert.Equal((canvas_handler.SelectHint, true), Shown());
+        g.Click("NextCarButton");
+        Assert.Equal((canvas_handler.InUseHint, false), Shown());
     }
 
     [Fact]
@@ -152,7 +171,7 @@ public class GarageBrowsingTests
         Assert.Equal(RigidBodyConstraints.FreezeAll, body.Constraints);
         g.Click("WingsNextButton");
         g.Click("WingsNextButton");
-        Assert.Equal("3/6", ch.WingNoText!.Value);
+        Assert.Equal("3/4", ch.WingNoText!.Value);
         Assert.Equal(ch.WingsNameString[2], ch.WingNameText!.Value);
         g.Step(30);
         Assert.True(Vector3.Distance(at, car.Transform.Position) < 0.01f, "the car moved while the garage was open");

@@ -115,7 +115,7 @@ public class RosterTests
         var shown = ch.DummyCars[0].GetComponent<WingsData>()!;
         Assert.Same(ch.WingNoText, shown.WingNoText);
         Assert.Same(ch.WingNameText, shown.WingNameText);
-        Assert.Equal("1/6", ch.WingNoText!.Value);
+        Assert.Equal("1/4", ch.WingNoText!.Value);
         Assert.Equal(ch.WingsNameString[0], ch.WingNameText!.Value);
     }
 }

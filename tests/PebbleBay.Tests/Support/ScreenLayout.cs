@@ -6,11 +6,12 @@ namespace PebbleBay.Tests.Support;
 /// The UI elements a player sees on the screen as it is, found from what the UI draws: each drawn graphic
 /// belongs to the outermost widget above it that does not stretch over its parent, so a label on its own
 /// button, an icon or a background inside its widget count as that widget. A graphic with no such widget
-/// above it covers the whole screen (a cover or a backdrop) and is not an element.
+/// above it covers the whole screen (a cover or a backdrop) and is not an element. Pieces of one widget may
+/// lie on each other; pieces of two widgets may not.
 /// </summary>
 public static class ScreenLayout
 {
-    /// <summary>Decorations that may reach over their neighbours; they do not count in a widget's footprint.</summary>
+    /// <summary>Decorations that may reach over their neighbours, with the reason; they are not checked.</summary>
     private static readonly (Func<string, bool> Matches, string Why)[] Decorations =
     [
         (n => n == "Shadow", "a panel's soft shadow falls on what is beside it"),
@@ -18,48 +19,58 @@ public static class ScreenLayout
         (n => n.EndsWith("Halo", StringComparison.Ordinal), "the tutorial's halo rims the control it names"),
     ];
 
-    public readonly record struct Element(string Name, Rect Footprint);
+    /// <summary>One drawn graphic of an element: the element's name and the part of the screen the graphic covers.</summary>
+    public readonly record struct Piece(Transform Element, Rect Rect);
 
-    public static List<Element> Visible(Host host)
+    public static List<Piece> Visible(Host host)
     {
-        var footprints = new Dictionary<Transform, Rect>();
+        var pieces = new List<Piece>();
         foreach (var (graphic, rect) in UiSystem.Of(host).Drawn())
         {
-            if (rect.Width < 0.5f || rect.Height < 0.5f || IsDecoration(graphic.Transform) || WidgetOf(graphic.Transform) is not { } widget)
+            if (rect.Width >= 0.5f && rect.Height >= 0.5f && !IsDecoration(graphic.Transform) && WidgetOf(graphic.Transform) is { } widget)
             {
-                continue;
+                pieces.Add(new Piece(widget, rect));
             }
-
-            footprints[widget] = footprints.TryGetValue(widget, out var before) ? Union(before, rect) : rect;
         }
 
-        return [.. footprints.Select(f => new Element(f.Key.SceneObject.Name, f.Value))];
+        return pieces;
     }
 
-    /// <summary>Every pair of elements that cover each other by more than half a pixel each way, and every element reaching off the screen.</summary>
+    /// <summary>
+    /// Every pair of elements with pieces that cover each other by more than half a pixel each way (the
+    /// largest such overlap), and every element reaching off the screen.
+    /// </summary>
     public static List<string> Faults(Host host, string where)
     {
-        var elements = Visible(host);
+        var pieces = Visible(host);
         var screen = host.Input.ScreenSize;
-        var faults = new List<string>();
-        for (var i = 0; i < elements.Count; i++)
+        var offScreen = new HashSet<Transform>();
+        var overlaps = new Dictionary<(Transform, Transform), (Vector2 By, Rect A, Rect B)>();
+        for (var i = 0; i < pieces.Count; i++)
         {
-            var a = elements[i];
-            if (a.Footprint.X < -0.5f || a.Footprint.Y < -0.5f || a.Footprint.XMax > screen.X + 0.5f || a.Footprint.YMax > screen.Y + 0.5f)
+            var a = pieces[i];
+            if (a.Rect.X < -0.5f || a.Rect.Y < -0.5f || a.Rect.XMax > screen.X + 0.5f || a.Rect.YMax > screen.Y + 0.5f)
             {
-                faults.Add($"{where}: '{a.Name}' {Show(a.Footprint)} reaches off the {screen.X}x{screen.Y} screen");
+                offScreen.Add(a.Element);
             }
 
-            for (var k = i + 1; k < elements.Count; k++)
+            for (var k = i + 1; k < pieces.Count; k++)
             {
-                var b = elements[k];
-                if (Overlap(a.Footprint, b.Footprint) is { X: > 0.5f, Y: > 0.5f } o)
+                var b = pieces[k];
+                if (a.Element != b.Element && Overlap(a.Rect, b.Rect) is { X: > 0.5f, Y: > 0.5f } by)
                 {
-                    faults.Add($"{where}: '{a.Name}' {Show(a.Footprint)} and '{b.Name}' {Show(b.Footprint)} overlap by {o.X:0}x{o.Y:0} px");
+                    var key = (a.Element, b.Element);
+                    if (!overlaps.TryGetValue(key, out var worst) || by.X * by.Y > worst.By.X * worst.By.Y)
+                    {
+                        overlaps[key] = (by, a.Rect, b.Rect);
+                    }
                 }
             }
         }
 
+        var faults = new List<string>();
+        faults.AddRange(offScreen.Select(e => $"{where}: '{e.SceneObject.Name}' reaches off the {screen.X}x{screen.Y} screen"));
+        faults.AddRange(overlaps.Select(o => $"{where}: '{o.Key.Item1.SceneObject.Name}' {Show(o.Value.A)} and '{o.Key.Item2.SceneObject.Name}' {Show(o.Value.B)} overlap by {o.Value.By.X:0}x{o.Value.By.Y:0} px"));
         return faults;
     }
 
@@ -115,13 +126,6 @@ public static class ScreenLayout
         }
 
         return widget;
-    }
-
-    private static Rect Union(Rect a, Rect b)
-    {
-        var x = MathF.Min(a.X, b.X);
-        var y = MathF.Min(a.Y, b.Y);
-        return new Rect(x, y, MathF.Max(a.XMax, b.XMax) - x, MathF.Max(a.YMax, b.YMax) - y);
     }
 
     private static Vector2 Overlap(Rect a, Rect b) =>

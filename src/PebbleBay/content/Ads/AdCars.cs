@@ -41,28 +41,7 @@ internal static class AdCars
         return no > 0 && host.Settings.Get(SettingsKeys.Cash) < CarRoster.Prices[no] && host.Settings.Get(SettingsKeys.TotalWatchedVideos) < 10 * no;
     }
 
-    /// <summary>"City Car" for "CityCar"; car 0 is the hatchback.</summary>
-    public static string NameOf(int no)
-    {
-        if (no == 0)
-        {
-            return "Hatchback";
-        }
-
-        var raw = CarRoster.Looks[no].Tuning.Name;
-        var words = new System.Text.StringBuilder(raw.Length + 4);
-        for (var i = 0; i < raw.Length; i++)
-        {
-            if (i > 0 && char.IsUpper(raw[i]))
-            {
-                words.Append(' ');
-            }
-
-            words.Append(raw[i]);
-        }
-
-        return words.ToString();
-    }
+    public static string NameOf(int no) => CarRoster.ShowName(no);
 
     public static string PriceOf(int no) => "$" + CarRoster.Prices[no].ToString("N0", CultureInfo.InvariantCulture);
 

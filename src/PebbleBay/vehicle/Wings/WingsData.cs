@@ -9,9 +9,6 @@ namespace PebbleBay.Vehicle;
 /// </summary>
 public sealed class WingsData : Behaviour
 {
-    /// <summary>Follows the wing number whatever the number of variants.</summary>
-    public const string NumberSuffix = "/6";
-
     public int CurrentCarNo;
     public List<SceneObject?> Wings = [];
     public Text? WingNoText;
@@ -100,7 +97,8 @@ public sealed class WingsData : Behaviour
     private void ShowTexts()
     {
         WingNameText?.Value = NameOf(CurrentWingNo);
-        WingNoText?.Value = (CurrentWingNo + 1).ToString(CultureInfo.InvariantCulture) + NumberSuffix;
+        // Out of this car's own variants: a car with four reads 4/4 on its last, not 4/6.
+        WingNoText?.Value = (CurrentWingNo + 1).ToString(CultureInfo.InvariantCulture) + "/" + Wings.Count.ToString(CultureInfo.InvariantCulture);
     }
 
     private string NameOf(int wing)

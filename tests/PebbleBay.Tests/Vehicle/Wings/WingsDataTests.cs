@@ -69,14 +69,14 @@ public class WingsDataTests
         { 6, 5, true, 0, "1/6" },
         { 6, 0, false, 5, "6/6" },
         { 6, 2, true, 3, "4/6" },
-        { 4, 3, true, 0, "1/6" },
-        { 4, 0, false, 3, "4/6" },
-        { 4, 1, false, 0, "1/6" },
+        { 4, 3, true, 0, "1/4" },
+        { 4, 0, false, 3, "4/4" },
+        { 4, 1, false, 0, "1/4" },
     };
 
     [Theory]
     [MemberData(nameof(Steps))]
-    public void Stepping_wraps_over_the_variants_and_the_number_always_reads_out_of_6(int variants, int start, bool next, int after, string text)
+    public void Stepping_wraps_over_the_variants_and_the_number_reads_out_of_the_cars_own_variants(int variants, int start, bool next, int after, string text)
     {
         using var g = new Garage(variants, stored: start);
         Assert.Equal(start, g.Data.GetWingNo());
