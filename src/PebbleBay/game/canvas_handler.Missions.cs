@@ -21,6 +21,9 @@ public sealed partial class canvas_handler
     private Action? randomMission;
     private Action? missionTick;
 
+    /// <summary>The banner at the start of every ride.</summary>
+    public const string FirstRideMessage = "You can see the passenger's location on the mini-map";
+
     public const float FirstOfferDelay = 10f;
     public const float FirstPlayOfferDelay = 60f;
 
@@ -94,7 +97,7 @@ public sealed partial class canvas_handler
         StartTimerForM();
         mission_continue = true;
         GarageBtn?.SetActive(false);
-        StartSequence(SetInstructionText("You can see passanger's location in minimap"));
+        StartSequence(SetInstructionText(FirstRideMessage));
         ShowMiniMap();
     }
 

@@ -201,6 +201,18 @@ public class MissionFlowTests
     }
 
     [Fact]
+    public void A_ride_begins_with_the_banner_pointing_to_the_passenger_on_the_mini_map()
+    {
+        using var g = new GameFixture();
+        var ch = g.Controller;
+        StartPlay(g);
+        Start(g, 0);
+        var letters = ch.InstructionText!.Transform.GetChild(0).SceneObject.GetComponent<PebbleBay.Platform.LetterAnimationText>()!;
+        Assert.Equal("You can see the passenger's location on the mini-map", letters.Value);
+        Assert.True(g.MiniMapShown);
+    }
+
+    [Fact]
     public void The_second_banner_within_four_seconds_replaces_the_text_and_the_first_one_hides_it()
     {
         using var g = new GameFixture();
