@@ -19,20 +19,9 @@ public class HudLayoutTests
     [MemberData(nameof(Sizes))]
     public void Every_element_of_the_driving_hud_keeps_its_place_in_every_state(int width, int height)
     {
-        using var g = new GameFixture(before: t => t.Host.Input.ScreenSize = new Vector2(width, height));
+        using var walk = new LayoutWalk(width, height);
+        var g = walk.Game;
         var ch = g.Controller;
-        var faults = new List<string>();
-        void Check(string state, params string[] expected)
-        {
-            g.Step();
-            foreach (var name in expected)
-            {
-                Assert.True(ScreenLayout.Shows(g.Host, name), $"{width}x{height}, {state}: '{name}' does not show");
-            }
-
-            faults.AddRange(ScreenLayout.Faults(g.Host, $"{width}x{height}, {state}"));
-        }
-
         void Controls(int mode) => g.Host.Settings.Set(SettingsKeys.TouchControls, mode);
 
         Controls(SettingsKeys.TouchControlsAlways);
@@ -41,27 +30,27 @@ public class HudLayoutTests
         g.Click("PlayButton");
         Assert.True(g.Host.StepUntil(() => ch.GamePlay!.ActiveSelf && !ch.LoadingPanel!.ActiveSelf && ads.Banner.isBannerShowing, 600), "play with the banner did not start");
         ch.CancelCall(nameof(canvas_handler.RandomMission));
-        Check("free drive, controls and banner", "AdBanner", "Speedometer", "AcceleratorLeft", "SteerLeftLeft", "FlyButton");
+        walk.Check("free drive, controls and banner", "AdBanner", "Speedometer", "AcceleratorLeft", "SteerLeftLeft", "FlyButton");
 
         // The HUD's top edge lies the banner's height and its margin below the top of the screen, in pixels at any scale.
         Assert.Equal(height - ads.Banner.GetHeight(), ch.gameplayCanvas!.ScreenRect.YMax, 0.5f);
         Controls(SettingsKeys.TouchControlsNever);
-        Check("free drive, no controls");
+        walk.Check("free drive, no controls");
         canvas_handler.HideBanner();
         Controls(SettingsKeys.TouchControlsAlways);
-        Check("free drive, no banner");
+        walk.Check("free drive, no banner");
         canvas_handler.ShowBanner();
         g.Step(3);
 
         ch.Mission_Assign_Fn(0);
-        Check("an offer", "mission_Assign_panel");
+        walk.Check("an offer", "mission_Assign_panel");
         ch.GO();
-        Check("a ride begins", "InstructionText", "DistCounter2", "DisplayImage", "MiniMapFrame");
+        walk.Check("a ride begins", "InstructionText", "DistCounter2", "DisplayImage", "MiniMapFrame");
         Controls(SettingsKeys.TouchControlsNever);
-        Check("a ride, no controls");
+        walk.Check("a ride, no controls");
         canvas_handler.HideBanner();
         Controls(SettingsKeys.TouchControlsAlways);
-        Check("a ride, no banner");
+        walk.Check("a ride, no banner");
         canvas_handler.ShowBanner();
         g.Step(3);
 
@@ -70,10 +59,10 @@ public class HudLayoutTests
         g.Tap(Key.F);
         Assert.True(g.Host.StepUntil(() => ch.Player!.GetComponent<ControlsSwitcher>()!.currentControl == ControlsSwitcher.Control.Aeroplane, 900), "the car did not take to the air");
         ch.ShowMessage("A message in the air");
-        Check("flying in a ride", "BoostGauge", "BoosterBtn", "InstructionText");
+        walk.Check("flying in a ride", "BoostGauge", "BoosterBtn", "InstructionText");
         Controls(SettingsKeys.TouchControlsNever);
-        Check("flying, no controls");
+        walk.Check("flying, no controls");
 
-        Assert.True(faults.Count == 0, string.Join('\n', faults));
+        walk.AssertClear();
     }
 }
