@@ -6,8 +6,8 @@ namespace PebbleBay.Content.Game;
 
 /// <summary>
 /// The flight instruments on the driving HUD: a small dark panel under the top-right buttons, with the banking
-/// horizon on the left, the height, the pitch and the stall warning on the right. It sits
-/// above the fly and boost buttons at every window size, clear of the speedometer and the boost gauge.
+/// horizon on the left, the height and the pitch on the right; the stall warning covers the pitch while it
+/// blinks. It is low enough to stay above the fly and boost buttons with the top advert pushing it down.
 /// </summary>
 public static class FlightHud
 {
@@ -19,11 +19,11 @@ public static class FlightHud
 
     public static void Build(SceneObject hud)
     {
-        var panel = UiKit.Node(hud.Transform, PanelName, UiKit.TopRight, new Vector2(-24f, -108f), new Vector2(248f, 116f));
+        var panel = UiKit.Node(hud.Transform, PanelName, UiKit.TopRight, new Vector2(-24f, -108f), new Vector2(248f, 80f));
         UiKit.Image(panel, Dim, UiSprites.Rounded);
         var p = panel.Transform;
 
-        var dial = UiKit.Node(p, "FlightAttitude", UiKit.Left, new Vector2(12f, 0f), new Vector2(92f, 92f));
+        var dial = UiKit.Node(p, "FlightAttitude", UiKit.Left, new Vector2(8f, 0f), new Vector2(66f, 66f));
         UiKit.Image(dial, Palette.PanelEdge, UiSprites.Disc);
         var window = UiKit.Node(dial.Transform, "FlightAttitudeWindow");
         UiKit.Stretch(UiKit.Rect(window), 4f);
@@ -34,16 +34,16 @@ public static class FlightHud
         UiKit.Image(earth, Earth);
         var line = UiKit.Node(horizon.Transform, "FlightHorizonLine", UiKit.Center, Vector2.Zero, new Vector2(240f, 2f));
         UiKit.Image(line, Palette.TextLight);
-        var wings = UiKit.Node(dial.Transform, "FlightWings", UiKit.Center, Vector2.Zero, new Vector2(50f, 5f));
+        var wings = UiKit.Node(dial.Transform, "FlightWings", UiKit.Center, Vector2.Zero, new Vector2(36f, 4f));
         UiKit.Image(wings, Palette.Title);
 
-        UiKit.Label(p, "FlightAltitudeLabel", "ALT", 16, TextAnchor.MiddleLeft, Palette.TextMuted, UiKit.TopLeft, new Vector2(116f, -10f), new Vector2(60f, 22f), bold: true);
-        var altitude = UiKit.Label(p, "FlightAltitude", "0", 34, TextAnchor.MiddleRight, Palette.TextLight, UiKit.TopRight, new Vector2(-34f, -28f), new Vector2(96f, 40f), bold: true);
-        UiKit.Label(p, "FlightAltitudeUnit", "m", 18, TextAnchor.MiddleLeft, Palette.TextMuted, UiKit.TopRight, new Vector2(-12f, -36f), new Vector2(22f, 28f));
-        UiKit.Label(p, "FlightPitchLabel", "PITCH", 16, TextAnchor.MiddleLeft, Palette.TextMuted, UiKit.TopLeft, new Vector2(116f, -62f), new Vector2(60f, 22f), bold: true);
-        var pitch = UiKit.Label(p, "FlightPitch", "0°", 22, TextAnchor.MiddleRight, Palette.TextLight, UiKit.TopRight, new Vector2(-12f, -58f), new Vector2(70f, 30f), bold: true);
+        UiKit.Label(p, "FlightAltitudeLabel", "ALT", 14, TextAnchor.MiddleLeft, Palette.TextMuted, UiKit.TopLeft, new Vector2(86f, -6f), new Vector2(50f, 20f), bold: true);
+        var altitude = UiKit.Label(p, "FlightAltitude", "0", 28, TextAnchor.MiddleRight, Palette.TextLight, UiKit.TopRight, new Vector2(-32f, -2f), new Vector2(96f, 34f), bold: true);
+        UiKit.Label(p, "FlightAltitudeUnit", "m", 16, TextAnchor.MiddleLeft, Palette.TextMuted, UiKit.TopRight, new Vector2(-10f, -8f), new Vector2(22f, 26f));
+        UiKit.Label(p, "FlightPitchLabel", "PITCH", 14, TextAnchor.MiddleLeft, Palette.TextMuted, UiKit.TopLeft, new Vector2(86f, -48f), new Vector2(60f, 20f), bold: true);
+        var pitch = UiKit.Label(p, "FlightPitch", "0°", 20, TextAnchor.MiddleRight, Palette.TextLight, UiKit.TopRight, new Vector2(-10f, -44f), new Vector2(70f, 28f), bold: true);
 
-        var stall = UiKit.Node(p, "FlightStall", UiKit.BottomRight, new Vector2(-12f, 6f), new Vector2(120f, 24f));
+        var stall = UiKit.Node(p, "FlightStall", UiKit.BottomRight, new Vector2(-6f, 5f), new Vector2(158f, 32f));
         UiKit.Image(stall, Palette.Danger, UiSprites.RoundedSmall);
         UiKit.Stretch(UiKit.Label(stall.Transform, "FlightStallText", "STALL", 18, TextAnchor.MiddleCenter, Palette.TextLight, bold: true).RectTransform);
         stall.SetActive(false);
