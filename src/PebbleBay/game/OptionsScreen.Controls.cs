@@ -31,6 +31,8 @@ public sealed partial class OptionsScreen
 
     public Toggle? LevelAssist;
 
+    public Toggle? StabilityAid;
+
     /// <summary>The list the slots sit in; it scrolls to the slot the keyboard or the pad moves to.</summary>
     public ScrollView? ControlsList;
 
@@ -88,6 +90,13 @@ public sealed partial class OptionsScreen
         Settings.Set(FlightOptions.LevelAssist, on ? 1 : 0);
     }
 
+    /// <summary>The car reads the stored choice on its next physics step.</summary>
+    public void SetStabilityAid(bool on)
+    {
+        Click();
+        Settings.Set(SettingsKeys.StabilityAid, on ? 1 : 0);
+    }
+
     public void RefreshControls()
     {
         var map = Actions;
@@ -99,6 +108,7 @@ public sealed partial class OptionsScreen
         SetText(TouchModeText, TouchModeNames[Settings.Get(SettingsKeys.TouchControls)]);
         SetText(FlightKeysText, FlightKeysNames[Settings.Get(FlightOptions.ClassicFlightKeys)]);
         LevelAssist?.SetIsOnWithoutNotify(Settings.Get(FlightOptions.LevelAssist) == 1);
+        StabilityAid?.SetIsOnWithoutNotify(Settings.Get(SettingsKeys.StabilityAid) != 0);
     }
 
     /// <summary>Each frame while the screen shows (called from the open panel, so a closed screen costs nothing).</summary>
@@ -146,14 +156,15 @@ public sealed partial class OptionsScreen
         var index = ui.Focused is { } focused ? SlotIndex(focused) : -1;
 
         // Rows scrolled out of the list cannot take the focus, so up and down from a slot step to the
-        // slot above or below, and Tab to the next slot, not past the list or nowhere.
+        // slot above or below, and Tab to the next slot, not past the list or nowhere. The stability aid's
+        // switch, alone on the last row, counts as the slot after the last.
         var step = (Input.GetKeyDown(Key.Down) || Input.GetButtonDown(GamepadButton.DPadDown) ? 2 : 0)
             - (Input.GetKeyDown(Key.Up) || Input.GetButtonDown(GamepadButton.DPadUp) ? 2 : 0)
             + (!Input.GetKeyDown(Key.Tab) ? 0 : Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift) ? -1 : 1);
-        if (step != 0 && lastSlot >= 0 && (index < 0 || index == lastSlot) && (uint)(lastSlot + step) < (uint)Slots.Count)
+        if (step != 0 && lastSlot >= 0 && (index < 0 || index == lastSlot) && (uint)(lastSlot + step) < (uint)FocusableCount)
         {
-            index = lastSlot + step;
-            ui.SetFocus(Slots[index].Button);
+            index = Math.Min(lastSlot + step, Slots.Count);
+            ui.SetFocus(index < Slots.Count ? Slots[index].Button : StabilityAid);
         }
 
         lastSlot = index;
@@ -181,8 +192,15 @@ public sealed partial class OptionsScreen
         return $"Press {kind} for\n\"{label}\"\n\n{GameActions.KeysOf(Actions.Get(InputActions.Back))} cancels";
     }
 
+    private int FocusableCount => Slots.Count + (StabilityAid is null ? 0 : 1);
+
     private int SlotIndex(Selectable focused)
     {
+        if (focused == StabilityAid)
+        {
+            return Slots.Count;
+        }
+
         for (var i = 0; i < Slots.Count; i++)
         {
             if (Slots[i].Button == focused)

@@ -28,6 +28,9 @@ public static class SettingsKeys
     /// <summary>The on-screen driving controls: hidden after keyboard or pad driving (the default), always shown, or never.</summary>
     public static readonly IntSetting TouchControls = new("TouchControls", TouchControlsAuto, Min: TouchControlsAuto, Max: TouchControlsNever);
 
+    /// <summary>The car's stability aid: 0 off, any other number on (the default).</summary>
+    public static readonly IntSetting StabilityAid = new("StabilityAid", 1);
+
     public const int TouchControlsAuto = 0;
     public const int TouchControlsAlways = 1;
     public const int TouchControlsNever = 2;

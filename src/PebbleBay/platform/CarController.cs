@@ -5,8 +5,9 @@ namespace PebbleBay.Platform;
 /// <summary>
 /// Drives a car on four wheel colliders (front left, front right, rear left, rear right): engine torque through
 /// a set of gears up to a top speed, brakes and reverse, steering that narrows with speed, a handbrake that
-/// lets the rear slide, downforce, anti-roll and traction help. The user control calls <see cref="Move"/> every
-/// physics step; the visible wheel meshes follow their colliders every frame.
+/// lets the rear slide and stops the car hard, a stability aid that catches a slide before it becomes a spin,
+/// downforce, anti-roll and traction help. The user control calls <see cref="Move"/> every physics step; the
+/// visible wheel meshes follow their colliders every frame.
 /// </summary>
 public sealed class CarController : Behaviour
 {
@@ -66,8 +67,21 @@ public sealed class CarController : Behaviour
     /// <summary>Share of the rear tyres' side grip left while the handbrake is on.</summary>
     public float HandbrakeGrip = 0.45f;
 
+    /// <summary>Share of the full footbrake the handbrake puts on the front wheels, so pulling it stops the car hard.</summary>
+    public float HandbrakeFrontBrake = 0.6f;
+
+    /// <summary>Seconds for the rear tyres' side grip to come back once the handbrake is let go.</summary>
+    public float GripRecoverTime = 0.5f;
+
+    /// <summary>Holds the car's turning near what its steering asks for, so a slide is caught before it becomes a spin.</summary>
+    public bool StabilityAid = true;
+
+    /// <summary>Sideways acceleration, units a second squared, the stability aid lets the car turn with.</summary>
+    public float StableGrip = 9f;
+
     private readonly WheelCollider?[] gripOwners = new WheelCollider?[4];
     private readonly float[] baseSideStiffness = new float[4];
+    private readonly float[] rearGrip = [1f, 1f, 1f, 1f];
     private RigidBody? body;
     private float gearFactor;
     private float tractionScale = 1f;
@@ -95,6 +109,21 @@ public sealed class CarController : Behaviour
     public float HandbrakeInput { get; private set; }
 
     public float CurrentSteerAngle { get; private set; }
+
+    /// <summary>Degrees of wheel a whole steering input gives at the car's speed now: less the faster it goes.</summary>
+    public float SteerRange
+    {
+        get
+        {
+            var speedShare = Clamp(CurrentSpeed / MathF.Max(TopSpeed, 1f), 0f, 1f);
+            return MaxSteerAngle + ((HighSpeedSteerAngle - MaxSteerAngle) * speedShare);
+        }
+    }
+
+    /// <summary>Units between the front and the rear axle.</summary>
+    public float WheelBase => WheelColliders is [{ } front, _, { } rear, ..]
+        ? MathF.Max(0.5f, MathF.Abs(front.Transform.LocalPosition.Z - rear.Transform.LocalPosition.Z))
+        : 2.5f;
 
     /// <summary>
     /// Set by the HUD's brake button: the next <see cref="Move"/> without the handbrake drops the footbrake, frees
@@ -160,6 +189,11 @@ public sealed class CarController : Behaviour
         }
 
         Drive(rb, accel, footbrake, handbrake, dt);
+        if (StabilityAid)
+        {
+            Stabilise(rb, handbrake, dt);
+        }
+
         if (releaseRear)
         {
             SetBrake(2, 0f);
@@ -183,6 +217,7 @@ public sealed class CarController : Behaviour
                 w.MotorTorque = 0f;
                 w.BrakeTorque = 0f;
                 w.SteerAngle = 0f;
+                rearGrip[i] = 1f;
                 RestoreGrip(i, w);
             }
         }
@@ -207,9 +242,7 @@ public sealed class CarController : Behaviour
 
     private void Steer(float steer, float dt)
     {
-        var speedShare = Clamp(CurrentSpeed / MathF.Max(TopSpeed, 1f), 0f, 1f);
-        var range = MaxSteerAngle + ((HighSpeedSteerAngle - MaxSteerAngle) * speedShare);
-        var target = steer * range;
+        var target = steer * SteerRange;
         var step = SteerRate * dt;
         CurrentSteerAngle = MathF.Abs(target - CurrentSteerAngle) <= step ? target : CurrentSteerAngle + (MathF.Sign(target - CurrentSteerAngle) * step);
         for (var i = 0; i < 2 && i < WheelColliders.Length; i++)
@@ -293,7 +326,8 @@ public sealed class CarController : Behaviour
             var isFront = i < 2;
             var drives = DriveType == CarDriveType.FourWheelDrive || (isFront == (DriveType == CarDriveType.FrontWheelDrive));
             w.MotorTorque = drives ? torque / driven : 0f;
-            var wheelBrake = AntiLock ? AntiLockBrake(w, brake) : brake;
+            var wheelBrake = isFront && handbrake > 0f ? MathF.Max(brake, handbrake * HandbrakeFrontBrake * MaxBrakeTorque) : brake;
+            wheelBrake = AntiLock ? AntiLockBrake(w, wheelBrake) : wheelBrake;
             if (!isFront && handbrake > 0f)
             {
                 wheelBrake = MathF.Max(wheelBrake, handbrake * MaxHandbrakeTorque);
@@ -301,19 +335,58 @@ public sealed class CarController : Behaviour
             }
 
             w.BrakeTorque = wheelBrake;
-            if (isFront)
+            if (!isFront)
             {
-                continue;
+                SetRearGrip(i, w, handbrake, dt);
             }
+        }
+    }
 
-            if (handbrake > 0f)
-            {
-                LoosenGrip(i, w, handbrake);
-            }
-            else
-            {
-                RestoreGrip(i, w);
-            }
+    /// <summary>
+    /// The rear tyres lose side grip at once under the handbrake and win it back over <see cref="GripRecoverTime"/>,
+    /// so letting go in a slide catches the tail instead of snapping it straight.
+    /// </summary>
+    private void SetRearGrip(int index, WheelCollider w, float handbrake, float dt)
+    {
+        var wanted = 1f - ((1f - Clamp(HandbrakeGrip, 0f, 1f)) * handbrake);
+        var grip = wanted <= rearGrip[index] ? wanted : MathF.Min(wanted, rearGrip[index] + (dt / MathF.Max(GripRecoverTime, 1e-3f)));
+        rearGrip[index] = grip;
+        if (grip >= 1f)
+        {
+            RestoreGrip(index, w);
+        }
+        else
+        {
+            LoosenGrip(index, w, grip);
+        }
+    }
+
+    /// <summary>
+    /// Takes off whatever yaw rate is beyond what the steering asks for at this speed (and the tyres can give), so an
+    /// oversteer is caught early; under the handbrake it allows more, for the tail to come round without a spin.
+    /// </summary>
+    private void Stabilise(RigidBody rb, float handbrake, float dt)
+    {
+        var speed = ForwardSpeed;
+        if (speed < 3f || !IsGrounded)
+        {
+            return;
+        }
+
+        var gripRate = StableGrip / speed;
+        var asked = speed * MathF.Tan(CurrentSteerAngle * Euler.Deg2Rad) / WheelBase;
+        var limit = MathF.Min(MathF.Abs(asked), gripRate) + 0.08f;
+        if (handbrake > 0f)
+        {
+            limit = MathF.Max(limit * 1.6f, gripRate * 1.4f);
+        }
+
+        var spin = rb.AngularVelocity;
+        var excess = MathF.Abs(spin.Y) - limit;
+        if (excess > 0f)
+        {
+            spin.Y -= MathF.Sign(spin.Y) * excess * MathF.Min(1f, 10f * dt);
+            rb.AngularVelocity = spin;
         }
     }
 
@@ -448,7 +521,7 @@ public sealed class CarController : Behaviour
         }
     }
 
-    private void LoosenGrip(int index, WheelCollider w, float handbrake)
+    private void LoosenGrip(int index, WheelCollider w, float share)
     {
         if (gripOwners[index] != w)
         {
@@ -457,7 +530,7 @@ public sealed class CarController : Behaviour
         }
 
         var curve = w.SidewaysFriction;
-        curve.Stiffness = baseSideStiffness[index] * (1f - ((1f - Clamp(HandbrakeGrip, 0f, 1f)) * handbrake));
+        curve.Stiffness = baseSideStiffness[index] * share;
         w.SidewaysFriction = curve;
     }
 

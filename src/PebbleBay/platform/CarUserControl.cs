@@ -5,7 +5,11 @@ public sealed class CarUserControl : Behaviour
 {
     private readonly DriveInput input = new();
     private CarController? car;
+    private KeySteerAssist? assist;
     private Autopilot? autopilot;
+
+    /// <summary>The setting that turns the car's stability aid off (0) or on (any other number); none leaves it as it is.</summary>
+    public IntSetting? StabilityAidSetting;
 
     /// <summary>The steering input of the last physics step, -1 (left) .. 1 (right).</summary>
     public float Horizontal => input.Horizontal;
@@ -20,16 +24,27 @@ public sealed class CarUserControl : Behaviour
     protected override void OnPhysicsStep()
     {
         car ??= GetComponent<CarController>();
-        input.Read(Host, car?.CurrentSpeed ?? 0f);
+        if (car is not null)
+        {
+            assist ??= new KeySteerAssist(car);
+        }
+
+        input.Read(Host, assist);
 
         // An autopilot at the wheel drives instead of the player.
         if ((autopilot ??= GetComponent<Autopilot>()) is { IsActiveAndEnabled: true, Driving: true })
         {
+            assist?.Reset();
             return;
         }
 
         if (car is { IsActiveAndEnabled: true })
         {
+            if (StabilityAidSetting is { } setting)
+            {
+                car.StabilityAid = Host.Settings.Get(setting) != 0;
+            }
+
             var v = input.Vertical;
             car.Move(input.Horizontal, MathF.Max(v, 0f), MathF.Max(-v, 0f), input.Handbrake ? 1f : 0f);
         }

@@ -2,8 +2,9 @@ namespace PebbleBay.Platform;
 
 /// <summary>
 /// The player's driving and flying axes from the game's input actions (keys, gamepad) and the HUD's
-/// on-screen buttons, summed and clamped. Steering from keys ramps in and out rather than jumping, and a car
-/// narrows it with speed, so a tap at speed changes lane instead of turning off the road; a stick is read as it is.
+/// on-screen buttons, summed and clamped. Steering from keys ramps in and out rather than jumping; a car's key
+/// assist narrows it with speed, changes lane on a tap at speed and straightens the car when the key comes up. A
+/// stick is read as it is.
 /// </summary>
 internal sealed class DriveInput
 {
@@ -11,9 +12,6 @@ internal sealed class DriveInput
     public const float SteerInTime = 0.35f;
 
     public const float SteerOutTime = 0.12f;
-
-    /// <summary>The speed (units a second) at which key steering is halved; it narrows further as the car goes faster.</summary>
-    public const float HalfSteerSpeed = 10f;
 
     private TouchDriveInputs? touches;
     private GameActions? actions;
@@ -33,14 +31,14 @@ internal sealed class DriveInput
 
     public bool Handbrake { get; private set; }
 
-    /// <summary>Reads this step's input; <paramref name="narrowingSpeed"/> is the car's speed, 0 where key steering should stay whole.</summary>
-    public void Read(Host host, float narrowingSpeed = 0f)
+    /// <summary>Reads this step's input; <paramref name="assist"/> is the car's help with the keys, none where key steering stays whole.</summary>
+    public void Read(Host host, KeySteerAssist? assist = null)
     {
         var a = actions ??= GameActions.Of(host);
         var dt = host.Time.DeltaTime;
-        var keyTarget = a.SteerAction.DigitalValue / (1f + (MathF.Max(narrowingSpeed, 0f) / HalfSteerSpeed));
-        keySteer = Ramp(keySteer, keyTarget, dt);
-        var h = keySteer + a.SteerAction.AnalogValue;
+        var key = a.SteerAction.DigitalValue;
+        keySteer = Ramp(keySteer, key * (assist?.KeyReach ?? 1f), dt);
+        var h = a.SteerAction.AnalogValue;
         var v = a.ThrottleAction.Value - a.BrakeAction.Value;
         var pitch = a.ClimbAction.Value - a.DiveAction.Value;
         var hb = a.HandbrakeAction.IsHeld;
@@ -52,6 +50,7 @@ internal sealed class DriveInput
             hb |= t.Handbrake;
         }
 
+        h += assist?.Steer(key, keySteer, h != 0f, dt) ?? keySteer;
         Horizontal = Math.Clamp(h, -1f, 1f);
         Vertical = Math.Clamp(v, -1f, 1f);
         Pitch = Math.Clamp(pitch, -1f, 1f);

@@ -24,7 +24,7 @@ public sealed class KeySteeringTests
         var (heading, sideways) = SteerAtSpeed(9, 90);
 
         Assert.InRange(sideways, 1f, 4f);
-        Assert.InRange(heading, 0.5f, 4.5f);
+        Assert.InRange(heading, -3f, 3f);
     }
 
     [Fact]

@@ -134,7 +134,7 @@ internal static class CarRoster
 
     /// <summary>
     /// Tuning rises with the car number as the garage's statistics do: more pull for the weight, a
-    /// higher top speed, sharper steering and a stronger jet.
+    /// higher top speed, sharper steering, stickier tyres and a stronger jet.
     /// </summary>
     private static CarTuning Tuned(string name, Color paint, float mass, int no) => new(
         name,
@@ -145,7 +145,8 @@ internal static class CarRoster
         TopSpeed: 36f + (1.6f * no),
         SteerAngle: 32f + (0.3f * no),
         HighSpeedSteerAngle: 9f + (0.3f * no),
-        EnginePower: 25f + (0.7f * no));
+        EnginePower: 25f + (0.7f * no),
+        Grip: 1.2f + (0.015f * no));
 
     /// <summary>The names and figures the garage shows, from each car's own tuning.</summary>
     public static CarFacts[] Facts()

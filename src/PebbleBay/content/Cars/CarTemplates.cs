@@ -78,7 +78,11 @@ public static class CarTemplates
         {
             var mount = new SceneObject("Wheel" + WheelNames[i], car);
             mount.Transform.LocalPosition = frame.WheelCentre(i) + new Vector3(0f, 0.066f, 0f);
-            colliders.Add(mount.AddComponent<WheelCollider>(w => w.Radius = frame.WheelRadius));
+            colliders.Add(mount.AddComponent<WheelCollider>(w =>
+            {
+                w.Radius = frame.WheelRadius;
+                w.SidewaysFriction = SideGrip(tuning.Grip);
+            }));
         }
 
         var wingColliders = WingColliders(car, frame);
@@ -102,8 +106,9 @@ public static class CarTemplates
             c.TopSpeed = tuning.TopSpeed;
             c.MaxSteerAngle = tuning.SteerAngle;
             c.HighSpeedSteerAngle = tuning.HighSpeedSteerAngle;
+            c.StableGrip = StableShare * tuning.Grip * Gravity;
         });
-        root.AddComponent<CarUserControl>();
+        root.AddComponent<CarUserControl>(u => u.StabilityAidSetting = SettingsKeys.StabilityAid);
         root.AddComponent<CarEngineAudio>();
         root.AddComponent<AeroplaneController>(a => a.MaxEnginePower = tuning.EnginePower);
         root.AddComponent<AeroplaneUserControl2Axis>();
@@ -131,6 +136,14 @@ public static class CarTemplates
             s.Cams = CarCabin.Cameras(car, frame);
         });
     }
+
+    /// <summary>Share of the tyres' grip the stability aid lets a turn use, so it steps in before they give up.</summary>
+    private const float StableShare = 0.8f;
+
+    private const float Gravity = 9.81f;
+
+    /// <summary>Side grip that peaks at a small slip and falls away slowly past it, so a slide starts gently and is caught.</summary>
+    private static WheelFrictionCurve SideGrip(float grip) => new(0.2f, grip, 0.6f, 0.8f * grip, 1f);
 
     /// <summary>What is seen of a car, drivable or on display: body, lamps, driver and the four wheels, which it returns.</summary>
     internal static List<SceneObject> AddVisuals(Transform car, CarLook look)

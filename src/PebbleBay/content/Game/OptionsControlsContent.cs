@@ -4,7 +4,10 @@ using PebbleBay.Game;
 
 namespace PebbleBay.Content.Game;
 
-/// <summary>The Controls page of the Options screen: the list of actions with a keyboard and a gamepad button each.</summary>
+/// <summary>
+/// The Controls page of the Options screen: the list of actions with a keyboard and a gamepad button each, the
+/// car's stability aid, the flight choices and the on-screen driving controls.
+/// </summary>
 public static class OptionsControlsContent
 {
     public static void Build(Transform page, Transform window, OptionsScreen screen)
@@ -20,6 +23,11 @@ public static class OptionsControlsContent
             Slot(row.Transform, screen, new BindingSlot(action, negative, Pad: true), new Vector2(-24f, 0f));
         }
 
+        // Last in the list, under the keys it helps: the switch sits in the keyboard column.
+        var aid = UiKit.Node(rows, "Controls_stabilityaid");
+        UiKit.Label(aid.Transform, "Action", "Stability aid (no spins)", 21, TextAnchor.MiddleLeft, Palette.TextLight, UiKit.Left, new Vector2(12f, 0f), new Vector2(330f, 44f)).BestFit = true;
+        screen.StabilityAid = UiKit.Switch(aid.Transform, "StabilityAidSwitch", UiKit.Right, new Vector2(-291f, 0f), true);
+        screen.StabilityAid.OnValueChanged.AddListener(screen.SetStabilityAid);
         UiKit.FitList(list);
         screen.ControlsList = list;
         screen.ControlsNote = UiKit.Label(page, "ControlsNote", "Pick a key or button, then press the new one.", 20, TextAnchor.MiddleCenter, Palette.Title, UiKit.Top, new Vector2(0f, -322f), new Vector2(800f, 24f));

@@ -168,8 +168,8 @@ public sealed class UserControlTests
         // Car speed (units a second), frames D is held, least and most steering then.
         { 0f, 6, 0.25f, 0.32f },
         { 0f, 30, 1f, 1f },
-        { 10f, 30, 0.5f, 0.5f },
-        { 28f, 30, 0.22f, 0.3f },
+        { 10f, 30, 0.48f, 0.54f },
+        { 28f, 30, 0.1f, 0.14f },
     };
 
     [Theory]
@@ -190,7 +190,8 @@ public sealed class UserControlTests
 
         Assert.InRange(control.Horizontal, least, most);
 
-        // Let go: back to the middle in the shorter steer-out time.
+        // Let go, standing still so the key assist has no turning to catch: back to the middle in the shorter steer-out time.
+        rig.Body.Constraints = RigidBodyConstraints.FreezeAll;
         t.Host.Input.SetKey(Key.D, false);
         t.Steps((int)MathF.Ceiling(DriveInput.SteerOutTime * 60f) + 1);
         Assert.Equal(0f, control.Horizontal);

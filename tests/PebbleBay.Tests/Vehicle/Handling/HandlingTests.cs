@@ -1,0 +1,220 @@
+using Xunit.Abstractions;
+
+namespace PebbleBay.Tests.Vehicle.Handling;
+
+/// <summary>What a keyboard driver feels on the spawn avenue: a tap changes lane, a hold turns, a junction goes round, the handbrake stops.</summary>
+public sealed class HandlingTests(ITestOutputHelper output)
+{
+    private const float Tap = 0.15f;
+
+    public static TheoryData<int, float, Key> LaneChanges => new()
+    {
+        // Car, speed (km/h), key.
+        { 0, 30f, Key.D },
+        { 0, 60f, Key.D },
+        { 0, 90f, Key.D },
+        { 0, 100f, Key.D },
+        { 0, 60f, Key.A },
+        { 1, 60f, Key.D }, // the light city car
+        { 2, 60f, Key.D }, // a family saloon
+        { 5, 60f, Key.D }, // the heavy van
+        { 11, 90f, Key.D }, // a sports car
+        { 14, 90f, Key.D }, // the supercar
+    };
+
+    [Theory]
+    [MemberData(nameof(LaneChanges))]
+    public void A_tap_moves_the_car_one_lane_and_it_settles_straight_on_the_road(int carNo, float kmh, Key key)
+    {
+        using var d = new AvenueDrive(carNo);
+        d.ReachSpeed(kmh);
+        var x0 = d.Position.X;
+        var side = key == Key.D ? 1f : -1f;
+        var leftRoadAt = float.NaN;
+        var t = 0f;
+        void Track()
+        {
+            d.Step();
+            t += 1f / 60f;
+            if (float.IsNaN(leftRoadAt) && !d.OnRoad)
+            {
+                leftRoadAt = t;
+            }
+        }
+
+        d.Hold(key, true);
+        for (var i = 0; i < AvenueDrive.Frames(Tap); i++)
+        {
+            Track();
+        }
+
+        d.Hold(key, false);
+        for (var i = 0; i < AvenueDrive.Frames(1.5f); i++)
+        {
+            Track();
+        }
+
+        var moved = (d.Position.X - x0) * side;
+        var heading = d.Heading;
+
+        // Settled: it stays in its new lane and on its heading for as long again.
+        var least = float.MaxValue;
+        var most = float.MinValue;
+        var worstHeading = 0f;
+        for (var i = 0; i < AvenueDrive.Frames(1.5f); i++)
+        {
+            Track();
+            var x = (d.Position.X - x0) * side;
+            least = MathF.Min(least, x);
+            most = MathF.Max(most, x);
+            worstHeading = MathF.Max(worstHeading, MathF.Abs(d.Heading));
+        }
+
+        output.WriteLine($"car {carNo} {kmh} km/h {key}: moved {moved:0.00} heading {heading:0.0} after 1.5 s; then {least:0.00}..{most:0.00} heading within {worstHeading:0.0}; left the road at {leftRoadAt:0.00} s");
+        Assert.True(float.IsNaN(leftRoadAt), $"left the road {leftRoadAt:0.00} s after the tap");
+        Assert.InRange(moved, 3f, 4f);
+        Assert.InRange(MathF.Abs(heading), 0f, 3f);
+        Assert.InRange(least, 3f, 4f);
+        Assert.InRange(most, 3f, 4f);
+        Assert.InRange(worstHeading, 0f, 3f);
+    }
+
+    public static TheoryData<int> Roster => new() { 0, 1, 2, 5, 11, 14 };
+
+    [Theory]
+    [MemberData(nameof(Roster))]
+    public void Half_a_second_of_steering_at_55_turns_the_car_without_a_spin(int carNo)
+    {
+        using var d = new AvenueDrive(carNo);
+        d.ReachSpeed(55f);
+        var mostSlip = 0f;
+        var yawBack = 0f;
+        d.Hold(Key.D, true);
+        for (var i = 0; i < AvenueDrive.Frames(0.5f); i++)
+        {
+            d.Step();
+            mostSlip = MathF.Max(mostSlip, MathF.Abs(d.SlipAngle));
+        }
+
+        d.Hold(Key.D, false);
+        var settledAt = float.NaN;
+        for (var i = 0; i < AvenueDrive.Frames(1.5f) && float.IsNaN(settledAt); i++)
+        {
+            d.Step();
+            mostSlip = MathF.Max(mostSlip, MathF.Abs(d.SlipAngle));
+            yawBack = MathF.Min(yawBack, d.YawRate);
+            if (MathF.Abs(d.YawRate) < 3f)
+            {
+                settledAt = (i + 1) / 60f;
+            }
+        }
+
+        output.WriteLine($"car {carNo}: turned {d.Heading:0.0} deg, settled {settledAt:0.00} s after the key, slip up to {mostSlip:0.0} deg, yaw back {yawBack:0.0} deg/s");
+        Assert.False(float.IsNaN(settledAt), "still turning 1.5 s after the key");
+        Assert.InRange(d.Heading, 15f, 35f);
+        Assert.InRange(mostSlip, 0f, 8f);
+        Assert.InRange(yawBack, -15f, 0f);
+    }
+
+    public static TheoryData<float, float> JunctionTurns => new()
+    {
+        // Distance before the cross street's centre line the key goes down, seconds it is held.
+        { 9f, 1.1f },
+        { 10f, 1.2f },
+        { 11f, 1.2f },
+        { 10f, 1.4f },
+    };
+
+    [Theory]
+    [MemberData(nameof(JunctionTurns))]
+    public void A_second_of_steering_at_30_goes_round_a_junction_without_touching_the_kerb(float turnIn, float held)
+    {
+        const float crossZ = 98f;
+        using var d = new AvenueDrive();
+        d.ReachSpeed(30f);
+        while (d.Position.Z < crossZ - turnIn)
+        {
+            d.Step();
+            Assert.True(d.OnRoad);
+        }
+
+        var kerbAt = float.NaN;
+        var t = 0f;
+        void Track()
+        {
+            d.Step();
+            t += 1f / 60f;
+            if (float.IsNaN(kerbAt) && !d.OnRoad)
+            {
+                kerbAt = t;
+            }
+        }
+
+        d.Hold(Key.D, true);
+        for (var i = 0; i < AvenueDrive.Frames(held); i++)
+        {
+            Track();
+        }
+
+        d.Hold(Key.D, false);
+        for (var i = 0; i < AvenueDrive.Frames(2.5f); i++)
+        {
+            Track();
+        }
+
+        output.WriteLine($"in at {turnIn}, held {held} s: heading {d.Heading:0.0}, at {d.Position.X:0.0}, {d.Position.Z:0.0}, kerb at {kerbAt:0.00} s");
+        Assert.True(float.IsNaN(kerbAt), $"touched the kerb {kerbAt:0.00} s after turning in");
+        Assert.InRange(d.Heading, 80f, 100f);
+        Assert.InRange(d.Position.Z, crossZ - 3.5f, crossZ + 3.5f);
+        Assert.True(d.Position.X > 15f, "not round the corner");
+    }
+
+    [Fact]
+    public void The_handbrake_locks_the_rear_wheels_and_stops_hard_in_a_straight_line()
+    {
+        using var d = new AvenueDrive();
+        d.ReachSpeed(79f);
+        d.Coast();
+        var before = d.Speed;
+        d.Hold(Key.Space, true);
+        d.Steps(0.2f);
+        var rear = MathF.Max(MathF.Abs(d.Wheels[2]!.RotationSpeed), MathF.Abs(d.Wheels[3]!.RotationSpeed));
+        d.Steps(0.8f);
+        var after = d.Speed;
+        output.WriteLine($"{before * 3.6f:0} -> {after * 3.6f:0} km/h in 1 s ({before - after:0.0} m/s2), rear wheels {rear:0.0} rad/s, heading {d.Heading:0.0}, x {d.Position.X:0.00}");
+        Assert.InRange(rear, 0f, 0.5f);
+        Assert.InRange(before - after, 6f, 12f);
+        Assert.InRange(MathF.Abs(d.Heading), 0f, 2f);
+        Assert.InRange(MathF.Abs(d.Position.X), 0f, 0.5f);
+    }
+
+    [Fact]
+    public void The_handbrake_in_a_turn_slides_the_tail()
+    {
+        static float Slide(bool handbrake, out float turned)
+        {
+            using var d = new AvenueDrive();
+            d.ReachSpeed(45f);
+            d.Coast();
+            d.Hold(Key.D, true);
+            d.Hold(Key.Space, handbrake);
+            var most = 0f;
+            for (var i = 0; i < 60; i++)
+            {
+                d.Step();
+                most = MathF.Max(most, MathF.Abs(d.SlipAngle));
+            }
+
+            turned = d.Heading;
+            Assert.True(d.Car.Transform.Up.Y > 0.9f, "rolled over");
+            return most;
+        }
+
+        var grip = Slide(false, out var gripTurn);
+        var drift = Slide(true, out var driftTurn);
+        output.WriteLine($"slip {grip:0.0} deg turning {gripTurn:0} deg without the handbrake, {drift:0.0} deg turning {driftTurn:0} deg with it");
+        Assert.True(drift > grip + 10f, $"slip {grip:0.0} deg without, {drift:0.0} deg with the handbrake");
+        Assert.True(driftTurn > gripTurn, "the slide did not turn the car further");
+    }
+}
+
