@@ -141,6 +141,40 @@ public sealed class OptionsControlsTests
     }
 
     [Fact]
+    public void The_stability_aid_is_on_when_unset_and_its_switch_stores_the_choice_the_car_drives_with()
+    {
+        using (var fresh = new GameFixture())
+        {
+            Assert.True(OpenControls(fresh).StabilityAid!.IsOn);
+        }
+
+        using var g = new GameFixture(stored: s => s.Set(SettingsKeys.StabilityAid, 0));
+        var screen = OpenControls(g);
+        Assert.False(screen.StabilityAid!.IsOn);
+
+        // The last row of the list: Tab past the last slot brings it into view, and Enter works it.
+        var ui = UiSystem.Of(g.Host);
+        ui.SetFocus(screen.Slots[0].Button);
+        g.Step();
+        for (var i = 0; i < screen.Slots.Count; i++)
+        {
+            g.Tap(Key.Tab);
+        }
+
+        Assert.Same(screen.StabilityAid, ui.Focused);
+        g.Tap(Key.Enter);
+        Assert.Equal(1, g.Host.Settings.Get(SettingsKeys.StabilityAid));
+        g.Click("StabilityAidSwitch");
+        Assert.Equal(0, g.Host.Settings.Get(SettingsKeys.StabilityAid));
+
+        g.PressBack();
+        g.Click("SettingsCloseButton");
+        Drive(g);
+        g.Step();
+        Assert.False(g.Controller.Player!.GetComponent<CarController>()!.StabilityAid);
+    }
+
+    [Fact]
     public void Tab_and_shift_tab_walk_every_slot_in_order_also_those_scrolled_out_of_the_list()
     {
         using var g = new GameFixture();

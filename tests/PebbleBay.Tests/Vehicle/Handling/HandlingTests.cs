@@ -26,7 +26,7 @@ public sealed class HandlingTests(ITestOutputHelper output)
     [MemberData(nameof(LaneChanges))]
     public void A_tap_moves_the_car_one_lane_and_it_settles_straight_on_the_road(int carNo, float kmh, Key key)
     {
-        using var d = new AvenueDrive(carNo);
+        using var d = KeyDrive.OnAvenue(carNo);
         d.ReachSpeed(kmh);
         var x0 = d.Position.X;
         var side = key == Key.D ? 1f : -1f;
@@ -43,13 +43,13 @@ public sealed class HandlingTests(ITestOutputHelper output)
         }
 
         d.Hold(key, true);
-        for (var i = 0; i < AvenueDrive.Frames(Tap); i++)
+        for (var i = 0; i < KeyDrive.Frames(Tap); i++)
         {
             Track();
         }
 
         d.Hold(key, false);
-        for (var i = 0; i < AvenueDrive.Frames(1.5f); i++)
+        for (var i = 0; i < KeyDrive.Frames(1.5f); i++)
         {
             Track();
         }
@@ -61,7 +61,7 @@ public sealed class HandlingTests(ITestOutputHelper output)
         var least = float.MaxValue;
         var most = float.MinValue;
         var worstHeading = 0f;
-        for (var i = 0; i < AvenueDrive.Frames(1.5f); i++)
+        for (var i = 0; i < KeyDrive.Frames(1.5f); i++)
         {
             Track();
             var x = (d.Position.X - x0) * side;
@@ -85,12 +85,12 @@ public sealed class HandlingTests(ITestOutputHelper output)
     [MemberData(nameof(Roster))]
     public void Half_a_second_of_steering_at_55_turns_the_car_without_a_spin(int carNo)
     {
-        using var d = new AvenueDrive(carNo);
+        using var d = KeyDrive.OnAvenue(carNo);
         d.ReachSpeed(55f);
         var mostSlip = 0f;
         var yawBack = 0f;
         d.Hold(Key.D, true);
-        for (var i = 0; i < AvenueDrive.Frames(0.5f); i++)
+        for (var i = 0; i < KeyDrive.Frames(0.5f); i++)
         {
             d.Step();
             mostSlip = MathF.Max(mostSlip, MathF.Abs(d.SlipAngle));
@@ -98,7 +98,7 @@ public sealed class HandlingTests(ITestOutputHelper output)
 
         d.Hold(Key.D, false);
         var settledAt = float.NaN;
-        for (var i = 0; i < AvenueDrive.Frames(1.5f) && float.IsNaN(settledAt); i++)
+        for (var i = 0; i < KeyDrive.Frames(1.5f) && float.IsNaN(settledAt); i++)
         {
             d.Step();
             mostSlip = MathF.Max(mostSlip, MathF.Abs(d.SlipAngle));
@@ -130,7 +130,7 @@ public sealed class HandlingTests(ITestOutputHelper output)
     public void A_second_of_steering_at_30_goes_round_a_junction_without_touching_the_kerb(float turnIn, float held)
     {
         const float crossZ = 98f;
-        using var d = new AvenueDrive();
+        using var d = KeyDrive.OnAvenue();
         d.ReachSpeed(30f);
         while (d.Position.Z < crossZ - turnIn)
         {
@@ -151,13 +151,13 @@ public sealed class HandlingTests(ITestOutputHelper output)
         }
 
         d.Hold(Key.D, true);
-        for (var i = 0; i < AvenueDrive.Frames(held); i++)
+        for (var i = 0; i < KeyDrive.Frames(held); i++)
         {
             Track();
         }
 
         d.Hold(Key.D, false);
-        for (var i = 0; i < AvenueDrive.Frames(2.5f); i++)
+        for (var i = 0; i < KeyDrive.Frames(2.5f); i++)
         {
             Track();
         }
@@ -172,7 +172,7 @@ public sealed class HandlingTests(ITestOutputHelper output)
     [Fact]
     public void The_handbrake_locks_the_rear_wheels_and_stops_hard_in_a_straight_line()
     {
-        using var d = new AvenueDrive();
+        using var d = KeyDrive.OnAvenue();
         d.ReachSpeed(79f);
         d.Coast();
         var before = d.Speed;
@@ -193,7 +193,7 @@ public sealed class HandlingTests(ITestOutputHelper output)
     {
         static float Slide(bool handbrake, out float turned)
         {
-            using var d = new AvenueDrive();
+            using var d = KeyDrive.OnAvenue();
             d.ReachSpeed(45f);
             d.Coast();
             d.Hold(Key.D, true);
@@ -216,5 +216,53 @@ public sealed class HandlingTests(ITestOutputHelper output)
         Assert.True(drift > grip + 10f, $"slip {grip:0.0} deg without, {drift:0.0} deg with the handbrake");
         Assert.True(driftTurn > gripTurn, "the slide did not turn the car further");
     }
-}
 
+    public static TheoryData<string, float, Key[], float, Key[], float> Provocations => new()
+    {
+        // What, speed (km/h), keys and seconds, then keys and seconds.
+        { "handbrake swerve", 70f, [Key.D, Key.Space], 0.6f, [Key.A, Key.Space], 0.6f },
+        { "handbrake turn", 60f, [Key.D, Key.Space], 1f, [Key.D], 0.5f },
+        { "handbrake at speed", 90f, [Key.A], 0.4f, [Key.A, Key.Space], 0.8f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Provocations))]
+    public void The_stability_aid_keeps_a_keyboard_driver_out_of_a_spin(string what, float kmh, Key[] first, float firstTime, Key[] then, float thenTime)
+    {
+        float Most(bool aid, out float yawLeft)
+        {
+            using var d = KeyDrive.OnOpenGround(aid);
+            d.ReachSpeed(kmh);
+            Assert.Equal(aid, d.Controller.StabilityAid);
+            var most = 0f;
+            foreach (var (keys, seconds) in new[] { (first, firstTime), (then, thenTime), ([], 1.5f) })
+            {
+                foreach (var k in keys)
+                {
+                    d.Hold(k, true);
+                }
+
+                for (var i = 0; i < KeyDrive.Frames(seconds); i++)
+                {
+                    d.Step();
+                    most = MathF.Max(most, MathF.Abs(d.SlipAngle));
+                }
+
+                foreach (var k in keys)
+                {
+                    d.Hold(k, false);
+                }
+            }
+
+            yawLeft = d.YawRate;
+            return most;
+        }
+
+        var on = Most(aid: true, out var yawOn);
+        var off = Most(aid: false, out var yawOff);
+        output.WriteLine($"{what}: slip up to {on:0} deg with the aid (yaw {yawOn:0} deg/s after), {off:0} deg without (yaw {yawOff:0} deg/s)");
+        Assert.InRange(on, 0f, 60f);
+        Assert.InRange(MathF.Abs(yawOn), 0f, 15f);
+        Assert.True(on < off - 10f, "the aid did not hold the slide in");
+    }
+}

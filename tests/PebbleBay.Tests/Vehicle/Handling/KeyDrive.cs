@@ -6,19 +6,33 @@ using PebbleBay.Platform;
 namespace PebbleBay.Tests.Vehicle.Handling;
 
 /// <summary>
-/// A car of the roster on the straight spawn avenue of the real town, driven through the keyboard's input state:
-/// a cruise on W and S holds a speed while the steering keys are pressed as a player would.
+/// A car driven through the keyboard's input state: a cruise on W and S holds a speed while the steering keys are
+/// pressed as a player would. On the straight spawn avenue of the real town, or alone on open flat ground.
 /// </summary>
-internal sealed class AvenueDrive : IDisposable
+internal sealed class KeyDrive : IDisposable
 {
     /// <summary>Between the road's top and the pavement's: a wheel standing higher is on the kerb or the pavement.</summary>
     private const float KerbHeight = (CityLayout.RoadTop + CityLayout.PavementTop) * 0.5f;
 
-    private readonly DriveFixture drive = new();
+    private readonly IDisposable owner;
+    private readonly Action<int> step;
     private float cruise;
 
-    public AvenueDrive(int carNo = 0)
+    private KeyDrive(IDisposable owner, Host host, SceneObject car, Action<int> step)
     {
+        this.owner = owner;
+        this.step = step;
+        Host = host;
+        Car = car;
+        Body = Car.GetComponent<RigidBody>()!;
+        Controller = Car.GetComponent<CarController>()!;
+        Wheels = Controller.WheelColliders;
+    }
+
+    /// <summary>Car <paramref name="carNo"/> of the roster at the spawn point, facing up the avenue.</summary>
+    public static KeyDrive OnAvenue(int carNo = 0)
+    {
+        var drive = new DriveFixture();
         if (carNo != 0)
         {
             drive.Host.Settings.Set(SettingsKeys.Cash, 1_000_000);
@@ -26,14 +40,23 @@ internal sealed class AvenueDrive : IDisposable
             drive.Controller.CreatePlayer();
         }
 
-        Car = drive.Controller.Player!;
-        Body = Car.GetComponent<RigidBody>()!;
-        Controller = Car.GetComponent<CarController>()!;
-        Wheels = Controller.WheelColliders;
+        var d = new KeyDrive(drive, drive.Host, drive.Controller.Player!, drive.Step);
         drive.Step(30);
+        return d;
     }
 
-    public Host Host => drive.Host;
+    /// <summary>The test rig's car, its keys read as the game's cars read them, with the stability aid as stored.</summary>
+    public static KeyDrive OnOpenGround(bool stabilityAid)
+    {
+        var t = new Support.TestHost();
+        t.Host.Settings.Set(SettingsKeys.StabilityAid, stabilityAid ? 1 : 0);
+        var rig = Platform.Vehicles.VehicleRig.OnGround(t);
+        rig.Driver.Enabled = false;
+        rig.Root.AddComponent<CarUserControl>(u => u.StabilityAidSetting = SettingsKeys.StabilityAid);
+        return new KeyDrive(t, t.Host, rig.Root, frames => t.Steps(frames));
+    }
+
+    public Host Host { get; }
 
     public SceneObject Car { get; }
 
@@ -87,7 +110,7 @@ internal sealed class AvenueDrive : IDisposable
     {
         cruise = kmh / 3.6f;
         Cruise();
-        Assert.True(drive.StepUntil(() => Speed >= cruise - 0.2f, 15f), $"did not reach {kmh} km/h, at {Speed * 3.6f:0} km/h");
+        Assert.True(Host.StepUntil(() => Speed >= cruise - 0.2f, 15 * 60), $"did not reach {kmh} km/h, at {Speed * 3.6f:0} km/h");
         Steps(0.4f);
     }
 
@@ -98,7 +121,7 @@ internal sealed class AvenueDrive : IDisposable
     public void Step()
     {
         Cruise();
-        drive.Step();
+        step(1);
     }
 
     public void Steps(float seconds)
@@ -114,7 +137,7 @@ internal sealed class AvenueDrive : IDisposable
     /// <summary>Frames a key is held for <paramref name="seconds"/>.</summary>
     public static int Frames(float seconds) => (int)MathF.Round(seconds * 60f);
 
-    public void Dispose() => drive.Dispose();
+    public void Dispose() => owner.Dispose();
 
     private void Cruise()
     {
