@@ -30,28 +30,17 @@ public sealed class HandlingTests(ITestOutputHelper output)
         d.ReachSpeed(kmh);
         var x0 = d.Position.X;
         var side = key == Key.D ? 1f : -1f;
-        var leftRoadAt = float.NaN;
-        var t = 0f;
-        void Track()
-        {
-            d.Step();
-            t += 1f / 60f;
-            if (float.IsNaN(leftRoadAt) && !d.OnRoad)
-            {
-                leftRoadAt = t;
-            }
-        }
-
+        d.WatchRoad();
         d.Hold(key, true);
         for (var i = 0; i < KeyDrive.Frames(Tap); i++)
         {
-            Track();
+            d.Step();
         }
 
         d.Hold(key, false);
         for (var i = 0; i < KeyDrive.Frames(1.5f); i++)
         {
-            Track();
+            d.Step();
         }
 
         var moved = (d.Position.X - x0) * side;
@@ -63,15 +52,15 @@ public sealed class HandlingTests(ITestOutputHelper output)
         var worstHeading = 0f;
         for (var i = 0; i < KeyDrive.Frames(1.5f); i++)
         {
-            Track();
+            d.Step();
             var x = (d.Position.X - x0) * side;
             least = MathF.Min(least, x);
             most = MathF.Max(most, x);
             worstHeading = MathF.Max(worstHeading, MathF.Abs(d.Heading));
         }
 
-        output.WriteLine($"car {carNo} {kmh} km/h {key}: moved {moved:0.00} heading {heading:0.0} after 1.5 s; then {least:0.00}..{most:0.00} heading within {worstHeading:0.0}; left the road at {leftRoadAt:0.00} s");
-        Assert.True(float.IsNaN(leftRoadAt), $"left the road {leftRoadAt:0.00} s after the tap");
+        output.WriteLine($"car {carNo} {kmh} km/h {key}: moved {moved:0.00} heading {heading:0.0} after 1.5 s; then {least:0.00}..{most:0.00} heading within {worstHeading:0.0}; left the road at {d.LeftRoadAt:0.00} s");
+        Assert.True(float.IsNaN(d.LeftRoadAt), $"left the road {d.LeftRoadAt:0.00} s after the tap");
         Assert.InRange(moved, 3f, 4f);
         Assert.InRange(MathF.Abs(heading), 0f, 3f);
         Assert.InRange(least, 3f, 4f);
@@ -138,32 +127,21 @@ public sealed class HandlingTests(ITestOutputHelper output)
             Assert.True(d.OnRoad);
         }
 
-        var kerbAt = float.NaN;
-        var t = 0f;
-        void Track()
-        {
-            d.Step();
-            t += 1f / 60f;
-            if (float.IsNaN(kerbAt) && !d.OnRoad)
-            {
-                kerbAt = t;
-            }
-        }
-
+        d.WatchRoad();
         d.Hold(Key.D, true);
         for (var i = 0; i < KeyDrive.Frames(held); i++)
         {
-            Track();
+            d.Step();
         }
 
         d.Hold(Key.D, false);
         for (var i = 0; i < KeyDrive.Frames(2.5f); i++)
         {
-            Track();
+            d.Step();
         }
 
-        output.WriteLine($"in at {turnIn}, held {held} s: heading {d.Heading:0.0}, at {d.Position.X:0.0}, {d.Position.Z:0.0}, kerb at {kerbAt:0.00} s");
-        Assert.True(float.IsNaN(kerbAt), $"touched the kerb {kerbAt:0.00} s after turning in");
+        output.WriteLine($"in at {turnIn}, held {held} s: heading {d.Heading:0.0}, at {d.Position.X:0.0}, {d.Position.Z:0.0}, kerb at {d.LeftRoadAt:0.00} s");
+        Assert.True(float.IsNaN(d.LeftRoadAt), $"touched the kerb {d.LeftRoadAt:0.00} s after turning in");
         Assert.InRange(d.Heading, 80f, 100f);
         Assert.InRange(d.Position.Z, crossZ - 3.5f, crossZ + 3.5f);
         Assert.True(d.Position.X > 15f, "not round the corner");

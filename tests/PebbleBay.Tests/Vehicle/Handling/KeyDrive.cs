@@ -17,6 +17,7 @@ internal sealed class KeyDrive : IDisposable
     private readonly IDisposable owner;
     private readonly Action<int> step;
     private float cruise;
+    private float watched = float.NaN;
 
     private KeyDrive(IDisposable owner, Host host, SceneObject car, Action<int> step)
     {
@@ -105,6 +106,16 @@ internal sealed class KeyDrive : IDisposable
         }
     }
 
+    /// <summary>Seconds after <see cref="WatchRoad"/> that a wheel first stood off the roadway; NaN while none has.</summary>
+    public float LeftRoadAt { get; private set; } = float.NaN;
+
+    /// <summary>From now on, notes when a wheel first leaves the roadway.</summary>
+    public void WatchRoad()
+    {
+        watched = 0f;
+        LeftRoadAt = float.NaN;
+    }
+
     /// <summary>Reaches <paramref name="kmh"/> on W and from then on holds it, while nothing else is pressed.</summary>
     public void ReachSpeed(float kmh)
     {
@@ -122,6 +133,11 @@ internal sealed class KeyDrive : IDisposable
     {
         Cruise();
         step(1);
+        watched += 1f / 60f;
+        if (float.IsNaN(LeftRoadAt) && !float.IsNaN(watched) && !OnRoad)
+        {
+            LeftRoadAt = watched;
+        }
     }
 
     public void Steps(float seconds)
