@@ -41,6 +41,12 @@ internal sealed class KeySteerAssist(CarController car)
     /// <summary>Radians off the heading held at which the car counts as straight and the assist lets go.</summary>
     private const float SettledHeading = 0.15f * Euler.Deg2Rad;
 
+    /// <summary>Units outside the lanes it moves between at which the car was moved by something else.</summary>
+    private const float LaneSlack = 1.5f;
+
+    /// <summary>Radians off the heading wanted past which the car was turned by something else, and the assist lets go.</summary>
+    private const float LostHeading = 45f * Euler.Deg2Rad;
+
     /// <summary>Seconds after which the assist lets go whatever happened (a wall, a slide).</summary>
     private const float GiveUpTime = 4f;
 
@@ -52,6 +58,7 @@ internal sealed class KeySteerAssist(CarController car)
     private Vector2 origin;
     private float lineHeading;
     private float laneOffset;
+    private float startOffset;
     private float holdHeading;
 
     private enum Mode
@@ -99,7 +106,7 @@ internal sealed class KeySteerAssist(CarController car)
 
         if (mode == Mode.Pressing)
         {
-            Release(heading, speed);
+            Release(at, heading, speed);
         }
 
         modeTime += dt;
@@ -138,11 +145,12 @@ internal sealed class KeySteerAssist(CarController car)
         pressTime += dt;
     }
 
-    private void Release(float heading, float speed)
+    private void Release(Vector2 at, float heading, float speed)
     {
         modeTime = 0f;
         if (pressTime <= TapTime && speed >= LaneChangeSpeed)
         {
+            startOffset = Offset(at);
             laneOffset += pressSide * LaneWidth;
             mode = Mode.LaneChange;
         }
@@ -159,9 +167,16 @@ internal sealed class KeySteerAssist(CarController car)
     /// <summary>Aims across the road at the lane in proportion to how far off it the car is, then along it.</summary>
     private float ToLane(Vector2 at, float heading, float speed)
     {
-        var right = new Vector2(MathF.Cos(lineHeading), -MathF.Sin(lineHeading));
-        var miss = laneOffset - Vector2.Dot(at - origin, right);
+        var offset = Offset(at);
+        var miss = laneOffset - offset;
         var crossing = Math.Clamp(MathF.Atan(LaneGain * miss / speed), -MaxCrossing, MaxCrossing);
+        if (offset < MathF.Min(startOffset, laneOffset) - LaneSlack || offset > MathF.Max(startOffset, laneOffset) + LaneSlack)
+        {
+            // Outside the lanes it moves between: moved by something else (a knock), not the lane change any more.
+            mode = Mode.Free;
+            return 0f;
+        }
+
         if (MathF.Abs(miss) < 0.1f)
         {
             // In the lane: the last of the heading is taken off exactly, or the car would creep across the road.
@@ -180,7 +195,7 @@ internal sealed class KeySteerAssist(CarController car)
     {
         var miss = Wrap(wanted - heading);
         var yaw = YawRate;
-        if (MathF.Abs(miss) < settleAt && MathF.Abs(yaw) < 0.03f)
+        if ((MathF.Abs(miss) < settleAt && MathF.Abs(yaw) < 0.03f) || MathF.Abs(miss) > LostHeading)
         {
             mode = Mode.Free;
             return 0f;
@@ -192,6 +207,9 @@ internal sealed class KeySteerAssist(CarController car)
         var wheel = MathF.Atan((rate + (rate - yaw)) * wheelBase / speed);
         return Math.Clamp(wheel * Euler.Rad2Deg / MathF.Max(car.SteerRange, 1f), -1f, 1f);
     }
+
+    /// <summary>Units to the right of the line the lane change started on.</summary>
+    private float Offset(Vector2 at) => Vector2.Dot(at - origin, new Vector2(MathF.Cos(lineHeading), -MathF.Sin(lineHeading)));
 
     private float YawRate => (body ??= car.GetComponent<RigidBody>()) is { } rb ? rb.AngularVelocity.Y : 0f;
 

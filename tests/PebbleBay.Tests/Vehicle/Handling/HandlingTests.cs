@@ -243,4 +243,53 @@ public sealed class HandlingTests(ITestOutputHelper output)
         Assert.InRange(MathF.Abs(yawOn), 0f, 15f);
         Assert.True(on < off - 10f, "the aid did not hold the slide in");
     }
+
+    public static TheoryData<string, float, float> Knocks => new()
+    {
+        // What moved the car in the middle of a lane change: units sideways, degrees turned.
+        { "shoved two lanes over", 9f, 0f },
+        { "spun round", 0f, 60f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Knocks))]
+    public void A_car_knocked_off_its_lane_change_is_left_to_the_player(string what, float shove, float turn)
+    {
+        using var d = KeyDrive.OnOpenGround(stabilityAid: true);
+        d.ReachSpeed(60f);
+        d.Hold(Key.D, true);
+        d.Steps(Tap);
+        d.Hold(Key.D, false);
+        d.Steps(0.2f);
+        var t = d.Car.Transform;
+        t.SetPositionAndRotation(t.Position + (t.Right * shove), Euler.ToRotation(0f, d.Heading + turn, 0f));
+        d.Steps(0.5f);
+        var heading = d.Heading;
+        d.Steps(1f);
+        output.WriteLine($"{what}: steer {d.Controller.CurrentSteerAngle:0.0} deg, heading {heading:0.0} then {d.Heading:0.0}");
+        Assert.InRange(MathF.Abs(d.Controller.CurrentSteerAngle), 0f, 0.5f);
+        Assert.InRange(MathF.Abs(d.Heading - heading), 0f, 3f);
+    }
+
+    [Theory]
+    [InlineData(Key.D, 7f)] // the lane after the next
+    [InlineData(Key.A, 0f)] // back where it started
+    public void A_second_tap_during_a_lane_change_moves_the_lane_it_aims_for(Key second, float lanes)
+    {
+        using var d = KeyDrive.OnOpenGround(stabilityAid: true);
+        d.ReachSpeed(60f);
+        var x0 = d.Position.X;
+        foreach (var key in new[] { Key.D, second })
+        {
+            d.Hold(key, true);
+            d.Steps(Tap);
+            d.Hold(key, false);
+            d.Steps(0.4f);
+        }
+
+        d.Steps(2.5f);
+        output.WriteLine($"then {second}: moved {d.Position.X - x0:0.00}, heading {d.Heading:0.0}");
+        Assert.InRange(d.Position.X - x0, lanes - 0.8f, lanes + 0.8f);
+        Assert.InRange(MathF.Abs(d.Heading), 0f, 3f);
+    }
 }
