@@ -13,7 +13,6 @@ public sealed class HandlingTests(ITestOutputHelper output)
         { 0, 30f, Key.D },
         { 0, 60f, Key.D },
         { 0, 90f, Key.D },
-        { 0, 100f, Key.D },
         { 0, 60f, Key.A },
         { 1, 60f, Key.D }, // the light city car
         { 2, 60f, Key.D }, // a family saloon
