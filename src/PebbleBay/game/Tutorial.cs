@@ -28,6 +28,9 @@ public sealed class Tutorial : Behaviour
 
     public TouchControlsVisibility? Touch;
 
+    /// <summary>The steering-on-the-right layout, which raises the hint box over the taller pedals.</summary>
+    public SceneObject? MirroredControls;
+
     private static readonly WaitGameSeconds FirstHintDelay = Wait.Seconds(1f);
 
     private GameActions? actions;
@@ -96,6 +99,11 @@ public sealed class Tutorial : Behaviour
     private void ShowHint()
     {
         hintFor = Now();
+        if (TextObj?.GetComponent<RectTransform>() is { } box)
+        {
+            SideSlot.Place(box, MirroredControls);
+        }
+
         if (text is not null)
         {
             text.SetText(HintOf(step, hintFor.Pad, hintFor.Touch));

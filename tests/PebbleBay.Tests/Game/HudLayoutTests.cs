@@ -65,4 +65,42 @@ public class HudLayoutTests
 
         walk.AssertClear();
     }
+
+    /// <summary>The first play's hints, one per control, with the on-screen controls shown and hidden.</summary>
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_first_play_hints_keep_clear_of_the_hud_and_the_car(int width, int height)
+    {
+        using var walk = new LayoutWalk(width, height, firstPlay: true);
+        var g = walk.Game;
+        var ch = g.Controller;
+        g.Host.Settings.Set(SettingsKeys.TouchControls, SettingsKeys.TouchControlsAlways);
+        g.Click("PlayButton");
+        Assert.True(g.Host.StepUntil(() => ch.GamePlay!.ActiveSelf && !ch.LoadingPanel!.ActiveSelf, 600), "play did not start");
+        var tutorial = ch._tutorial!;
+        for (var hint = 0; hint < 7; hint++)
+        {
+            Assert.True(g.Host.StepUntil(() => tutorial.TextObj!.ActiveInHierarchy, 600), "no hint shows");
+            walk.Check($"hint {hint}, controls shown", "TextObj");
+            AssertClearOfTheCar(g.Host, width, height);
+            g.Host.Settings.Set(SettingsKeys.TouchControls, SettingsKeys.TouchControlsNever);
+            walk.Check($"hint {hint}, no controls", "TextObj");
+            g.Host.Settings.Set(SettingsKeys.TouchControls, SettingsKeys.TouchControlsAlways);
+            g.Step((int)(tutorial.waitTime * 60f));
+        }
+
+        walk.AssertClear();
+    }
+
+    /// <summary>The chase camera holds the car in the middle of the view, from about a quarter to two thirds down: a hint there would hide what it teaches.</summary>
+    private static void AssertClearOfTheCar(Host host, int width, int height)
+    {
+        foreach (var piece in ScreenLayout.Visible(host).Where(p => p.Element.SceneObject.Name == "TextObj"))
+        {
+            var r = piece.Rect;
+            var acrossTheCar = r.XMax > width / 3f && r.X < width * 2f / 3f;
+            var overTheCar = r.YMax > height * 0.35f && r.Y < height * 0.75f;
+            Assert.False(acrossTheCar && overTheCar, $"{width}x{height}: the hint {r} covers the car");
+        }
+    }
 }

@@ -8,10 +8,10 @@ public sealed class LayoutWalk : IDisposable
     private readonly List<string> faults = [];
     private readonly Vector2 size;
 
-    public LayoutWalk(int width, int height)
+    public LayoutWalk(int width, int height, bool firstPlay = false)
     {
         size = new Vector2(width, height);
-        Game = new GameFixture(before: t => t.Host.Input.ScreenSize = size);
+        Game = new GameFixture(firstPlay: firstPlay, before: t => t.Host.Input.ScreenSize = size);
     }
 
     public GameFixture Game { get; }

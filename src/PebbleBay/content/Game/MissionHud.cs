@@ -69,10 +69,10 @@ public static class MissionHud
         ch.DisplayImage = display;
     }
 
-    /// <summary>The taxi call: a card at the bottom left (raised by <see cref="OfferCard"/> over taller controls) with the ride, its pay and the two answers.</summary>
+    /// <summary>The taxi call: a card at the bottom left (raised by <see cref="SideSlot"/> over taller controls) with the ride, its pay and the two answers.</summary>
     private static void Offer(SceneObject panel, canvas_handler ch)
     {
-        var card = UiKit.Panel(panel.Transform, "OfferCard", new Vector2(340f, 164f), new Vector2(OfferCard.SideMargin, OfferCard.AboveSteering), anchor: UiKit.BottomLeft);
+        var card = UiKit.Panel(panel.Transform, "OfferCard", new Vector2(340f, 164f), new Vector2(SideSlot.SideMargin, SideSlot.AboveSteering), anchor: UiKit.BottomLeft);
         var c = card.Transform;
         var badge = UiKit.Node(c, "OfferBadge", UiKit.TopLeft, new Vector2(14f, -10f), new Vector2(124f, 30f));
         UiKit.Image(badge, Palette.Title, UiSprites.RoundedSmall);

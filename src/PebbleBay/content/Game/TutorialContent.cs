@@ -7,7 +7,7 @@ namespace PebbleBay.Content.Game;
 
 /// <summary>
 /// The tutorial: a halo behind each HUD control it names (in both control layouts, so the one shown is
-/// lit) and the hint box in the middle of the screen, clear of the controls.
+/// lit) and the hint box in the side slot, where the taxi call shows later, clear of the car and the controls.
 /// </summary>
 public static class TutorialContent
 {
@@ -27,7 +27,7 @@ public static class TutorialContent
         tutorial.Garag = Highlight(root, hud, "Garag", "HudGarageButton");
         tutorial.Reset = Highlight(root, hud, "Reset", "ResetButton");
 
-        var box = UiKit.Node(root.Transform, "TextObj", UiKit.Center, new Vector2(0f, 130f), new Vector2(660f, 112f));
+        var box = UiKit.Node(root.Transform, "TextObj", UiKit.BottomLeft, new Vector2(SideSlot.SideMargin, SideSlot.AboveSteering), new Vector2(340f, 150f));
         UiKit.Image(box, Palette.PanelEdge, UiSprites.Rounded);
         var face = UiKit.Node(box.Transform, "Face");
         UiKit.Stretch(UiKit.Rect(face), 4f);
@@ -36,12 +36,13 @@ public static class TutorialContent
         UiKit.Image(tag, Palette.Secondary, UiSprites.RoundedSmall);
         UiKit.Stretch(UiKit.Label(tag.Transform, "HintTagText", "HOW TO DRIVE", 17, TextAnchor.MiddleCenter, Palette.TextLight, bold: true).RectTransform);
         // Key names make some hints long: they wrap to two lines and shrink before they overflow.
-        var hint = UiKit.Label(box.Transform, "HintText", "", 28, TextAnchor.MiddleCenter, Palette.TextLight, UiKit.Center, new Vector2(0f, -6f), new Vector2(620f, 80f), bold: true);
+        var hint = UiKit.Label(box.Transform, "HintText", "", 24, TextAnchor.MiddleCenter, Palette.TextLight, UiKit.Center, new Vector2(0f, -8f), new Vector2(312f, 110f), bold: true);
         hint.BestFit = true;
-        hint.MinFontSize = 18;
+        hint.MinFontSize = 15;
         tutorial.text = hint.SceneObject.AddComponent<LetterAnimationText>();
         box.SetActive(false);
         tutorial.TextObj = box;
+        tutorial.MirroredControls = ch.RightControls;
 
         root.SetActive(false);
         ch._tutorial = tutorial;
