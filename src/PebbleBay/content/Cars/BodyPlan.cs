@@ -107,6 +107,7 @@ internal sealed record BodyPlan
         var widthScale = HalfWidth / CarBody.HalfWidth;
         var roofMid = (RoofRear + RoofFront) * 0.5f;
         var wingRoot = new Vector3(HalfWidth - 0.08f, Belt - 0.22f, roofMid);
+        var wheelView = CarFrame.WheelView(HalfWidth, WheelRadius, Front);
         return new CarFrame
         {
             WheelRadius = WheelRadius,
@@ -130,8 +131,8 @@ internal sealed record BodyPlan
             WingShadowSize = new Vector2(8.4f, MathF.Max(5.2f, Length + 0.9f)),
             HoodCamera = new Vector3(0f, Roof - 0.33f, CabinFront),
             HoodLook = new Vector3(0f, Roof - 0.48f, Front + 7.8f),
-            WheelCamera = new Vector3(HalfWidth + 0.43f, WheelRadius + 0.09f, Front + 0.42f),
-            WheelLook = new Vector3(0.6f, WheelRadius + 0.14f, Rear + 0.15f),
+            WheelCamera = wheelView.At,
+            WheelLook = wheelView.Look,
             TopCamera = new Vector3(0f, 6f, Rear - 6.85f),
             TopLook = new Vector3(0f, 0.8f, Front - 0.18f),
         };

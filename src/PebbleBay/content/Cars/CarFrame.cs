@@ -8,6 +8,9 @@ namespace PebbleBay.Content.Cars;
 /// </summary>
 internal sealed record CarFrame
 {
+    // Where car 0's hand-made body ends in front.
+    private const float Car0Nose = 2.2f;
+
     /// <summary>Car 0's measures, as its hand-made body has them.</summary>
     public static readonly CarFrame Car0 = new()
     {
@@ -30,8 +33,8 @@ internal sealed record CarFrame
         WingShadowSize = new Vector2(8.4f, 5.2f),
         HoodCamera = new Vector3(0f, 1.25f, 1.1f),
         HoodLook = new Vector3(0f, 1.1f, 10f),
-        WheelCamera = new Vector3(1.35f, 0.45f, 2.6f),
-        WheelLook = new Vector3(0.6f, 0.5f, -2f),
+        WheelCamera = WheelView(CarBody.HalfWidth, CarBody.WheelRadius, Car0Nose).At,
+        WheelLook = WheelView(CarBody.HalfWidth, CarBody.WheelRadius, Car0Nose).Look,
         TopCamera = new Vector3(0f, 6f, -9f),
         TopLook = new Vector3(0f, 0.8f, 2f),
     };
@@ -85,6 +88,13 @@ internal sealed record CarFrame
     public required Vector3 TopCamera { get; init; }
 
     public required Vector3 TopLook { get; init; }
+
+    /// <summary>
+    /// The low view: just outside the body at hub height by the front corner, looking down the road a little
+    /// inward, so the bumper's corner stays at the picture's edge.
+    /// </summary>
+    public static (Vector3 At, Vector3 Look) WheelView(float halfWidth, float wheelRadius, float front) =>
+        (new Vector3(halfWidth + 0.35f, wheelRadius + 0.12f, front - 0.05f), new Vector3(halfWidth - 0.2f, wheelRadius * 0.5f, front + 16f));
 
     /// <summary>Where wheel <paramref name="i"/> (front left, front right, rear left, rear right) turns.</summary>
     public Vector3 WheelCentre(int i) => new(i % 2 == 0 ? -Track : Track, WheelRadius, i < 2 ? FrontAxle : RearAxle);
