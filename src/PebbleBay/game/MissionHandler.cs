@@ -9,7 +9,8 @@ namespace PebbleBay.Game;
 /// <summary>
 /// One taxi mission, on the spawned copy of its template: guides the car to the pick-up zone, walks
 /// the passenger to the car and seats it, guides the car to the drop-off zone, walks the passenger
-/// out and reports the success to the controller.
+/// out and reports the success to the controller. While the passenger walks, the view cuts to a framing
+/// shot of the passenger and the car, and eases back to the chase view when the walk ends.
 /// </summary>
 public sealed class MissionHandler : Behaviour
 {
@@ -38,7 +39,7 @@ public sealed class MissionHandler : Behaviour
     public Transform? CamPivot;
     public Text? DistcounterText;
 
-    /// <summary>Boarding points around the car, along the world axes: both sides, ahead, behind.</summary>
+    /// <summary>Boarding points around the car, in its own frame (right, up, ahead): both doors, ahead, behind.</summary>
     public static readonly Vector3[] BoardingOffsets = [new(1.6f, 0f, 0f), new(-1.6f, 0f, 0f), new(0f, 0f, 3f), new(0f, 0f, -4f)];
 
     // "00" texts of whole distances, so the counter builds no string per frame.
@@ -102,7 +103,7 @@ public sealed class MissionHandler : Behaviour
         // A mission cut short (scene reload, a drowning mid-walk) must not leave the car frozen or the camera on a passenger.
         if (CalculateDistance && Player is { IsDestroyed: false })
         {
-            FollowCar();
+            EndWalkShot();
             SetCarHeld(false);
         }
 
@@ -113,12 +114,12 @@ public sealed class MissionHandler : Behaviour
     public void GoToCar()
     {
         SetCarHeld(true);
-        FollowPassenger();
         SetAnimatorBool("Walk", true);
         CurrentPickPoint = PickPoint?.PickPos?.Position ?? Passenger?.Transform.Position ?? Vector3.Zero;
         Player4Points();
         ClosePointToPick();
         PlacePassenger(CurrentPickPoint, CurrentDropPoint);
+        FrameWalk();
         CalculateDistance = true;
         IsthisPickPoint = true;
         PickPoint?.SceneObject.SetActive(false);
@@ -132,7 +133,6 @@ public sealed class MissionHandler : Behaviour
         }
 
         SetCarHeld(true);
-        FollowPassenger();
         Passenger?.SetActive(true);
         SetAnimatorBool("Sit", false);
         SetAnimatorBool("Walk", true);
@@ -140,6 +140,7 @@ public sealed class MissionHandler : Behaviour
         ClosePointToDrop();
         CurrentDropPoint = DropPoint?.DropPos?.Position ?? CurrentPickPoint;
         PlacePassenger(CurrentPickPoint, CurrentDropPoint);
+        FrameWalk();
         CalculateDistance = true;
         DropPoint?.SceneObject.SetActive(false);
     }
@@ -148,12 +149,18 @@ public sealed class MissionHandler : Behaviour
 
     public void DisplayCamOff() => SetDisplay(false);
 
+    /// <summary>
+    /// The boarding points turned with the car's heading (its tilt left out, so they stay on the ground): taken
+    /// along the world's axes they would lie inside the bonnet and the boot of a car on an east-west street.
+    /// </summary>
     public void Player4Points()
     {
         var at = Player?.Transform.Position ?? Vector3.Zero;
+        var forward = (Player?.Transform.Forward ?? Vector3.UnitZ) with { Y = 0f };
+        var heading = forward.LengthSquared() > 1e-4f ? Euler.LookRotation(forward) : Quaternion.Identity;
         for (var i = 0; i < BoardingOffsets.Length; i++)
         {
-            PlayerDistPoint[i] = at + BoardingOffsets[i];
+            PlayerDistPoint[i] = at + Vector3.Transform(BoardingOffsets[i], heading);
         }
     }
 
@@ -174,10 +181,13 @@ public sealed class MissionHandler : Behaviour
         CurrentDropPoint = PlayerDistPoint[best];
     }
 
-    /// <summary>The side of the car nearer to where the passenger got in; on a tie the first side.</summary>
+    /// <summary>
+    /// The door the passenger gets out by: the one nearer to where it walks to, so it never walks through the
+    /// car; with no destination, the one nearer to where it got in. On a tie the first one.
+    /// </summary>
     public void ClosePointToDrop()
     {
-        var from = Passenger?.Transform.Position ?? CurrentPickPoint;
+        var from = DropPoint?.DropPos?.Position ?? Passenger?.Transform.Position ?? CurrentPickPoint;
         DistPoint[0] = Vector3.Distance(from, PlayerDistPoint[0]);
         DistPoint[1] = Vector3.Distance(from, PlayerDistPoint[1]);
         CurrentPickPoint = DistPoint[1] < DistPoint[0] ? PlayerDistPoint[1] : PlayerDistPoint[0];
@@ -212,7 +222,7 @@ public sealed class MissionHandler : Behaviour
 
     private void Arrive()
     {
-        FollowCar();
+        EndWalkShot();
         if (Passenger is not null)
         {
             Face(Passenger.Transform, CurrentDropPoint);
@@ -221,11 +231,7 @@ public sealed class MissionHandler : Behaviour
         SetAnimatorBool("Walk", false);
         CalculateDistance = false;
         Passenger?.SetActive(false);
-        if (CamPivot is not null)
-        {
-            CamPivot.LocalPosition = Vector3.Zero;
-            CamPivot.SceneObject.GetComponent<CamRotateAround>()?.Enabled = true;
-        }
+        CamPivot?.SceneObject.GetComponent<CamRotateAround>()?.Enabled = true;
 
         SetCarHeld(false);
         var ch = canvas_handler.instance;
@@ -281,23 +287,35 @@ public sealed class MissionHandler : Behaviour
         }
     }
 
-    private void FollowPassenger()
+    /// <summary>The view cuts to a shot of the walk just set up; the chase camera keeps following the car meanwhile.</summary>
+    private void FrameWalk()
     {
-        if (MainCamera?.GetComponent<ChaseCamera>() is { } chase && Passenger is not null)
+        CamPivot?.SceneObject.GetComponent<CamRotateAround>()?.Enabled = false;
+        if (MainCamera?.GetComponent<ChaseCamera>() is not { ViewCamera: { } lens } chase || Player is null || Passenger is null)
         {
-            chase.SetTarget(Passenger.Transform);
+            return;
         }
 
-        CamPivot?.SceneObject.GetComponent<CamRotateAround>()?.Enabled = false;
+        var walk = new WalkShot.Walk(Player.Transform, BodyBox.Measure(Player.Transform), CurrentPickPoint, CurrentDropPoint, BodyBox.Measure(Passenger.Transform).Max.Y);
+        if (!WalkShot.Pick(Host, walk, lens, chase.ViewPosition, out var eye, out var look))
+        {
+            Log.Info($"Mission {MissionNo}: no clear view of the walk from {CurrentPickPoint} to {CurrentDropPoint}; it is seen from above.");
+        }
+
+        chase.ShowShot(eye, look);
+        canvas_handler.instance?.CamSwitch?.HoldRigView(true);
     }
 
-    private void FollowCar()
+    /// <summary>The view eases back from the walk's shot onto the chase camera, which follows the car as before.</summary>
+    private void EndWalkShot()
     {
-        if (MainCamera?.GetComponent<ChaseCamera>() is { } chase && Player is not null)
+        if (MainCamera?.GetComponent<ChaseCamera>() is { } chase)
         {
-            chase.SetTarget(Player.Transform);
+            chase.EndShot();
             chase.Enabled = true;
         }
+
+        canvas_handler.instance?.CamSwitch?.HoldRigView(false);
     }
 
     private void PlacePassenger(Vector3 at, Vector3 facing)

@@ -12,7 +12,7 @@ namespace PebbleBay.Platform;
 /// <see cref="IOrbitPivot.TouchRotate"/> the pivot is left where the drag put it. When the view's camera sits on
 /// the rig itself (no camera below the pivot) the rig is put at the view's pose instead.
 /// </summary>
-public sealed class ChaseCamera : Behaviour
+public sealed partial class ChaseCamera : Behaviour
 {
     /// <summary>The name of the rig's child that holds the view.</summary>
     public const string PivotName = "OrbitPivot";
@@ -89,6 +89,7 @@ public sealed class ChaseCamera : Behaviour
     /// <summary>Hands a new target to the camera and puts the view behind it at once.</summary>
     public void SetTarget(Transform target)
     {
+        DropShot();
         Target = target;
         MeasureBody(target);
         placed = false;
@@ -137,6 +138,7 @@ public sealed class ChaseCamera : Behaviour
         }
 
         PlaceView(dt, ease: OrbitPivot is not { TouchRotate: true });
+        BlendShot(dt);
     }
 
     private bool Frozen => OrbitPivot is { FreeRotateCam: true };
@@ -339,26 +341,9 @@ public sealed class ChaseCamera : Behaviour
     /// <summary>The target's visible body as a box in its own space, taken when it becomes the target.</summary>
     private void MeasureBody(Transform target)
     {
-        bodyMin = Vector3.Zero;
-        bodyMax = Vector3.Zero;
-        if (!Matrix4x4.Invert(target.WorldMatrix, out var toLocal))
-        {
-            return;
-        }
-
-        var first = true;
-        foreach (var r in target.SceneObject.GetComponentsInChildren<MeshRenderer>())
-        {
-            if (r.Mesh is not { } mesh)
-            {
-                continue;
-            }
-
-            var local = mesh.Bounds.Transformed(r.WorldMatrix * toLocal);
-            bodyMin = first ? local.Min : Vector3.Min(bodyMin, local.Min);
-            bodyMax = first ? local.Max : Vector3.Max(bodyMax, local.Max);
-            first = false;
-        }
+        var box = BodyBox.Measure(target);
+        bodyMin = box.Min;
+        bodyMax = box.Max;
     }
 
     private static float Ease(float rate, float dt) => 1f - MathF.Exp(-MathF.Max(rate, 0f) * dt);

@@ -47,14 +47,15 @@ public class WholeMissionTests
         Assert.False(ch.DisplayImage.ActiveSelf, "the display camera outlived its 5 seconds");
         Assert.True(m.IsthisPickPoint);
         Assert.True(body.IsKinematic, "the car can move while the passenger walks");
-        Assert.Same(m.Passenger!.Transform, chase.Target);
+        Assert.Same(car.Transform, chase.Target);
+        Assert.True(chase.ShowingShot, "the walk is not framed");
         var waited = m.PickPoint.PickPos!.Position;
-        var nearest = MissionHandler.BoardingOffsets.Select(o => car.Transform.Position + o).MinBy(p => Vector3.Distance(p, waited));
+        var nearest = MissionHandler.BoardingOffsets.Select(o => AroundCar(car, o)).MinBy(p => Vector3.Distance(p, waited));
         Assert.True(Vector3.Distance(nearest, m.CurrentDropPoint) < 0.3f, $"walks to {m.CurrentDropPoint}, the nearest point is {nearest}");
 
         Assert.True(g.Host.StepUntil(() => !m.CalculateDistance, 30 * Frames), "the passenger never reached the car");
         Assert.True(ch.CS!.PassangerSitting[no].ActiveSelf, "no seated passenger");
-        Assert.False(m.Passenger.ActiveSelf);
+        Assert.False(m.Passenger!.ActiveSelf);
         Assert.False(body.IsKinematic);
         Assert.Same(car.Transform, chase.Target);
         Assert.True(ch.InstructionText!.ActiveSelf);
@@ -66,7 +67,7 @@ public class WholeMissionTests
         Assert.True(g.Host.StepUntil(() => m.CalculateDistance, 150 * Frames), Where(g, m));
         Assert.False(ch.CS.PassangerSitting[no].ActiveSelf);
         Assert.True(m.Passenger.ActiveSelf);
-        var sides = MissionHandler.BoardingOffsets.Take(2).Select(o => car.Transform.Position + o);
+        var sides = MissionHandler.BoardingOffsets.Take(2).Select(o => AroundCar(car, o));
         Assert.Contains(sides, p => Vector3.Distance(p, m.CurrentPickPoint) < 0.3f);
         Assert.Equal(m.DropPoint.DropPos!.Position, m.CurrentDropPoint);
 
@@ -92,6 +93,13 @@ public class WholeMissionTests
         Assert.Null(map.MissionTarget);
         Assert.True(g.Host.StepUntil(() => ch.mission_Assign_panel.ActiveSelf, 30 * Frames));
         Assert.InRange(g.Host.Time.Time - continued, 24.9, 25.1);
+    }
+
+    /// <summary>A point given in the car's frame, turned with its heading only.</summary>
+    internal static Vector3 AroundCar(SceneObject car, Vector3 offset)
+    {
+        var forward = car.Transform.Forward with { Y = 0f };
+        return car.Transform.Position + Vector3.Transform(offset, Euler.LookRotation(forward));
     }
 
     /// <summary>The events written so far, by name.</summary>

@@ -45,7 +45,7 @@ public class ZoneAndBoardingTests
     [InlineData(0.5f, 10f, 2)]
     [InlineData(0.5f, -10f, 3)]
     [InlineData(0f, 0f, 0)]
-    public void The_passenger_walks_to_the_nearest_of_four_points_along_the_world_axes(float x, float z, int expected)
+    public void The_passenger_walks_to_the_nearest_of_four_points_round_a_car_heading_north(float x, float z, int expected)
     {
         using var t = new TestHost();
         var (m, car, passenger) = Walker(carHeading: 0f);
@@ -56,19 +56,30 @@ public class ZoneAndBoardingTests
         Assert.Equal(m.PlayerDistPoint[expected], m.CurrentDropPoint);
     }
 
+    // The car's heading, where the passenger boarded (right of the car's middle), where it walks to (right of the middle, or none) and the door expected.
     [Theory]
-    [InlineData(0f, -3f, 1)]
-    [InlineData(90f, -3f, 1)]
-    [InlineData(200f, 2f, 0)]
-    [InlineData(45f, 0f, 0)]
-    public void The_passenger_gets_out_on_the_side_nearer_to_where_it_got_in_whatever_the_heading(float heading, float boardedX, int side)
+    [InlineData(0f, -3f, null, 1)]
+    [InlineData(90f, -3f, null, 1)]
+    [InlineData(200f, 2f, null, 0)]
+    [InlineData(45f, 0f, null, 0)]
+    [InlineData(90f, 2f, -8f, 1)] // the destination lies on the other side: out by the door facing it, not through the car
+    [InlineData(0f, -2f, 6f, 0)]
+    public void The_passenger_gets_out_by_the_door_toward_its_destination_or_where_it_got_in_whatever_the_heading(float heading, float boardedRight, float? destinationRight, int side)
     {
         using var t = new TestHost();
         var (m, car, passenger) = Walker(heading);
-        passenger.Transform.Position = car.Transform.Position + new Vector3(boardedX, 0f, 0.7f);
+        passenger.Transform.Position = WholeMissionTests.AroundCar(car, new Vector3(boardedRight, 0f, 0.7f));
+        if (destinationRight is { } right)
+        {
+            var zone = new SceneObject("DropPoint").AddComponent<ActivateTrigger>();
+            zone.DropPos = new SceneObject("DropPos").Transform;
+            zone.DropPos.Position = WholeMissionTests.AroundCar(car, new Vector3(right, 0f, 2f));
+            m.DropPoint = zone;
+        }
+
         m.Player4Points();
         m.ClosePointToDrop();
-        Assert.Equal(car.Transform.Position + MissionHandler.BoardingOffsets[side], m.CurrentPickPoint);
+        Assert.True(Vector3.Distance(WholeMissionTests.AroundCar(car, MissionHandler.BoardingOffsets[side]), m.CurrentPickPoint) < 1e-4f, $"gets out at {m.CurrentPickPoint}");
     }
 
     [Theory]

@@ -17,6 +17,10 @@ public static class MissionTemplates
     /// <summary>Along the street, across it (the full road) and high.</summary>
     public static readonly Vector3 ZoneSize = new(10f, 3f, 14f);
 
+    // Steps along the pavement tried for the waiting spot, and the room a figure needs round it.
+    private static readonly float[] SpotSteps = [0f, 1.5f, -1.5f, 3f, -3f];
+    private const float SpotRoom = 0.9f;
+
     private static readonly Mesh Disc = Meshes.Cylinder(0.5f, 1f, 28);
     private static readonly Mesh Post = Meshes.Cylinder(0.5f, 1f, 8);
     private static readonly Material Marker = new("zone marker", Color.White) { Unlit = true, Transparent = true };
@@ -42,7 +46,7 @@ public static class MissionTemplates
     private static void Build(SceneObject root, int no, MissionPlaces.Ride ride)
     {
         var t = root.Transform;
-        var waits = Ground(ride.PickStop + (ride.PickSide * MissionPlaces.PavementOffset), CityLayout.PavementTop);
+        var waits = FreeSpot(Ground(ride.PickStop + (ride.PickSide * MissionPlaces.PavementOffset), CityLayout.PavementTop), ride.PickSide);
         var pickStop = Ground(ride.PickStop, CityLayout.RoadTop);
         var dropStop = Ground(ride.DropStop, CityLayout.RoadTop);
 
@@ -92,6 +96,33 @@ public static class MissionTemplates
         }
 
         return o.AddComponent<ActivateTrigger>();
+    }
+
+    /// <summary>
+    /// Where the passenger waits: the spot given, or the nearest one along the pavement that no tree or lamp
+    /// stands on, so the figure is not drawn inside a trunk.
+    /// </summary>
+    private static Vector3 FreeSpot(Vector3 spot, Vector2 side)
+    {
+        var along = new Vector3(-side.Y, 0f, side.X);
+        var across = new Vector3(side.X, 0f, side.Y);
+        foreach (var step in SpotSteps)
+        {
+            var at = spot + (along * step);
+            if (Free(at, along) && Free(at, across))
+            {
+                return at;
+            }
+        }
+
+        return spot;
+    }
+
+    /// <summary>No solid within a body's width of <paramref name="at"/> along <paramref name="axis"/>, at waist height.</summary>
+    private static bool Free(Vector3 at, Vector3 axis)
+    {
+        var from = at + new Vector3(0f, 1f, 0f) - (axis * SpotRoom);
+        return !PhysicsQueries.Raycast(from, axis, out _, SpotRoom * 2f) && !PhysicsQueries.Raycast(from + (axis * SpotRoom * 2f), -axis, out _, SpotRoom * 2f);
     }
 
     /// <summary>A camera in front of the waiting passenger, drawing into the HUD's display picture.</summary>

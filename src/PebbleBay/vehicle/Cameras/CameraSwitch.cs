@@ -1,10 +1,12 @@
 using PebbleBay.Game;
+using PebbleBay.Platform;
 
 namespace PebbleBay.Vehicle;
 
 /// <summary>
 /// The HUD camera button: activates one slot at a time. Slot 0 is the scene's camera rig, slots 1..
-/// are the cameras that come with the current car.
+/// are the cameras that come with the current car. While a framing shot holds the rig's view on screen,
+/// the slot picked stays picked, and the button ends the shot and moves on as it always does.
 /// </summary>
 public sealed class CameraSwitch : Behaviour
 {
@@ -17,7 +19,19 @@ public sealed class CameraSwitch : Behaviour
     [Wiring.Optional]
     public ControlsSwitcher? controlsSwitcher;
 
+    private bool holdingRig;
+
     protected override void OnFirstFrame() => Wiring.Check(this);
+
+    /// <summary>Shows the rig's view whatever slot is picked (a framing shot is on), or the picked slot again.</summary>
+    public void HoldRigView(bool hold)
+    {
+        holdingRig = hold;
+        if (objects.Count > 0)
+        {
+            Apply(Shown);
+        }
+    }
 
     /// <summary>After the controller spawns a car: its cameras fill slots 1.. in the order of its <c>Cams</c>.</summary>
     public void GetCams()
@@ -45,7 +59,7 @@ public sealed class CameraSwitch : Behaviour
         // car camera in use does not leave the screen without any camera.
         if (currentActiveObject < objects.Count)
         {
-            Apply(currentActiveObject);
+            Apply(Shown);
         }
     }
 
@@ -54,6 +68,12 @@ public sealed class CameraSwitch : Behaviour
         if (objects.Count == 0)
         {
             return;
+        }
+
+        if (holdingRig)
+        {
+            holdingRig = false;
+            CH?.MainCamera?.GetComponent<ChaseCamera>()?.EndShot();
         }
 
         var next = currentActiveObject + 1;
@@ -65,6 +85,8 @@ public sealed class CameraSwitch : Behaviour
         Apply(next);
         currentActiveObject = next;
     }
+
+    private int Shown => holdingRig ? 0 : currentActiveObject;
 
     private void Apply(int active)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PebbleBay.Content.City;
+using PebbleBay.Platform;
 using PebbleBay.Vehicle;
 using static PebbleBay.Tests.Vehicle.Cameras.ViewChecks;
 using static System.Numerics.Vector3;
@@ -24,7 +25,7 @@ public sealed class CrashViewTests
     public void After_a_crash_the_chase_view_is_never_inside_the_car_or_under_the_ground(Crash crash)
     {
         using var d = new DriveFixture();
-        var box = LocalBox(d.Car.Transform);
+        var box = BodyBox.Measure(d.Car.Transform);
         Set(d, crash);
 
         var watched = 0;
@@ -38,7 +39,7 @@ public sealed class CrashViewTests
 
             watched++;
             var eye = ScreenCamera(d.Host).Transform.Position;
-            var gap = DistanceTo(box, d.Car.Transform, eye);
+            var gap = BodyBox.Gap(box, d.Car.Transform, eye);
             Assert.True(gap > 0.1f, $"{crash}, frame {frame}: the view at {eye} is {gap:0.00} from the car's box (car at {d.Position}, up {d.Car.Transform.Up})");
             var ground = GroundUnder(d, eye);
             Assert.True(eye.Y > ground + 0.1f, $"{crash}, frame {frame}: the view at {eye} is under the ground at {ground:0.00} (car at {d.Position})");

@@ -2,6 +2,7 @@ using System.Numerics;
 using PebbleBay.Content.Cars;
 using PebbleBay.Game;
 using PebbleBay.Tests.Support;
+using PebbleBay.Platform;
 using PebbleBay.Vehicle;
 using static PebbleBay.Tests.Vehicle.Cameras.ViewChecks;
 
@@ -28,12 +29,12 @@ public sealed class WheelCameraTests
 
         var camera = ScreenCamera(ground.Host);
         Assert.Same(view, camera.SceneObject);
-        var share = ScreenShare(camera, LocalBox(car.Transform), car.Transform);
+        var share = ScreenShare(camera, BodyBox.Measure(car.Transform), car.Transform);
         var big = string.Join(", ", car.GetComponentsInChildren<MeshRenderer>().Where(r => r.Mesh is not null).Select(r => (r.SceneObject.Name, b: r.Mesh!.Bounds.Transformed(r.WorldMatrix))).Where(p => p.b.Max.Z > 2.1f).Select(p => $"{p.Name} {p.b.Min} {p.b.Max}"));
         Assert.True(share < MostCarShare, $"car {no}: its body covers {share:P0} of the wheel camera's picture");
 
         // The middle of the picture, a little below the horizon, meets the ground well ahead of the nose.
-        var front = LocalBox(car.Transform).Max.Z;
+        var front = BodyBox.Measure(car.Transform).Max.Z;
         var ray = camera.ScreenPointToRay(new Vector2(camera.PixelRect.Width * 0.5f, camera.PixelRect.Height * 0.42f));
         Assert.True(PhysicsWorld.Of(ground.Host).Raycast(ray.Origin, ray.Direction, out var hit, 200f), $"car {no}: the wheel camera looks at the sky");
         Assert.Null(hit.RigidBody);
