@@ -29,25 +29,28 @@ public static class WalkShot
 
     private static readonly float[] Elevations = [20f * Euler.Deg2Rad, 34f * Euler.Deg2Rad, 52f * Euler.Deg2Rad];
     private static readonly float[] Reaches = [1f, 1.3f];
-    private static readonly Vector3[] Points = new Vector3[12];
-    private static readonly Vector3[] Eyes = new Vector3[Yaws * 3 * 2];
-    private static readonly float[] Scores = new float[Eyes.Length];
-    private static readonly int[] Order = new int[Eyes.Length];
+    private const int Candidates = Yaws * 3 * 2;
+    private const int KeyPoints = 12;
 
-    /// <summary>The scene of one walk: the car and its box, the walk's ends on the ground, the walker's height and box.</summary>
+    /// <summary>The scene of one walk: the car and its box, the walk's ends on the ground, the walker's height.</summary>
     public readonly record struct Walk(Transform Car, Bounds CarBox, Vector3 From, Vector3 To, float WalkerHeight);
 
     /// <summary>
     /// The eye and the point it looks at for <paramref name="walk"/>, seen through <paramref name="lens"/>; false
-    /// when no eye passes every check (the eye given is then the highest one over the scene).
+    /// when no eye passes every check (the eye given is then a steep one over the scene, from the chase view's side).
     /// </summary>
     public static bool Pick(Host? host, in Walk walk, Camera lens, Vector3 current, out Vector3 eye, out Vector3 look)
     {
-        look = Centre(walk, out var radius);
+        Span<Vector3> points = stackalloc Vector3[KeyPoints];
+        Span<Vector3> eyes = stackalloc Vector3[Candidates];
+        Span<float> scores = stackalloc float[Candidates];
+        Span<int> order = stackalloc int[Candidates];
+        look = Centre(walk, points, out var radius);
         var halfV = lens.FieldOfView * 0.5f * Euler.Deg2Rad;
         var halfH = MathF.Atan(MathF.Tan(halfV) * lens.Aspect);
         var fit = Math.Clamp(radius / MathF.Sin(MathF.Min(halfV, halfH) * (1f - (2f * ViewMargin))), NearestFit, FarthestFit);
-        var across = Vector3.Normalize(Flat(walk.To - walk.From) is { } along && along.LengthSquared() > 1e-4f ? new Vector3(-along.Z, 0f, along.X) : Vector3.UnitX);
+        var along = Flat(walk.To - walk.From);
+        var across = along.LengthSquared() > 1e-4f ? Vector3.Normalize(new Vector3(-along.Z, 0f, along.X)) : Vector3.UnitX;
         var towardNow = Flat(current - look);
         towardNow = towardNow.LengthSquared() > 1e-4f ? Vector3.Normalize(towardNow) : across;
 
@@ -60,49 +63,49 @@ public static class WalkShot
                 {
                     var yaw = k * MathF.Tau / Yaws;
                     var flat = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
-                    Eyes[n] = look + (((flat * MathF.Cos(elevation)) + (Vector3.UnitY * MathF.Sin(elevation))) * fit * reach);
+                    eyes[n] = look + (((flat * MathF.Cos(elevation)) + (Vector3.UnitY * MathF.Sin(elevation))) * fit * reach);
 
                     // Side on to the walk, low, near the chase view, at the fitted distance.
-                    Scores[n] = (MathF.Abs(Vector3.Dot(flat, across)) * 2f) + Vector3.Dot(flat, towardNow) - (elevation * 1.5f) - ((reach - 1f) * 2f);
-                    Order[n] = n;
+                    scores[n] = (MathF.Abs(Vector3.Dot(flat, across)) * 2f) + Vector3.Dot(flat, towardNow) - (elevation * 1.5f) - ((reach - 1f) * 2f);
+                    order[n] = n;
                     n++;
                 }
             }
         }
 
-        Array.Sort(Scores, Order, 0, n);
+        scores.Sort(order);
         for (var i = n - 1; i >= 0; i--)
         {
-            var candidate = Eyes[Order[i]];
-            if (Clear(host, walk, candidate, look, lens))
+            var candidate = eyes[order[i]];
+            if (Clear(host, walk, points, candidate, look, lens))
             {
                 eye = candidate;
                 return true;
             }
         }
 
-        eye = look + (Vector3.UnitY * fit);
+        eye = look + (Vector3.Normalize((towardNow * 0.35f) + Vector3.UnitY) * fit);
         return false;
     }
 
     /// <summary>The middle of the scene, and the radius round it that holds the car and the walk.</summary>
-    private static Vector3 Centre(in Walk walk, out float radius)
+    private static Vector3 Centre(in Walk walk, Span<Vector3> points, out float radius)
     {
         var box = walk.CarBox;
         for (var i = 0; i < 8; i++)
         {
             var corner = new Vector3((i & 1) == 0 ? box.Min.X : box.Max.X, (i & 2) == 0 ? box.Min.Y : box.Max.Y, (i & 4) == 0 ? box.Min.Z : box.Max.Z);
-            Points[i] = walk.Car.Position + Vector3.Transform(corner, walk.Car.Rotation);
+            points[i] = walk.Car.Position + Vector3.Transform(corner, walk.Car.Rotation);
         }
 
         var up = Vector3.UnitY * walk.WalkerHeight;
-        Points[8] = walk.From;
-        Points[9] = walk.From + up;
-        Points[10] = walk.To;
-        Points[11] = walk.To + up;
-        var min = Points[0];
-        var max = Points[0];
-        foreach (var p in Points)
+        points[8] = walk.From;
+        points[9] = walk.From + up;
+        points[10] = walk.To;
+        points[11] = walk.To + up;
+        var min = points[0];
+        var max = points[0];
+        foreach (var p in points)
         {
             min = Vector3.Min(min, p);
             max = Vector3.Max(max, p);
@@ -110,7 +113,7 @@ public static class WalkShot
 
         var centre = (min + max) * 0.5f;
         radius = 0f;
-        foreach (var p in Points)
+        foreach (var p in points)
         {
             radius = MathF.Max(radius, Vector3.Distance(centre, p));
         }
@@ -119,9 +122,9 @@ public static class WalkShot
     }
 
     /// <summary>Room round the car and the walker, everything in the picture, and clear lines to both.</summary>
-    private static bool Clear(Host? host, in Walk walk, Vector3 eye, Vector3 look, Camera lens)
+    private static bool Clear(Host? host, in Walk walk, ReadOnlySpan<Vector3> points, Vector3 eye, Vector3 look, Camera lens)
     {
-        if (BodyBox.Gap(walk.CarBox, walk.Car, eye) < MinGap || WalkGap(walk, eye) < MinGap || !Framed(eye, look, lens))
+        if (BodyBox.Gap(walk.CarBox, walk.Car, eye) < MinGap || WalkGap(walk, eye) < MinGap || !Framed(points, eye, look, lens))
         {
             return false;
         }
@@ -160,12 +163,12 @@ public static class WalkShot
     }
 
     /// <summary>The car's and the walk's ends all inside the picture, short of its edges.</summary>
-    private static bool Framed(Vector3 eye, Vector3 look, Camera lens)
+    private static bool Framed(ReadOnlySpan<Vector3> points, Vector3 eye, Vector3 look, Camera lens)
     {
         var turn = Quaternion.Conjugate(Euler.LookRotation(look - eye));
         var tanV = MathF.Tan(lens.FieldOfView * 0.5f * Euler.Deg2Rad) * (1f - ViewMargin);
         var tanH = tanV * lens.Aspect;
-        foreach (var p in Points)
+        foreach (var p in points)
         {
             var v = Vector3.Transform(p - eye, turn);
             if (v.Z <= lens.NearClip || MathF.Abs(v.X) > v.Z * tanH || MathF.Abs(v.Y) > v.Z * tanV)
