@@ -9,6 +9,9 @@ public sealed class CallbackRunner
     /// <summary>Exceptions caught so far; a headless run exits non-zero when any occurred.</summary>
     public int ExceptionCount { get; private set; }
 
+    /// <summary>The log line of the first exception caught, so a check of the count can say what threw.</summary>
+    public string? FirstFault { get; private set; }
+
     public void Run<T>(T target, string callback, Action<T> call)
         where T : Component
     {
@@ -37,15 +40,20 @@ public sealed class CallbackRunner
 
     internal void Report(Component target, string callback, Exception e)
     {
-        ExceptionCount++;
         var name = target.IsDestroyed ? "(destroyed)" : target.SceneObject.Name;
-        Log.Error($"{target.GetType().Name} on '{name}' threw in {callback}: {e}");
+        Count($"{target.GetType().Name} on '{name}' threw in {callback}: {e}");
     }
 
     /// <summary>Logs an exception caught outside a component callback and counts it.</summary>
     public void Report(string where, Exception e)
     {
+        Count($"{where} threw: {e}");
+    }
+
+    private void Count(string line)
+    {
         ExceptionCount++;
-        Log.Error($"{where} threw: {e}");
+        FirstFault ??= line;
+        Log.Error(line);
     }
 }

@@ -129,6 +129,7 @@ public sealed class TriggerTests
     public void A_throwing_trigger_callback_is_logged_and_the_others_still_hear_of_it()
     {
         using var t = new TestHost();
+        t.ExpectCallbackFaults();
         using var cap = Log.Capture();
         var zone = StaticBox("zone", Vector3.Zero, new Vector3(4f, 4f, 4f), trigger: true);
         zone.SceneObject.AddComponent<Thrower>();

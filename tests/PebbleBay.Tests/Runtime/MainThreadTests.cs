@@ -35,6 +35,7 @@ public class MainThreadTests
     public void Throwing_work_is_logged_and_the_rest_still_runs()
     {
         using var t = new TestHost();
+        t.ExpectCallbackFaults();
         using var log = Log.Capture();
         var ran = false;
         t.Host.MainThread.Post(() => throw new InvalidOperationException("nope"));

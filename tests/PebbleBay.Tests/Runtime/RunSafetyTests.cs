@@ -137,15 +137,10 @@ public sealed class RunSafetyTests : IDisposable
         Assert.Equal(["[info] SAVED TO-x", "(the line above came 399 more times)", "[warn] other", "(the line above came 1 more times)"], File.ReadAllLines(path));
     }
 
-    [Fact]
+    [FullDeviceFact]
     public void A_log_on_a_full_disk_neither_throws_on_a_line_nor_when_it_is_closed()
     {
-        if (!File.Exists("/dev/full"))
-        {
-            return;
-        }
-
-        var sink = new FileLogSink("/dev/full");
+        var sink = new FileLogSink(FullDeviceFactAttribute.Device);
         for (var i = 0; i < 100; i++)
         {
             sink.Write(LogLevel.Error, "line " + i);

@@ -177,6 +177,7 @@ public class CallbackOrderTests
     public void A_throwing_behaviour_is_logged_with_object_and_callback_and_the_frame_goes_on()
     {
         using var t = new TestHost();
+        t.ExpectCallbackFaults();
         using var log = Log.Capture();
         var journal = new List<string>();
         new SceneObject("bad apple").AddComponent<Thrower>();

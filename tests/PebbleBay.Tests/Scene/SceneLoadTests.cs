@@ -110,6 +110,7 @@ public class SceneLoadTests
     public void A_scene_that_throws_while_building_is_logged_and_keeps_what_it_built()
     {
         using var t = new TestHost();
+        t.ExpectCallbackFaults();
         using var log = Log.Capture();
         t.Host.Scenes.Register(0, new DelegateScene("broken", Broken));
         var load = t.Host.Scenes.LoadAsync(0);

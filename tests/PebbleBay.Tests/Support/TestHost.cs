@@ -5,6 +5,8 @@ public sealed class TestHost : IDisposable
 {
     public const float Frame = 1f / 60f;
 
+    private bool faultsExpected;
+
     public TestHost(string? dataFolder = null, LinkOpener? links = null, IWebTransport? web = null)
     {
         DataFolder = dataFolder ?? TempFolder.Create();
@@ -26,6 +28,12 @@ public sealed class TestHost : IDisposable
 
     private bool OwnsFolder { get; }
 
+    /// <summary>
+    /// Says that this test makes callbacks throw on purpose, and that at least one does. Otherwise a
+    /// callback that threw fails the test when the host is disposed.
+    /// </summary>
+    public void ExpectCallbackFaults() => faultsExpected = true;
+
     public void Step(float frameTime = Frame) => Host.Step(frameTime);
 
     public void Steps(int frames, float frameTime = Frame) => Host.StepFrames(frames, frameTime);
@@ -44,10 +52,26 @@ public sealed class TestHost : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
-        if (OwnsFolder)
+        try
         {
-            TempFolder.Delete(DataFolder);
+            Host.Dispose();
+        }
+        finally
+        {
+            if (OwnsFolder)
+            {
+                TempFolder.Delete(DataFolder);
+            }
+        }
+
+        var callbacks = Host.Callbacks;
+        if (faultsExpected)
+        {
+            Assert.True(callbacks.ExceptionCount > 0, "the test expected a callback to throw, and none did");
+        }
+        else
+        {
+            Assert.True(callbacks.ExceptionCount == 0, $"{callbacks.ExceptionCount} callback(s) threw; the first: {callbacks.FirstFault}");
         }
     }
 }

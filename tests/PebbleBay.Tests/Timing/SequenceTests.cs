@@ -158,6 +158,7 @@ public class SequenceTests
     public void A_throwing_sequence_is_logged_and_ends_while_others_go_on()
     {
         using var t = new TestHost();
+        t.ExpectCallbackFaults();
         using var log = Log.Capture();
         var runner = Runner.On("thrower");
         var bad = runner.StartSequence(Throws());

@@ -63,6 +63,7 @@ public class TimerTests
     public void A_throwing_timer_is_logged_and_the_others_still_run()
     {
         using var t = new TestHost();
+        t.ExpectCallbackFaults();
         using var log = Log.Capture();
         var runner = Runner.On("clock");
         var ran = false;

@@ -132,6 +132,7 @@ public sealed class ButtonTests
     {
         using var cap = Log.Capture();
         using var ui = new UiScene();
+        ui.Test.ExpectCallbackFaults();
         var button = UiScene.ButtonAt("rate", ui.Root, 0, 0, 100, 100);
         var ran = new List<string>();
         button.OnClick.AddListener(() => throw new InvalidOperationException("boom"));

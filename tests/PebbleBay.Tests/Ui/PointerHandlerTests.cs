@@ -65,6 +65,7 @@ public sealed class PointerHandlerTests
     {
         using var cap = Log.Capture();
         using var ui = new UiScene();
+        ui.Test.ExpectCallbackFaults();
         UiScene.ImageAt("broken", ui.Root, 0, 0, 100, 100).SceneObject.AddComponent<PointerRecorder>(r => r.Throws = true);
         var clicks = 0;
         UiScene.ButtonAt("ok", ui.Root, 200, 0, 100, 100).OnClick.AddListener(() => clicks++);

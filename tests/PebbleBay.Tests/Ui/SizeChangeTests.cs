@@ -62,6 +62,7 @@ public sealed class SizeChangeTests
     {
         using var cap = Log.Capture();
         using var ui = new UiScene();
+        ui.Test.ExpectCallbackFaults();
         var panel = UiScene.Box("panel", ui.Root, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(10, 10));
         panel.SceneObject.AddComponent<Thrower>();
         var watcher = panel.SceneObject.AddComponent<SizeWatcher>();

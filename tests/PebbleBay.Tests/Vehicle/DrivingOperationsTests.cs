@@ -125,9 +125,18 @@ public class DrivingOperationsTests
     public void ResetCar_without_a_car_only_clicks()
     {
         using var rig = new SwitcherRig();
+        var ch = rig.Controller;
         rig.Step();
-        rig.Controller.ResetCar();
+        ch.btn_click = new AudioClip("click", new short[100], 1000);
+        ch.Source = new SceneObject("Sounds").AddComponent<AudioSource>();
+        var (position, rotation) = (rig.Car.Transform.Position, rig.Car.Transform.Rotation);
+
+        ch.ResetCar();
         rig.Step();
+
+        Assert.Null(ch.Player);
+        Assert.Contains(AudioSystem.Of(rig.Host).Voices, v => v.Clip == ch.btn_click);
+        Assert.Equal((position, rotation), (rig.Car.Transform.Position, rig.Car.Transform.Rotation));
     }
 
     [Fact]

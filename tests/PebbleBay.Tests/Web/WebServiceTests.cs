@@ -122,6 +122,11 @@ public class WebServiceTests
     public void Stopping_the_owning_sequence_cancels_its_download(Stopper stopper, bool startedOutside)
     {
         using var t = new TestHost();
+        if (stopper == Stopper.ThrowInSequence)
+        {
+            t.ExpectCallbackFaults();
+        }
+
         using var log = Log.Capture();
         t.Web.Answer(Link, FakeAnswer.Stall());
         var runner = Runner.On();

@@ -269,6 +269,7 @@ public class MsgBoxTests
     public void A_handler_that_throws_is_logged_and_the_next_box_still_shows()
     {
         using var s = new PluginUiScene();
+        s.Test.ExpectCallbackFaults();
         var box = s.AddMessageBox();
         s.Step();
         KZMsgBox.Show("bad", "1", KZMsgBoxType.OK, _ => throw new InvalidOperationException("boom"));
