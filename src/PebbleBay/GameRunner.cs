@@ -113,6 +113,12 @@ public static class GameRunner
                 code = Math.Max(code, 2);
             }
 
+            if (script is { FailedClicks: > 0 } failed)
+            {
+                Log.Error($"{failed.FailedClicks} click(s) of the script '{options.ScriptPath}' reached nothing; see the lines above.");
+                code = Math.Max(code, 2);
+            }
+
             return code;
         }
         catch (Exception e)

@@ -31,6 +31,9 @@ public sealed class ScriptedInput : EngineSystem
     /// <summary>Lines of the script that could not be read and were skipped.</summary>
     public int UnreadableLines { get; init; }
 
+    /// <summary>Clicks by name that reached nothing: the element was covered, hidden or not there.</summary>
+    public int FailedClicks { get; private set; }
+
     public static ScriptedInput FromFile(string path)
     {
         var commands = InputScript.Parse(File.ReadAllText(path), Path.GetFileName(path), out var unreadable);
@@ -101,13 +104,15 @@ public sealed class ScriptedInput : EngineSystem
                 Release(input, c.Key);
                 break;
             case "click":
-                if (Host.ScreenLocator is { } locator && locator.TryLocate(c.Argument, out var point))
+                var problem = "nothing on screen to click in a run without a UI";
+                if (Host.ScreenLocator?.TryLocateClick(c.Argument, out var point, out problem) == true)
                 {
                     Tap(point);
                 }
                 else
                 {
-                    Log.Error($"script:{c.Line}: no active UI element named '{c.Argument}' to click.");
+                    FailedClicks++;
+                    Log.Error($"script:{c.Line}: cannot click '{c.Argument}': {problem}.");
                 }
 
                 break;

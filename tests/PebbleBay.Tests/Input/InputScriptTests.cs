@@ -53,9 +53,10 @@ public class InputScriptTests
 
     private sealed class FakeLocator : IScreenLocator
     {
-        public bool TryLocate(string objectName, out Vector2 point)
+        public bool TryLocateClick(string objectName, out Vector2 point, out string problem)
         {
             point = new Vector2(100, 200);
+            problem = "covered by 'Dialog'";
             return objectName == "Play Button";
         }
     }
@@ -70,7 +71,7 @@ public class InputScriptTests
 
         // As a window does: its backend takes the screenshots.
         t.Host.DrawsFrames = true;
-        t.Host.AddSystem(new ScriptedInput(InputScript.Parse("""
+        var script = t.Host.AddSystem(new ScriptedInput(InputScript.Parse("""
             @2 key Escape
             @3 down W
             @5 up W
@@ -113,6 +114,8 @@ public class InputScriptTests
         Assert.Equal([new(0, 0), new(10, 0), new(20, 0), new(30, 0), new(40, 0), new(40, 0)], touches.Skip(2).Select(x => x.At));
         Assert.Equal(TouchPhase.Ended, touches[^1].Phase);
         Assert.Contains(log.Errors, e => e.Contains("Nothing", StringComparison.Ordinal));
+        Assert.Contains(log.Errors, e => e.Contains("script:5: cannot click 'Nothing': covered by 'Dialog'", StringComparison.Ordinal));
+        Assert.Equal(1, script.FailedClicks);
         Assert.Equal("shot.png", Assert.Single(t.Host.ScreenshotRequests));
     }
 
@@ -134,7 +137,7 @@ public class InputScriptTests
         using var t = new TestHost();
         var input = t.Host.Input;
         t.Host.AddSystem(new IdleDevices());
-        t.Host.AddSystem(new ScriptedInput(InputScript.Parse("""
+        var script = t.Host.AddSystem(new ScriptedInput(InputScript.Parse("""
             @2 down W
             @6 up W
             @8 press 10 10

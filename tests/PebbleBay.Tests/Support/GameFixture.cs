@@ -79,14 +79,7 @@ public sealed class GameFixture : IDisposable
     public bool MiniMapShown => Controller.MiniMap!.Transform.Find(canvas_handler.MiniMapCanvasName)!.SceneObject.GetComponent<Canvas>()!.Enabled;
 
     /// <summary>Clicks a UI element by name through the real pointer path, as a player would.</summary>
-    public void Click(string name)
-    {
-        Assert.True(UiSystem.Of(Host).TryLocate(name, out var at), $"'{name}' is not on screen");
-        Host.Input.SetPointer(0, at, true);
-        test.Step();
-        Host.Input.SetPointer(0, at, false);
-        test.Step();
-    }
+    public void Click(string name) => test.Click(name);
 
     public void Dispose() => test.Dispose();
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace PebbleBay.Tests.Support;
 
 /// <summary>A headless host over a fresh data folder that is deleted afterwards.</summary>
@@ -47,8 +49,39 @@ public sealed class TestHost : IDisposable
         Step();
     }
 
+    /// <summary>
+    /// Where a player clicks to reach the named element: the centre of its rectangle. Fails the test when
+    /// something else is on top there or the element is hidden, so a click cannot land on a cover by accident.
+    /// </summary>
+    public Vector2 Locate(string name)
+    {
+        Assert.True(UiSystem.Of(Host).TryLocateClick(name, out var at, out var problem), $"cannot click '{name}': {problem}");
+        return at;
+    }
+
+    /// <inheritdoc cref="Locate(string)"/>
+    public Vector2 Locate(RectTransform element)
+    {
+        Assert.True(UiSystem.Of(Host).TryLocateClick(element, out var at, out var problem), $"cannot click '{element.SceneObject.Name}': {problem}");
+        return at;
+    }
+
+    /// <summary>Clicks the named element through the real pointer path, as a player would: pressed a frame, released the next.</summary>
+    public void Click(string name) => ClickAt(Locate(name));
+
+    /// <inheritdoc cref="Click(string)"/>
+    public void Click(RectTransform element) => ClickAt(Locate(element));
+
     /// <summary>Steps until the load, download or sequence is done, at most <paramref name="maxFrames"/> frames.</summary>
     public bool StepUntilDone(ICompletion work, int maxFrames = 10_000) => Host.StepUntil(() => work.IsDone, maxFrames);
+
+    private void ClickAt(Vector2 at)
+    {
+        Host.Input.SetPointer(0, at, true);
+        Step();
+        Host.Input.SetPointer(0, at, false);
+        Step();
+    }
 
     public void Dispose()
     {

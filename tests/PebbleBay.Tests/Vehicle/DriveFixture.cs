@@ -53,14 +53,10 @@ internal sealed class DriveFixture : IDisposable
     public bool StepUntil(Func<bool> done, float seconds) => Host.StepUntil(done, (int)(seconds * 60f));
 
     /// <summary>Clicks a HUD element by name through the real pointer path, as a player would.</summary>
-    public void Click(string name)
-    {
-        Assert.True(UiSystem.Of(Host).TryLocate(name, out var at), $"'{name}' is not on screen");
-        Host.Input.SetPointer(0, at, true);
-        test.Step();
-        Host.Input.SetPointer(0, at, false);
-        test.Step();
-    }
+    public void Click(string name) => test.Click(name);
+
+    /// <summary>Where a press reaches the named HUD element; fails when it is covered or hidden.</summary>
+    public System.Numerics.Vector2 Locate(string name) => test.Locate(name);
 
     public void Dispose() => test.Dispose();
 }

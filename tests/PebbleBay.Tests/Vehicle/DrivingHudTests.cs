@@ -89,7 +89,7 @@ public class DrivingHudTests
 
     private static System.Numerics.Vector2 Hold(DriveFixture d, string name, int pointer = 0)
     {
-        Assert.True(UiSystem.Of(d.Host).TryLocate(name, out var at), $"'{name}' is not on screen");
+        var at = d.Locate(name);
         d.Host.Input.SetPointer(pointer, at, true);
         d.Step();
         return at;

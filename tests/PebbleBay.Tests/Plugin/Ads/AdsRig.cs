@@ -41,6 +41,9 @@ public sealed class AdsRig : IDisposable
 
     public void Tap(Key key) => test.Tap(key);
 
+    /// <summary>Clicks an element by name as a player would; fails when it is covered or hidden.</summary>
+    public void Click(string name) => test.Click(name);
+
     /// <summary>Steps until the condition holds; fails the test after <paramref name="maxFrames"/>.</summary>
     public void StepUntil(Func<bool> condition, int maxFrames = 2_000, string what = "the condition")
     {

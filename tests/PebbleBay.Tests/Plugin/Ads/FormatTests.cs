@@ -80,11 +80,7 @@ public class FormatTests
         rig.PressEscape();
         Assert.True(ads.Interstitial.IsOpen);
         rig.StepUntil(() => rig.Network.CanClose, what: "the close button");
-        Assert.True(UiSystem.Of(rig.Host).TryLocate("AdCloseButton", out var close));
-        rig.Host.Input.SetPointer(0, close, true);
-        rig.Step();
-        rig.Host.Input.SetPointer(0, close, false);
-        rig.Step();
+        rig.Click("AdCloseButton");
         Assert.False(ads.Interstitial.IsOpen);
         Assert.Equal((1f, 0.8f), (rig.Host.Time.TimeScale, AudioSystem.Of(rig.Host).MasterVolume));
         Assert.False(ads.Interstitial.IsReady());

@@ -254,7 +254,9 @@ public class MsgBoxTests
         s.Step();
 
         box.TitleLabel!.SceneObject.Destroy();
-        s.Step();
+
+        // The box grows in over 0.3 s; until then a click on NO lands on the backdrop.
+        s.Steps(30);
         using var log = Log.Capture();
         s.Click(box.ButtonNo!);
         s.PressBack();

@@ -32,15 +32,8 @@ public sealed class PluginUiScene : IDisposable
 
     public void Steps(int frames, float frameTime = TestHost.Frame) => Test.Steps(frames, frameTime);
 
-    /// <summary>Presses and releases the pointer on the centre of the button, a frame each.</summary>
-    public void Click(Button button)
-    {
-        var centre = button.GetComponent<RectTransform>()!.ScreenRect.Center;
-        Host.Input.SetPointer(0, centre, true);
-        Step();
-        Host.Input.SetPointer(0, centre, false);
-        Step();
-    }
+    /// <summary>Presses and releases the pointer on the centre of the button, a frame each; fails when it is covered or hidden.</summary>
+    public void Click(Button button) => Test.Click(button.GetComponent<RectTransform>()!);
 
     /// <summary>Holds the back key for one frame and lets it go in the next.</summary>
     public void PressBack()
