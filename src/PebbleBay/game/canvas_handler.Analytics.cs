@@ -19,7 +19,7 @@ public sealed partial class canvas_handler
         analyticsContinuation ??= task =>
         {
             // The check completes on a worker; the flag and the queue belong to the main thread.
-            var status = task.IsCompletedSuccessfully ? task.Result : AnalyticsDependencyStatus.UnavailableOther;
+            var status = task.IsCompletedSuccessfully ? BoundedWait.Finished(task) : AnalyticsDependencyStatus.UnavailableOther;
             mainThread.Post(() => AnalyticsResolved(service, status));
         };
         AnalyticsCheck = service.CheckAndFixDependenciesAsync().ContinueWith(analyticsContinuation, TaskScheduler.Default);

@@ -295,8 +295,7 @@ public class SettingsStoreTests
         var b = new Thread(() => Writer("b"));
         a.Start();
         b.Start();
-        a.Join();
-        b.Join();
+        Assert.True(a.Join(TimeSpan.FromMinutes(1)) && b.Join(TimeSpan.FromMinutes(1)), "a writer hung");
         Assert.Equal(0, failures);
         Assert.Empty(file.Log.Errors);
         Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(file.Path)!, "*.tmp"));

@@ -109,7 +109,7 @@ public class HostServicesTests
         {
             using (ExecutionContext.SuppressFlow())
             {
-                return Task.Factory.StartNew(() => new TestHost(), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default).Result;
+                return Task.Factory.StartNew(() => new TestHost(), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
             }
         });
         try

@@ -18,7 +18,7 @@ public class MainThreadTests
             t.Host.MainThread.Post(() => phase = FramePhase.Draw);
         }));
         poster.Start();
-        poster.Join();
+        Assert.True(poster.Join(TimeSpan.FromMinutes(1)), "the poster hung");
 
         Assert.Equal(-1, ranOn);
         t.Step();

@@ -10,7 +10,7 @@ public sealed class AllocationCountsTests
         var done = 0;
         var worker = new Thread(() =>
         {
-            go.Wait();
+            go.Wait(TimeSpan.FromMinutes(1));
 
             // Enough small garbage for several young collections without the scope.
             object? sink = null;
@@ -37,7 +37,7 @@ public sealed class AllocationCountsTests
         var afterWorker = GC.GetAllocatedBytesForCurrentThread();
         var mine = new byte[1000];
         var afterMine = GC.GetAllocatedBytesForCurrentThread();
-        worker.Join();
+        Assert.True(worker.Join(TimeSpan.FromMinutes(1)), "the worker hung");
 
         Assert.Equal(collections, GC.CollectionCount(0));
         Assert.Equal(0, afterWorker - before);

@@ -100,7 +100,8 @@ public static class GameProcess
             throw new TimeoutException($"The game ran longer than {timeout.TotalSeconds} s.");
         }
 
-        return (process.ExitCode, stdout.Result + stderr.Result);
+        Assert.True(Task.WaitAll([stdout, stderr], TimeSpan.FromMinutes(1)), "the game's output did not close after it exited");
+        return (process.ExitCode, BoundedWait.Finished(stdout) + BoundedWait.Finished(stderr));
     }
 
     private static int TakeDisplay()

@@ -4,6 +4,9 @@ namespace PebbleBay.Engine.Platform.Settings;
 
 public sealed partial class SettingsStore
 {
+    /// <summary>How long the game's thread waits for a save on its way (a file written and flushed to disk) before it goes on without it.</summary>
+    public static readonly TimeSpan SaveWait = TimeSpan.FromSeconds(10);
+
     private static int saveCounter;
 
     // Failure kinds already logged, so a full disk logs once rather than once per frame.
@@ -12,6 +15,9 @@ public sealed partial class SettingsStore
     private bool dirty;
     private bool saving;
     private bool closing;
+
+    // A wait for the save on its way ran out: until it ends, nothing waits for it again.
+    private bool saveOverdue;
 
     /// <summary>Saves that reached the disk, for tests and benchmarks.</summary>
     public int SaveCount { get; private set; }
@@ -44,7 +50,12 @@ public sealed partial class SettingsStore
                 return;
             }
 
-            WaitForSave();
+            if (!WaitForSave())
+            {
+                // Still dirty: the next frame's end saves it.
+                return;
+            }
+
             Serialize();
             dirty = false;
             saving = true;
@@ -73,8 +84,7 @@ public sealed partial class SettingsStore
                 return;
             }
 
-            WaitForSave();
-            if (dirty)
+            if (WaitForSave() && dirty)
             {
                 Serialize();
                 dirty = false;
@@ -86,11 +96,13 @@ public sealed partial class SettingsStore
             thread = writer;
         }
 
-        thread.Join();
+        var ended = BoundedWait.For(thread, SaveWait, $"The settings writer, saving to '{Path}',");
         lock (gate)
         {
             writer = null;
-            closing = false;
+
+            // A writer still stuck in its save ends once it is out, rather than waiting for more.
+            closing = !ended;
         }
     }
 
@@ -110,13 +122,29 @@ public sealed partial class SettingsStore
         }
     }
 
-    // Under the gate: a write made while the last frame's save is on its way waits for it.
-    private void WaitForSave()
+    // Under the gate: a write made while the last frame's save is on its way waits for it, up to SaveWait.
+    private bool WaitForSave()
     {
+        if (saveOverdue)
+        {
+            return !saving;
+        }
+
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
         while (saving)
         {
-            Monitor.Wait(gate);
+            var left = SaveWait - System.Diagnostics.Stopwatch.GetElapsedTime(start);
+            if (left <= TimeSpan.Zero)
+            {
+                saveOverdue = true;
+                Log.Warning($"A settings save to '{Path}' has not finished within {SaveWait.TotalSeconds} s; the game goes on and saves once it has.");
+                return false;
+            }
+
+            Monitor.Wait(gate, left);
         }
+
+        return true;
     }
 
     // Under the gate, after every change.
@@ -137,9 +165,10 @@ public sealed partial class SettingsStore
         {
             lock (gate)
             {
+                // The writer's own thread idles here; the bound only makes it look again.
                 while (!saving && !closing)
                 {
-                    Monitor.Wait(gate);
+                    Monitor.Wait(gate, SaveWait);
                 }
 
                 if (!saving)
@@ -153,6 +182,7 @@ public sealed partial class SettingsStore
             lock (gate)
             {
                 saving = false;
+                saveOverdue = false;
                 Monitor.PulseAll(gate);
             }
         }

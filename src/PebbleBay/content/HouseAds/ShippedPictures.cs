@@ -45,6 +45,11 @@ internal sealed class ShippedPictures
             return null;
         }
 
-        return early.TryRemove(game.Key, out var painted) ? painted.Result : HouseAdPictures.Paint(game);
+        if (!early.TryRemove(game.Key, out var painted))
+        {
+            return HouseAdPictures.Paint(game);
+        }
+
+        return BoundedWait.For(painted, PluginInterface.KZHouseAdManager.WorkerWait, $"Painting the shipped picture of '{game.Key}'") ? BoundedWait.Finished(painted) : null;
     }
 }

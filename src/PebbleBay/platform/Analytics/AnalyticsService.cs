@@ -18,10 +18,14 @@ public sealed class AnalyticsService : EngineSystem, IDisposable
     /// <summary>Set to "0" or "off" to turn analytics off.</summary>
     public const string EnvironmentVariable = "PEBBLEBAY_ANALYTICS";
 
+    /// <summary>How long a flush or the shutdown waits for the lines and the folder check on their way.</summary>
+    public static readonly TimeSpan WriteWait = TimeSpan.FromSeconds(5);
+
     private readonly BlockingCollection<Entry> lines = new();
     private readonly Dictionary<string, string> userProperties = new(StringComparer.Ordinal);
     private readonly object gate = new();
     private Thread? writer;
+    private Task check = Task.CompletedTask;
 
     public AnalyticsService(string folder, bool enabled = true)
     {
@@ -49,8 +53,17 @@ public sealed class AnalyticsService : EngineSystem, IDisposable
     /// Checks on a worker that the analytics folder can be written. A disabled service answers
     /// <see cref="AnalyticsDependencyStatus.Available"/> at once: events are dropped, not queued forever.
     /// </summary>
-    public Task<AnalyticsDependencyStatus> CheckAndFixDependenciesAsync() =>
-        Enabled ? Task.Run(CheckFolder) : Task.FromResult(AnalyticsDependencyStatus.Available);
+    public Task<AnalyticsDependencyStatus> CheckAndFixDependenciesAsync()
+    {
+        if (!Enabled)
+        {
+            return Task.FromResult(AnalyticsDependencyStatus.Available);
+        }
+
+        var checking = Task.Run(CheckFolder);
+        check = checking;
+        return checking;
+    }
 
     public void SetUserProperty(string name, string value)
     {
@@ -64,7 +77,7 @@ public sealed class AnalyticsService : EngineSystem, IDisposable
 
     public void LogEvent(string name, string parameter, string value) => Write(name, parameter, value);
 
-    /// <summary>Waits until every line posted so far is on disk.</summary>
+    /// <summary>Waits until every line posted so far is on disk, at most <see cref="WriteWait"/>.</summary>
     public void Flush()
     {
         if (writer is null || lines.IsAddingCompleted)
@@ -72,12 +85,16 @@ public sealed class AnalyticsService : EngineSystem, IDisposable
             return;
         }
 
-        using var done = new ManualResetEventSlim();
+        // Not disposed after a wait that ran out: the writer still sets it later.
+        var done = new ManualResetEventSlim();
         lines.Add(new Entry(null, done));
-        done.Wait();
+        if (BoundedWait.For(done, WriteWait, $"AnalyticsService: writing the events to '{FilePath}'"))
+        {
+            done.Dispose();
+        }
     }
 
-    /// <summary>When the host shuts down: every queued line is written before it returns.</summary>
+    /// <summary>When the host shuts down: every queued line is written (within <see cref="WriteWait"/>) before it returns.</summary>
     protected override void Shutdown() => Dispose();
 
     public void Dispose()
@@ -87,8 +104,13 @@ public sealed class AnalyticsService : EngineSystem, IDisposable
             return;
         }
 
+        // The folder check writes into the data folder too: it ends before its host does.
+        BoundedWait.For(check, WriteWait, $"AnalyticsService: the check of '{Folder}'");
         lines.CompleteAdding();
-        writer?.Join();
+        if (writer is not null)
+        {
+            BoundedWait.For(writer, WriteWait, $"AnalyticsService: writing the last events to '{FilePath}'");
+        }
     }
 
     private AnalyticsDependencyStatus CheckFolder()

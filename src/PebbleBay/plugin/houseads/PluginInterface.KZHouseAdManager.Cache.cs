@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using System.Text;
 using PebbleBay.Plugin.HouseAds;
 
@@ -12,6 +13,12 @@ public static partial class PluginInterface
         private const long MaxPictureFileBytes = 32L * 1024 * 1024;
 
         private static readonly WaitRealSeconds DownloadDelay = Wait.RealSeconds(2f);
+
+        // Set when the manager goes with its host: a picture encoded after that is not written.
+        private readonly StrongBox<bool> stopped = new();
+
+        /// <summary>How long the start waits for the shipped pictures being painted, and the end for a picture being written.</summary>
+        public static readonly TimeSpan WorkerWait = TimeSpan.FromSeconds(10);
 
         /// <summary>The pictures still being written to the cache, in the order they were kept.</summary>
         internal Task CacheWrites { get; private set; } = Task.CompletedTask;
@@ -65,7 +72,7 @@ public static partial class PluginInterface
                 var ad = m_AdvertList[i];
                 if (painting?[i] is { } painted)
                 {
-                    ad.image = painted.Result;
+                    ad.image = Painted(painted, ad);
                     if (ad.image is not null && paths[i] is { } path)
                     {
                         SavePicture(ad.image, path);
@@ -93,12 +100,33 @@ public static partial class PluginInterface
                 }
             }
 
+            var start = System.Diagnostics.Stopwatch.GetTimestamp();
             foreach (var picture in pictures)
             {
-                picture?.Wait();
+                if (picture is not null)
+                {
+                    var left = WorkerWait - System.Diagnostics.Stopwatch.GetElapsedTime(start);
+                    BoundedWait.For(picture, left > TimeSpan.Zero ? left : TimeSpan.Zero, "KZHouseAdManager: painting a shipped picture");
+                }
             }
 
             return pictures;
+        }
+
+        /// <summary>A shipped picture painted in time, or none (said in the log) when it failed or was late.</summary>
+        private static Texture? Painted(Task<Texture?> painting, KZHouseAd ad)
+        {
+            if (painting.IsCompletedSuccessfully)
+            {
+                return BoundedWait.Finished(painting);
+            }
+
+            if (painting.Exception?.GetBaseException() is { } fault)
+            {
+                Log.Error($"KZHouseAdManager: the shipped picture of '{ad.slotId}' could not be painted: {fault.Message}");
+            }
+
+            return null;
         }
 
         private static string ReadCacheText(string path)
@@ -130,7 +158,7 @@ public static partial class PluginInterface
             // A picture still on its way to the cache is read once it is there (a scene reload soon after a first run).
             if (!CacheWrites.IsCompleted)
             {
-                CacheWrites.Wait();
+                BoundedWait.For(CacheWrites, WorkerWait, "KZHouseAdManager: writing the pictures to the cache");
             }
 
             if (!File.Exists(_path))
@@ -168,20 +196,39 @@ public static partial class PluginInterface
         private void SavePicture(Texture picture, string path)
         {
             var folder = CacheFolder();
-            CacheWrites = CacheWrites.ContinueWith(_ => WritePicture(picture, folder, path), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            var stop = stopped;
+            CacheWrites = CacheWrites.ContinueWith(_ => WritePicture(picture, folder, path, stop), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         }
 
-        private static void WritePicture(Texture picture, string folder, string path)
+        private static void WritePicture(Texture picture, string folder, string path, StrongBox<bool> stop)
         {
+            if (Volatile.Read(ref stop.Value))
+            {
+                return;
+            }
+
             try
             {
+                var png = picture.EncodePng();
+                if (Volatile.Read(ref stop.Value))
+                {
+                    return;
+                }
+
                 Directory.CreateDirectory(folder);
-                HouseAdFiles.WriteAtomically(path, picture.EncodePng());
+                HouseAdFiles.WriteAtomically(path, png);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Log.Warning($"KZHouseAdManager: the picture '{path}' cannot be cached: {e.Message}");
             }
+        }
+
+        /// <summary>With its host: the writes not begun are dropped, and the one being encoded is awaited (within <see cref="WorkerWait"/>) and not written.</summary>
+        protected override void OnDestroyed()
+        {
+            Volatile.Write(ref stopped.Value, true);
+            BoundedWait.For(CacheWrites, WorkerWait, "KZHouseAdManager: the picture being written to the cache");
         }
 
         private void StartDataDownload()

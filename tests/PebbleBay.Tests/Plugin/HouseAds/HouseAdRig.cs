@@ -67,7 +67,7 @@ public sealed class HouseAdRig : IDisposable
     }
 
     /// <summary>Waits for the pictures being written to the cache by a worker.</summary>
-    public void SettleCacheWrites() => Manager.CacheWrites.Wait();
+    public void SettleCacheWrites() => Assert.True(Manager.CacheWrites.Wait(TimeSpan.FromMinutes(1)), "the cache writes hung");
 
     public void Dispose()
     {

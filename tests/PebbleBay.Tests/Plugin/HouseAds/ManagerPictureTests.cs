@@ -138,6 +138,24 @@ public class ManagerPictureTests
         Assert.DoesNotContain(Directory.GetFiles(rig.CacheFolder), f => f.EndsWith(".tmp", StringComparison.Ordinal));
         Assert.Empty(rig.Logs.Warnings);
     }
+
+    [Fact]
+    public async Task A_host_disposed_while_its_pictures_are_being_written_to_the_cache_writes_nothing_after()
+    {
+        // Pictures of noise at the largest size, so encoding them outlasts the disposal that follows at once.
+        var noise = new byte[2048 * 2048 * 4];
+        new Random(25).NextBytes(noise);
+        var rig = new HouseAdRig();
+        HouseAdState.Of(rig.Test.Host).FirstRun = new HouseAdFirstRun(Catalogue(Ad("S1"), Ad("S2"), Ad("S3")), _ => new Texture(2048, 2048, (byte[])noise.Clone()));
+        rig.Web.IsNetworkReachable = false;
+        rig.Manager.Create();
+        var writes = rig.Manager.CacheWrites;
+
+        rig.Dispose();
+
+        await writes.WaitAsync(TimeSpan.FromMinutes(1));
+        Assert.False(Directory.Exists(rig.Test.DataFolder), "a picture was written into the data folder after its host had gone");
+    }
 }
 
 public class CacheNameTests
