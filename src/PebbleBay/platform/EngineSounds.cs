@@ -54,7 +54,7 @@ internal static class EngineSounds
             mix[i] = (value * pulse) + (noise * rough * pulse);
         }
 
-        return new AudioClip(name, ToPcm(Loop(mix), 0.7f), Rate);
+        return new AudioClip(name, Pcm.FromMix(Loop(mix), 0.7f), Rate);
     }
 
     private static AudioClip MakeWind()
@@ -72,7 +72,7 @@ internal static class EngineSounds
             mix[i] = ((low * 0.6f) + (lower * 1.4f)) * gust;
         }
 
-        return new AudioClip("Wind", ToPcm(Loop(mix), 0.6f), Rate);
+        return new AudioClip("Wind", Pcm.FromMix(Loop(mix), 0.6f), Rate);
     }
 
     /// <summary>Fades the sound that runs past the loop's end into its start, so the seam carries no step.</summary>
@@ -88,23 +88,5 @@ internal static class EngineSounds
         }
 
         return loop;
-    }
-
-    private static short[] ToPcm(float[] mix, float peak)
-    {
-        var max = 1e-6f;
-        foreach (var v in mix)
-        {
-            max = MathF.Max(max, MathF.Abs(v));
-        }
-
-        var k = peak / max;
-        var pcm = new short[mix.Length];
-        for (var i = 0; i < mix.Length; i++)
-        {
-            pcm[i] = (short)Math.Clamp(mix[i] * k * short.MaxValue, short.MinValue, short.MaxValue);
-        }
-
-        return pcm;
     }
 }

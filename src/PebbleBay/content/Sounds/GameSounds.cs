@@ -27,7 +27,7 @@ public static class GameSounds
         var b = Buffer(0.08f);
         Tone(b, 0f, 0.06f, 1400f, 0.7f, 70f, Wave.Sine, 700f);
         Noise(b, 0f, 0.02f, 0.25f, 200f, 7);
-        return new AudioClip("btn_click", ToPcm(b, 0.6f));
+        return new AudioClip("btn_click", Pcm.FromMix(b, 0.6f));
     }
 
     private static AudioClip MakePickup()
@@ -36,7 +36,7 @@ public static class GameSounds
         Tone(b, 0f, 0.35f, Midi(76), 0.6f, 9f, Wave.Triangle);
         Tone(b, 0.11f, 0.45f, Midi(83), 0.6f, 7f, Wave.Triangle);
         Tone(b, 0.11f, 0.45f, Midi(88), 0.2f, 9f);
-        return new AudioClip("PickupAudio", ToPcm(b, 0.7f));
+        return new AudioClip("PickupAudio", Pcm.FromMix(b, 0.7f));
     }
 
     private static AudioClip MakeBeep()
@@ -44,7 +44,7 @@ public static class GameSounds
         var b = Buffer(0.22f);
         Tone(b, 0f, 0.2f, 880f, 0.6f, 14f);
         Tone(b, 0f, 0.2f, 1760f, 0.12f, 20f);
-        return new AudioClip("MessageBeep", ToPcm(b, 0.55f));
+        return new AudioClip("MessageBeep", Pcm.FromMix(b, 0.55f));
     }
 
     private static AudioClip MakeMusic()
@@ -71,6 +71,6 @@ public static class GameSounds
             }
         }
 
-        return new AudioClip("music", ToPcm(b, 0.5f));
+        return new AudioClip("music", Pcm.FromMix(b, 0.5f));
     }
 }

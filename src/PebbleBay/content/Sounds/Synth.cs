@@ -57,25 +57,6 @@ internal static class Synth
 
     public static float Midi(int note) => 440f * MathF.Pow(2f, (note - 69) / 12f);
 
-    /// <summary>Scales to the peak given and converts to 16-bit samples.</summary>
-    public static short[] ToPcm(float[] mix, float peak = 0.8f)
-    {
-        var max = 1e-6f;
-        foreach (var v in mix)
-        {
-            max = MathF.Max(max, MathF.Abs(v));
-        }
-
-        var k = peak / max;
-        var pcm = new short[mix.Length];
-        for (var i = 0; i < mix.Length; i++)
-        {
-            pcm[i] = (short)Math.Clamp(mix[i] * k * short.MaxValue, short.MinValue, short.MaxValue);
-        }
-
-        return pcm;
-    }
-
     private static float Shape(Wave wave, double phase)
     {
         var p = (float)(phase - Math.Floor(phase));
