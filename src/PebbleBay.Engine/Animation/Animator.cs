@@ -85,21 +85,6 @@ public sealed partial class Animator : Component
         return i >= 0 && values[i];
     }
 
-    /// <summary>Jumps to a state at once, without a fade; an unknown name is logged and changes nothing.</summary>
-    public void Play(string stateName)
-    {
-        var i = controller?.StateIndex(stateName) ?? -1;
-        if (i < 0)
-        {
-            Log.Warning($"Animator: '{SceneObject.Name}' has no state \"{stateName}\".");
-            return;
-        }
-
-        state = i;
-        stateTime = 0f;
-        fading = false;
-    }
-
     public void SetIKPosition(IKGoal goal, Vector3 position) => goalPositions[(int)goal] = position;
 
     public void SetIKRotation(IKGoal goal, Quaternion rotation) => goalRotations[(int)goal] = rotation;
@@ -109,10 +94,6 @@ public sealed partial class Animator : Component
 
     /// <summary>0 leaves the limb end's rotation as animated, 1 gives it the goal rotation.</summary>
     public void SetIKRotationWeight(IKGoal goal, float weight) => rotationWeights[(int)goal] = Clamp01(weight);
-
-    public Vector3 GetIKPosition(IKGoal goal) => goalPositions[(int)goal];
-
-    public Quaternion GetIKRotation(IKGoal goal) => goalRotations[(int)goal];
 
     public float GetIKPositionWeight(IKGoal goal) => positionWeights[(int)goal];
 

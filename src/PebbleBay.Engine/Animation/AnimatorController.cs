@@ -68,9 +68,6 @@ public sealed class AnimatorController
     /// <summary>-1 for a name that is not a parameter.</summary>
     public int ParameterIndex(string name) => parameterIndex.TryGetValue(name, out var i) ? i : -1;
 
-    /// <summary>-1 for a name that is not a state.</summary>
-    public int StateIndex(string name) => stateIndex.TryGetValue(name, out var i) ? i : -1;
-
     private static int Require(Dictionary<string, int> names, string name, string kind) =>
         names.TryGetValue(name, out var i) ? i : throw new ArgumentException($"Transition names the unknown {kind} \"{name}\".");
 

@@ -49,8 +49,6 @@ public sealed class InputState
 
     public void SetKey(Key key, bool down) => rawKeys[(int)key] = down;
 
-    public bool IsRawKeyDown(Key key) => rawKeys[(int)key];
-
     /// <summary>Pointer 0 is the mouse; further ids are extra fingers.</summary>
     public void SetPointer(int id, Vector2 position, bool down)
     {
@@ -59,8 +57,6 @@ public sealed class InputState
             rawPointers[id] = new RawPointer(position, down);
         }
     }
-
-    public bool IsRawPointerDown(int id) => (uint)id < MaxPointers && rawPointers[id].Down;
 
     public void AddScroll(float notches) => rawScroll += notches;
 
@@ -97,19 +93,6 @@ public sealed class InputState
     public bool GetKeyDown(Key key) => held[(int)key] && !wasHeld[(int)key];
 
     public bool GetKeyUp(Key key) => !held[(int)key] && wasHeld[(int)key];
-
-    public bool AnyKeyDown()
-    {
-        for (var i = 1; i < held.Length; i++)
-        {
-            if (held[i] && !wasHeld[i])
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
 
     /// <summary>The game's touches this frame: pointers the UI did not take.</summary>
     public Touch GetTouch(int index) => (uint)index < (uint)touchCount ? touches[index] : throw new ArgumentOutOfRangeException(nameof(index));

@@ -31,14 +31,6 @@ public sealed class LogCapture : ILogSink, IDisposable
         }
     }
 
-    public void Clear()
-    {
-        lock (gate)
-        {
-            lines.Clear();
-        }
-    }
-
     public void Dispose() => Log.EndCapture(this);
 
     private List<string> Of(LogLevel level)

@@ -305,11 +305,6 @@ public sealed class RigidBody : Component
         WakeUp();
     }
 
-    public void AddForce(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddForce(new Vector3(x, y, z), mode);
-
-    /// <summary>A force along the body's own axes.</summary>
-    public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) => AddForce(Vector3.Transform(force, PoseRotation), mode);
-
     /// <summary>A torque about world axes; the modes read as for forces.</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
@@ -339,8 +334,6 @@ public sealed class RigidBody : Component
         WakeUp();
     }
 
-    public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force) => AddTorque(Vector3.Transform(torque, PoseRotation), mode);
-
     /// <summary>A force through a world point: it pushes and, off the centre of mass, turns.</summary>
     public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
     {
@@ -364,12 +357,6 @@ public sealed class RigidBody : Component
             MoveTargetPosition = position;
             Queue();
         }
-    }
-
-    public void MoveRotation(Quaternion rotation)
-    {
-        MoveTargetRotation = Quaternion.Normalize(rotation);
-        Queue();
     }
 
     /// <summary>The object origin's pose as physics has it (the transform may show an interpolated one).</summary>

@@ -31,8 +31,6 @@ public readonly struct Frustum
     public bool Intersects(in Bounds box) =>
         Inside(left, box) && Inside(right, box) && Inside(bottom, box) && Inside(top, box) && Inside(near, box) && Inside(far, box);
 
-    public bool Contains(Vector3 point) => Intersects(new Bounds(point, point));
-
     private static Plane Make(Vector4 v) => Plane.Normalize(new Plane(v.X, v.Y, v.Z, v.W));
 
     private static bool Inside(in Plane p, in Bounds box)

@@ -73,9 +73,6 @@ public static partial class Meshes
             BuildWheel(k.A.X, k.A.Y, k.A.Z, k.Segments, k.First!.Value, k.Second!.Value));
     }
 
-    public static Mesh Wheel(float radius = 0.35f, float width = 0.25f) =>
-        Wheel(radius, width, radius * 0.6f, 14, new Color(0.12f, 0.12f, 0.13f), new Color(0.75f, 0.75f, 0.78f));
-
     private static Vector3 Around(Vector3 axis, int i, int n, float r)
     {
         var angle = MathF.Tau * (i % n) / n;

@@ -62,19 +62,6 @@ public sealed partial class Host
         return result;
     }
 
-    public List<SceneObject> FindAllWithTag(string tag)
-    {
-        var list = new List<SceneObject>();
-        Visit(o =>
-        {
-            if (o.Tag == tag)
-            {
-                list.Add(o);
-            }
-        });
-        return list;
-    }
-
     /// <summary>Opens a staging scope: objects made until it is disposed are held, then released together.</summary>
     public StagingScope BeginStaging()
     {

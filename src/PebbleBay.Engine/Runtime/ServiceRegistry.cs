@@ -35,8 +35,6 @@ public sealed class ServiceRegistry
         return this;
     }
 
-    public bool Has<T>() => factories.ContainsKey(typeof(T));
-
     /// <summary>The service of a kind, or null when none is registered.</summary>
     public T? Find<T>()
         where T : class

@@ -257,11 +257,6 @@ public sealed class Transform
     /// <summary>A direction turned by the world rotation; scale does not apply.</summary>
     public Vector3 TransformDirection(Vector3 direction) => Vector3.Transform(direction, Rotation);
 
-    public Vector3 InverseTransformDirection(Vector3 direction) => Vector3.Transform(direction, Quaternion.Inverse(Rotation));
-
-    /// <summary>A vector turned and scaled by the world matrix, without translation.</summary>
-    public Vector3 TransformVector(Vector3 vector) => Vector3.TransformNormal(vector, WorldMatrix);
-
     public void Rotate(Vector3 eulerDegrees, Space relativeTo = Space.Self) => Rotate(Euler.ToRotation(eulerDegrees), relativeTo);
 
     public void Rotate(Vector3 axis, float degrees, Space relativeTo = Space.Self) =>
@@ -290,13 +285,6 @@ public sealed class Transform
     public void LookAt(Vector3 target, Vector3 up) => Rotation = Euler.LookRotation(target - Position, up);
 
     public void LookAt(Vector3 target) => LookAt(target, Axes.Up);
-
-    public void LookAt(Transform target) => LookAt(target.Position, Axes.Up);
-
-    public void Translate(Vector3 offset, Space relativeTo = Space.Self) =>
-        Position += relativeTo == Space.Self ? TransformDirection(offset) : offset;
-
-    internal void DetachChildForDestroy(Transform child) => children.Remove(child);
 
     internal void DetachFromParentForDestroy()
     {

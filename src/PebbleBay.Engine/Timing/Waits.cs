@@ -18,8 +18,6 @@ public abstract class Wait
     public static WaitRealSeconds RealSeconds(float seconds) => new(seconds);
 
     public static WaitUntil Until(Func<bool> condition) => new(condition);
-
-    public static WaitUntil While(Func<bool> condition) => new(() => !condition());
 }
 
 public sealed class WaitNextFrame : Wait

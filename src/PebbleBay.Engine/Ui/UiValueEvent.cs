@@ -24,17 +24,6 @@ public sealed class UiValueEvent<T>
         listeners = [.. listeners, listener];
     }
 
-    public void RemoveListener(Action<T> listener)
-    {
-        var index = Array.LastIndexOf(listeners, listener);
-        if (index >= 0)
-        {
-            listeners = [.. listeners[..index], .. listeners[(index + 1)..]];
-        }
-    }
-
-    public void RemoveAllListeners() => listeners = [];
-
     public void Invoke(T value)
     {
         var current = listeners;

@@ -60,15 +60,6 @@ public sealed partial class SettingsStore
         }
     }
 
-    public float Get(FloatSetting setting)
-    {
-        ArgumentNullException.ThrowIfNull(setting);
-        lock (gate)
-        {
-            return ReadFloat(setting.Key, setting.Default);
-        }
-    }
-
     public string Get(TextSetting setting)
     {
         ArgumentNullException.ThrowIfNull(setting);
@@ -165,16 +156,6 @@ public sealed partial class SettingsStore
             {
                 Changed();
             }
-        }
-    }
-
-    public void DeleteAll()
-    {
-        lock (gate)
-        {
-            WaitForSave();
-            entries.Clear();
-            Changed();
         }
     }
 

@@ -100,6 +100,4 @@ public static class CityLayout
         var inset = RoadWidth * 0.5f;
         return (StreetsX[ix] + inset, StreetsX[ix + 1] - inset, StreetsZ[iz] + inset, StreetsZ[iz + 1] - inset);
     }
-
-    public static bool IsRiverX(float x) => x > RiverWest && x < RiverEast;
 }

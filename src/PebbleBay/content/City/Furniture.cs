@@ -70,21 +70,6 @@ internal static class Furniture
         kit.Frame = Matrix4x4.Identity;
     }
 
-    /// <summary>A signal on a pole at a junction corner, its lamps toward <paramref name="facing"/>.</summary>
-    public static void TrafficLight(PartKit kit, Transform solids, Vector3 at, float yaw)
-    {
-        kit.At(at, yaw);
-        kit.Detail = PartDetail.NearOnly;
-        kit.Mesh(Pole, new Vector3(0f, 1.8f, 0f), Quaternion.Identity, new Vector3(0.16f, 3.6f, 0.16f), CityPalette.Metal);
-        kit.Box(new Vector3(0f, 3.8f, 0f), new Vector3(0.45f, 1.3f, 0.35f), Color.FromHex("#2B2F36"));
-        kit.Box(new Vector3(0f, 4.2f, -0.2f), new Vector3(0.26f, 0.26f, 0.05f), CityPalette.Red, lit: true);
-        kit.Box(new Vector3(0f, 3.8f, -0.2f), new Vector3(0.26f, 0.26f, 0.05f), Color.FromHex("#6B5A2A"));
-        kit.Box(new Vector3(0f, 3.4f, -0.2f), new Vector3(0.26f, 0.26f, 0.05f), Color.FromHex("#2A5A32"));
-        kit.Detail = PartDetail.Both;
-        kit.Frame = Matrix4x4.Identity;
-        CityParts.Solid(solids, "Signal", at + new Vector3(0f, 1.8f, 0f), new Vector3(0.3f, 3.6f, 0.3f));
-    }
-
     /// <summary>A low hedge or planter box along a line.</summary>
     public static void Hedge(PartKit kit, Vector3 center, Vector3 size)
     {

@@ -50,9 +50,6 @@ internal sealed class PartKit
     public void Box(Vector3 center, Vector3 size, Quaternion rotation, Color color) =>
         Add(Cube, Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(center), color, false);
 
-    public void Mesh(Mesh mesh, Vector3 position, Color color, bool lit = false) =>
-        Add(mesh, Matrix4x4.CreateTranslation(position), color, lit);
-
     public void Mesh(Mesh mesh, Vector3 position, Quaternion rotation, Vector3 scale, Color color, bool lit = false) =>
         Add(mesh, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position), color, lit);
 

@@ -66,17 +66,6 @@ public static class HouseAdCatalogue
         var state = HouseAdState.Of(host);
         state.FirstRun ??= new HouseAdFirstRun(Data(ShippedServer), ShippedPictures.For(host).Picture);
     }
-
-    /// <summary>Writes the data file and every picture into a folder, as the promo server serves them.</summary>
-    public static void Export(string folder, string server)
-    {
-        Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, "23.json"), Data(server));
-        foreach (var g in Games.Append(AllGames))
-        {
-            File.WriteAllBytes(Path.Combine(folder, g.Key + ".png"), HouseAdPictures.Paint(g).EncodePng());
-        }
-    }
 }
 
 internal enum HouseAdMotif

@@ -45,9 +45,6 @@ internal static class PixelFont
         ['>'] = [" #   ", "  #  ", "   # ", "    #", "   # ", "  #  ", " #   "],
     };
 
-    /// <summary>Pixels a line of text takes at a scale, one blank column between letters.</summary>
-    public static int Measure(string text, int scale) => text.Length == 0 ? 0 : ((text.Length * (Width + 1)) - 1) * scale;
-
     /// <summary>Draws text with its top-left corner at (x, y), rows counted from the top.</summary>
     public static void Draw(Texture target, string text, int x, int y, int scale, Color color)
     {

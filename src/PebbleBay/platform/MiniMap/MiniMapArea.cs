@@ -27,11 +27,4 @@ public readonly record struct MiniMapArea(Vector2 Center, float Size, int Pixels
 
     /// <summary>0..1 across the map from its south-west corner.</summary>
     public Vector2 UvOf(Vector3 world) => new((world.X - West) / Size, (world.Z - South) / Size);
-
-    /// <summary>The texture pixel (column, row from the top) over a world point.</summary>
-    public (int X, int Y) PixelOf(Vector3 world)
-    {
-        var uv = UvOf(world);
-        return ((int)MathF.Floor(uv.X * Pixels), (int)MathF.Floor((1f - uv.Y) * Pixels));
-    }
 }
