@@ -359,6 +359,12 @@ public sealed class RigidBody : Component
         }
     }
 
+    public void MoveRotation(Quaternion rotation)
+    {
+        MoveTargetRotation = Quaternion.Normalize(rotation);
+        Queue();
+    }
+
     /// <summary>The object origin's pose as physics has it (the transform may show an interpolated one).</summary>
     public Vector3 Position => Body is not null ? CurrentPosition : Transform.Position;
 

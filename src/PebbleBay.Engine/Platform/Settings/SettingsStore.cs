@@ -60,6 +60,15 @@ public sealed partial class SettingsStore
         }
     }
 
+    public float Get(FloatSetting setting)
+    {
+        ArgumentNullException.ThrowIfNull(setting);
+        lock (gate)
+        {
+            return ReadFloat(setting.Key, setting.Default);
+        }
+    }
+
     public string Get(TextSetting setting)
     {
         ArgumentNullException.ThrowIfNull(setting);
