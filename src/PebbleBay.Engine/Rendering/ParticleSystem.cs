@@ -10,6 +10,9 @@ public sealed class ParticleSystem : Component
 {
     private const float Gravity = 9.81f;
 
+    // Every system forks its own generator from the effects' stream of the run's draws.
+    private const string EffectDraws = "effects";
+
     private Particle[] particles = new Particle[1000];
     private Vector3[] localPositions = new Vector3[1000];
     private float[] startAlphas = new float[1000];
@@ -17,7 +20,7 @@ public sealed class ParticleSystem : Component
     private float emitDebt;
     private float playTime;
     private bool played;
-    private Random random = new(1);
+    private Random? random;
 
     public Color StartColor { get; set; } = Color.White;
 
@@ -77,7 +80,7 @@ public sealed class ParticleSystem : Component
     /// <summary>Adds the particles' light to what lies behind them, for flames and sparks; otherwise they blend over it.</summary>
     public bool Additive { get; set; }
 
-    /// <summary>Seeds the emission's randomness, so runs repeat.</summary>
+    /// <summary>A fixed seed in place of the run's draws, for a system that must look the same in every run.</summary>
     public int Seed
     {
         set => random = new Random(value);
@@ -150,6 +153,8 @@ public sealed class ParticleSystem : Component
             UpdateWorldPositions();
         }
     }
+
+    protected internal override void OnCreate() => random ??= NewDraws();
 
     protected internal override void OnEnable()
     {
@@ -233,8 +238,11 @@ public sealed class ParticleSystem : Component
         }
     }
 
+    private Random NewDraws() => Host.Services.Get<RandomSource>().Fork(EffectDraws);
+
     private void Spawn(in Matrix4x4 world, Quaternion rotation)
     {
+        var random = this.random ??= NewDraws();
         var angle = Math.Clamp(ShapeAngle, 0f, 90f) * Euler.Deg2Rad;
         var turn = (float)random.NextDouble() * MathF.Tau;
         var tilt = angle * MathF.Sqrt((float)random.NextDouble());

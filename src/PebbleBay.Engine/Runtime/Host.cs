@@ -39,6 +39,7 @@ public sealed partial class Host : IDisposable
         Services.AddDefault<IWebTransport>(_ => Options.Web ?? new HttpWebTransport());
         // A run without a window has nobody at the screen to read a browser.
         Services.AddDefault(_ => Options.Links ?? new LinkOpener(Options.Headless ? new LoggingLinkLauncher() : new SystemLinkLauncher()));
+        Services.AddDefault(_ => new RandomSource(RandomSource.DefaultSeed));
         Layers = new LayerNames(Options.LayerNames);
         Time = new GameTime();
         Input = new InputState();

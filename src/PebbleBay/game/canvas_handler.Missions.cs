@@ -14,6 +14,9 @@ public sealed partial class canvas_handler
     public const int FirstMissionsCount = 5;
     public const int RateMeOnResult = 2;
 
+    // The missions' own stream of the run's draws, so draws elsewhere do not change which ride comes.
+    private const string MissionDraws = "missions";
+
     private static readonly WaitGameSeconds BannerStep = Wait.Seconds(2f);
     private static readonly Color MissionSuccessColor = new(0f, 1f, 0f, 1f);
     private static readonly Color MissionFailColor = new(1f, 0f, 0f, 1f);
@@ -64,7 +67,7 @@ public sealed partial class canvas_handler
     public int PlayerClosestMissionNO()
     {
         var played = Settings.Get(SettingsKeys.MissionPlayed);
-        return Random.Shared.Next(0, played < FirstMissionsCount ? FirstMissionsCount : 15);
+        return Host.Services.Get<RandomSource>().Stream(MissionDraws).Next(0, played < FirstMissionsCount ? FirstMissionsCount : 15);
     }
 
     public void Mission_Assign_Fn(int i)

@@ -154,4 +154,37 @@ public class ParticleSystemTests
 
         Assert.Equal([Color.Red, Color.Blue], ps.Particles.ToArray().Select(p => p.Color).OrderBy(c => c.B));
     }
+
+    [Fact]
+    public void Emission_draws_from_the_host_seed_so_a_run_repeats_and_another_seed_scatters_otherwise()
+    {
+        Vector3[] Scatter(int seed, int missionDraws)
+        {
+            var folder = TempFolder.Create();
+            try
+            {
+                using var host = new Host(new HostOptions { DataFolder = folder, Web = new FakeWeb(), Services = new ServiceRegistry().Add(new RandomSource(seed)) });
+                for (var i = 0; i < missionDraws; i++)
+                {
+                    host.Services.Get<RandomSource>().Stream("missions").Next();
+                }
+
+                var ps = Make(p =>
+                {
+                    p.PlayOnAwake = false;
+                    p.SimulationSpace = ParticleSimulationSpace.World;
+                });
+                ps.Emit(5);
+                return [.. ps.Particles.ToArray().Select(p => p.Velocity)];
+            }
+            finally
+            {
+                TempFolder.Delete(folder);
+            }
+        }
+
+        var first = Scatter(7, 0);
+        Assert.Equal(first, Scatter(7, 3));
+        Assert.NotEqual(first, Scatter(8, 0));
+    }
 }
