@@ -19,9 +19,10 @@ public static class GameIdentity
 
     public static AppInfo App => AppInfo.FromEntryAssembly(AppIdentifier, ProductName);
 
-    /// <summary>The host options of a run of the game.</summary>
-    public static HostOptions Options(string dataFolder, bool headless) => new()
+    /// <summary>The host options of a run of the game, whose random draws all come from <paramref name="seed"/>.</summary>
+    public static HostOptions Options(string dataFolder, bool headless, int seed = RandomSource.DefaultSeed) => new()
     {
+        Services = new ServiceRegistry().Add(new RandomSource(seed)),
         DataFolder = dataFolder,
         DataFolderName = DataFolderName,
         Headless = headless,

@@ -77,7 +77,8 @@ public static class GameRunner
         Log.Notice($"Data and log in {dataFolder}");
         try
         {
-            using var host = new Host(GameIdentity.Options(dataFolder, options.Headless));
+            var seed = RunSeed.Resolve(options.Seed, Environment.GetEnvironmentVariable(RunSeed.Variable));
+            using var host = new Host(GameIdentity.Options(dataFolder, options.Headless, seed));
             if (!Prepare(host, options, out var script))
             {
                 return 2;
@@ -94,6 +95,12 @@ public static class GameRunner
             {
                 Log.Error(e.Message);
                 return WindowUnavailableException.ExitCode;
+            }
+
+            // A last frame on the every-N beat has printed its hash already.
+            if (options.StateHash && !StateHashDue(host, options))
+            {
+                Log.Notice(StateHash.Line(host));
             }
 
             if (options.ListUi)
@@ -243,9 +250,21 @@ public static class GameRunner
         for (var i = 0; i < frames && !host.QuitRequested; i++)
         {
             host.Step(options.FrameTime);
+            PrintStateHash(host, options);
         }
 
         return host.ExitCode;
+    }
+
+    private static bool StateHashDue(Host host, RunOptions options) =>
+        options.StateHashEvery is { } every && host.Time.FrameCount % every == 0;
+
+    private static void PrintStateHash(Host host, RunOptions options)
+    {
+        if (StateHashDue(host, options))
+        {
+            Log.Notice(StateHash.Line(host));
+        }
     }
 
     private static int RunWindowed(Host host, RunOptions options)
@@ -270,6 +289,7 @@ public static class GameRunner
 
             host.Step(window.PollInput());
             clock.AfterFrame();
+            PrintStateHash(host, options);
         }
 
         return host.ExitCode;

@@ -22,6 +22,9 @@ public sealed record RunOptions
           --fullscreen         start in fullscreen
           --no-vsync           do not wait for the display
           --autoplay           play on its own: accept every offer and drive each mission to its end
+          --seed N             draw every random choice from seed N, so a run repeats (or set PEBBLEBAY_SEED; default: from the clock)
+          --state-hash         when the run ends, print a hash of the simulated state
+          --state-hash-every N print that hash every N frames
           --no-analytics       write no analytics events
           --list-ui            when the run ends, print the clickable elements on screen (names for a script's click)
           --verbose            show every log line on the console, not only warnings, errors and notices
@@ -68,6 +71,12 @@ public sealed record RunOptions
 
     public bool NoAnalytics { get; init; }
 
+    public int? Seed { get; init; }
+
+    public bool StateHash { get; init; }
+
+    public int? StateHashEvery { get; init; }
+
     /// <summary>Reads the arguments; <paramref name="error"/> says what was wrong when it returns null.</summary>
     public static RunOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -111,6 +120,27 @@ public sealed record RunOptions
                     break;
                 case "--verbose":
                     o = o with { Verbose = true };
+                    break;
+                case "--state-hash":
+                    o = o with { StateHash = true };
+                    break;
+                case "--seed":
+                    if (!int.TryParse(Value(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                    {
+                        error = "--seed needs a whole number.";
+                        return null;
+                    }
+
+                    o = o with { Seed = seed };
+                    break;
+                case "--state-hash-every":
+                    if (!TryPositive(Value(), out var every))
+                    {
+                        error = "--state-hash-every needs a whole number of frames above 0.";
+                        return null;
+                    }
+
+                    o = o with { StateHashEvery = every };
                     break;
                 case "--frames":
                     if (!TryPositive(Value(), out var frames))

@@ -15,6 +15,9 @@ public class GameRunnerTests
         { "--width 10", "--width" },
         { "--frame-time 0", "--frame-time" },
         { "--scene", "--scene needs a value" },
+        { "--seed -42 --state-hash --state-hash-every 300", null },
+        { "--seed x", "--seed" },
+        { "--state-hash-every 0", "--state-hash-every" },
         { "--turbo", "Unknown option" },
     };
 
