@@ -1,12 +1,12 @@
+using PebbleBay.Vehicle;
+
 namespace PebbleBay.Game;
 
 /// <summary>The game's keys in the settings store, each with its type, default and valid range; all are integers.</summary>
 public static class SettingsKeys
 {
     /// <summary>Cars in the game; the roster builds exactly this many.</summary>
-    public const int CarCount = 15;
-
-    private static readonly IntSetting[] Wings = [.. Enumerable.Range(0, CarCount).Select(NewCarWings)];
+    public const int CarCount = CarKeys.CarCount;
 
     /// <summary>The player's cash: it only grows, and a sum past the largest integer stays there.</summary>
     public static readonly IntSetting Cash = new("Cash", 10, Min: 0);
@@ -14,8 +14,8 @@ public static class SettingsKeys
     /// <summary>1 sound on, 0 off; any other number counts as on.</summary>
     public static readonly IntSetting AudioVolume = new("AudioVolume", 1);
 
-    /// <summary>The car the player chose; a number outside the roster is read as the nearest car.</summary>
-    public static readonly IntSetting PlayerNo = new("PlayerNo", 0, Min: 0, Max: CarCount - 1);
+    /// <summary>The car the player chose; the car reads it too, so it is defined beside the car.</summary>
+    public static readonly IntSetting PlayerNo = CarKeys.PlayerNo;
 
     public static readonly IntSetting TotalWatchedVideos = new("TotalWatchedVideos", 0, Min: 0);
 
@@ -35,12 +35,6 @@ public static class SettingsKeys
     public const int TouchControlsAlways = 1;
     public const int TouchControlsNever = 2;
 
-    /// <summary>
-    /// The wing variant chosen for car <paramref name="car"/>: "3CarWings" for car 3. Readers pass the
-    /// number of variants the car has, so a stored number past them reads as the last one.
-    /// </summary>
-    public static IntSetting CarWings(int car) => (uint)car < (uint)Wings.Length ? Wings[car] : NewCarWings(car);
-
-    private static IntSetting NewCarWings(int car) =>
-        new(car.ToString(System.Globalization.CultureInfo.InvariantCulture) + "CarWings", 0, Min: 0);
+    /// <summary>The wing variant chosen for car <paramref name="car"/>, as the car and the garage read it.</summary>
+    public static IntSetting CarWings(int car) => CarKeys.CarWings(car);
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using PebbleBay.Game.Session;
 using PebbleBay.Platform;
 using PebbleBay.Vehicle;
 
@@ -16,9 +17,41 @@ public sealed partial class canvas_handler
     private const float SpawnLift = 0.58f;
 
     private Sequence? respawning;
+    private ControlsSwitcher? driven;
+    private Action<int>? coinCollected;
+    private Action? fellIntoWater;
+    private Action<ControlsSwitcher.Control>? modeChanged;
 
     /// <summary>The roads the reset button puts the car back on; set by the town.</summary>
     public IRoadFinder? Roads;
+
+    /// <summary>The switcher of the current car; the controller listens to its coins, falls and modes.</summary>
+    public ControlsSwitcher? CS
+    {
+        get => driven;
+        set
+        {
+            if (driven == value)
+            {
+                return;
+            }
+
+            if (driven is { } old)
+            {
+                old.CoinCollected -= coinCollected;
+                old.FellIntoWater -= fellIntoWater;
+                old.ModeChanged -= modeChanged;
+            }
+
+            driven = value;
+            if (value is not null)
+            {
+                value.CoinCollected += coinCollected ??= UpdateCash;
+                value.FellIntoWater += fellIntoWater ??= DroppedIntoWater;
+                value.ModeChanged += modeChanged ??= ShowCarMode;
+            }
+        }
+    }
 
     /// <summary>The switcher of the current car.</summary>
     private ControlsSwitcher? Switcher => CS;
@@ -102,15 +135,15 @@ public sealed partial class canvas_handler
 
     public void HealthDamageFnc(float Damage, bool MissionCompleteStatus)
     {
-        if (mission_continue && HealthFillImg is { FillAmount: > 0f } fill)
+        if (mission_continue && Session.Health > 0f)
         {
-            fill.FillAmount -= Damage;
+            Session.Health -= Damage;
         }
     }
 
     public void ResetHealthBar(bool active)
     {
-        HealthFillImg?.FillAmount = 1f;
+        Session.Health = PlayerSession.Full;
         HealthBar?.SetActive(active);
     }
 
@@ -222,20 +255,21 @@ public sealed partial class canvas_handler
         adLabel.AnchoredPosition = new Vector2(gameplayCanvas?.AnchoredPosition.X ?? adLabel.AnchoredPosition.X, _offset);
     }
 
-    /// <summary>The boost gauge, once a frame while a car exists: empties while boost is held, refills after.</summary>
+    /// <summary>The boost reserve, once a frame while a car exists: empties while boost is held, refills after.</summary>
     private void BoostGaugeStep()
     {
-        if (Switcher is not { } cs || BoostImg is not { } gauge)
+        if (Switcher is not { } cs)
         {
             return;
         }
 
         var dt = Time.DeltaTime;
+        var session = Session;
         if (GetBoost)
         {
-            if (gauge.FillAmount > 0.001f)
+            if (session.Boost > 0.001f)
             {
-                gauge.FillAmount -= BoostGaugeRate * dt;
+                session.Boost -= BoostGaugeRate * dt;
                 cs.SpeedBoosterUp();
             }
             else if (cs.UseExtrnalBoost)
@@ -243,9 +277,9 @@ public sealed partial class canvas_handler
                 cs.UseExtrnalBoost = false;
             }
         }
-        else if (gauge.FillAmount < 0.999f)
+        else if (session.Boost < 0.999f)
         {
-            gauge.FillAmount += BoostGaugeRate * dt;
+            session.Boost += BoostGaugeRate * dt;
             cs.SpeedBoosterDown();
         }
     }
@@ -257,6 +291,16 @@ public sealed partial class canvas_handler
         if (MainCamera?.GetComponent<ChaseCamera>() is { } chase && Player is not null)
         {
             chase.SetTarget(Player.Transform);
+        }
+    }
+
+    /// <summary>The boost button shows only in the air, and the chase camera rises for the wings.</summary>
+    private void ShowCarMode(ControlsSwitcher.Control mode)
+    {
+        BoosterBtn?.SetActive(mode == ControlsSwitcher.Control.Aeroplane);
+        if (MainCamera?.GetComponent<ChaseCamera>() is { } chase)
+        {
+            chase.ThirdPersonHeight = ControlsSwitcher.CameraHeight(mode);
         }
     }
 

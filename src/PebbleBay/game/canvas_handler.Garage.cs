@@ -47,11 +47,7 @@ public sealed partial class canvas_handler
         Plugin.ConsentForm.OfferIfRequired();
         StopCar();
         carPicRender?.Sprite = carPics.Length == 0 ? null : carPics[No + 1 < CarCount && No + 1 < carPics.Length ? No + 1 : 0];
-        if ((uint)PlayerToSelect < (uint)CarCount)
-        {
-            DummyCars[PlayerToSelect].SetActive(true);
-        }
-
+        ShowDisplayCar(PlayerToSelect);
         LockImg?.SetActive(false);
         SetText(SpeedStat, Decimal(SpeedOf(No)));
         SetText(EngineStat, Decimal(EngineOf(No)));
@@ -72,7 +68,7 @@ public sealed partial class canvas_handler
         if (!locked)
         {
             // The car already in use has nothing to select.
-            var inUse = No == Settings.Get(SettingsKeys.PlayerNo);
+            var inUse = No == Session.SelectedCar;
             PlayBtnGarage?.SetActive(true);
             SelectPlayerBtn?.SetActive(!inUse);
             VideoAdBtn?.SetActive(false);
@@ -137,7 +133,7 @@ public sealed partial class canvas_handler
     public bool IsCarLocked(int no)
     {
         var price = (uint)no < (uint)prices.Length ? prices[no] : 0;
-        return Settings.Get(SettingsKeys.Cash) < price && Settings.Get(SettingsKeys.TotalWatchedVideos) < 10 * no;
+        return Session.Cash < price && Settings.Get(SettingsKeys.TotalWatchedVideos) < 10 * no;
     }
 
     public void SelectPlayer()
@@ -146,7 +142,7 @@ public sealed partial class canvas_handler
 
         // However the garage is left, a locked car is never stored as the player's car.
         KeepAvailableCar();
-        Settings.Set(SettingsKeys.PlayerNo, PlayerToSelect);
+        Session.SelectedCar = PlayerToSelect;
         Time.TimeScale = 1f;
         SoundOptions.Apply(Host);
         PriceTxt?.SetText(SelectedHint);
@@ -168,7 +164,7 @@ public sealed partial class canvas_handler
             return;
         }
 
-        var stored = Settings.Get(SettingsKeys.PlayerNo);
+        var stored = Session.SelectedCar;
         if ((uint)stored < (uint)Player_to_creat.Length && Player.Name != Player_to_creat[stored].Name)
         {
             CreatePlayer();
@@ -216,10 +212,10 @@ public sealed partial class canvas_handler
             Player = null;
         }
 
-        PlayerNo = AvailableCar(Settings.Get(SettingsKeys.PlayerNo));
+        PlayerNo = AvailableCar(Session.SelectedCar);
 
         // The car's own behaviours read the number from the store, so it holds the car that is driven.
-        Settings.Set(SettingsKeys.PlayerNo, PlayerNo);
+        Session.SelectedCar = PlayerNo;
         if ((uint)PlayerNo >= (uint)Player_to_creat.Length)
         {
             Log.Warning($"canvas_handler: no car template {PlayerNo} of {Player_to_creat.Length}; nothing to drive.");
@@ -304,7 +300,7 @@ public sealed partial class canvas_handler
             return wanted;
         }
 
-        var stored = Settings.Get(SettingsKeys.PlayerNo);
+        var stored = Session.SelectedCar;
         return IsCarLocked(stored) ? 0 : stored;
     }
 
@@ -322,6 +318,25 @@ public sealed partial class canvas_handler
         }
 
         PlayerToSelect = available;
+    }
+
+    /// <summary>Shows a display car; its wing selector writes the garage's wing texts with the controller's names.</summary>
+    private void ShowDisplayCar(int no)
+    {
+        if ((uint)no >= (uint)CarCount)
+        {
+            return;
+        }
+
+        var car = DummyCars[no];
+        if (car.GetComponent<WingsData>() is { } wings)
+        {
+            wings.WingNoText = WingNoText;
+            wings.WingNameText = WingNameText;
+            wings.WingNames = WingsNameString;
+        }
+
+        car.SetActive(true);
     }
 
     /// <summary>The wing selector of the display car the garage shows.</summary>

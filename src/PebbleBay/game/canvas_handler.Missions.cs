@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using PebbleBay.Game.Session;
 using PebbleBay.Plugin.Ads;
 
 namespace PebbleBay.Game;
@@ -81,7 +82,7 @@ public sealed partial class canvas_handler
             SetText(Mission_des_text, Mission_description_string[i]);
         }
 
-        CurrentMissionNo = i;
+        Session.Ride = new Ride(i, mission_continue ? RideStage.UnderWay : RideStage.Offered);
     }
 
     public void GO()
@@ -108,12 +109,14 @@ public sealed partial class canvas_handler
     {
         Click();
         mission_Assign_panel?.SetActive(false);
+        LeaveOffer();
         ScheduleRandomMission(RefusedOfferDelay);
     }
 
     public void CloseMAssignPanel()
     {
         mission_Assign_panel?.SetActive(false);
+        LeaveOffer();
         ScheduleRandomMission(ClosedOfferDelay);
     }
 
@@ -192,7 +195,7 @@ public sealed partial class canvas_handler
         // A failed ride pays nothing, so its window shows no reward row.
         SetText(RewardText, Status ? MissionReward.ToString(CultureInfo.InvariantCulture) : string.Empty);
         RewardText?.SceneObject.Transform.Parent?.SceneObject.SetActive(Status);
-        SetText(CoinsMC, CashTextGamePlay?.Value ?? "");
+        SetText(CoinsMC, Session.Cash.ToString(CultureInfo.InvariantCulture));
         MissionEndWindow?.SetActive(true);
         var shown = Settings.Get(SettingsKeys.RateMeCount);
         if (shown == RateMeOnResult)
@@ -213,6 +216,11 @@ public sealed partial class canvas_handler
         }
 
         CurrentMission = null;
+        if (Session.Ride.Stage == RideStage.Ended)
+        {
+            Session.Ride = Session.Ride with { Stage = RideStage.None };
+        }
+
         MissionEndWindow?.SetActive(false);
         DistCounter?.SetActive(false);
         DistCounter2?.SetActive(false);
@@ -234,6 +242,15 @@ public sealed partial class canvas_handler
 
     private MissionHandler? CurrentMissionHandler =>
         CurrentMission is { IsDestroyed: false } m ? m.GetComponent<MissionHandler>() : null;
+
+    /// <summary>A call left on the card is no longer offered.</summary>
+    private void LeaveOffer()
+    {
+        if (Session.Ride.Stage == RideStage.Offered)
+        {
+            Session.Ride = Session.Ride with { Stage = RideStage.None };
+        }
+    }
 
     private SceneObject? BannerChild(string name) => InstructionText?.Transform.Find(name)?.SceneObject;
 

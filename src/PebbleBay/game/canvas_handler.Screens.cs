@@ -1,4 +1,4 @@
-using System.Globalization;
+using PebbleBay.Game.Session;
 using PebbleBay.Plugin.Ui;
 
 namespace PebbleBay.Game;
@@ -8,9 +8,13 @@ public sealed partial class canvas_handler
     /// <summary>The game scene's number; <see cref="Home"/> loads it again.</summary>
     public const int GameSceneIndex = 1;
 
+    private SessionWidgets? widgets;
+
     protected override void OnCreate()
     {
         instance = this;
+        widgets = new SessionWidgets(this);
+        ListenToBanner();
         RateMeMenu.RateUs = RateUs;
         RateMeMenu.PostEvent = PostRatingEvent;
         Time.TimeScale = 1f;
@@ -25,7 +29,8 @@ public sealed partial class canvas_handler
         Wiring.Check(this);
         StartAdsWhenAgeKnown();
         // The garage opens on the car last chosen, and PLAY keeps it.
-        PlayerToSelect = Settings.Get(SettingsKeys.PlayerNo);
+        PlayerToSelect = Session.SelectedCar;
+        widgets?.ShowAll();
         UpdateCash(0);
         HideMiniMap();
         Sound();
@@ -47,6 +52,7 @@ public sealed partial class canvas_handler
 
     protected override void OnDestroyed()
     {
+        StopListeningToBanner();
         if (instance == this)
         {
             instance = null;
@@ -142,13 +148,8 @@ public sealed partial class canvas_handler
         }
     }
 
-    public void UpdateCash(int amount)
-    {
-        var cash = Settings.Add(SettingsKeys.Cash, amount);
-        var text = cash.ToString(CultureInfo.InvariantCulture);
-        SetText(CashText, text);
-        SetText(CashTextGamePlay, text);
-    }
+    /// <summary>Adds to the session's cash; the cash texts follow the session.</summary>
+    public void UpdateCash(int amount) => Session.AddCash(amount);
 
     public void Sound()
     {

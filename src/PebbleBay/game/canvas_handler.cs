@@ -1,3 +1,4 @@
+using PebbleBay.Game.Session;
 using PebbleBay.Vehicle;
 
 namespace PebbleBay.Game;
@@ -7,10 +8,12 @@ namespace PebbleBay.Game;
 /// and the way between menu, garage, loading, play, pause, settings and the quit prompt.
 /// Fields are set by the scene builder; other behaviours reach it through <see cref="instance"/>.
 /// </summary>
-public sealed partial class canvas_handler : Behaviour
+public sealed partial class canvas_handler : Behaviour, IDrivenCar
 {
     /// <summary>The controller of the running game scene, set when it is created.</summary>
     private static readonly HostLocal<canvas_handler> Current = new();
+
+    private PlayerSession? session;
 
     /// <summary>The current host's controller.</summary>
     public static canvas_handler? instance
@@ -128,12 +131,15 @@ public sealed partial class canvas_handler : Behaviour
     public Tutorial? _tutorial;
     public CameraSwitch? CamSwitch;
     [Wiring.Optional]
-    public ControlsSwitcher? CS;
-    [Wiring.Optional]
     public SceneObject? CurrentMission;
 
-    // Counters and flags.
-    public bool mission_continue;
+    // Counters and flags; the ride's are the session's.
+    public bool mission_continue
+    {
+        get => Session.Ride.IsUnderWay;
+        set => Session.Ride = Session.Ride with { Stage = value ? RideStage.UnderWay : Session.Ride.IsUnderWay ? RideStage.Ended : Session.Ride.Stage };
+    }
+
     public int CounterForMission;
     public int PlayerNo;
     public int PlayerToSelect;
@@ -142,5 +148,15 @@ public sealed partial class canvas_handler : Behaviour
     public float minutes;
     public float seconds;
     public float ValueForVideoFillBar;
-    public int CurrentMissionNo;
+
+    public int CurrentMissionNo
+    {
+        get => Session.Ride.Number;
+        set => Session.Ride = Session.Ride with { Number = value };
+    }
+
+    /// <summary>The player's session: the values the HUD and the screens show, made with the controller.</summary>
+    public PlayerSession Session => session ??= new PlayerSession(Settings);
+
+    SceneObject? IDrivenCar.Car => Player;
 }

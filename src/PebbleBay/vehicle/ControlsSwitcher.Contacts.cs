@@ -1,5 +1,4 @@
 using System.Numerics;
-using PebbleBay.Game;
 
 namespace PebbleBay.Vehicle;
 
@@ -15,6 +14,12 @@ public sealed partial class ControlsSwitcher
     /// <summary>The refill lowers the engine power to no less than this.</summary>
     public const float RestingPower = 25.1f;
 
+    /// <summary>The car picked up a coin worth the given cash.</summary>
+    public event Action<int>? CoinCollected;
+
+    /// <summary>The car entered water; whoever drives it puts it back on the shore.</summary>
+    public event Action? FellIntoWater;
+
     protected override void OnTriggerEnter(Collider other)
     {
         var obj = other.SceneObject;
@@ -28,10 +33,10 @@ public sealed partial class ControlsSwitcher
                 }
 
                 obj.SetActive(false);
-                canvas_handler.instance?.UpdateCash(CoinValue);
+                CoinCollected?.Invoke(CoinValue);
                 break;
             case WaterTag:
-                canvas_handler.instance?.DroppedIntoWater();
+                FellIntoWater?.Invoke();
                 break;
             default:
                 OnGround = true;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using PebbleBay.Game;
 using PebbleBay.Platform;
 
 namespace PebbleBay.Vehicle;
@@ -12,6 +11,12 @@ public sealed partial class ControlsSwitcher
 
     private static readonly Quaternion FoldLeft = Euler.ToRotation(0f, 0f, 40f);
     private static readonly Quaternion FoldRight = Euler.ToRotation(0f, 0f, -40f);
+
+    /// <summary>The car changed mode; the HUD shows the boost button and the chase camera its height for it.</summary>
+    public event Action<Control>? ModeChanged;
+
+    /// <summary>How far above the car the chase camera sits in <paramref name="mode"/>.</summary>
+    public static float CameraHeight(Control mode) => mode == Control.Aeroplane ? AeroplaneCameraHeight : CarCameraHeight;
 
     public void SwitchToAeroplaneController()
     {
@@ -37,11 +42,10 @@ public sealed partial class ControlsSwitcher
 
         Enable(_carController, false);
         Enable(_carUserControl, false);
-        canvas_handler.instance?.BoosterBtn?.SetActive(true);
-        SetCameraHeight(AeroplaneCameraHeight);
         currentControl = Control.Aeroplane;
         AlreadySwitchedToCar = false;
         AlreadySwitchedToPlane = true;
+        ModeChanged?.Invoke(Control.Aeroplane);
     }
 
     public void SwitchToCarController()
@@ -68,11 +72,10 @@ public sealed partial class ControlsSwitcher
         Enable(_carAudio, true);
         Enable(_carController, true);
         Enable(_carUserControl, true);
-        SetCameraHeight(CarCameraHeight);
-        canvas_handler.instance?.BoosterBtn?.SetActive(false);
         currentControl = Control.Car;
         AlreadySwitchedToCar = true;
         AlreadySwitchedToPlane = false;
+        ModeChanged?.Invoke(Control.Car);
     }
 
     /// <summary>Folds the visible wheels under the body for flight (true) or stands them straight (false).</summary>
@@ -123,14 +126,6 @@ public sealed partial class ControlsSwitcher
         if (component is not null)
         {
             component.Enabled = enabled;
-        }
-    }
-
-    private static void SetCameraHeight(float height)
-    {
-        if (canvas_handler.instance?.MainCamera?.GetComponent<ChaseCamera>() is { } chase)
-        {
-            chase.ThirdPersonHeight = height;
         }
     }
 }

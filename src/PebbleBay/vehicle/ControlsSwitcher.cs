@@ -1,4 +1,3 @@
-using PebbleBay.Game;
 using PebbleBay.Platform;
 
 namespace PebbleBay.Vehicle;
@@ -64,8 +63,8 @@ public sealed partial class ControlsSwitcher : Behaviour, IExternalBoostSource
 
     protected override void OnFirstFrame()
     {
-        CarNo = Settings.Get(SettingsKeys.PlayerNo);
-        ChangeWings(Settings.Get(SettingsKeys.CarWings(CarNo), 0, Wings.Count - 1));
+        CarNo = Settings.Get(CarKeys.PlayerNo);
+        ChangeWings(Settings.Get(CarKeys.CarWings(CarNo), 0, Wings.Count - 1));
         if (GetComponent<RigidBody>() is { } body)
         {
             _rgbd = body;

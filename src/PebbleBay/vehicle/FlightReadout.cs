@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using PebbleBay.Game;
 using PebbleBay.Platform;
 
 namespace PebbleBay.Vehicle;
@@ -28,6 +27,9 @@ public sealed class FlightReadout : Behaviour
     public RectTransform? Horizon;
     public SceneObject? StallWarning;
 
+    /// <summary>Whose car the instruments read.</summary>
+    public IDrivenCar? Driven;
+
     private int shownAltitude = int.MinValue;
     private int shownPitch = int.MinValue;
 
@@ -36,7 +38,7 @@ public sealed class FlightReadout : Behaviour
 
     protected override void OnLateFrame()
     {
-        var car = canvas_handler.instance?.Player;
+        var car = Driven?.Car;
         var flying = car is { IsDestroyed: false } && car.GetComponent<ControlsSwitcher>() is { currentControl: ControlsSwitcher.Control.Aeroplane };
         var aeroplane = flying ? car!.GetComponent<AeroplaneController>() : null;
         if (Panel is not { } panel)

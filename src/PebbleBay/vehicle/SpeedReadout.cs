@@ -1,5 +1,4 @@
 using System.Globalization;
-using PebbleBay.Game;
 
 namespace PebbleBay.Vehicle;
 
@@ -14,6 +13,9 @@ public sealed class SpeedReadout : Behaviour
 
     public Text? Label;
 
+    /// <summary>Whose car the speed is read from.</summary>
+    public IDrivenCar? Driven;
+
     private int shown = -1;
 
     /// <summary>The number on screen, -1 before the first frame with a car.</summary>
@@ -21,7 +23,7 @@ public sealed class SpeedReadout : Behaviour
 
     protected override void OnFrame()
     {
-        var body = canvas_handler.instance?.Player?.GetComponent<RigidBody>();
+        var body = Driven?.Car?.GetComponent<RigidBody>();
         var kmh = body is null ? 0 : (int)MathF.Round(body.Velocity.Length() * KmhPerUnit);
         if (kmh == shown || Label is null)
         {

@@ -23,17 +23,44 @@ public class LayeringTests
         }
     }
 
-    [Fact]
-    public void Platform_code_uses_no_game_vehicle_or_plugin_code()
+    /// <summary>Who may not use whom: the vehicle and the plugin raise events and the game listens, never the other way.</summary>
+    public static TheoryData<string, string[]> Rules => new()
     {
-        var uses = GameAssembly.GetTypes()
-            .Where(t => InLayer(t, "PebbleBay.Platform"))
-            .SelectMany(t => Uses(t).Where(used => GameLayers.Any(layer => InLayer(used, layer))).Select(used => $"{t.FullName} uses {used.FullName}"))
-            .Distinct()
-            .ToList();
+        { "PebbleBay.Platform", GameLayers },
+        { "PebbleBay.Vehicle", ["PebbleBay.Game"] },
+        { "PebbleBay.Plugin", ["PebbleBay.Game", "PebbleBay.Vehicle"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rules))]
+    public void A_layer_uses_none_of_the_layers_above_it(string layer, string[] forbidden)
+    {
+        var uses = Violations(GameAssembly.GetTypes(), NamespaceLayer, layer, forbidden);
 
         Assert.True(uses.Count == 0, string.Join("\n", uses));
     }
+
+    [Fact]
+    public void The_rules_catch_a_planted_use()
+    {
+        // The sample plays a vehicle type that reaches into the controller; the planted plugin calls a switcher.
+        static string? Planted(Type t) => t == typeof(Sample) ? "PebbleBay.Vehicle" : t == typeof(PlantedPlugin) ? "PebbleBay.Plugin" : NamespaceLayer(t);
+        Type[] types = [typeof(Sample), typeof(PlantedPlugin)];
+
+        Assert.Equal(
+            [$"{typeof(Sample).FullName} uses {typeof(PebbleBay.Game.PointerArrow).FullName}", $"{typeof(Sample).FullName} uses {typeof(PebbleBay.Game.canvas_handler).FullName}"],
+            Violations(types, Planted, "PebbleBay.Vehicle", ["PebbleBay.Game"]).Order(StringComparer.Ordinal));
+        Assert.Equal(
+            [$"{typeof(PlantedPlugin).FullName} uses {typeof(PebbleBay.Vehicle.ControlsSwitcher).FullName}"],
+            Violations(types, Planted, "PebbleBay.Plugin", ["PebbleBay.Game", "PebbleBay.Vehicle"]));
+    }
+
+    private static List<string> Violations(IEnumerable<Type> types, Func<Type, string?> layerOf, string layer, string[] forbidden) =>
+        types
+            .Where(t => InLayer(layerOf(t), layer))
+            .SelectMany(t => Uses(t).Where(used => forbidden.Any(f => InLayer(layerOf(used), f))).Select(used => $"{t.FullName} uses {used.FullName}"))
+            .Distinct()
+            .ToList();
 
     [Fact]
     public void The_check_sees_uses_in_signatures_and_bodies()
@@ -46,11 +73,12 @@ public class LayeringTests
         Assert.Contains(typeof(PebbleBay.Plugin.Ui.KZMsgBox), used);
     }
 
-    private static bool InLayer(Type type, string layer)
-    {
-        var ns = (type.IsNested ? Outermost(type) : type).Namespace ?? string.Empty;
-        return ns == layer || ns.StartsWith(layer + ".", StringComparison.Ordinal);
-    }
+    private static string? NamespaceLayer(Type type) => (type.IsNested ? Outermost(type) : type).Namespace;
+
+    private static bool InLayer(Type type, string layer) => InLayer(NamespaceLayer(type), layer);
+
+    private static bool InLayer(string? ns, string layer) =>
+        ns is not null && (ns == layer || ns.StartsWith(layer + ".", StringComparison.Ordinal));
 
     private static Type Outermost(Type type)
     {
@@ -209,5 +237,10 @@ public class LayeringTests
         public static bool Read(SceneObject o) => o.GetComponent<PebbleBay.Vehicle.ControlsSwitcher>() is null && PebbleBay.Game.canvas_handler.instance is null;
 
         public static Action Later() => () => PebbleBay.Plugin.Ui.KZMsgBox.Instance?.ButtonOk_OnClick();
+    }
+
+    private sealed class PlantedPlugin
+    {
+        public static void Fly(PebbleBay.Vehicle.ControlsSwitcher cs) => cs.Fly();
     }
 }

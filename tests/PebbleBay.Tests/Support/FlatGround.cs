@@ -23,13 +23,15 @@ public sealed class FlatGround : IDisposable
         var camera = new SceneObject("MainCamera");
         camera.AddComponent<ChaseCamera>();
         BoosterBtn = new SceneObject("BoosterBtn");
-        var controller = new SceneObject("canvas_handler").AddComponent<canvas_handler>(c =>
+        Controller = new SceneObject("canvas_handler").AddComponent<canvas_handler>(c =>
         {
             c.MainCamera = camera;
             c.BoosterBtn = BoosterBtn;
         });
-        AnalyticsCheck.AwaitAnswer(controller);
+        AnalyticsCheck.AwaitAnswer(Controller);
     }
+
+    public canvas_handler Controller { get; }
 
     public SceneObject BoosterBtn { get; }
 

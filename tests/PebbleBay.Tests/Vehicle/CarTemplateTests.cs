@@ -17,6 +17,7 @@ public class CarTemplateTests
         {
             Car = CarTemplates.Car0.Instantiate(new Vector3(0f, 0.05f, 0f), Quaternion.Identity);
             Switcher = Car.GetComponent<ControlsSwitcher>()!;
+            ground.Controller.CS = Switcher;
         }
 
         public SceneObject Car { get; }

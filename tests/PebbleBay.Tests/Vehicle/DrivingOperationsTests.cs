@@ -13,10 +13,10 @@ public class DrivingOperationsTests
         rig.Drive();
         rig.Step();
         var ch = rig.Controller;
-        ch.BoostImg!.FillAmount = 0.005f;
+        ch.Session.Boost = 0.005f;
         ch.Booster(true);
         rig.Step(3);
-        Assert.InRange(ch.BoostImg.FillAmount, 0f, 0.001f);
+        Assert.InRange(ch.BoostImg!.FillAmount, 0f, 0.001f);
         Assert.Equal(26f, rig.Aeroplane.MaxEnginePower, 3);
         Assert.False(rig.Switcher.UseExtrnalBoost);
 
@@ -35,12 +35,12 @@ public class DrivingOperationsTests
         rig.Drive();
         rig.Step();
         var ch = rig.Controller;
-        ch.BoostImg!.FillAmount = 0.5f;
+        ch.Session.Boost = 0.5f;
         rig.Aeroplane.MaxEnginePower = 40f;
         ch.Booster(false);
 
         var frames = 0;
-        while (ch.BoostImg.FillAmount < 0.999f && frames < 1000)
+        while (ch.BoostImg!.FillAmount < 0.999f && frames < 1000)
         {
             rig.Step();
             frames++;
@@ -59,9 +59,9 @@ public class DrivingOperationsTests
         using var rig = new SwitcherRig();
         rig.Drive();
         rig.Controller.CS = null;
-        rig.Controller.BoostImg!.FillAmount = 0.5f;
+        rig.Controller.Session.Boost = 0.5f;
         rig.Step(10);
-        Assert.Equal(0.5f, rig.Controller.BoostImg.FillAmount);
+        Assert.Equal(0.5f, rig.Controller.BoostImg!.FillAmount);
     }
 
     [Fact]

@@ -17,7 +17,11 @@ public class SwitcherAllocationTests
         var touch = hud.AddComponent<TouchDriveInput>();
         hud.AddComponent<HudDriveButtons>(b => b.Touch = touch);
         var label = new SceneObject("Speed").AddComponent<Text>();
-        label.SceneObject.AddComponent<SpeedReadout>(r => r.Label = label);
+        label.SceneObject.AddComponent<SpeedReadout>(r =>
+        {
+            r.Label = label;
+            r.Driven = rig.Controller;
+        });
         rig.Speed(30f);
 
         // Past the first second, when the engine does its one-off work for the new objects, and past the

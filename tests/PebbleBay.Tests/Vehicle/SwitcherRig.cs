@@ -101,6 +101,9 @@ internal sealed class SwitcherRig : IDisposable
             s.carRigidbodySettings = new() { mass = 1000f, drag = 0f, angularDrag = 0.5f };
             s.aeroplaneRigidbodySettings = new() { mass = 900f, drag = 0f, angularDrag = 2f };
         });
+
+        // The controller listens to the car it drives: its coins, its falls into water and its modes.
+        Controller.CS = Switcher;
     }
 
     public Host Host => test.Host;
@@ -179,7 +182,6 @@ internal sealed class SwitcherRig : IDisposable
     {
         var ch = Controller;
         ch.Player = Car;
-        ch.CS = Switcher;
         var ui = new SceneObject("Hud");
         ch.BoostImg = new SceneObject("BoostImg", ui.Transform).AddComponent<Image>(i => i.FillAmount = 1f);
         ch.HealthFillImg = new SceneObject("HealthFill", ui.Transform).AddComponent<Image>(i => i.FillAmount = 1f);

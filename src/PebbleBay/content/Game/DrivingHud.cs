@@ -27,8 +27,8 @@ public static class DrivingHud
         Layout(ch.LeftControls, ch, buttons, steerOnLeft: true);
         Layout(ch.RightControls, ch, buttons, steerOnLeft: false);
         hud.AddComponent<TouchControlsVisibility>(v => v.Controls = [ch.LeftControls, ch.RightControls]);
-        Speedometer(hud);
-        FlightHud.Build(hud);
+        Speedometer(hud, ch);
+        FlightHud.Build(hud, ch);
         ch.BoostImg = BoostGauge(h, out var gauge);
         Health(h, ch);
 
@@ -112,13 +112,17 @@ public static class DrivingHud
     private static Button Pedal(Transform parent, string name, string label, Vector2 anchor, Vector2 offset, Vector2 size, ButtonStyle style) =>
         UiKit.Button(parent, name, label, anchor, offset, size, style, 26);
 
-    private static void Speedometer(SceneObject hud)
+    private static void Speedometer(SceneObject hud, IDrivenCar driven)
     {
         var dial = UiKit.Node(hud.Transform, "Speedometer", UiKit.Top, new Vector2(0f, -20f), new Vector2(220f, 96f));
         UiKit.Image(dial, Dim, UiSprites.Rounded);
         var number = UiKit.Label(dial.Transform, "SpeedValue", "0", 52, TextAnchor.MiddleCenter, Palette.TextLight, UiKit.Top, new Vector2(0f, -4f), new Vector2(200f, 64f), bold: true);
         UiKit.Label(dial.Transform, "SpeedUnit", "KM/H", 18, TextAnchor.MiddleCenter, Palette.TextMuted, UiKit.Bottom, new Vector2(0f, 6f), new Vector2(200f, 24f));
-        dial.AddComponent<SpeedReadout>(r => r.Label = number);
+        dial.AddComponent<SpeedReadout>(r =>
+        {
+            r.Label = number;
+            r.Driven = driven;
+        });
     }
 
     /// <summary>The boost gauge on a dark pill of its own, so its label reads against a bright sky.</summary>

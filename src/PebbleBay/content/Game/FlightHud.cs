@@ -17,7 +17,7 @@ public static class FlightHud
     private static readonly Color Sky = Color.FromHex("#3D8FD6");
     private static readonly Color Earth = Color.FromHex("#8A6A3E");
 
-    public static void Build(SceneObject hud)
+    public static void Build(SceneObject hud, IDrivenCar driven)
     {
         var panel = UiKit.Node(hud.Transform, PanelName, UiKit.TopRight, new Vector2(-24f, -108f), new Vector2(248f, 80f));
         UiKit.Image(panel, Dim, UiSprites.Rounded);
@@ -56,6 +56,7 @@ public static class FlightHud
             r.Pitch = pitch;
             r.Horizon = UiKit.Rect(horizon);
             r.StallWarning = stall;
+            r.Driven = driven;
         });
     }
 }

@@ -1,5 +1,4 @@
 using System.Collections;
-using PebbleBay.Game;
 using PebbleBay.Platform.Ads;
 
 namespace PebbleBay.Plugin;
@@ -23,6 +22,12 @@ public static partial class PluginInterface
             public bool isBannerShowing;
 
             public bool IsLoaded { get; private set; }
+
+            /// <summary>
+            /// The offset the gameplay interface needs under the banner: 0 when it hides, minus its height and
+            /// the margin once it shows. The game listens and fits its interface.
+            /// </summary>
+            public event Action<float>? HeightChanged;
 
             public void Create(string _key)
             {
@@ -80,7 +85,7 @@ public static partial class PluginInterface
             public float GetHeight() =>
                 isBannerShowing && bannerView is not null ? MathF.Truncate(bannerView.GetHeightInPixels() + GameplayMargin) : 0f;
 
-            private static void SetGameplayOffset(float offset) => canvas_handler.instance?.SetGameplayCanvasBanner(offset);
+            private void SetGameplayOffset(float offset) => HeightChanged?.Invoke(offset);
 
             private IEnumerator ShowSequence()
             {

@@ -1,4 +1,3 @@
-using PebbleBay.Game;
 using PebbleBay.Platform;
 
 namespace PebbleBay.Vehicle;
@@ -13,7 +12,8 @@ public sealed class CameraSwitch : Behaviour
     public List<SceneObject?> objects = [];
     public List<SceneObject?> cams = [];
     public int currentActiveObject;
-    public canvas_handler? CH;
+    /// <summary>The game controller, which drives the car whose cameras join the cycle.</summary>
+    public IDrivenCar? CH;
 
     /// <summary>Taken from the car the controller spawns.</summary>
     [Wiring.Optional]
@@ -36,7 +36,7 @@ public sealed class CameraSwitch : Behaviour
     /// <summary>After the controller spawns a car: its cameras fill slots 1.. in the order of its <c>Cams</c>.</summary>
     public void GetCams()
     {
-        controlsSwitcher = CH?.Player?.GetComponent<ControlsSwitcher>();
+        controlsSwitcher = CH?.Car?.GetComponent<ControlsSwitcher>();
         if (controlsSwitcher is null)
         {
             Log.Warning("CameraSwitch: the current car has no ControlsSwitcher; its cameras are not in the cycle.");
@@ -73,7 +73,11 @@ public sealed class CameraSwitch : Behaviour
         if (holdingRig)
         {
             holdingRig = false;
-            CH?.MainCamera?.GetComponent<ChaseCamera>()?.EndShot();
+            // Slot 0's holder is the scene's camera rig, which carries the chase camera and its shot.
+            if (cams is [{ IsDestroyed: false } rig, ..])
+            {
+                rig.GetComponent<ChaseCamera>()?.EndShot();
+            }
         }
 
         var next = currentActiveObject + 1;

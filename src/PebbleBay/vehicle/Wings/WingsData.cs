@@ -1,5 +1,4 @@
 using System.Globalization;
-using PebbleBay.Game;
 
 namespace PebbleBay.Vehicle;
 
@@ -13,6 +12,9 @@ public sealed class WingsData : Behaviour
     public List<SceneObject?> Wings = [];
     public Text? WingNoText;
     public Text? WingNameText;
+
+    /// <summary>The display name of each wing variant, by number.</summary>
+    public string[] WingNames = [];
     public int CurrentWingNo;
 
     public int GetWingNo() => CurrentWingNo;
@@ -41,24 +43,11 @@ public sealed class WingsData : Behaviour
         StoreAndShow();
     }
 
-    /// <summary>At creation: the garage's two texts come from the controller, which exists before any display car.</summary>
-    protected override void OnCreate()
-    {
-        if (canvas_handler.instance is not { } ch)
-        {
-            Log.Warning($"WingsData: '{Name}' found no game controller; its wing texts stay unset.");
-            return;
-        }
-
-        WingNoText = ch.WingNoText;
-        WingNameText = ch.WingNameText;
-    }
-
     /// <summary>Each time the display car is shown: the stored choice comes back.</summary>
     protected override void OnEnable()
     {
         // A stored number that names no variant reads as the nearest one, as the driven car reads it.
-        CurrentWingNo = Settings.Get(SettingsKeys.CarWings(CurrentCarNo), 0, Wings.Count - 1);
+        CurrentWingNo = Settings.Get(CarKeys.CarWings(CurrentCarNo), 0, Wings.Count - 1);
 
         for (var i = 0; i < Wings.Count; i++)
         {
@@ -88,7 +77,7 @@ public sealed class WingsData : Behaviour
     private void StoreAndShow()
     {
         SetShown(CurrentWingNo, true);
-        Settings.Set(SettingsKeys.CarWings(CurrentCarNo), CurrentWingNo);
+        Settings.Set(CarKeys.CarWings(CurrentCarNo), CurrentWingNo);
         ShowTexts();
     }
 
@@ -103,13 +92,12 @@ public sealed class WingsData : Behaviour
 
     private string NameOf(int wing)
     {
-        var names = canvas_handler.instance?.WingsNameString;
-        if (names is not null && (uint)wing < (uint)names.Length)
+        if ((uint)wing < (uint)WingNames.Length)
         {
-            return names[wing];
+            return WingNames[wing];
         }
 
-        Log.Warning($"WingsData: no wing name {wing} in the controller's WingsNameString.");
+        Log.Warning($"WingsData: no wing name {wing} in its WingNames.");
         return string.Empty;
     }
 }

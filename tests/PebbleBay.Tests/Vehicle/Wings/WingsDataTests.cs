@@ -8,7 +8,7 @@ public class WingsDataTests
 {
     private static readonly string[] Names = ["Glider", "Swept", "Delta", "Canard", "Biplane", "Jet"];
 
-    /// <summary>A controller with the two garage texts and one display car with <paramref name="variants"/> wings.</summary>
+    /// <summary>The two garage texts and one display car with <paramref name="variants"/> wings.</summary>
     private sealed class Garage : IDisposable
     {
         private readonly TestHost test = new();
@@ -23,13 +23,6 @@ public class WingsDataTests
             var ui = new SceneObject("GarageTexts");
             NoText = ui.AddComponent<Text>();
             NameText = new SceneObject("Name", ui.Transform).AddComponent<Text>();
-            new SceneObject("canvas_handler").AddComponent<canvas_handler>(c =>
-            {
-                c.WingNoText = NoText;
-                c.WingNameText = NameText;
-                c.WingsNameString = Names;
-            });
-
             Car = new SceneObject("DisplayCar");
             Car.SetActive(false);
             for (var i = 0; i < variants; i++)
@@ -41,6 +34,9 @@ public class WingsDataTests
             {
                 w.CurrentCarNo = carNo;
                 w.Wings = [.. Variants];
+                w.WingNoText = NoText;
+                w.WingNameText = NameText;
+                w.WingNames = Names;
             });
             Car.SetActive(true);
             test.Step();
