@@ -30,8 +30,10 @@ public class UnresolvedHostTests
         await first.Finished.WaitAsync(Guard);
         Assert.False(first.Succeeded);
 
+        // A held name is answered before the call returns; any other failure asks again on a worker, which
+        // may already be done too, so only the held case says anything about this moment.
         var again = test.Host.Web.Get(Link);
-        Assert.Equal(held, again.IsDone);
+        Assert.True(!held || again.IsDone, "a held name was not answered at once");
         await again.Finished.WaitAsync(Guard);
         Assert.Equal(first.Error, again.Error);
         Assert.Equal(held ? 1 : 2, stub.Asked);
