@@ -179,7 +179,7 @@ public static class GameRunner
     {
         scripted = null;
         host.Input.ScreenSize = new(options.Width, options.Height);
-        host.AddSystem(new AnalyticsService(Path.Combine(host.DataFolder, AnalyticsService.FolderName), !options.NoAnalytics && AnalyticsService.EnabledByEnvironment()));
+        host.Services.Add(new AnalyticsService(Path.Combine(host.DataFolder, AnalyticsService.FolderName), !options.NoAnalytics && AnalyticsService.EnabledByEnvironment()));
         GameScenes.Register(host);
         if (Game.AdServerSetting.Resolve(options.AdServer, Environment.GetEnvironmentVariable(Game.AdServerSetting.Variable)) is { } adServer)
         {

@@ -9,7 +9,7 @@ public sealed class AnimationSystem : EngineSystem
     private readonly List<Animator?> animators = [];
     private bool hasGaps;
 
-    public static AnimationSystem Of(Host host) => host.GetSystem<AnimationSystem>() ?? host.AddSystem(new AnimationSystem());
+    public static AnimationSystem Of(Host host) => host.Services.GetOrAdd(static _ => new AnimationSystem());
 
     internal void Add(Animator animator)
     {

@@ -12,7 +12,7 @@ public sealed class AudioSystem : EngineSystem
     private float musicVolume = 1f;
     private float effectsVolume = 1f;
 
-    public static AudioSystem Of(Host host) => host.GetSystem<AudioSystem>() ?? host.AddSystem(new AudioSystem());
+    public static AudioSystem Of(Host host) => host.Services.GetOrAdd(static _ => new AudioSystem());
 
     /// <summary>0..1, applied on top of every source.</summary>
     public float MasterVolume

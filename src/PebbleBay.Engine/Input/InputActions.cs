@@ -29,15 +29,13 @@ public sealed class InputActions : EngineSystem
     public bool BackPressed => back?.WasPressed ?? false;
 
     /// <summary>The host's actions, with the engine's own (back, full screen) defined on first use.</summary>
-    public static InputActions Of(Host host)
-    {
-        ArgumentNullException.ThrowIfNull(host);
-        if (host.GetSystem<InputActions>() is { } existing)
-        {
-            return existing;
-        }
+    public static InputActions Of(Host host) => host.Services.GetOrAdd(WithEngineActions);
 
-        var actions = host.AddSystem(new InputActions());
+    private static InputActions WithEngineActions(Host host)
+    {
+        // Defining reads the stored bindings, so the actions know their host before they join its frame.
+        var actions = new InputActions();
+        actions.Attach(host);
         actions.back = actions.Define(Back, [InputBinding.Of(Key.Escape), InputBinding.Of(GamepadButton.East), InputBinding.Of(GamepadButton.Back)]);
         actions.Define(Fullscreen, [InputBinding.Of(Key.F11)]);
         return actions;

@@ -13,7 +13,7 @@ public static class PhysicsQueries
     {
         hit = default;
         var h = host ?? Host.Current;
-        var world = h?.GetSystem<PhysicsWorld>();
+        var world = h?.Services.Find<PhysicsWorld>();
         return world is not null && world.Raycast(origin, direction, out hit, maxDistance, layerMask);
     }
 }

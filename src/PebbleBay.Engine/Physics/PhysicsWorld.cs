@@ -64,7 +64,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
 
     internal World Jitter => world;
 
-    public static PhysicsWorld Of(Host host) => host.GetSystem<PhysicsWorld>() ?? host.AddSystem(new PhysicsWorld());
+    public static PhysicsWorld Of(Host host) => host.Services.GetOrAdd(static _ => new PhysicsWorld());
 
     internal void BodyEnabled(RigidBody rb)
     {

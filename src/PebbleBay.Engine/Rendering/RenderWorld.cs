@@ -53,7 +53,7 @@ public sealed class RenderWorld : EngineSystem
     /// <summary>One per enabled camera, in draw order, as of the last visibility pass.</summary>
     public IReadOnlyList<CameraView> Views => views;
 
-    public static RenderWorld Of(Host host) => host.GetSystem<RenderWorld>() ?? host.AddSystem(new RenderWorld());
+    public static RenderWorld Of(Host host) => host.Services.GetOrAdd(static _ => new RenderWorld());
 
     /// <summary>The view of a camera from the last visibility pass, or null when it was not enabled then.</summary>
     public CameraView? ViewOf(Camera camera)

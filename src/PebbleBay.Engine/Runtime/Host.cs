@@ -140,6 +140,10 @@ public sealed partial class Host : IDisposable
         threadCurrent = this;
     }
 
+    /// <summary>
+    /// Puts a system in this host's frame. One found by kind is made through <see cref="Services"/>
+    /// instead, which puts it here; this is for systems nobody looks up (scripted input, probes).
+    /// </summary>
     public T AddSystem<T>(T system)
         where T : EngineSystem
     {
@@ -147,21 +151,6 @@ public sealed partial class Host : IDisposable
         var index = systems.FindLastIndex(s => s.Order <= system.Order);
         systems.Insert(index + 1, system);
         return system;
-    }
-
-    public T? GetSystem<T>()
-        where T : EngineSystem
-    {
-        for (var si = 0; si < systems.Count; si++)
-        {
-            var s = systems[si];
-            if (s is T t)
-            {
-                return t;
-            }
-        }
-
-        return null;
     }
 
     /// <summary>Runs one frame; <paramref name="frameTime"/> is the real time since the last one.</summary>

@@ -1,10 +1,12 @@
 namespace PebbleBay.Engine.Runtime;
 
 /// <summary>
-/// A host's services by kind: the web, links, the window, the analytics sink, the ad network and
-/// whatever else the game plugs in. <see cref="HostOptions.Services"/> says what each host gets;
-/// a kind given as a factory is made once per host, on first use. Services that implement
-/// <see cref="IHostService"/> are handed their host; disposable ones are disposed with it.
+/// Everything a host keeps, by kind, and the one place it is found: what <see cref="HostOptions.Services"/>
+/// registers for each host, the two defaults every host gets (the web transport and the link opener),
+/// and what code asks for with <see cref="GetOrAdd{T}"/> (the engine's systems, the plugin's state,
+/// the game's art). A kind is made at most once per host, on first use. A made
+/// <see cref="EngineSystem"/> joins the host's frame; an <see cref="IHostService"/> is handed its host;
+/// other disposable services are disposed with the host, the last made first.
 /// </summary>
 public sealed class ServiceRegistry
 {
@@ -52,13 +54,43 @@ public sealed class ServiceRegistry
         ObjectDisposedException.ThrowIf(host.IsDisposed, host);
         var created = factory(host);
         made[typeof(T)] = created;
-        order.Add(created);
+        if (created is EngineSystem system)
+        {
+            // The frame shuts its systems down; disposing them here too would close them twice.
+            host.AddSystem(system);
+        }
+        else
+        {
+            order.Add(created);
+        }
+
         if (created is IHostService hostService)
         {
             hostService.Attach(host);
         }
 
         return (T)created;
+    }
+
+    /// <summary>
+    /// The service of a kind, made by <paramref name="factory"/> the first time this host is asked for one
+    /// that nothing registered. Pass a static lambda: the lookup then allocates nothing.
+    /// </summary>
+    public T GetOrAdd<T>(Func<Host, T> factory)
+        where T : class
+    {
+        if (Find<T>() is { } found)
+        {
+            return found;
+        }
+
+        if (host is null)
+        {
+            throw new InvalidOperationException($"{typeof(T).Name} is made per host; these registrations belong to no host.");
+        }
+
+        factories[typeof(T)] = factory;
+        return Find<T>()!;
     }
 
     /// <summary>The service of a kind; a missing one is a wiring fault and throws.</summary>

@@ -29,14 +29,11 @@ public sealed partial class UiSystem : EngineSystem, IScreenLocator
     /// <summary>What the UI draws this frame, in draw order, in screen pixels.</summary>
     public UiDrawList DrawList { get; } = new();
 
-    public static UiSystem Of(Host host)
-    {
-        if (host.GetSystem<UiSystem>() is { } existing)
-        {
-            return existing;
-        }
+    public static UiSystem Of(Host host) => host.Services.GetOrAdd(LocatingOn);
 
-        var system = host.AddSystem(new UiSystem());
+    private static UiSystem LocatingOn(Host host)
+    {
+        var system = new UiSystem();
         host.ScreenLocator = system;
         return system;
     }
@@ -75,7 +72,7 @@ public sealed partial class UiSystem : EngineSystem, IScreenLocator
 
     internal static void MarkDirty(Component component)
     {
-        if (component.Host.GetSystem<UiSystem>() is { } system)
+        if (component.Host.Services.Find<UiSystem>() is { } system)
         {
             system.structureDirty = true;
         }

@@ -7,7 +7,7 @@ internal sealed class TouchDriveInputs : EngineSystem
 
     public TouchDriveInput? First => enabled.Count > 0 ? enabled[0] : null;
 
-    public static TouchDriveInputs Of(Host host) => host.GetSystem<TouchDriveInputs>() ?? host.AddSystem(new TouchDriveInputs());
+    public static TouchDriveInputs Of(Host host) => host.Services.GetOrAdd(static _ => new TouchDriveInputs());
 
     public void Add(TouchDriveInput input)
     {

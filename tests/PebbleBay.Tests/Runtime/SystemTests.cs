@@ -31,7 +31,7 @@ public class SystemTests
         early.OnPhysics = () =>
         {
             // As when a trigger callback makes the first renderer and its system is added lazily.
-            if (t.Host.GetSystem<Recording>() is { } && journal.Count == 1)
+            if (journal.Count == 1)
             {
                 t.Host.AddSystem(new Recording(journal, "added", 20));
             }

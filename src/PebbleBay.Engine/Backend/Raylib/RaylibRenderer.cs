@@ -238,5 +238,5 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         return 1;
     }
 
-    private static UiDrawList? FindUi(Host host) => host.GetSystem<UiSystem>()?.DrawList;
+    private static UiDrawList? FindUi(Host host) => host.Services.Find<UiSystem>()?.DrawList;
 }

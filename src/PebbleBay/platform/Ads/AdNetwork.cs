@@ -22,11 +22,7 @@ public sealed partial class AdNetwork : EngineSystem
     /// <summary>Runs after the UI, so a close button clicked this frame closes its ad this frame.</summary>
     public override int Order => 100;
 
-    public static AdNetwork Of(Host host)
-    {
-        ArgumentNullException.ThrowIfNull(host);
-        return host.GetSystem<AdNetwork>() ?? host.AddSystem(new AdNetwork());
-    }
+    public static AdNetwork Of(Host host) => host.Services.GetOrAdd(static _ => new AdNetwork());
 
     /// <summary>Where ads come from; the built-in source with no creatives until the game sets one.</summary>
     public IAdSource Source

@@ -41,7 +41,7 @@ public sealed class AnalyticsService : EngineSystem, IDisposable
 
     /// <summary>The host's service: created on first use in the host's data folder, on unless the environment turns it off.</summary>
     public static AnalyticsService Of(Host host) =>
-        host.GetSystem<AnalyticsService>() ?? host.AddSystem(new AnalyticsService(Path.Combine(host.DataFolder, FolderName), EnabledByEnvironment()));
+        host.Services.GetOrAdd(static h => new AnalyticsService(Path.Combine(h.DataFolder, FolderName), EnabledByEnvironment()));
 
     public static bool EnabledByEnvironment()
     {

@@ -60,7 +60,7 @@ public class AnalyticsTests
     public void Turned_off_it_writes_nothing_and_makes_no_folder()
     {
         using var t = new TestHost();
-        t.Host.AddSystem(new AnalyticsService(Path.Combine(t.DataFolder, AnalyticsService.FolderName), enabled: false));
+        t.Host.Services.Add(new AnalyticsService(Path.Combine(t.DataFolder, AnalyticsService.FolderName), enabled: false));
         var ch = new SceneObject("Controller").AddComponent<canvas_handler>();
         Answer(t, ch);
         Assert.True(DependanciesResolved);
