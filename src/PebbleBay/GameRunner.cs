@@ -185,7 +185,7 @@ public static class GameRunner
         {
             Platform.Ads.AdNetwork.Of(host).Source = new Platform.Ads.HttpAdSource(host.Web, adServer);
         }
-        Plugin.HouseAds.HouseAdState.Of(host).HouseAdLink = Plugin.HouseAds.HouseAdLinkSetting.Resolve(options.HouseAds, Environment.GetEnvironmentVariable(Plugin.HouseAds.HouseAdLinkSetting.Variable));
+        Plugin.HouseAds.HouseAdState.Of(host).Server = Plugin.HouseAds.HouseAdLinkSetting.Resolve(options.HouseAds, Environment.GetEnvironmentVariable(Plugin.HouseAds.HouseAdLinkSetting.Variable));
         if (!ConsentSetup.Apply(host, options))
         {
             return false;

@@ -9,8 +9,8 @@ public static partial class PluginInterface
     /// <summary>The one ad-service wrapper of the running host; null until first asked for.</summary>
     public static KZAds? adInstance
     {
-        get => PluginState.Current.AdInstance;
-        set => PluginState.Current.AdInstance = value;
+        get => PluginState.Of(RunningHost).AdInstance;
+        set => PluginState.Of(RunningHost).AdInstance = value;
     }
 
     /// <summary>The ad-service wrapper, made on first use on an object that outlives every scene.</summary>
@@ -18,7 +18,7 @@ public static partial class PluginInterface
     {
         get
         {
-            var state = PluginState.Current;
+            var state = PluginState.Of(RunningHost);
             if (state.AdInstance is not { IsDestroyed: false } ads || !SceneObject.Exists(ads.SceneObject))
             {
                 ads = new SceneObject().AddComponent<KZAds>();
@@ -34,9 +34,12 @@ public static partial class PluginInterface
     /// <summary>The identifier of the running app.</summary>
     public static string GetPackageName() => Host.Current?.App.Identifier ?? GameIdentity.AppIdentifier;
 
+    /// <summary>The host the hub's static faces answer for: the one running now.</summary>
+    internal static Host RunningHost =>
+        Host.Current ?? throw new InvalidOperationException("The plugin's state is read with no host running.");
+
     /// <summary>The running host's settings store; every read of the plugin's state goes to it.</summary>
-    internal static SettingsStore Store =>
-        Host.Current?.Settings ?? throw new InvalidOperationException("The plugin's state is read with no host running.");
+    internal static SettingsStore Store => RunningHost.Settings;
 
     internal static bool ReadFlag(string key) => Store.GetInt(key, 0) == 1;
 

@@ -52,12 +52,12 @@ public class HostServicesTests
 
         var window = new CountingWindow();
         t.Host.Services.Add<IAppWindow>(window);
-        AppWindow.MoveToBackground();
+        AppWindow.MoveToBackground(t.Host);
         Assert.Equal(1, window.Minimised);
 
         var replacement = new CountingWindow();
         t.Host.Services.Add<IAppWindow>(replacement);
-        AppWindow.MoveToBackground();
+        AppWindow.MoveToBackground(t.Host);
         Assert.Equal((1, 1), (window.Minimised, replacement.Minimised));
     }
 

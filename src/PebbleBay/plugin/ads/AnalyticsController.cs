@@ -27,8 +27,6 @@ public sealed class AnalyticsController : Behaviour
     private static readonly string[] EventNames = Enum.GetNames<AnalyticsEvent>();
     private static readonly string[] ValueNames = Enum.GetNames<AnalyticsValue>();
 
-    private static readonly HostLocal<State> States = new();
-
     /// <summary>Whether the service's start-up check has passed, for the current host.</summary>
     public static bool DependanciesResolved
     {
@@ -61,17 +59,15 @@ public sealed class AnalyticsController : Behaviour
 
     public static void PostEvent(AnalyticsEvent _type, AnalyticsValue _var_name, string _var)
     {
-        var host = Host.Current;
-        if (host is null)
+        if (Current is not { } state)
         {
             Log.Warning($"Analytics event '{EventNames[(int)_type]}' posted with no game running; dropped.");
             return;
         }
 
-        var state = Of(host);
         if (state.Resolved)
         {
-            var service = AnalyticsService.Of(host);
+            var service = AnalyticsService.Of(state.Host);
             if (_var_name == AnalyticsValue.none)
             {
                 service.LogEvent(EventNames[(int)_type]);
@@ -90,23 +86,15 @@ public sealed class AnalyticsController : Behaviour
     /// <summary>Makes sure the host has its state; each host starts afresh, a scene reload keeps it.</summary>
     public static void BelongTo(Host host) => Of(host);
 
-    private static State Of(Host host)
-    {
-        var state = States.Get(host);
-        if (state is null)
-        {
-            state = new State();
-            States.Set(host, state);
-        }
-
-        return state;
-    }
+    private static State Of(Host host) => host.Services.GetOrAdd(static h => new State(h));
 
     /// <summary>One event waiting for the service.</summary>
     public sealed record AnalyticsHolder(AnalyticsEvent type, AnalyticsValue varName, string var);
 
-    private sealed class State
+    private sealed class State(Host host)
     {
+        public Host Host { get; } = host;
+
         public bool Resolved { get; set; }
 
         public List<AnalyticsHolder> Holders { get; set; } = [];

@@ -25,11 +25,7 @@ public sealed partial class ConsentForm : Behaviour
     private int shownFrame = -1;
 
     /// <summary>The form of the running host, set when it is created.</summary>
-    public static ConsentForm? Instance
-    {
-        get => ConsentState.Current.Form;
-        private set => ConsentState.Current.Form = value;
-    }
+    public static ConsentForm? Instance => ConsentState.Of(PluginInterface.RunningHost).Form;
 
     /// <summary>The panel is up.</summary>
     public bool IsShown => mainPanel is { ActiveInHierarchy: true };
@@ -81,16 +77,17 @@ public sealed partial class ConsentForm : Behaviour
 
     protected override void OnCreate()
     {
-        Instance = this;
+        ConsentState.Of(Host).Form = this;
         StartSequence(PeriodicallyTryGettingEEALocation());
         SceneObject.KeepAcrossSceneLoads();
     }
 
     protected override void OnDestroyed()
     {
-        if (Host.Current is not null && Instance == this)
+        // Found, not made: a host being disposed makes nothing new.
+        if (Host.Services.Find<ConsentState>() is { } state && state.Form == this)
         {
-            Instance = null;
+            state.Form = null;
         }
     }
 

@@ -34,11 +34,7 @@ public sealed partial class MenuAgeVerification : Behaviour
     public string PrivacyAddress = PrivacyPolicyAddress;
 
     /// <summary>The age gate of the running host, set when it is created.</summary>
-    public static MenuAgeVerification? Instance
-    {
-        get => ConsentState.Current.AgeGate;
-        private set => ConsentState.Current.AgeGate = value;
-    }
+    public static MenuAgeVerification? Instance => ConsentState.Of(PluginInterface.RunningHost).AgeGate;
 
     // Keys of the frame that opened the gate belong to whatever was on screen before.
     private int shownFrame = -1;
@@ -91,7 +87,7 @@ public sealed partial class MenuAgeVerification : Behaviour
         yield break;
     }
 
-    protected override void OnCreate() => Instance = this;
+    protected override void OnCreate() => ConsentState.Of(Host).AgeGate = this;
 
     protected override void OnFirstFrame()
     {
@@ -103,9 +99,10 @@ public sealed partial class MenuAgeVerification : Behaviour
 
     protected override void OnDestroyed()
     {
-        if (Host.Current is not null && Instance == this)
+        // Found, not made: a host being disposed makes nothing new.
+        if (Host.Services.Find<ConsentState>() is { } state && state.AgeGate == this)
         {
-            Instance = null;
+            state.AgeGate = null;
         }
     }
 

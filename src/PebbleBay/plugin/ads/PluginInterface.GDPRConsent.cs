@@ -52,7 +52,7 @@ public static partial class PluginInterface
 
             set
             {
-                Platform.Ads.AdNetwork.Of(Engine.Runtime.Host.Current!).Partner.SetConsent(value);
+                Platform.Ads.AdNetwork.Of(RunningHost).Partner.SetConsent(value);
                 WriteFlag(ShowPersonalisedAdsKey, value);
             }
         }

@@ -9,7 +9,7 @@ public static partial class PluginInterface
     {
         get
         {
-            var state = HouseAdState.Current;
+            var state = HouseAdState.Of(RunningHost);
             if (state.Manager is not { IsDestroyed: false } manager || !SceneObject.Exists(manager.SceneObject))
             {
                 manager = new SceneObject(KZHouseAdManager.ObjectName).AddComponent<KZHouseAdManager>();
@@ -21,9 +21,9 @@ public static partial class PluginInterface
         }
     }
 
-    /// <summary>The house-ad data link, a product setting of the running host.</summary>
+    /// <summary>The house-ad data link, a product setting of the running host; empty when no server is set.</summary>
     public static class HouseAdsIDs
     {
-        public static string HouseAdLink => HouseAdState.Current.HouseAdLink;
+        public static string HouseAdLink => HouseAdState.Of(RunningHost).Server.Link ?? string.Empty;
     }
 }

@@ -250,20 +250,20 @@ public static partial class PluginInterface
             try
             {
                 // With no server set there is nothing to wait for: the sequence ends at once.
-                if (HouseAdsIDs.HouseAdLink.Length > 0)
+                var server = HouseAdState.Of(Host).Server;
+                if (server.IsSet)
                 {
                     yield return DownloadDelay;
                 }
 
-                var link = HouseAdsIDs.HouseAdLink + "/true";
-                yield return StartSequence(DownloadData(link));
+                yield return StartSequence(DownloadData(server.Request));
                 if (m_DataSrc.Length > 0)
                 {
                     ParseDataFile();
                 }
                 else
                 {
-                    Log.Error("Advert data source was empty! From link: " + link);
+                    Log.Error("Advert data source was empty! From link: " + server.Link + HouseAdServer.RequestSuffix);
                 }
 
                 if (m_AdSlots is null)
@@ -283,9 +283,9 @@ public static partial class PluginInterface
             OnAdsFetched?.Invoke();
         }
 
-        private IEnumerator DownloadData(string _dataURL)
+        private IEnumerator DownloadData(string? _dataURL)
         {
-            if (_dataURL.Length == 0 || _dataURL == "/true")
+            if (_dataURL is null)
             {
                 // No server set is how the product ships: it shows its own catalogue, which is not a fault.
                 Log.Info("KZHouseAdManager: Data download string was empty");

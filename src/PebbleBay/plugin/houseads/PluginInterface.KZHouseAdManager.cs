@@ -65,7 +65,7 @@ public static partial class PluginInterface
         public void GetDataFromServer(bool _force)
         {
             LoadDataFromCache();
-            if (_force || (RequiresDataUpdate() && HouseAdsIDs.HouseAdLink.Length > 0))
+            if (_force || (RequiresDataUpdate() && HouseAdState.Of(Host).Server.IsSet))
             {
                 StartDataDownload();
             }

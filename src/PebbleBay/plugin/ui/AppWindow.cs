@@ -6,9 +6,9 @@ namespace PebbleBay.Plugin.Ui;
 /// </summary>
 public static class AppWindow
 {
-    public static void MoveToBackground()
+    public static void MoveToBackground(Host host)
     {
-        var window = Host.Current?.Services.Find<IAppWindow>();
+        var window = host.Services.Find<IAppWindow>();
         if (window is null)
         {
             Log.Info("AppWindow: move to background asked; no window to minimise");

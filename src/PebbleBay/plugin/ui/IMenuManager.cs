@@ -162,7 +162,7 @@ public sealed class IMenuManager : Behaviour
         // The app is not ended: it keeps its state for when the player comes back.
         if (response == KZMsgBoxResponse.YES)
         {
-            AppWindow.MoveToBackground();
+            AppWindow.MoveToBackground(Host);
         }
 
         ClearToMainMenu(true);

@@ -20,21 +20,18 @@ public sealed class RateMeMenu : Behaviour
 
     public int Rating;
 
-    private static readonly HostLocal<Action> RateUsHook = new();
-    private static readonly HostLocal<Action<string, string, string>> PostEventHook = new();
-
     /// <summary>Opens the store page; the game points it at its controller's RateUs. One per host.</summary>
     public static Action? RateUs
     {
-        get => RateUsHook.Value;
-        set => RateUsHook.Value = value;
+        get => Hooks.Of(PluginInterface.RunningHost).RateUs;
+        set => Hooks.Of(PluginInterface.RunningHost).RateUs = value;
     }
 
     /// <summary>Posts an analytics event (type, value name, value); the game points it at its analytics. One per host.</summary>
     public static Action<string, string, string>? PostEvent
     {
-        get => PostEventHook.Value;
-        set => PostEventHook.Value = value;
+        get => Hooks.Of(PluginInterface.RunningHost).PostEvent;
+        set => Hooks.Of(PluginInterface.RunningHost).PostEvent = value;
     }
 
     /// <summary>Bound to the star buttons, each passing its number of stars.</summary>
@@ -64,10 +61,20 @@ public sealed class RateMeMenu : Behaviour
     {
         if (Rating > StorePageAbove)
         {
-            RateUs?.Invoke();
+            Hooks.Of(Host).RateUs?.Invoke();
         }
 
         SceneObject.SetActive(false);
-        PostEvent?.Invoke("showAnalytics", "stars", Rating.ToString(CultureInfo.InvariantCulture));
+        Hooks.Of(Host).PostEvent?.Invoke("showAnalytics", "stars", Rating.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Where the prompt's two answers go on one host.</summary>
+    private sealed class Hooks
+    {
+        public Action? RateUs { get; set; }
+
+        public Action<string, string, string>? PostEvent { get; set; }
+
+        public static Hooks Of(Host host) => host.Services.GetOrAdd(static _ => new Hooks());
     }
 }

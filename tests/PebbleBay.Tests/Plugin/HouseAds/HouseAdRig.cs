@@ -13,7 +13,7 @@ public sealed class HouseAdRig : IDisposable
     public HouseAdRig(string? dataFolder = null, IWebTransport? web = null)
     {
         Test = new TestHost(dataFolder, web: web);
-        HouseAdState.Of(Test.Host).HouseAdLink = Link;
+        HouseAdState.Of(Test.Host).Server = HouseAdServer.At(Link);
     }
 
     public TestHost Test { get; }

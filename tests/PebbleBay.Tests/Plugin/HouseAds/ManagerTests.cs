@@ -141,7 +141,7 @@ public class ManagerStartTests
     public void An_empty_link_logs_and_still_ends_the_sequence()
     {
         using var rig = new HouseAdRig();
-        PebbleBay.Plugin.HouseAds.HouseAdState.Of(rig.Test.Host).HouseAdLink = string.Empty;
+        PebbleBay.Plugin.HouseAds.HouseAdState.Of(rig.Test.Host).Server = PebbleBay.Plugin.HouseAds.HouseAdServer.None;
         var fetched = 0;
         var manager = rig.Manager;
         manager.OnAdsFetched = () => fetched++;
@@ -188,7 +188,7 @@ public class ManagerStalenessTests
         using var rig = new HouseAdRig();
         if (!hasLink)
         {
-            PebbleBay.Plugin.HouseAds.HouseAdState.Of(rig.Test.Host).HouseAdLink = string.Empty;
+            PebbleBay.Plugin.HouseAds.HouseAdState.Of(rig.Test.Host).Server = PebbleBay.Plugin.HouseAds.HouseAdServer.None;
         }
 
         var manager = rig.Manager;

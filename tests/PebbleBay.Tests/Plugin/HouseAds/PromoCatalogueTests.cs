@@ -89,7 +89,7 @@ public sealed class PromoCatalogueTests : IClassFixture<HouseAdServerFixture>, I
 
     private void Run()
     {
-        HouseAdState.Of(rig.Test.Host).HouseAdLink = HouseAdLinkSetting.Resolve(server.Address, null);
+        HouseAdState.Of(rig.Test.Host).Server = HouseAdLinkSetting.Resolve(server.Address, null);
         var fetched = false;
         rig.Manager.OnAdsFetched = () => fetched = true;
         rig.Manager.Create();
@@ -126,7 +126,7 @@ public sealed class PromoCatalogueTests : IClassFixture<HouseAdServerFixture>, I
     public void Bad_pictures_are_refused_and_not_cached(HouseAdPictures pictures)
     {
         server.Switches.Pictures = pictures;
-        HouseAdState.Of(rig.Test.Host).HouseAdLink = HouseAdLinkSetting.Resolve(server.Address, null);
+        HouseAdState.Of(rig.Test.Host).Server = HouseAdLinkSetting.Resolve(server.Address, null);
         rig.Manager.Create();
         Assert.True(StepUntil(() => rig.Logs.Errors.Any(l => l.StartsWith("Image Download error: ", StringComparison.Ordinal))));
         Assert.All(rig.Manager.m_AdvertList, a => Assert.Null(a.image));
