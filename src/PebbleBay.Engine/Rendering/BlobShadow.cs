@@ -8,7 +8,6 @@ namespace PebbleBay.Engine.Rendering;
 /// </summary>
 public sealed class BlobShadow : Behaviour
 {
-    private static readonly Lazy<Material> SharedMaterial = new(MakeMaterial);
     private MeshRenderer? patch;
 
     /// <summary>Width (X) and length (Z) of the patch in world units.</summary>
@@ -41,7 +40,7 @@ public sealed class BlobShadow : Behaviour
         patch = obj.AddComponent<MeshRenderer>(mr =>
         {
             mr.Mesh = Meshes.Plane();
-            mr.Material = SharedMaterial.Value;
+            mr.Material = Host.Services.GetOrAdd(static _ => new SharedMaterial()).Material;
             mr.CastShadows = false;
         });
     }
@@ -93,5 +92,11 @@ public sealed class BlobShadow : Behaviour
         }
 
         return new Material("Blob Shadow", Color.Black) { MainTexture = texture, Transparent = true, Unlit = true };
+    }
+
+    /// <summary>The one patch material of a host's shadows.</summary>
+    private sealed class SharedMaterial
+    {
+        public Material Material { get; } = MakeMaterial();
     }
 }

@@ -29,8 +29,9 @@ public sealed class AeroplaneAudio : Behaviour
     protected override void OnCreate()
     {
         aeroplane = GetComponent<AeroplaneController>();
-        EngineSource ??= LoopSources.Create(Transform, "AeroplaneEngine", EngineSounds.Propeller);
-        WindSource ??= LoopSources.Create(Transform, "AeroplaneWind", EngineSounds.Wind);
+        var sounds = EngineSounds.Of(Host);
+        EngineSource ??= LoopSources.Create(Transform, "AeroplaneEngine", sounds.Propeller);
+        WindSource ??= LoopSources.Create(Transform, "AeroplaneWind", sounds.Wind);
     }
 
     protected override void OnEnable()

@@ -26,10 +26,11 @@ public sealed class CarEngineAudio : Behaviour
     protected override void OnCreate()
     {
         car = GetComponent<CarController>();
-        LowAccel ??= LoopSources.Create(Transform, "EngineLowAccel", EngineSounds.LowAccel);
-        HighAccel ??= LoopSources.Create(Transform, "EngineHighAccel", EngineSounds.HighAccel);
-        LowDecel ??= LoopSources.Create(Transform, "EngineLowDecel", EngineSounds.LowDecel);
-        HighDecel ??= LoopSources.Create(Transform, "EngineHighDecel", EngineSounds.HighDecel);
+        var sounds = EngineSounds.Of(Host);
+        LowAccel ??= LoopSources.Create(Transform, "EngineLowAccel", sounds.LowAccel);
+        HighAccel ??= LoopSources.Create(Transform, "EngineHighAccel", sounds.HighAccel);
+        LowDecel ??= LoopSources.Create(Transform, "EngineLowDecel", sounds.LowDecel);
+        HighDecel ??= LoopSources.Create(Transform, "EngineHighDecel", sounds.HighDecel);
     }
 
     protected override void OnEnable()

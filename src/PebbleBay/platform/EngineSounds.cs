@@ -1,29 +1,32 @@
 namespace PebbleBay.Platform;
 
-/// <summary>Engine and wind loops made in code, once per run; each holds whole cycles so it loops without a click.</summary>
-internal static class EngineSounds
+/// <summary>Engine and wind loops made in code, once per host; each holds whole cycles so it loops without a click.</summary>
+internal sealed class EngineSounds
 {
     private const int Rate = 22050;
     private const int Seam = Rate / 20;
 
-    private static AudioClip? lowAccel;
-    private static AudioClip? highAccel;
-    private static AudioClip? lowDecel;
-    private static AudioClip? highDecel;
-    private static AudioClip? propeller;
-    private static AudioClip? wind;
+    private AudioClip? lowAccel;
+    private AudioClip? highAccel;
+    private AudioClip? lowDecel;
+    private AudioClip? highDecel;
+    private AudioClip? propeller;
+    private AudioClip? wind;
 
-    public static AudioClip LowAccel => lowAccel ??= Engine("EngineLowAccel", 46, 9, 0.55f, 23, 1);
+    public AudioClip LowAccel => lowAccel ??= Engine("EngineLowAccel", 46, 9, 0.55f, 23, 1);
 
-    public static AudioClip HighAccel => highAccel ??= Engine("EngineHighAccel", 92, 12, 0.35f, 46, 2);
+    public AudioClip HighAccel => highAccel ??= Engine("EngineHighAccel", 92, 12, 0.35f, 46, 2);
 
-    public static AudioClip LowDecel => lowDecel ??= Engine("EngineLowDecel", 44, 5, 0.8f, 11, 3);
+    public AudioClip LowDecel => lowDecel ??= Engine("EngineLowDecel", 44, 5, 0.8f, 11, 3);
 
-    public static AudioClip HighDecel => highDecel ??= Engine("EngineHighDecel", 88, 6, 0.7f, 22, 4);
+    public AudioClip HighDecel => highDecel ??= Engine("EngineHighDecel", 88, 6, 0.7f, 22, 4);
 
-    public static AudioClip Propeller => propeller ??= Engine("PropellerDrone", 60, 8, 0.5f, 30, 5);
+    public AudioClip Propeller => propeller ??= Engine("PropellerDrone", 60, 8, 0.5f, 30, 5);
 
-    public static AudioClip Wind => wind ??= MakeWind();
+    public AudioClip Wind => wind ??= MakeWind();
+
+    /// <summary>This host's own, made on first use: a host never draws or plays another's objects.</summary>
+    public static EngineSounds Of(Host host) => host.Services.GetOrAdd(static _ => new EngineSounds());
 
     /// <summary>
     /// A harmonic drone at <paramref name="fundamental"/> Hz, pulsed <paramref name="pulses"/> times a second like

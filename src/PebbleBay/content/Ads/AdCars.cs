@@ -9,19 +9,17 @@ internal static class AdCars
 {
     public const int Supercar = 14;
 
-    private static readonly Dictionary<int, Sprite> Pictures = [];
-
     public static int Count => CarRoster.Count;
 
     /// <summary>The first car the player cannot drive yet, by the stored cash and watched videos; the supercar when all are open.</summary>
-    public static int NextLocked() => TryNextLocked(out var no) ? no : Supercar;
+    public static int NextLocked(Host host) => TryNextLocked(host, out var no) ? no : Supercar;
 
     /// <summary>The first car the player cannot drive yet; false when every car is open.</summary>
-    public static bool TryNextLocked(out int no)
+    public static bool TryNextLocked(Host host, out int no)
     {
         for (no = 1; no < Count; no++)
         {
-            if (IsLocked(no))
+            if (IsLocked(host, no))
             {
                 return true;
             }
@@ -30,16 +28,9 @@ internal static class AdCars
         return false;
     }
 
-    /// <summary>Locked as the garage has it: cash below the price and too few videos watched. Without a host nothing is known to be open.</summary>
-    public static bool IsLocked(int no)
-    {
-        if (Host.Current is not { } host)
-        {
-            return true;
-        }
-
-        return no > 0 && host.Settings.Get(SettingsKeys.Cash) < CarRoster.Prices[no] && host.Settings.Get(SettingsKeys.TotalWatchedVideos) < 10 * no;
-    }
+    /// <summary>Locked as the garage has it: cash below the price and too few videos watched.</summary>
+    public static bool IsLocked(Host host, int no) =>
+        no > 0 && host.Settings.Get(SettingsKeys.Cash) < CarRoster.Prices[no] && host.Settings.Get(SettingsKeys.TotalWatchedVideos) < 10 * no;
 
     public static string NameOf(int no) => CarRoster.ShowName(no);
 
@@ -47,18 +38,22 @@ internal static class AdCars
 
     public static string VideosFor(int no) => (10 * no).ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>The car's three-quarter picture, drawn on the CPU from its own meshes once per run.</summary>
-    public static Sprite PictureOf(int no)
+    /// <summary>The car's three-quarter picture, drawn on the CPU from its own meshes once per host.</summary>
+    public static Sprite PictureOf(Host host, int no)
     {
-        if (!Pictures.TryGetValue(no, out var sprite))
+        var pictures = host.Services.GetOrAdd(static _ => new Pictures());
+        if (!pictures.TryGetValue(no, out var sprite))
         {
             var model = new SceneObject("AdCarModel");
             _ = CarTemplates.AddVisuals(model.Transform, CarRoster.Looks[no]);
             sprite = new Sprite(CarPictures.Draw(model, "AdCarPic" + no.ToString(CultureInfo.InvariantCulture)));
             model.Destroy();
-            Pictures[no] = sprite;
+            pictures[no] = sprite;
         }
 
         return sprite;
     }
+
+    /// <summary>A host's car pictures by car number.</summary>
+    private sealed class Pictures : Dictionary<int, Sprite>;
 }

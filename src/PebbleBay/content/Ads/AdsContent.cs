@@ -8,8 +8,8 @@ public static class AdsContent
     /// <summary>The rewarded "video" runs this long, in real seconds.</summary>
     public const float VideoSeconds = 15f;
 
-    public static BuiltInAdSource BuiltIn() => new BuiltInAdSource()
-        .Add(AdFormat.Banner, BannerCreatives.NextCar)
+    public static BuiltInAdSource BuiltIn(Host host) => new BuiltInAdSource()
+        .Add(AdFormat.Banner, () => BannerCreatives.NextCar(host))
         .Add(AdFormat.Banner, BannerCreatives.TaxiWork)
         .Add(AdFormat.Interstitial, () => new FlyoverCreative(AdCars.Supercar, sweep: false)
         {
@@ -17,7 +17,7 @@ public static class AdsContent
             CloseDelay = 3f,
             ClickUrl = PebbleBay.Game.ProductSettings.GaragePage,
         })
-        .Add(AdFormat.Rewarded, () => new FlyoverCreative(AdCars.NextLocked(), sweep: true)
+        .Add(AdFormat.Rewarded, () => new FlyoverCreative(AdCars.NextLocked(host), sweep: true)
         {
             Name = "flyover-video",
             Duration = VideoSeconds,
@@ -25,5 +25,5 @@ public static class AdsContent
         });
 
     /// <summary>Serves the host's ads from the built-in creatives.</summary>
-    public static void Install(Host host) => AdNetwork.Of(host).Source = BuiltIn();
+    public static void Install(Host host) => AdNetwork.Of(host).Source = BuiltIn(host);
 }

@@ -9,14 +9,14 @@ namespace PebbleBay.Content.Ads;
 internal static class BannerCreatives
 {
     /// <summary>The first car still locked, until it is unlocked; nothing once every car is open.</summary>
-    public static AdCreative? NextCar()
+    public static AdCreative? NextCar(Host host)
     {
-        if (!AdCars.TryNextLocked(out var no))
+        if (!AdCars.TryNextLocked(host, out var no))
         {
             return null;
         }
 
-        var picture = AdCars.PictureOf(no);
+        var picture = AdCars.PictureOf(host, no);
         var name = AdCars.NameOf(no);
         return new UiCreative(t =>
         {
@@ -27,7 +27,7 @@ internal static class BannerCreatives
             Line(t, "Title", "Unlock the " + name, 15, Palette.Title, UiKit.Left, new Vector2(92f, 9f), new Vector2(160f, 22f), bold: true);
             Line(t, "Offer", AdCars.PriceOf(no) + " or " + AdCars.VideosFor(no) + " videos", 12, Palette.TextLight, UiKit.Left, new Vector2(92f, -10f), new Vector2(160f, 18f));
             Pill(t, "Go", "GARAGE ›", Palette.Primary, UiKit.Right, new Vector2(-8f, 0f), new Vector2(66f, 30f), 11);
-        }, () => AdCars.IsLocked(no))
+        }, () => AdCars.IsLocked(host, no))
         {
             Name = "next-car-" + name,
             ClickUrl = PebbleBay.Game.ProductSettings.GaragePage,
@@ -38,7 +38,7 @@ internal static class BannerCreatives
     {
         UiKit.Image(t.SceneObject, Palette.Secondary);
         var sign = UiKit.Node(t, "TaxiSign", UiKit.Left, new Vector2(8f, 0f), new Vector2(58f, 34f));
-        UiKit.Image(sign, Color.FromHex("#FFC83D"), UiSprites.RoundedSmall);
+        UiKit.Image(sign, Color.FromHex("#FFC83D"), UiSprites.Of(sign.Host).RoundedSmall);
         Line(sign.Transform, "TaxiSignText", "TAXI", 14, Palette.TextDark, UiKit.Center, Vector2.Zero, new Vector2(58f, 34f), TextAnchor.MiddleCenter, bold: true);
         Line(t, "Title", "Fares waiting all round the bay", 14, Palette.TextDark, UiKit.Left, new Vector2(74f, 9f), new Vector2(180f, 22f), bold: true);
         Line(t, "Offer", "Every drop-off pays 30", 12, Palette.PanelEdge, UiKit.Left, new Vector2(74f, -10f), new Vector2(180f, 18f));

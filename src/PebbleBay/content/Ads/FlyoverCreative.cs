@@ -65,7 +65,7 @@ internal sealed class FlyoverCreative(int carNo, bool sweep) : AdCreative
         UiKit.Image(shade, new Color(0.02f, 0.06f, 0.12f, 0.55f));
         Line(shade.Transform, "Brand", "PEBBLE BAY", 22, Palette.Primary, UiKit.Left, new Vector2(48f, 40f), new Vector2(400f, 30f), bold: true);
         Line(shade.Transform, "Headline", sweep ? "The " + name + " takes to the air" : "The " + name + " over the bay", 40, Palette.TextLight, UiKit.Left, new Vector2(48f, 0f), new Vector2(900f, 52f), bold: true);
-        var offer = AdCars.IsLocked(CarNo) ? "Unlock it in the garage: " + AdCars.PriceOf(CarNo) + " or " + AdCars.VideosFor(CarNo) + " videos" : "It is yours: choose it in the garage";
+        var offer = AdCars.IsLocked(area.Host, CarNo) ? "Unlock it in the garage: " + AdCars.PriceOf(CarNo) + " or " + AdCars.VideosFor(CarNo) + " videos" : "It is yours: choose it in the garage";
         Line(shade.Transform, "Offer", offer, 24, Palette.Title, UiKit.Left, new Vector2(48f, -42f), new Vector2(900f, 34f));
         return root;
     }

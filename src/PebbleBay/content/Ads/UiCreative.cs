@@ -33,7 +33,7 @@ internal sealed class UiCreative(Action<Transform> compose, Func<bool>? holds = 
     public static void Pill(Transform parent, string name, string label, Color color, Vector2 anchor, Vector2 offset, Vector2 box, int size)
     {
         var pill = UiKit.Node(parent, name, anchor, offset, box);
-        UiKit.Image(pill, color, UiSprites.Rounded);
+        UiKit.Image(pill, color, UiSprites.Of(pill.Host).Rounded);
         Line(pill.Transform, name + "Text", label, size, Palette.TextDark, UiKit.Center, Vector2.Zero, box, TextAnchor.MiddleCenter, bold: true);
     }
 

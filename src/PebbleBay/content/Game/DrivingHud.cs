@@ -45,7 +45,7 @@ public static class DrivingHud
         Handlers.Bind(fly, ch, nameof(canvas_handler.Fly));
         var selected = UiKit.Node(fly.Transform, "SelectedFly");
         UiKit.Stretch(UiKit.Rect(selected), -8f);
-        UiKit.Image(selected, Palette.Title.WithAlpha(0.85f), UiSprites.Disc);
+        UiKit.Image(selected, Palette.Title.WithAlpha(0.85f), UiSprites.Of(selected.Host).Disc);
         selected.Transform.SetSiblingIndex(0);
         selected.SetActive(false);
         ch.SelectedFly = selected;
@@ -66,7 +66,7 @@ public static class DrivingHud
         var tag = UiKit.Node(hud.Transform.Parent!, "AdLabel", UiKit.Top, Vector2.Zero, new Vector2(150f, 24f));
         var tagRect = UiKit.Rect(tag);
         tagRect.Pivot = UiKit.Bottom;
-        UiKit.Image(tag, Palette.Backdrop, UiSprites.RoundedSmall);
+        UiKit.Image(tag, Palette.Backdrop, UiSprites.Of(tag.Host).RoundedSmall);
         UiKit.Label(tag.Transform, "AdLabelText", "Advertisement", 15, TextAnchor.MiddleCenter, Palette.TextMuted, UiKit.Center, Vector2.Zero, new Vector2(150f, 24f));
         tag.SetActive(false);
         ch.adLabel = tagRect;
@@ -115,7 +115,7 @@ public static class DrivingHud
     private static void Speedometer(SceneObject hud, IDrivenCar driven)
     {
         var dial = UiKit.Node(hud.Transform, "Speedometer", UiKit.Top, new Vector2(0f, -20f), new Vector2(220f, 96f));
-        UiKit.Image(dial, Dim, UiSprites.Rounded);
+        UiKit.Image(dial, Dim, UiSprites.Of(dial.Host).Rounded);
         var number = UiKit.Label(dial.Transform, "SpeedValue", "0", 52, TextAnchor.MiddleCenter, Palette.TextLight, UiKit.Top, new Vector2(0f, -4f), new Vector2(200f, 64f), bold: true);
         UiKit.Label(dial.Transform, "SpeedUnit", "KM/H", 18, TextAnchor.MiddleCenter, Palette.TextMuted, UiKit.Bottom, new Vector2(0f, 6f), new Vector2(200f, 24f));
         dial.AddComponent<SpeedReadout>(r =>
@@ -129,7 +129,7 @@ public static class DrivingHud
     private static Image BoostGauge(Transform hud, out SceneObject holder)
     {
         holder = UiKit.Node(hud, "BoostGauge", UiKit.Top, new Vector2(0f, -124f), new Vector2(440f, 44f));
-        UiKit.Image(holder, Dim, UiSprites.Rounded);
+        UiKit.Image(holder, Dim, UiSprites.Of(holder.Host).Rounded);
         UiKit.Label(holder.Transform, "BoostLabel", "BOOST", 20, TextAnchor.MiddleCenter, Palette.TextLight, UiKit.Left, new Vector2(12f, 0f), new Vector2(96f, 30f), bold: true);
         return UiKit.FillBar(holder.Transform, "BoostImg", UiKit.Right, new Vector2(-14f, 0f), new Vector2(310f, 22f), BoostBlue);
     }
@@ -138,7 +138,7 @@ public static class DrivingHud
     {
         // Under the buttons at the top right, where the left column's mini-map and picture leave it clear.
         var bar = UiKit.Node(hud, "HealthBar", UiKit.TopRight, new Vector2(-24f, -108f), new Vector2(230f, 40f));
-        UiKit.Image(bar, Dim, UiSprites.Rounded);
+        UiKit.Image(bar, Dim, UiSprites.Of(bar.Host).Rounded);
         UiKit.Label(bar.Transform, "HealthIcon", "♥", 26, TextAnchor.MiddleCenter, Palette.Danger, UiKit.Left, new Vector2(8f, 0f), new Vector2(34f, 34f), bold: true);
         ch.HealthFillImg = UiKit.FillBar(bar.Transform, "HealthFill", UiKit.Right, new Vector2(-10f, 0f), new Vector2(170f, 18f), Palette.Cash);
         bar.SetActive(false);

@@ -20,14 +20,14 @@ public static class FlightHud
     public static void Build(SceneObject hud, IDrivenCar driven)
     {
         var panel = UiKit.Node(hud.Transform, PanelName, UiKit.TopRight, new Vector2(-24f, -108f), new Vector2(248f, 80f));
-        UiKit.Image(panel, Dim, UiSprites.Rounded);
+        UiKit.Image(panel, Dim, UiSprites.Of(panel.Host).Rounded);
         var p = panel.Transform;
 
         var dial = UiKit.Node(p, "FlightAttitude", UiKit.Left, new Vector2(8f, 0f), new Vector2(66f, 66f));
-        UiKit.Image(dial, Palette.PanelEdge, UiSprites.Disc);
+        UiKit.Image(dial, Palette.PanelEdge, UiSprites.Of(dial.Host).Disc);
         var window = UiKit.Node(dial.Transform, "FlightAttitudeWindow");
         UiKit.Stretch(UiKit.Rect(window), 4f);
-        UiKit.Image(window, Sky, UiSprites.Disc);
+        UiKit.Image(window, Sky, UiSprites.Of(window.Host).Disc);
         window.AddComponent<Mask>();
         var horizon = UiKit.Node(window.Transform, "FlightHorizon", UiKit.Center, Vector2.Zero, new Vector2(240f, 240f));
         var earth = UiKit.Node(horizon.Transform, "FlightEarth", UiKit.Bottom, Vector2.Zero, new Vector2(240f, 120f));
@@ -44,7 +44,7 @@ public static class FlightHud
         var pitch = UiKit.Label(p, "FlightPitch", "0°", 20, TextAnchor.MiddleRight, Palette.TextLight, UiKit.TopRight, new Vector2(-10f, -44f), new Vector2(70f, 28f), bold: true);
 
         var stall = UiKit.Node(p, "FlightStall", UiKit.BottomRight, new Vector2(-6f, 5f), new Vector2(158f, 32f));
-        UiKit.Image(stall, Palette.Danger, UiSprites.RoundedSmall);
+        UiKit.Image(stall, Palette.Danger, UiSprites.Of(stall.Host).RoundedSmall);
         UiKit.Stretch(UiKit.Label(stall.Transform, "FlightStallText", "STALL", 18, TextAnchor.MiddleCenter, Palette.TextLight, bold: true).RectTransform);
         stall.SetActive(false);
 

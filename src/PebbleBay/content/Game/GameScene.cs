@@ -30,9 +30,10 @@ public sealed class GameScene : SceneDefinition
         var controllerObject = new SceneObject(ControllerName);
         var ch = controllerObject.AddComponent<canvas_handler>(c =>
         {
-            c.btn_click = GameSounds.ButtonClick;
-            c.PickupAudio = GameSounds.Pickup;
-            c.MessageBeep = GameSounds.Beep;
+            var sounds = GameSounds.Of(host);
+            c.btn_click = sounds.ButtonClick;
+            c.PickupAudio = sounds.Pickup;
+            c.MessageBeep = sounds.Beep;
         });
         controllerObject.AddComponent<DeviceInUse>();
         Cameras(ch);
@@ -116,7 +117,7 @@ public sealed class GameScene : SceneDefinition
         var music = new SceneObject("Music");
         ch.MusicSource = music.AddComponent<AudioSource>(s =>
         {
-            s.Clip = GameSounds.Music;
+            s.Clip = GameSounds.Of(ch.Host).Music;
             s.Loop = true;
             s.Group = AudioGroup.Music;
             s.Volume = 0.35f;

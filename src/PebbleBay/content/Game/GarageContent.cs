@@ -35,7 +35,7 @@ public static class GarageContent
 
         // Under the car's name, where the statistics panel below leaves the width free.
         var warning = UiKit.Node(g, "WarningGarage", UiKit.Top, new Vector2(0f, -108f), new Vector2(440f, 64f));
-        UiKit.Image(warning, Palette.Danger, UiSprites.Rounded);
+        UiKit.Image(warning, Palette.Danger, UiSprites.Of(warning.Host).Rounded);
         var warningText = UiKit.Label(warning.Transform, "WarningText", "No video is ready right now. Try again in a moment.", 22, TextAnchor.MiddleCenter, Palette.TextLight, bold: true);
         UiKit.Stretch(warningText.RectTransform, 10f);
         warning.SetActive(false);
@@ -84,7 +84,7 @@ public static class GarageContent
 
         // The next car's picture above the Next button.
         var preview = UiKit.Node(g, "NextPreview", UiKit.Right, new Vector2(-24f, 110f), new Vector2(200f, 130f));
-        UiKit.Image(preview, Palette.PanelEdge, UiSprites.Rounded);
+        UiKit.Image(preview, Palette.PanelEdge, UiSprites.Of(preview.Host).Rounded);
         var picture = UiKit.Node(preview.Transform, "carPicRender");
         UiKit.Stretch(UiKit.Rect(picture), 6f);
         ch.carPicRender = picture.AddComponent<Image>(i =>
@@ -130,7 +130,7 @@ public static class GarageContent
 
         // Beside the car: the price badge, the lock mark the garage hides when it opens, and a hint for unlocked cars.
         var badge = UiKit.Node(g, "PriceBadge", UiKit.Top, new Vector2(0f, -44f), new Vector2(220f, 56f));
-        UiKit.Image(badge, new Color(0.04f, 0.1f, 0.18f, 0.8f), UiSprites.Rounded);
+        UiKit.Image(badge, new Color(0.04f, 0.1f, 0.18f, 0.8f), UiSprites.Of(badge.Host).Rounded);
         ch.costText2 = UiKit.Label(badge.Transform, "costText2", "$0", 28, TextAnchor.MiddleCenter, Palette.Cash, bold: true);
         badge.Transform.SetParent(l, keepWorldPose: false);
         UiKit.Place(UiKit.Rect(badge), UiKit.Top, new Vector2(-170f, 240f), new Vector2(220f, 56f));

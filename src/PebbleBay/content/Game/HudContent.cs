@@ -21,7 +21,7 @@ public static class HudContent
 
         // The gameplay twin of the garage's warning; the controller only ever hides it.
         var warning = UiKit.Node(hud.Transform, "WaringGameplay", UiKit.Top, new Vector2(0f, -120f), new Vector2(620f, 70f));
-        UiKit.Image(warning, Palette.Danger, UiSprites.Rounded);
+        UiKit.Image(warning, Palette.Danger, UiSprites.Of(warning.Host).Rounded);
         warning.SetActive(false);
         ch.WaringGameplay = warning;
 
@@ -44,17 +44,17 @@ public static class HudContent
         });
         var mapCanvas = UiKit.Canvas(canvas_handler.MiniMapCanvasName, 5, map.Transform);
         var frame = UiKit.Node(mapCanvas.Transform, "MiniMapFrame", UiKit.TopLeft, new Vector2(24f, -92f), new Vector2(184f, 184f));
-        UiKit.Image(frame, Palette.PanelEdge, UiSprites.Rounded);
+        UiKit.Image(frame, Palette.PanelEdge, UiSprites.Of(frame.Host).Rounded);
         var inside = UiKit.Node(frame.Transform, "MiniMapView");
         UiKit.Stretch(UiKit.Rect(inside), 6f);
-        UiKit.Image(inside, Palette.PanelInset, UiSprites.Rounded);
+        UiKit.Image(inside, Palette.PanelInset, UiSprites.Of(inside.Host).Rounded);
         inside.AddComponent<Mask>();
         var turn = UiKit.Node(inside.Transform, "MiniMapTurn", UiKit.Center, Vector2.Zero, Vector2.Zero);
         var picture = UiKit.Node(turn.Transform, "MiniMapImage", UiKit.Center, Vector2.Zero, Vector2.Zero);
         var marker = UiKit.Node(inside.Transform, "MiniMapTarget", UiKit.Center, Vector2.Zero, new Vector2(22f, 22f));
-        UiKit.Image(marker, Palette.Title, MiniMapArt.Dot);
+        UiKit.Image(marker, Palette.Title, MiniMapArt.Of(marker.Host).Dot);
         var arrow = UiKit.Node(inside.Transform, "MiniMapArrow", UiKit.Center, Vector2.Zero, new Vector2(26f, 26f));
-        UiKit.Image(arrow, Palette.Primary, MiniMapArt.Arrow);
+        UiKit.Image(arrow, Palette.Primary, MiniMapArt.Of(arrow.Host).Arrow);
         follower.View = UiKit.Rect(inside);
         follower.Turn = UiKit.Rect(turn);
         follower.Map = picture.AddComponent<RawImage>(r => r.RaycastTarget = false);

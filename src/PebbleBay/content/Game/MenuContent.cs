@@ -57,7 +57,7 @@ public static class MenuContent
 
         // On a dark pill of its own, so it reads over the sky, the water or the orange pier alike.
         var version = UiKit.Node(menu.Transform, "VersionPill", UiKit.BottomRight, new Vector2(-14f, 12f), new Vector2(110f, 34f));
-        UiKit.Image(version, new Color(0.04f, 0.1f, 0.18f, 0.8f), UiSprites.Rounded);
+        UiKit.Image(version, new Color(0.04f, 0.1f, 0.18f, 0.8f), UiSprites.Of(version.Host).Rounded);
         UiKit.Label(version.Transform, "Version", "v" + menu.Host.App.Version, 20, TextAnchor.MiddleCenter, Palette.TextLight, bold: true);
         menu.SetActive(false);
         ch.MainMenuPanel = menu;
@@ -125,9 +125,9 @@ public static class MenuContent
     public static Text CashPill(Transform parent, string name, Vector2 anchor, Vector2 offset)
     {
         var pill = UiKit.Node(parent, name, anchor, offset, new Vector2(230f, 60f));
-        UiKit.Image(pill, new Color(0.04f, 0.1f, 0.18f, 0.8f), UiSprites.Rounded);
+        UiKit.Image(pill, new Color(0.04f, 0.1f, 0.18f, 0.8f), UiSprites.Of(pill.Host).Rounded);
         var coin = UiKit.Node(pill.Transform, "Coin", UiKit.Left, new Vector2(10f, 0f), new Vector2(42f, 42f));
-        UiKit.Image(coin, Palette.Title, UiSprites.Disc);
+        UiKit.Image(coin, Palette.Title, UiSprites.Of(coin.Host).Disc);
         UiKit.Label(coin.Transform, "CoinMark", "$", 26, TextAnchor.MiddleCenter, Palette.PrimaryLip, bold: true);
         return UiKit.Label(pill.Transform, "CashAmount", "0", 30, TextAnchor.MiddleRight, Palette.TextLight, UiKit.Right, new Vector2(-18f, 0f), new Vector2(160f, 50f), bold: true);
     }

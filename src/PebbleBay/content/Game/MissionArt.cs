@@ -1,13 +1,16 @@
 namespace PebbleBay.Content.Game;
 
-/// <summary>The pointer arrow's art, drawn once in code: a white arrow with a dark rim pointing right.</summary>
-public static class MissionArt
+/// <summary>The pointer arrow's art, drawn in code once per host: a white arrow with a dark rim pointing right.</summary>
+public sealed class MissionArt
 {
     private const int Size = 96;
 
-    private static Sprite? arrow;
+    private Sprite? arrow;
 
-    public static Sprite Arrow => arrow ??= MakeArrow();
+    public Sprite Arrow => arrow ??= MakeArrow();
+
+    /// <summary>This host's own, made on first use: a host never draws or plays another's objects.</summary>
+    public static MissionArt Of(Host host) => host.Services.GetOrAdd(static _ => new MissionArt());
 
     private static Sprite MakeArrow()
     {

@@ -37,15 +37,15 @@ public static class MissionHud
     private static void Guidance(Transform hud, canvas_handler ch)
     {
         var arrowHolder = UiKit.Node(hud, "DistCounter2", UiKit.TopLeft, new Vector2(218f, -92f), new Vector2(84f, 84f));
-        UiKit.Image(arrowHolder, Dim, UiSprites.Disc);
+        UiKit.Image(arrowHolder, Dim, UiSprites.Of(arrowHolder.Host).Disc);
         var arrow = UiKit.Node(arrowHolder.Transform, "PointerArrowArt", UiKit.Center, Vector2.Zero, new Vector2(64f, 64f));
-        UiKit.Image(arrow, Palette.Title, MissionArt.Arrow);
+        UiKit.Image(arrow, Palette.Title, MissionArt.Of(arrow.Host).Arrow);
         arrowHolder.AddComponent<PointerArrow>(p => p.arrowPos = UiKit.Rect(arrow));
         arrowHolder.SetActive(false);
         ch.DistCounter2 = arrowHolder;
 
         var counter = UiKit.Node(hud, "DistCounter", UiKit.TopLeft, new Vector2(218f, -184f), new Vector2(84f, 50f));
-        UiKit.Image(counter, Dim, UiSprites.Rounded);
+        UiKit.Image(counter, Dim, UiSprites.Of(counter.Host).Rounded);
         ch.DistcounterText = UiKit.Label(counter.Transform, "DistcounterText", "00", 28, TextAnchor.MiddleCenter, Palette.TextLight, UiKit.Center, new Vector2(-12f, 0f), new Vector2(52f, 44f), bold: true);
         ch.DistcounterText.BestFit = true;
         ch.DistcounterText.MinFontSize = 16;
@@ -54,7 +54,7 @@ public static class MissionHud
         ch.DistCounter = counter;
 
         var display = UiKit.Node(hud, "DisplayImage", UiKit.TopLeft, new Vector2(24f, -290f), new Vector2(224f, 140f));
-        UiKit.Image(display, Palette.PanelEdge, UiSprites.Rounded);
+        UiKit.Image(display, Palette.PanelEdge, UiSprites.Of(display.Host).Rounded);
         var picture = UiKit.Node(display.Transform, "DisplayPicture");
         UiKit.Stretch(UiKit.Rect(picture), 5f);
         picture.AddComponent<RawImage>(r =>
@@ -63,7 +63,7 @@ public static class MissionHud
             r.RaycastTarget = false;
         });
         var tag = UiKit.Node(display.Transform, "DisplayTag", UiKit.Top, new Vector2(0f, 4f), new Vector2(150f, 30f));
-        UiKit.Image(tag, Palette.Primary, UiSprites.RoundedSmall);
+        UiKit.Image(tag, Palette.Primary, UiSprites.Of(tag.Host).RoundedSmall);
         UiKit.Stretch(UiKit.Label(tag.Transform, "DisplayTagText", "PASSENGER", 18, TextAnchor.MiddleCenter, Palette.TextLight, bold: true).RectTransform);
         display.SetActive(false);
         ch.DisplayImage = display;
@@ -75,7 +75,7 @@ public static class MissionHud
         var card = UiKit.Panel(panel.Transform, "OfferCard", new Vector2(340f, 164f), new Vector2(SideSlot.SideMargin, SideSlot.AboveSteering), anchor: UiKit.BottomLeft);
         var c = card.Transform;
         var badge = UiKit.Node(c, "OfferBadge", UiKit.TopLeft, new Vector2(14f, -10f), new Vector2(124f, 30f));
-        UiKit.Image(badge, Palette.Title, UiSprites.RoundedSmall);
+        UiKit.Image(badge, Palette.Title, UiSprites.Of(badge.Host).RoundedSmall);
         UiKit.Stretch(UiKit.Label(badge.Transform, "OfferBadgeText", "TAXI CALL", 18, TextAnchor.MiddleCenter, Palette.TextDark, bold: true).RectTransform);
         UiKit.Label(c, "OfferReward", "Reward " + canvas_handler.MissionReward.ToString(CultureInfo.InvariantCulture), 20, TextAnchor.MiddleRight, Palette.Cash, UiKit.TopRight, new Vector2(-16f, -10f), new Vector2(170f, 30f), bold: true);
         ch.Mission_des_text = UiKit.Label(c, "Mission_des_text", "", 18, TextAnchor.MiddleLeft, Palette.TextLight, UiKit.Top, new Vector2(0f, -44f), new Vector2(312f, 56f));
@@ -122,7 +122,7 @@ public static class MissionHud
         rect.Pivot = UiKit.Top;
         rect.OffsetMin = new Vector2(BannerSideClearance, -250f);
         rect.OffsetMax = new Vector2(-BannerSideClearance, -176f);
-        UiKit.Image(banner, Dim, UiSprites.Rounded);
+        UiKit.Image(banner, Dim, UiSprites.Of(banner.Host).Rounded);
         var letters = banner.Transform.Find(canvas_handler.InstructionLettersName)!.SceneObject;
         var lettersRect = UiKit.Rect(letters);
         lettersRect.OffsetMin = new Vector2(92f, 4f);
@@ -140,7 +140,7 @@ public static class MissionHud
         letters.AddComponent<LetterAnimationText>();
         var badge = banner.Transform.Find(canvas_handler.InstructionBadgeName)!.SceneObject;
         UiKit.Place(UiKit.Rect(badge), UiKit.Left, new Vector2(8f, 0f), new Vector2(74f, 46f));
-        UiKit.Image(badge, Palette.Title, UiSprites.Rounded);
+        UiKit.Image(badge, Palette.Title, UiSprites.Of(badge.Host).Rounded);
         UiKit.Stretch(UiKit.Label(badge.Transform, "BadgeText", "TAXI", 20, TextAnchor.MiddleCenter, Palette.TextDark, bold: true).RectTransform);
     }
 
@@ -161,7 +161,7 @@ public static class MissionHud
     private static Text Row(Transform window, string name, string label, float y, Color valueColour)
     {
         var row = UiKit.Node(window, name + "Row", UiKit.Top, new Vector2(0f, y), new Vector2(440f, 46f));
-        UiKit.Image(row, Palette.PanelInset, UiSprites.RoundedSmall);
+        UiKit.Image(row, Palette.PanelInset, UiSprites.Of(row.Host).RoundedSmall);
         UiKit.Label(row.Transform, name + "Label", label, 24, TextAnchor.MiddleLeft, Palette.TextMuted, UiKit.Left, new Vector2(18f, 0f), new Vector2(220f, 40f));
         return UiKit.Label(row.Transform, name + "Text", "", 28, TextAnchor.MiddleRight, valueColour, UiKit.Right, new Vector2(-18f, 0f), new Vector2(200f, 40f), bold: true);
     }

@@ -43,7 +43,7 @@ public static class OptionsControlsContent
 
         // The prompt covers the whole window, so a stray click cannot start a second rebinding under it.
         var cover = UiKit.Node(window, "RebindCover");
-        UiKit.Image(cover, Palette.Backdrop, UiSprites.Rounded, raycastTarget: true);
+        UiKit.Image(cover, Palette.Backdrop, UiSprites.Of(cover.Host).Rounded, raycastTarget: true);
         var card = UiKit.Panel(cover.Transform, "RebindCard", new Vector2(600f, 300f));
         screen.RebindText = UiKit.Label(card.Transform, "RebindText", string.Empty, 24, TextAnchor.MiddleCenter, Palette.TextLight, UiKit.Top, new Vector2(0f, -20f), new Vector2(560f, 190f), bold: true);
         screen.RebindText.RectTransform.Pivot = UiKit.Top;

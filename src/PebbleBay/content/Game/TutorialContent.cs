@@ -28,12 +28,12 @@ public static class TutorialContent
         tutorial.Reset = Highlight(root, hud, "Reset", "ResetButton");
 
         var box = UiKit.Node(root.Transform, "TextObj", UiKit.BottomLeft, new Vector2(SideSlot.SideMargin, SideSlot.AboveSteering), new Vector2(340f, 150f));
-        UiKit.Image(box, Palette.PanelEdge, UiSprites.Rounded);
+        UiKit.Image(box, Palette.PanelEdge, UiSprites.Of(box.Host).Rounded);
         var face = UiKit.Node(box.Transform, "Face");
         UiKit.Stretch(UiKit.Rect(face), 4f);
-        UiKit.Image(face, Palette.Panel, UiSprites.Rounded);
+        UiKit.Image(face, Palette.Panel, UiSprites.Of(face.Host).Rounded);
         var tag = UiKit.Node(box.Transform, "HintTag", UiKit.Top, new Vector2(0f, 14f), new Vector2(150f, 30f));
-        UiKit.Image(tag, Palette.Secondary, UiSprites.RoundedSmall);
+        UiKit.Image(tag, Palette.Secondary, UiSprites.Of(tag.Host).RoundedSmall);
         UiKit.Stretch(UiKit.Label(tag.Transform, "HintTagText", "HOW TO DRIVE", 17, TextAnchor.MiddleCenter, Palette.TextLight, bold: true).RectTransform);
         // Key names make some hints long: they wrap to two lines and shrink before they overflow.
         var hint = UiKit.Label(box.Transform, "HintText", "", 24, TextAnchor.MiddleCenter, Palette.TextLight, UiKit.Center, new Vector2(0f, -8f), new Vector2(312f, 110f), bold: true);
@@ -61,8 +61,9 @@ public static class TutorialContent
 
             var halo = UiKit.Node(target, name + "Halo");
             UiKit.Stretch(UiKit.Rect(halo), -12f);
-            var round = target.SceneObject.GetComponent<Image>()?.Sprite == UiSprites.Disc;
-            UiKit.Image(halo, Palette.Title.WithAlpha(0.9f), round ? UiSprites.Disc : UiSprites.Rounded);
+            var sprites = UiSprites.Of(halo.Host);
+            var round = target.SceneObject.GetComponent<Image>()?.Sprite == sprites.Disc;
+            UiKit.Image(halo, Palette.Title.WithAlpha(0.9f), round ? sprites.Disc : sprites.Rounded);
             halo.Transform.SetSiblingIndex(0);
             halo.SetActive(false);
             halos.Add(halo);

@@ -19,7 +19,7 @@ public static class HouseAdPanels
 
         var frame = UiKit.Node(p, "CarouselFrame", UiKit.Top, new Vector2(0f, -96f), CellSize + new Vector2(12f, 12f));
         UiKit.Rect(frame).Pivot = UiKit.Top;
-        UiKit.Image(frame, Palette.PanelEdge, UiSprites.Rounded);
+        UiKit.Image(frame, Palette.PanelEdge, UiSprites.Of(frame.Host).Rounded);
         var view = UiKit.Node(frame.Transform, "Carousel", UiKit.Center, Vector2.Zero, CellSize);
         UiKit.Image(view, Palette.PanelInset, raycastTarget: true);
         view.AddComponent<Mask>();
@@ -115,10 +115,10 @@ public static class HouseAdPanels
     {
         o.Layer = Layers.Ui;
         UiKit.Place(UiKit.Rect(o), UiKit.Center, Vector2.Zero, new Vector2(18f, 18f));
-        UiKit.Image(o, Palette.TextMuted with { A = 0.6f }, UiSprites.RoundedSmall);
+        UiKit.Image(o, Palette.TextMuted with { A = 0.6f }, UiSprites.Of(o.Host).RoundedSmall);
         var inner = UiKit.Node(o.Transform, "InnerDot");
         UiKit.Stretch(UiKit.Rect(inner), 3f);
-        UiKit.Image(inner, Palette.Title, UiSprites.RoundedSmall);
+        UiKit.Image(inner, Palette.Title, UiSprites.Of(inner.Host).RoundedSmall);
         o.AddComponent<NavigationDots>(d =>
         {
             d.innerDot = inner;

@@ -23,7 +23,7 @@ public static class AgeGateContent
         UiKit.Label(window, "AgeGateText", "Pebble Bay shows ads. Your year of birth keeps them right for your age.", 23, TextAnchor.MiddleCenter, Palette.TextLight, UiKit.Top, new Vector2(0f, -118f), new Vector2(620f, 64f));
 
         var inset = UiKit.Node(window, "YearInset", UiKit.Center, new Vector2(0f, 4f), new Vector2(210f, 96f));
-        UiKit.Image(inset, Palette.PanelInset, UiSprites.Rounded);
+        UiKit.Image(inset, Palette.PanelInset, UiSprites.Of(inset.Host).Rounded);
         var current = UiKit.Label(inset.Transform, "CurrentYearText", MenuAgeVerification.NoYear, 56, TextAnchor.MiddleCenter, Palette.Title, bold: true);
         var left = UiKit.Label(window, "LeftYearText", "2000", 32, TextAnchor.MiddleCenter, Palette.TextMuted, UiKit.Center, new Vector2(-172f, 4f), new Vector2(130f, 60f));
         var right = UiKit.Label(window, "RightYearText", "1999", 32, TextAnchor.MiddleCenter, Palette.TextMuted, UiKit.Center, new Vector2(172f, 4f), new Vector2(130f, 60f));
@@ -33,10 +33,10 @@ public static class AgeGateContent
 
         var ok = Mouse(UiKit.Button(window, "AgeOkButton", "OK", UiKit.Bottom, new Vector2(90f, 42f), new Vector2(260f, 76f), ButtonStyle.Primary, 34));
         var inert = UiKit.Node(window, "AgeOkInert", UiKit.Bottom, new Vector2(90f, 42f), new Vector2(260f, 76f));
-        UiKit.Image(inert, Palette.NeutralLip, UiSprites.Rounded, raycastTarget: true);
+        UiKit.Image(inert, Palette.NeutralLip, UiSprites.Of(inert.Host).Rounded, raycastTarget: true);
         var inertFace = UiKit.Node(inert.Transform, "Face");
         UiKit.Rect(inertFace).OffsetMin = new Vector2(0f, 6f);
-        UiKit.Image(inertFace, new Color(0.32f, 0.4f, 0.5f), UiSprites.Rounded);
+        UiKit.Image(inertFace, new Color(0.32f, 0.4f, 0.5f), UiSprites.Of(inertFace.Host).Rounded);
         UiKit.Label(inertFace.Transform, "Text", "OK", 34, TextAnchor.MiddleCenter, Palette.TextMuted, bold: true);
         var privacy = Mouse(UiKit.Button(window, "AgePrivacyButton", "Privacy policy", UiKit.Bottom, new Vector2(-190f, 46f), new Vector2(220f, 60f), ButtonStyle.Neutral, 22));
 

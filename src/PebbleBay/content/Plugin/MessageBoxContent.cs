@@ -15,11 +15,6 @@ public static class MessageBoxContent
 
     public static readonly Vector2 WindowSize = new(660f, 380f);
 
-    private static Sprite? scrim;
-
-    /// <summary>The dim cover, darker toward the edges. Its own pixels carry the colour, so the white tint the box sets shows it as it is.</summary>
-    private static Sprite Scrim => scrim ??= MakeScrim();
-
     public static SceneObject Build(Transform canvas)
     {
         // The box fades and scales through the tween routines, which belong in the scene beside it.
@@ -29,7 +24,7 @@ public static class MessageBoxContent
 
         var panel = UiKit.Node(root.Transform, "MsgBoxPanel");
         var backdrop = UiKit.Node(panel.Transform, "Background");
-        var background = UiKit.Image(backdrop, new Color(1f, 1f, 1f, 0f), Scrim, raycastTarget: true);
+        var background = UiKit.Image(backdrop, new Color(1f, 1f, 1f, 0f), backdrop.Host.Services.GetOrAdd(static _ => new Scrim()).Sprite, raycastTarget: true);
 
         var scale = UiKit.Node(panel.Transform, "ScaleParent", UiKit.Center, new Vector2(0f, 10f), WindowSize);
         var window = UiKit.Panel(scale.Transform, "Window", WindowSize, title: "MESSAGE");
@@ -77,5 +72,11 @@ public static class MessageBoxContent
 
         texture.MarkChanged();
         return new Sprite(texture, name: "plugin-scrim");
+    }
+
+    /// <summary>A host's dim cover, darker toward the edges. Its own pixels carry the colour, so the white tint the box sets shows it as it is.</summary>
+    private sealed class Scrim
+    {
+        public Sprite Sprite { get; } = MakeScrim();
     }
 }

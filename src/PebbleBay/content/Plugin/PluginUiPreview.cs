@@ -57,7 +57,7 @@ public static class PluginUiPreview
     {
         var holder = UiKit.Node(button, "Badge", UiKit.TopRight, new Vector2(18f, 18f), new Vector2(86f, 38f));
         var badge = UiKit.Node(holder.Transform, "NewBadge");
-        var image = UiKit.Image(badge, Palette.Danger, UiSprites.Rounded);
+        var image = UiKit.Image(badge, Palette.Danger, UiSprites.Of(badge.Host).Rounded);
         UiKit.Label(badge.Transform, "Text", "NEW", 20, TextAnchor.MiddleCenter, Palette.TextLight, bold: true);
         holder.AddComponent<FlashImage>(f =>
         {

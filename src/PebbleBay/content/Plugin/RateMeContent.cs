@@ -17,14 +17,6 @@ public static class RateMeContent
 
     private const int StarSize = 128;
 
-    private static Sprite? filledStar;
-    private static Sprite? emptyStar;
-
-    public static Sprite FilledStar => filledStar ??= MakeStar("plugin-star-filled", filled: true);
-
-    /// <summary>An outlined star with a faint inside, so a row of them reads as "not chosen yet".</summary>
-    public static Sprite EmptyStar => emptyStar ??= MakeStar("plugin-star-empty", filled: false);
-
     public static SceneObject Build(Transform canvas)
     {
         var root = UiKit.Canvas(RootName, SortOrder, canvas);
@@ -36,16 +28,17 @@ public static class RateMeContent
         UiKit.Label(window.Transform, "Hint", "Tap a star to rate the game", 20, TextAnchor.MiddleCenter, Palette.TextMuted, UiKit.Top, new Vector2(0f, -128f), new Vector2(640f, 30f));
 
         var row = UiKit.Node(window.Transform, "Stars", UiKit.Center, new Vector2(0f, -8f), new Vector2(StarCount * 112f, 104f));
+        var art = root.Host.Services.GetOrAdd(static _ => new Stars());
         var rate = root.AddComponent<RateMeMenu>(r =>
         {
-            r.FilledStar = FilledStar;
-            r.EmptyStar = EmptyStar;
+            r.FilledStar = art.Filled;
+            r.EmptyStar = art.Empty;
         });
         for (var i = 0; i < StarCount; i++)
         {
             var stars = i + 1;
             var star = UiKit.Node(row.Transform, "Star" + stars, UiKit.Left, new Vector2((i * 112f) + 4f, 0f), new Vector2(104f, 104f));
-            var image = UiKit.Image(star, Palette.Title, EmptyStar, raycastTarget: true);
+            var image = UiKit.Image(star, Palette.Title, art.Empty, raycastTarget: true);
             image.PreserveAspect = true;
             var button = star.AddComponent<Button>(b =>
             {
@@ -130,5 +123,14 @@ public static class RateMeContent
         }
 
         return best;
+    }
+
+    /// <summary>A host's two stars.</summary>
+    private sealed class Stars
+    {
+        public Sprite Filled { get; } = MakeStar("plugin-star-filled", filled: true);
+
+        /// <summary>An outlined star with a faint inside, so a row of them reads as "not chosen yet".</summary>
+        public Sprite Empty { get; } = MakeStar("plugin-star-empty", filled: false);
     }
 }

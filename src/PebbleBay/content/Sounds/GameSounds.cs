@@ -2,25 +2,28 @@ using static PebbleBay.Content.Sounds.Synth;
 
 namespace PebbleBay.Content.Sounds;
 
-/// <summary>The game's interface sounds and music, made once on first use.</summary>
-public static class GameSounds
+/// <summary>The game's interface sounds and music, made once per host on first use.</summary>
+public sealed class GameSounds
 {
-    private static AudioClip? click;
-    private static AudioClip? pickup;
-    private static AudioClip? beep;
-    private static AudioClip? music;
+    private AudioClip? click;
+    private AudioClip? pickup;
+    private AudioClip? beep;
+    private AudioClip? music;
 
     /// <summary>A short soft pop for buttons.</summary>
-    public static AudioClip ButtonClick => click ??= MakeClick();
+    public AudioClip ButtonClick => click ??= MakeClick();
 
     /// <summary>A bright rising two-note chime: a mission is offered, a passenger waves.</summary>
-    public static AudioClip Pickup => pickup ??= MakePickup();
+    public AudioClip Pickup => pickup ??= MakePickup();
 
     /// <summary>A gentle beep under the instruction banner.</summary>
-    public static AudioClip Beep => beep ??= MakeBeep();
+    public AudioClip Beep => beep ??= MakeBeep();
 
     /// <summary>A relaxed seaside loop of sixteen seconds.</summary>
-    public static AudioClip Music => music ??= MakeMusic();
+    public AudioClip Music => music ??= MakeMusic();
+
+    /// <summary>This host's own, made on first use: a host never draws or plays another's objects.</summary>
+    public static GameSounds Of(Host host) => host.Services.GetOrAdd(static _ => new GameSounds());
 
     private static AudioClip MakeClick()
     {

@@ -18,7 +18,7 @@ public sealed class SplashScene : SceneDefinition
         var background = UiKit.Node(canvas.Transform, "Background");
         UiKit.Image(background, Palette.Panel);
         var stripe = UiKit.Node(canvas.Transform, "Stripe", UiKit.Center, new Vector2(0f, -52f), new Vector2(520f, 6f));
-        UiKit.Image(stripe, Palette.Primary, UiSprites.RoundedSmall);
+        UiKit.Image(stripe, Palette.Primary, UiSprites.Of(stripe.Host).RoundedSmall);
         UiKit.Label(canvas.Transform, "Title", "PEBBLE BAY", 96, TextAnchor.MiddleCenter, Palette.Title, UiKit.Center, new Vector2(0f, 70f), new Vector2(1000f, 130f), bold: true);
         UiKit.Label(canvas.Transform, "Tagline", "drive  ·  fly  ·  deliver", 30, TextAnchor.MiddleCenter, Palette.TextLight, UiKit.Center, new Vector2(0f, -10f), new Vector2(800f, 44f));
 

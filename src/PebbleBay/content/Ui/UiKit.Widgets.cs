@@ -22,7 +22,7 @@ public static partial class UiKit
             t.SetIsOnWithoutNotify(isOn);
             t.TargetGraphic = halo;
             t.Colors = HaloTints;
-            t.FocusLook = FocusRing(root, UiSprites.Rounded, 0.35f);
+            t.FocusLook = FocusRing(root, UiSprites.Of(root.Host).Rounded, 0.35f);
         });
     }
 
@@ -37,7 +37,7 @@ public static partial class UiKit
         var track = Node(root.Transform, "Track", Left, Vector2.Zero, new Vector2(width, 16f));
         Rect(track).AnchorMax = Right;
         Rect(track).SizeDelta = new Vector2(-28f, 16f);
-        Image(track, Palette.PanelEdge, UiSprites.RoundedSmall);
+        Image(track, Palette.PanelEdge, UiSprites.Of(track.Host).RoundedSmall);
         var area = Node(root.Transform, "FillArea");
         Rect(area).AnchorMin = new Vector2(0f, 0.5f);
         Rect(area).AnchorMax = new Vector2(1f, 0.5f);
@@ -48,10 +48,10 @@ public static partial class UiKit
         var handle = Node(area.Transform, "Handle");
         var handleRect = Rect(handle);
         handleRect.SizeDelta = new Vector2(36f, 26f);
-        Image(handle, Palette.PrimaryLip, UiSprites.Disc);
+        Image(handle, Palette.PrimaryLip, UiSprites.Of(handle.Host).Disc);
         var knob = Node(handle.Transform, "Knob");
         Rect(knob).OffsetMin = new Vector2(0f, 4f);
-        Image(knob, Palette.TextLight, UiSprites.Disc);
+        Image(knob, Palette.TextLight, UiSprites.Of(knob.Host).Disc);
         return root.AddComponent<Slider>(s =>
         {
             s.WholeNumbers = wholeNumbers;
@@ -62,7 +62,7 @@ public static partial class UiKit
             s.SetValueWithoutNotify(value);
             s.TargetGraphic = halo;
             s.Colors = HaloTints;
-            s.FocusLook = FocusRing(root, UiSprites.Rounded, 0.35f);
+            s.FocusLook = FocusRing(root, UiSprites.Of(root.Host).Rounded, 0.35f);
         });
     }
 
@@ -74,7 +74,7 @@ public static partial class UiKit
     public static ScrollView ScrollList(Transform parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, float rowHeight, out Transform content)
     {
         var root = Node(parent, name, anchor, offset, size);
-        Image(root, Palette.PanelInset, UiSprites.Rounded, raycastTarget: true);
+        Image(root, Palette.PanelInset, UiSprites.Of(root.Host).Rounded, raycastTarget: true);
         root.AddComponent<Mask>();
         var list = Node(root.Transform, "Content");
         var listRect = Rect(list);
@@ -129,7 +129,7 @@ public static partial class UiKit
         var halo = Node(root.Transform, "Halo");
         Rect(halo).OffsetMin = new Vector2(-8f, -6f);
         Rect(halo).OffsetMax = new Vector2(8f, 6f);
-        return Image(halo, Color.White, UiSprites.Rounded, raycastTarget: true);
+        return Image(halo, Color.White, UiSprites.Of(halo.Host).Rounded, raycastTarget: true);
     }
 
     private static SceneObject SwitchLook(Transform parent, string name, Color trackColor, Color knobColor, bool knobAtRight, string caption)
@@ -137,9 +137,9 @@ public static partial class UiKit
         var look = Node(parent, name);
         var track = Node(look.Transform, "Track", Left, Vector2.Zero, new Vector2(84f, 44f));
         Rect(track).Pivot = Left;
-        Image(track, trackColor, UiSprites.Rounded);
+        Image(track, trackColor, UiSprites.Of(track.Host).Rounded);
         var knob = Node(track.Transform, "Knob", knobAtRight ? Right : Left, new Vector2(knobAtRight ? -22f : 22f, 0f), new Vector2(34f, 34f));
-        Image(knob, knobColor, UiSprites.Disc);
+        Image(knob, knobColor, UiSprites.Of(knob.Host).Disc);
         Label(look.Transform, "State", caption, 22, TextAnchor.MiddleLeft, knobAtRight ? Palette.TextLight : Palette.TextMuted, Left, new Vector2(122f, 0f), new Vector2(60f, 40f), bold: true);
         return look;
     }

@@ -103,17 +103,17 @@ public static partial class UiKit
         var shadow = Node(panel.Transform, "Shadow");
         Rect(shadow).OffsetMin = new Vector2(-22f, -30f);
         Rect(shadow).OffsetMax = new Vector2(22f, 14f);
-        Image(shadow, Palette.Shadow, UiSprites.SoftShadow);
+        Image(shadow, Palette.Shadow, UiSprites.Of(shadow.Host).SoftShadow);
         var edge = Node(panel.Transform, "Frame");
-        Image(edge, Palette.PanelEdge, UiSprites.Rounded, raycastTarget: true);
+        Image(edge, Palette.PanelEdge, UiSprites.Of(edge.Host).Rounded, raycastTarget: true);
         var face = Node(edge.Transform, "Face");
         Stretch(Rect(face), 4f);
-        Image(face, Palette.Panel, UiSprites.Rounded);
+        Image(face, Palette.Panel, UiSprites.Of(face.Host).Rounded);
         if (title is not null)
         {
             var strip = Node(panel.Transform, "TitleStrip", Top, new Vector2(0f, -14f), new Vector2(size.X - 40f, 62f));
             Rect(strip).Pivot = Top;
-            Image(strip, Palette.PanelInset, UiSprites.Rounded);
+            Image(strip, Palette.PanelInset, UiSprites.Of(strip.Host).Rounded);
             var label = Label(strip.Transform, "Title", title, 34, TextAnchor.MiddleCenter, Palette.Title, bold: true);
             Stretch(label.RectTransform);
         }
@@ -163,17 +163,17 @@ public static partial class UiKit
     public static Button Button(Transform parent, string name, string label, Vector2 anchor, Vector2 offset, Vector2 size, ButtonStyle style, int fontSize = 28)
     {
         var root = Node(parent, name, anchor, offset, size);
-        Image(root, style.Lip, UiSprites.Rounded, raycastTarget: true);
-        var ring = FocusRing(root, UiSprites.Rounded);
+        Image(root, style.Lip, UiSprites.Of(root.Host).Rounded, raycastTarget: true);
+        var ring = FocusRing(root, UiSprites.Of(root.Host).Rounded);
         var face = Node(root.Transform, "Face");
         Rect(face).OffsetMin = new Vector2(0f, 6f);
-        var faceImage = Image(face, style.Face, UiSprites.Rounded);
+        var faceImage = Image(face, style.Face, UiSprites.Of(face.Host).Rounded);
         var shine = Node(face.Transform, "Shine");
         var shineRect = Rect(shine);
         shineRect.AnchorMin = new Vector2(0f, 0.55f);
         shineRect.OffsetMin = new Vector2(6f, 0f);
         shineRect.OffsetMax = new Vector2(-6f, -4f);
-        Image(shine, new Color(1f, 1f, 1f, 0.14f), UiSprites.Rounded);
+        Image(shine, new Color(1f, 1f, 1f, 0.14f), UiSprites.Of(shine.Host).Rounded);
         if (label.Length > 0)
         {
             var text = Label(face.Transform, "Text", label, fontSize, TextAnchor.MiddleCenter, style.Label, bold: true);
@@ -194,11 +194,11 @@ public static partial class UiKit
     public static Button IconButton(Transform parent, string name, string glyph, Vector2 anchor, Vector2 offset, float diameter, ButtonStyle style)
     {
         var root = Node(parent, name, anchor, offset, new Vector2(diameter, diameter));
-        Image(root, style.Lip, UiSprites.Disc, raycastTarget: true);
-        var ring = FocusRing(root, UiSprites.Disc);
+        Image(root, style.Lip, UiSprites.Of(root.Host).Disc, raycastTarget: true);
+        var ring = FocusRing(root, UiSprites.Of(root.Host).Disc);
         var face = Node(root.Transform, "Face");
         Rect(face).OffsetMin = new Vector2(0f, diameter * 0.07f);
-        var faceImage = Image(face, style.Face, UiSprites.Disc);
+        var faceImage = Image(face, style.Face, UiSprites.Of(face.Host).Disc);
         var text = Label(face.Transform, "Icon", glyph, (int)(diameter * 0.5f), TextAnchor.MiddleCenter, style.Label, bold: true);
         Stretch(text.RectTransform);
         return root.AddComponent<Button>(b =>
@@ -213,7 +213,7 @@ public static partial class UiKit
     public static Image FillBar(Transform parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Color fill, float amount = 1f)
     {
         var track = Node(parent, name, anchor, offset, size);
-        Image(track, Palette.PanelEdge, UiSprites.RoundedSmall);
+        Image(track, Palette.PanelEdge, UiSprites.Of(track.Host).RoundedSmall);
         var bar = Node(track.Transform, name + "Fill");
         Stretch(Rect(bar), 3f);
         return bar.AddComponent<Image>(i =>

@@ -1,22 +1,25 @@
 namespace PebbleBay.Content.Ui;
 
 /// <summary>White shapes made in code, tinted by the images that use them: rounded panels, discs, soft shadows.</summary>
-public static class UiSprites
+public sealed class UiSprites
 {
-    private static Sprite? rounded;
-    private static Sprite? roundedSmall;
-    private static Sprite? disc;
-    private static Sprite? softShadow;
+    private Sprite? rounded;
+    private Sprite? roundedSmall;
+    private Sprite? disc;
+    private Sprite? softShadow;
 
     /// <summary>A rounded rectangle for panels and buttons, drawn sliced so the corners keep their radius.</summary>
-    public static Sprite Rounded => rounded ??= RoundedRect(64, 20, 0f, "ui-rounded");
+    public Sprite Rounded => rounded ??= RoundedRect(64, 20, 0f, "ui-rounded");
 
-    public static Sprite RoundedSmall => roundedSmall ??= RoundedRect(32, 8, 0f, "ui-rounded-small");
+    public Sprite RoundedSmall => roundedSmall ??= RoundedRect(32, 8, 0f, "ui-rounded-small");
 
-    public static Sprite Disc => disc ??= RoundedRect(128, 64, 0f, "ui-disc", sliced: false);
+    public Sprite Disc => disc ??= RoundedRect(128, 64, 0f, "ui-disc", sliced: false);
 
     /// <summary>A blurred rounded rectangle put under panels.</summary>
-    public static Sprite SoftShadow => softShadow ??= RoundedRect(96, 36, 14f, "ui-shadow");
+    public Sprite SoftShadow => softShadow ??= RoundedRect(96, 36, 14f, "ui-shadow");
+
+    /// <summary>This host's own, made on first use: a host never draws or plays another's objects.</summary>
+    public static UiSprites Of(Host host) => host.Services.GetOrAdd(static _ => new UiSprites());
 
     private static Sprite RoundedRect(int size, int radius, float blur, string name, bool sliced = true)
     {

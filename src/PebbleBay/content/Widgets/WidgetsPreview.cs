@@ -41,7 +41,7 @@ public static class WidgetsPreview
         for (var i = 1; i <= 16; i++)
         {
             var row = UiKit.Node(content, $"Row{i}");
-            UiKit.Image(row, i % 2 == 0 ? Palette.Panel : Palette.PanelEdge, UiSprites.RoundedSmall);
+            UiKit.Image(row, i % 2 == 0 ? Palette.Panel : Palette.PanelEdge, UiSprites.Of(row.Host).RoundedSmall);
             UiKit.Label(row.Transform, "Name", $"Item {i}", 22, TextAnchor.MiddleLeft, Palette.TextLight, UiKit.Left, new Vector2(110f, 0f), new Vector2(200f, 40f));
             UiKit.Button(row.Transform, "Pick", "PICK", UiKit.Right, new Vector2(-60f, 0f), new Vector2(100f, 42f), ButtonStyle.Secondary, 20);
         }

@@ -1,19 +1,22 @@
 namespace PebbleBay.Platform;
 
-/// <summary>The mini-map's marks, drawn once in code: the car's arrow pointing up and a round target dot.</summary>
-public static class MiniMapArt
+/// <summary>The mini-map's marks, drawn in code once per host: the car's arrow pointing up and a round target dot.</summary>
+public sealed class MiniMapArt
 {
     private const int ArrowSize = 64;
     private const int DotSize = 48;
 
-    private static Sprite? arrow;
-    private static Sprite? dot;
+    private Sprite? arrow;
+    private Sprite? dot;
 
     /// <summary>A white arrowhead with a dark rim, tip at the top; tint it with the image colour.</summary>
-    public static Sprite Arrow => arrow ??= MakeArrow();
+    public Sprite Arrow => arrow ??= MakeArrow();
 
     /// <summary>A white disc with a dark rim.</summary>
-    public static Sprite Dot => dot ??= MakeDot();
+    public Sprite Dot => dot ??= MakeDot();
+
+    /// <summary>This host's own, made on first use: a host never draws or plays another's objects.</summary>
+    public static MiniMapArt Of(Host host) => host.Services.GetOrAdd(static _ => new MiniMapArt());
 
     private static Sprite MakeArrow()
     {

@@ -112,9 +112,9 @@ public class MiniMapFollowerTests
             var turn = UiKit.Node(view.Transform, "MiniMapTurn", UiKit.Center, Vector2.Zero, Vector2.Zero);
             var picture = UiKit.Node(turn.Transform, "MiniMapImage", UiKit.Center, Vector2.Zero, Vector2.Zero);
             var marker = UiKit.Node(view.Transform, "MiniMapTarget", UiKit.Center, Vector2.Zero, new Vector2(20f, 20f));
-            UiKit.Image(marker, Color.Yellow, MiniMapArt.Dot);
+            UiKit.Image(marker, Color.Yellow, MiniMapArt.Of(marker.Host).Dot);
             var arrow = UiKit.Node(view.Transform, "MiniMapArrow", UiKit.Center, Vector2.Zero, new Vector2(24f, 24f));
-            UiKit.Image(arrow, Color.White, MiniMapArt.Arrow);
+            UiKit.Image(arrow, Color.White, MiniMapArt.Of(arrow.Host).Arrow);
 
             Follower = new SceneObject("MiniMapFollower").AddComponent<MiniMapFollower>(f =>
             {
@@ -156,7 +156,7 @@ public class MiniMapFollowerTests
         {
             foreach (var c in UiSystem.Of(Host).DrawList.Commands)
             {
-                if (c.Sprite == MiniMapArt.Arrow)
+                if (c.Sprite == MiniMapArt.Of(Host).Arrow)
                 {
                     return c.Rotation;
                 }
