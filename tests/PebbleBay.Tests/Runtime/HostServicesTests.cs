@@ -62,6 +62,33 @@ public class HostServicesTests
     }
 
     [Fact]
+    public void State_asked_for_on_first_use_is_made_once_per_host_and_a_system_so_made_runs_once_a_frame()
+    {
+        using var a = new TestHost();
+        using var b = new TestHost();
+        var journal = new List<string>();
+        Counter Make(Host host)
+        {
+            journal.Add("made");
+            return new Counter();
+        }
+
+        var counter = a.Host.Services.GetOrAdd(Make);
+        Assert.Same(counter, a.Host.Services.GetOrAdd(Make));
+        Assert.Same(counter, a.Host.Services.Find<Counter>());
+        Assert.NotSame(counter, b.Host.Services.GetOrAdd(Make));
+        Assert.Equal(["made", "made"], journal);
+
+        a.Step();
+        a.Step();
+        Assert.Equal(2, counter.Frames);
+
+        Assert.Throws<InvalidOperationException>(() => new ServiceRegistry().GetOrAdd(Make));
+        a.Dispose();
+        Assert.Throws<ObjectDisposedException>(() => a.Host.Services.GetOrAdd(static _ => new Marker("late")));
+    }
+
+    [Fact]
     public void Host_locals_are_apart_per_host_and_gone_when_their_host_is()
     {
         var local = new HostLocal<string>();
@@ -147,6 +174,13 @@ public class HostServicesTests
     private interface IAnalyticsProbe;
 
     private sealed record Marker(string Name);
+
+    private sealed class Counter : EngineSystem
+    {
+        public int Frames { get; private set; }
+
+        protected internal override void AfterLateFrame() => Frames++;
+    }
 
     private sealed class Probe(List<string> journal, int number) : IAnalyticsProbe, IHostService, IDisposable
     {
