@@ -1,9 +1,11 @@
 namespace PebbleBay.Engine.Runtime;
 
 /// <summary>
-/// A value each host keeps apart: the way scene-wide singletons are static in the code that uses
-/// them yet belong to one host. Reads and writes go to <see cref="Host.Current"/>; without a
-/// current host a read gives null and a write is dropped. The value dies with its host.
+/// The store behind a static face of one component per host (<c>canvas_handler.instance</c>,
+/// <c>KZMsgBox.Instance</c>, <c>Singleton&lt;T&gt;.Instance</c> and the like), which the code reads as a
+/// static yet belongs to one host. Reads and writes go to <see cref="Host.Current"/>; without a
+/// current host a read gives null and a write is dropped. The value dies with its host. Any other
+/// state of a host is a service in its <see cref="Host.Services"/>.
 /// </summary>
 public sealed class HostLocal<T>
     where T : class

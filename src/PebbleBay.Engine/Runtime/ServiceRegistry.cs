@@ -15,6 +15,9 @@ public sealed class ServiceRegistry
     private readonly List<object> order = [];
     private Host? host;
 
+    // Set once the host has closed its services; objects destroyed while it shuts down may still ask.
+    private bool closed;
+
     public IEnumerable<Type> Kinds => factories.Keys;
 
     /// <summary>Registers the one service of a kind, replacing an earlier one.</summary>
@@ -51,7 +54,7 @@ public sealed class ServiceRegistry
             return null;
         }
 
-        ObjectDisposedException.ThrowIf(host.IsDisposed, host);
+        ObjectDisposedException.ThrowIf(closed, host);
         var created = factory(host);
         made[typeof(T)] = created;
         if (created is EngineSystem system)
@@ -132,5 +135,6 @@ public sealed class ServiceRegistry
 
         order.Clear();
         made.Clear();
+        closed = true;
     }
 }
