@@ -1,6 +1,6 @@
 using PebbleBay.Content;
 using PebbleBay.Content.City;
-using PebbleBay.Engine.Backend.Raylib;
+using PebbleBay.Engine.Raylib;
 using PebbleBay.Game;
 using PebbleBay.Platform;
 using PebbleBay.Plugin.Ui;

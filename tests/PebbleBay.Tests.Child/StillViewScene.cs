@@ -1,5 +1,5 @@
 using System.Numerics;
-using PebbleBay.Engine.Backend.Raylib;
+using PebbleBay.Engine.Raylib;
 using PebbleBay.Engine.Logging;
 using PebbleBay.Engine.Platform;
 using PebbleBay.Engine.Rendering;

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using PebbleBay.Engine.Backend.Raylib;
+using PebbleBay.Engine.Raylib;
 using PebbleBay.Bench.Loopback;
 
 namespace PebbleBay.Bench.Rendering;

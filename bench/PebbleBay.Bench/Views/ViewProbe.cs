@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using PebbleBay.Content;
-using PebbleBay.Engine.Backend.Raylib;
+using PebbleBay.Engine.Raylib;
 using PebbleBay.Game;
 using PebbleBay.Bench.Loopback;
 

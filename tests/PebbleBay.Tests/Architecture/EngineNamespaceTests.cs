@@ -1,26 +1,13 @@
 using System.Text.RegularExpressions;
+using PebbleBay.Tests.Support;
 
 namespace PebbleBay.Tests.Architecture;
 
-/// <summary>The engine's namespaces follow its folders, so a type is found where its namespace says.</summary>
+/// <summary>The namespaces of the engine and its backend follow their folders, so a type is found where its namespace says.</summary>
 public partial class EngineNamespaceTests
 {
     [GeneratedRegex(@"^namespace\s+([\w.]+)\s*[;{]", RegexOptions.Multiline)]
     private static partial Regex NamespaceLine();
-
-    private static string EngineFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "src", "PebbleBay.Engine");
-            if (Directory.Exists(candidate) && File.Exists(Path.Combine(dir.FullName, "PebbleBay.sln")))
-            {
-                return candidate;
-            }
-        }
-
-        throw new DirectoryNotFoundException("no engine sources above the test build");
-    }
 
     private static bool IsBuildOutput(string relative) =>
         relative.Split(Path.DirectorySeparatorChar).Any(part => part is "bin" or "obj");
@@ -29,10 +16,13 @@ public partial class EngineNamespaceTests
     private static bool DeclaresNothing(string text) =>
         text.Split('\n').All(l => l.Length == 0 || l.StartsWith("//", StringComparison.Ordinal) || l.StartsWith("global using ", StringComparison.Ordinal));
 
-    [Fact]
-    public void Every_engine_file_declares_the_namespace_of_its_folder()
+    // Each project's folder is named as its root namespace.
+    [Theory]
+    [InlineData("PebbleBay.Engine")]
+    [InlineData("PebbleBay.Engine.Raylib")]
+    public void Every_file_declares_the_namespace_of_its_folder(string project)
     {
-        var root = EngineFolder();
+        var root = SourceTree.Folder("src", project);
         var wrong = new List<string>();
         foreach (var file in Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories))
         {
@@ -50,7 +40,7 @@ public partial class EngineNamespaceTests
                 continue;
             }
 
-            var expected = folder.Length == 0 ? "PebbleBay.Engine" : "PebbleBay.Engine." + folder.Replace(Path.DirectorySeparatorChar, '.');
+            var expected = folder.Length == 0 ? project : project + "." + folder.Replace(Path.DirectorySeparatorChar, '.');
             if (declared.Count != 1 || declared[0] != expected)
             {
                 wrong.Add($"{relative}: {string.Join(", ", declared)} (expected {expected})");

@@ -16,7 +16,7 @@ public class LayeringTests
     [Fact]
     public void The_engine_and_its_backend_know_nothing_of_the_game()
     {
-        foreach (var engine in new[] { typeof(Host).Assembly, typeof(PebbleBay.Engine.Backend.Raylib.RaylibWindow).Assembly })
+        foreach (var engine in new[] { typeof(Host).Assembly, typeof(PebbleBay.Engine.Raylib.RaylibWindow).Assembly })
         {
             Assert.DoesNotContain(engine.GetReferencedAssemblies(), a => a.Name == GameAssembly.GetName().Name);
             Assert.Empty(engine.GetTypes().Where(t => GameLayers.Append("PebbleBay.Platform").Append("PebbleBay.Content").Any(layer => InLayer(t, layer))).Select(t => t.FullName));

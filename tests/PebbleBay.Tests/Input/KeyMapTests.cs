@@ -1,4 +1,4 @@
-using PebbleBay.Engine.Backend.Raylib;
+using PebbleBay.Engine.Raylib;
 
 namespace PebbleBay.Tests.Input;
 

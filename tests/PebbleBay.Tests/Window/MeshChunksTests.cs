@@ -1,5 +1,5 @@
 using System.Numerics;
-using PebbleBay.Engine.Backend.Raylib;
+using PebbleBay.Engine.Raylib;
 
 namespace PebbleBay.Tests.Window;
 

@@ -1,4 +1,4 @@
-using PebbleBay.Engine.Backend.Raylib;
+using PebbleBay.Engine.Raylib;
 using PebbleBay.Tests.Support;
 
 namespace PebbleBay.Tests.Window;
