@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Security.Cryptography.X509Certificates;
 
 namespace PebbleBay.Bench.Loopback;
 
@@ -38,6 +39,11 @@ public sealed class LoopbackOnlyWeb(IWebTransport inner) : IWebTransport, IDispo
 
         download.Finish(0, [], $"refused: {url.Host} is not a loopback address");
     }
+
+    public bool Trust(X509Certificate2 certificate) => inner.Trust(certificate);
+
+    // Only a link that was let through can have failed in the inner transport.
+    public Download? FailedAtOnce(Uri url, DownloadOptions options) => inner.FailedAtOnce(url, options);
 
     public void Dispose() => (inner as IDisposable)?.Dispose();
 }

@@ -45,6 +45,12 @@ public sealed class FakeWeb : IWebTransport, IHostService
         pending.Add(new Pending(download, answer, now.Time.FrameCount + Math.Max(1, answer.AfterFrames), now.Time.Time + answer.AfterSeconds, now.Time.RealTime));
     }
 
+    /// <summary>Checks no certificates, so there is nothing to trust.</summary>
+    public bool Trust(System.Security.Cryptography.X509Certificates.X509Certificate2 certificate) => false;
+
+    /// <summary>Every link is answered as scripted: none fails before it is asked.</summary>
+    public Download? FailedAtOnce(Uri url, DownloadOptions options) => null;
+
     private static string Key(string url) => new Uri(url).ToString();
 
     private void Land()

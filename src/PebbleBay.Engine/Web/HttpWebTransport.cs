@@ -101,19 +101,21 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
     /// A finished download with the failure a link's host name met, while the name still does not
     /// resolve, or null.
     /// </summary>
-    internal Download? FailedAtOnce(Uri url, DownloadOptions options) => unresolved.FailedAtOnce(url, options);
+    public Download? FailedAtOnce(Uri url, DownloadOptions options) => unresolved.FailedAtOnce(url, options);
 
     /// <summary>
     /// Trusts one more certificate as a root, beside the system's (a development server's own). The
     /// host name is still checked, and nothing else is accepted.
     /// </summary>
-    public void Trust(X509Certificate2 certificate)
+    public bool Trust(X509Certificate2 certificate)
     {
         ArgumentNullException.ThrowIfNull(certificate);
         lock (trusted)
         {
             trusted.Add(certificate);
         }
+
+        return true;
     }
 
     public void Dispose()

@@ -48,16 +48,7 @@ public sealed class WebService
     /// Trusts one more certificate for secure links, when the transport checks certificates (a
     /// development server's own); false when it does not.
     /// </summary>
-    public bool Trust(System.Security.Cryptography.X509Certificates.X509Certificate2 certificate)
-    {
-        if (transport is HttpWebTransport http)
-        {
-            http.Trust(certificate);
-            return true;
-        }
-
-        return false;
-    }
+    public bool Trust(System.Security.Cryptography.X509Certificates.X509Certificate2 certificate) => transport.Trust(certificate);
 
     /// <summary>
     /// Starts a download. A link that is not absolute http or https ends at once with an error.
@@ -74,7 +65,7 @@ public sealed class WebService
         }
 
         // Done already: there is nothing for a sequence to own or cancel.
-        if (FailedAtOnce(uri, options) is { } failed)
+        if (transport.FailedAtOnce(uri, options) is { } failed)
         {
             return failed;
         }
@@ -104,10 +95,7 @@ public sealed class WebService
     /// second can settle such a try without starting a sequence for it.
     /// </summary>
     public Download? FailedAtOnce(string url, DownloadOptions? options = null) =>
-        TryParseCached(url, out var uri) && uri is not null ? FailedAtOnce(uri, options ?? DownloadOptions.Default) : null;
-
-    private Download? FailedAtOnce(Uri uri, DownloadOptions options) =>
-        transport is HttpWebTransport http ? http.FailedAtOnce(uri, options) : null;
+        TryParseCached(url, out var uri) && uri is not null ? transport.FailedAtOnce(uri, options ?? DownloadOptions.Default) : null;
 
     /// <summary>Callers ask for the same link again and again (once a second, some): it is parsed once.</summary>
     private bool TryParseCached(string? url, out Uri? uri)

@@ -1,4 +1,5 @@
 using System.Net;
+using System.Net.Sockets;
 using PebbleBay.Bench.Game;
 using PebbleBay.Bench.Loopback;
 using PebbleBay.Content;
@@ -12,6 +13,9 @@ namespace PebbleBay.Tests.Web;
 public sealed class LoopbackGameTests : IDisposable
 {
     private const float Frame = 1f / 60f;
+
+    // A guard against a hung test, not a wait the test relies on.
+    private static readonly TimeSpan Guard = TimeSpan.FromSeconds(30);
 
     private readonly string folder = TempFolder.Create();
 
@@ -50,6 +54,22 @@ public sealed class LoopbackGameTests : IDisposable
             Assert.Contains(host, second.Error, StringComparison.Ordinal);
             Assert.Contains(host, Assert.Single(log.Errors), StringComparison.Ordinal);
         }
+    }
+
+    // The held failure lives in the transport the guard wraps; a consent look-up asking every second relies on it.
+    [Fact]
+    public async Task The_guard_passes_a_held_name_failure_of_a_loopback_link_on()
+    {
+        const string link = "http://localhost:5080/getconfig/pubvendors";
+        var stub = new StubResolver(SocketError.HostNotFound);
+        using var guard = new LoopbackOnlyWeb(new HttpWebTransport(new ManualClock(), stub.Connect));
+        using var test = new TestHost(web: guard);
+
+        await test.Host.Web.Get(link).Finished.WaitAsync(Guard);
+
+        Assert.NotNull(test.Host.Web.FailedAtOnce(link));
+        Assert.True(test.Host.Web.Get(link).IsDone);
+        Assert.Equal(1, stub.Asked);
     }
 
     public static TheoryData<string, bool> Addresses => new()

@@ -159,5 +159,9 @@ public sealed class WatchedTransport : IWebTransport, IDisposable
         inner.Start(download);
     }
 
+    public bool Trust(System.Security.Cryptography.X509Certificates.X509Certificate2 certificate) => inner.Trust(certificate);
+
+    public Download? FailedAtOnce(Uri url, DownloadOptions options) => inner.FailedAtOnce(url, options);
+
     public void Dispose() => inner.Dispose();
 }

@@ -1,4 +1,5 @@
 using System.Security.Cryptography.X509Certificates;
+using PebbleBay.Bench.Loopback;
 using PebbleBay.PromoServer;
 using PebbleBay.Plugin;
 
@@ -85,6 +86,20 @@ public class RegionLookupHttpsTests(ConsentServerFixture server)
         Assert.False(PluginInterface.GDPRConsent.IsInEU);
     }
 
+    // The game trusts its certificate through the host's web service, and a game a test starts wraps its transport.
+    [Fact]
+    public async Task A_certificate_trusted_through_the_host_reaches_past_a_wrapping_transport()
+    {
+        server.Consent.Answer = ConsentAnswer.InRegion;
+        using var transport = new LoopbackOnlyWeb(new HttpWebTransport());
+        using var rig = Rig(transport, server.Secure, trust: server.Certificate);
+
+        var attempt = await FirstAttempt(rig);
+
+        Assert.True(attempt.Succeeded, attempt.Error);
+        Assert.True(PluginInterface.GDPRConsent.IsInEU);
+    }
+
     private static HttpWebTransport Trusting(X509Certificate2 certificate)
     {
         var transport = new HttpWebTransport();
@@ -92,10 +107,11 @@ public class RegionLookupHttpsTests(ConsentServerFixture server)
         return transport;
     }
 
-    private static ConsentRig Rig(HttpWebTransport transport, Uri server, TimeSpan? timeout = null)
+    private static ConsentRig Rig(IWebTransport transport, Uri server, TimeSpan? timeout = null, X509Certificate2? trust = null)
     {
         return new ConsentRig(transport: transport, prepare: host =>
         {
+            Assert.True(trust is null || host.Web.Trust(X509CertificateLoader.LoadCertificate(trust.RawData)), "the transport trusts no certificate");
             var settings = RegionLookupSettings.Resolve(server.ToString(), null);
             (timeout is { } t ? settings with { Download = settings.Download with { Timeout = t } } : settings).ApplyTo(host);
         });
