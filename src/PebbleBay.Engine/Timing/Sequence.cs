@@ -4,7 +4,8 @@ namespace PebbleBay.Engine.Timing;
 
 /// <summary>
 /// A running timed sequence and the handle to it. It may yield null or <see cref="Wait"/> values,
-/// another <see cref="IEnumerator"/> (run inside this one), or any <see cref="ICompletion"/>.
+/// another <see cref="IEnumerator"/> (run inside this one), or any <see cref="ICompletion"/>; an
+/// <see cref="ICancellableCompletion"/> nobody owns becomes its own.
 /// </summary>
 public sealed class Sequence : ICompletion
 {
@@ -53,6 +54,20 @@ public sealed class Sequence : ICompletion
         if (IsRunning)
         {
             (owned ??= []).Add(work);
+        }
+    }
+
+    /// <summary>
+    /// Takes work nobody owns yet, so that stopping this sequence cancels it; finished work has
+    /// nothing to cancel.
+    /// </summary>
+    public void Take(ICancellableCompletion work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        if (work.Owner is null && !work.IsDone)
+        {
+            work.Owner = this;
+            Own(work);
         }
     }
 
@@ -172,16 +187,10 @@ public sealed class Sequence : ICompletion
                 Kind = WaitKind.Condition;
                 Condition = w.Condition;
                 break;
-            case Download d:
-                // A download nobody owns yet belongs to the first sequence that waits for it; a finished one has nothing to cancel.
-                if (d.Owner is null && !d.IsDone)
-                {
-                    d.Owner = this;
-                    Own(d);
-                }
-
+            case ICancellableCompletion work:
+                Take(work);
                 Kind = WaitKind.Completion;
-                Awaited = d;
+                Awaited = work;
                 break;
             case ICompletion c:
                 Kind = WaitKind.Completion;

@@ -10,7 +10,7 @@ namespace PebbleBay.Engine.Web;
 /// Stopping the sequence that started or awaits it cancels it.
 /// </summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA1001", Justification = "The token source has no timer: there is nothing to release.")]
-public sealed class Download : ICompletion, ICancellable
+public sealed class Download : ICancellableCompletion
 {
     public const int DefaultMaxPixels = 4096 * 4096;
 
@@ -36,7 +36,7 @@ public sealed class Download : ICompletion, ICancellable
     public DownloadOptions Options { get; }
 
     /// <summary>The timed sequence that started the download or first waited for it.</summary>
-    public Sequence? Owner { get; internal set; }
+    public Sequence? Owner { get; set; }
 
     public bool IsDone => done;
 

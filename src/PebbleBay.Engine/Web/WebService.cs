@@ -71,11 +71,7 @@ public sealed class WebService
         }
 
         var download = new Download(uri, options);
-        if (host.Sequences.Current is { } owner)
-        {
-            download.Owner = owner;
-            owner.Own(download);
-        }
+        host.Sequences.Current?.Take(download);
 
         try
         {

@@ -17,6 +17,7 @@ public class SequenceTests
         Condition,
         OtherSequence,
         Download,
+        Job,
     }
 
     // The frame (1-based, counted from the one after the start) in which the sequence ends, or null
@@ -38,6 +39,8 @@ public class SequenceTests
         { Kind.OtherSequence, 0f, 4 },
         { Kind.Download, 1f, 3 },
         { Kind.Download, 0f, 3 },
+        { Kind.Job, 1f, 3 },
+        { Kind.Job, 0f, 3 },
     };
 
     [Theory]
@@ -49,6 +52,7 @@ public class SequenceTests
         var runner = Runner.On();
         var frames = 0;
         var download = new Download(new Uri("http://127.0.0.1/unused"));
+        var job = new Job();
         object? wait = kind switch
         {
             Kind.GameSeconds => Wait.Seconds(0.35f),
@@ -58,6 +62,7 @@ public class SequenceTests
             Kind.EndOfFrame => Wait.EndOfFrame,
             Kind.Condition => Wait.Until(() => frames >= 3),
             Kind.OtherSequence => runner.StartSequence(Inner()),
+            Kind.Job => job,
             _ => download,
         };
         var steps = new List<string>();
@@ -67,9 +72,10 @@ public class SequenceTests
         int? ended = null;
         for (frames = 1; frames <= 20 && ended is null; frames++)
         {
-            if (kind == Kind.Download && frames == 3)
+            if (frames == 3)
             {
                 download.Finish(200, [], string.Empty);
+                job.IsDone = true;
             }
 
             t.Step(Frame);
@@ -80,6 +86,73 @@ public class SequenceTests
         }
 
         Assert.Equal(endsInFrame, ended);
+    }
+
+    public enum Taking
+    {
+        StopFirstWaiter,
+        StopSecondWaiter,
+        DoneThenStop,
+        DoneBeforeTheWait,
+    }
+
+    /// <summary>Who owns the work afterwards (0 nobody, 1 the first waiter), and whether it was cancelled.</summary>
+    [Theory]
+    [InlineData(Taking.StopFirstWaiter, 1, true)]
+    [InlineData(Taking.StopSecondWaiter, 1, false)]
+    [InlineData(Taking.DoneThenStop, 1, false)]
+    [InlineData(Taking.DoneBeforeTheWait, 0, false)]
+    public void Work_of_any_kind_belongs_to_its_first_waiter_and_is_cancelled_only_with_it(Taking taking, int owner, bool cancelled)
+    {
+        using var t = new TestHost();
+        var runner = Runner.On();
+        var job = new Job { IsDone = taking == Taking.DoneBeforeTheWait };
+        var firstSteps = new List<string>();
+        var secondSteps = new List<string>();
+        var first = runner.Run(firstSteps, job);
+        var second = runner.Run(secondSteps, job);
+        t.Step();
+
+        switch (taking)
+        {
+            case Taking.StopFirstWaiter:
+                first.Stop();
+                break;
+            case Taking.StopSecondWaiter:
+                second.Stop();
+                break;
+            case Taking.DoneThenStop:
+                job.IsDone = true;
+                t.Step();
+                Assert.Equal(["wait 0", "done"], firstSteps);
+                first.Stop();
+                break;
+            case Taking.DoneBeforeTheWait:
+                first.Stop();
+                second.Stop();
+                break;
+        }
+
+        Assert.Same(owner == 1 ? first : null, job.Owner);
+        Assert.Equal(cancelled ? 1 : 0, job.Cancels);
+        t.Steps(3);
+        Assert.Equal(cancelled ? 1 : 0, job.Cancels);
+    }
+
+    /// <summary>Cancellable work that is no download: done when told, counting its cancels.</summary>
+    private sealed class Job : ICancellableCompletion
+    {
+        public bool IsDone { get; set; }
+
+        public int Cancels { get; private set; }
+
+        public Sequence? Owner { get; set; }
+
+        public void Cancel()
+        {
+            Cancels++;
+            IsDone = true;
+        }
     }
 
     private static IEnumerator Inner()
