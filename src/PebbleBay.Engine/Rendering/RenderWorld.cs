@@ -197,9 +197,16 @@ public sealed class RenderWorld : EngineSystem
         liveKeys.EnsureCapacity(renderers.Count);
         foreach (var r in renderers)
         {
-            if (r is MeshRenderer { Mesh: { } mesh })
+            if (r is MeshRenderer { Mesh: { } mesh } mr)
             {
-                liveKeys.Add(new CameraView.BatchKey(mesh, r.Material ?? DefaultMaterial));
+                // The far mesh is live too: dropped, its batch would come back from the spares at
+                // their size and grow, a doubling at a time, in the frames a crowd switches detail.
+                var material = r.Material ?? DefaultMaterial;
+                liveKeys.Add(new CameraView.BatchKey(mesh, material));
+                if (mr.FarMesh is { } far)
+                {
+                    liveKeys.Add(new CameraView.BatchKey(far, material));
+                }
             }
         }
 
