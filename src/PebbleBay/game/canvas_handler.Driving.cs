@@ -285,7 +285,7 @@ public sealed partial class canvas_handler
     }
 
     /// <summary>Hands the new car to the switcher field and the chase camera.</summary>
-    private void AttachDrivenCar()
+    internal void AttachDrivenCar()
     {
         CS = Player?.GetComponent<ControlsSwitcher>();
         if (MainCamera?.GetComponent<ChaseCamera>() is { } chase && Player is not null)

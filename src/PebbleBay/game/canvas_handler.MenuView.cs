@@ -31,7 +31,7 @@ public sealed partial class canvas_handler
     }
 
     /// <summary>The main menu's view over the bay again: the chase camera lets the car go until PLAY hands one back.</summary>
-    private void ShowMenuView()
+    internal void ShowMenuView()
     {
         if (!menuViewKept || MainCamera is null)
         {

@@ -118,7 +118,7 @@ public sealed partial class canvas_handler
         }
         else if (IsActive(VehicleSelectionPanel))
         {
-            LeaveGarage();
+            Garage.Leave();
         }
         else if (IsActive(MissionEndWindow))
         {
@@ -134,18 +134,6 @@ public sealed partial class canvas_handler
         }
 
         return true;
-    }
-
-    private void LeaveGarage()
-    {
-        if (MainMenuRegion)
-        {
-            GarageToMainMenu();
-        }
-        else
-        {
-            CloseGarage();
-        }
     }
 
     /// <summary>Adds to the session's cash; the cash texts follow the session.</summary>
@@ -261,7 +249,9 @@ public sealed partial class canvas_handler
     }
 
     /// <summary>The button click, as a one-shot on <see cref="Source"/>.</summary>
-    private void Click(float volume = 1f) => ClickPlayer?.PlayOneShot(btn_click, volume);
+    internal void Click(float volume = 1f) => ClickPlayer?.PlayOneShot(btn_click, volume);
+
+    private AudioSource? ClickPlayer => Source is { IsActiveAndEnabled: true } || ClickSource is null ? Source : ClickSource;
 
     private static bool IsActive(SceneObject? o) => o is not null && o.ActiveSelf;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PebbleBay.Game;
+using PebbleBay.Game.Screens;
 using PebbleBay.Tests.Support;
 using PebbleBay.Vehicle;
 
@@ -39,7 +40,7 @@ public class GarageBrowsingTests
         Assert.False(ch.LockObj!.ActiveSelf);
         Assert.True(ch.PlayBtnGarage!.ActiveSelf);
         Assert.False(ch.VideoAdBtn!.ActiveSelf);
-        Assert.Equal(canvas_handler.InUseHint, ch.PriceTxt!.Value);
+        Assert.Equal(GaragePresenter.InUseHint, ch.PriceTxt!.Value);
         Assert.Equal("Hatchback", ch.CarNameText!.Value);
 
         g.Click("NextCarButton");
@@ -84,15 +85,15 @@ public class GarageBrowsingTests
         (string Hint, bool Select) Shown() => (ch.PriceTxt!.Value, ch.SelectPlayerBtn!.ActiveSelf);
 
         g.Click("GarageButton");
-        Assert.Equal((canvas_handler.InUseHint, false), Shown());
+        Assert.Equal((GaragePresenter.InUseHint, false), Shown());
         g.Click("NextCarButton");
-        Assert.Equal((canvas_handler.SelectHint, true), Shown());
+        Assert.Equal((GaragePresenter.SelectHint, true), Shown());
         g.Click("SelectButton");
-        Assert.Equal(canvas_handler.SelectedHint, ch.PriceTxt!.Value);
+        Assert.Equal(GaragePresenter.SelectedHint, ch.PriceTxt!.Value);
         g.Click("PreviousCarButton");
-        Assert.Equal((canvas_handler.SelectHint, true), Shown());
+        Assert.Equal((GaragePresenter.SelectHint, true), Shown());
         g.Click("NextCarButton");
-        Assert.Equal((canvas_handler.InUseHint, false), Shown());
+        Assert.Equal((GaragePresenter.InUseHint, false), Shown());
     }
 
     [Fact]

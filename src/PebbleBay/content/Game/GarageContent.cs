@@ -1,6 +1,7 @@
 using System.Numerics;
 using PebbleBay.Content.Ui;
 using PebbleBay.Game;
+using PebbleBay.Game.Screens;
 using PebbleBay.Platform;
 
 namespace PebbleBay.Content.Game;
@@ -22,7 +23,7 @@ public static class GarageContent
         Wings(g, ch);
 
         // The garage hides it for a locked car, whose lock panel stands there.
-        var price = UiKit.Label(g, "PriceTxt", canvas_handler.SelectHint, 24, TextAnchor.MiddleRight, Palette.TextLight, UiKit.BottomRight, new Vector2(-48f, 140f), new Vector2(600f, 40f));
+        var price = UiKit.Label(g, "PriceTxt", GaragePresenter.SelectHint, 24, TextAnchor.MiddleRight, Palette.TextLight, UiKit.BottomRight, new Vector2(-48f, 140f), new Vector2(600f, 40f));
         ch.PriceTxt = price.SceneObject.AddComponent<LetterAnimationText>();
         Lock(g, ch);
 
