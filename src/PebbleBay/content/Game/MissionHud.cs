@@ -3,6 +3,7 @@ using System.Numerics;
 using PebbleBay.Content.Missions;
 using PebbleBay.Content.Ui;
 using PebbleBay.Game;
+using PebbleBay.Game.Screens;
 using PebbleBay.Platform;
 
 namespace PebbleBay.Content.Game;
@@ -77,7 +78,7 @@ public static class MissionHud
         var badge = UiKit.Node(c, "OfferBadge", UiKit.TopLeft, new Vector2(14f, -10f), new Vector2(124f, 30f));
         UiKit.Image(badge, Palette.Title, UiSprites.Of(badge.Host).RoundedSmall);
         UiKit.Stretch(UiKit.Label(badge.Transform, "OfferBadgeText", "TAXI CALL", 18, TextAnchor.MiddleCenter, Palette.TextDark, bold: true).RectTransform);
-        UiKit.Label(c, "OfferReward", "Reward " + canvas_handler.MissionReward.ToString(CultureInfo.InvariantCulture), 20, TextAnchor.MiddleRight, Palette.Cash, UiKit.TopRight, new Vector2(-16f, -10f), new Vector2(170f, 30f), bold: true);
+        UiKit.Label(c, "OfferReward", "Reward " + MissionsPresenter.MissionReward.ToString(CultureInfo.InvariantCulture), 20, TextAnchor.MiddleRight, Palette.Cash, UiKit.TopRight, new Vector2(-16f, -10f), new Vector2(170f, 30f), bold: true);
         ch.Mission_des_text = UiKit.Label(c, "Mission_des_text", "", 18, TextAnchor.MiddleLeft, Palette.TextLight, UiKit.Top, new Vector2(0f, -44f), new Vector2(312f, 56f));
         ch.Mission_des_text.BestFit = true;
         ch.Mission_des_text.MinFontSize = 13;
