@@ -4,9 +4,6 @@ namespace PebbleBay.Game;
 
 public sealed partial class canvas_handler
 {
-    private PluginInterface.KZAds.KZBanner? fittedBanner;
-    private Action<float>? fitUnderBanner;
-
     /// <summary>
     /// The first frame's ad step: without a stored age the age gate asks first (and the rate-me prompt keeps
     /// its state); with one, the consent form where it applies, then the ad service.
@@ -27,19 +24,6 @@ public sealed partial class canvas_handler
     /// <summary>The age gate or the consent form is up: they take the keys, the back key included.</summary>
     private static bool PrivacyStepShown() =>
         MenuAgeVerification.Instance is { IsShown: true } || ConsentForm.Instance is { IsShown: true };
-
-    /// <summary>The banner says how far the gameplay interface must move down; it lives longer than this scene.</summary>
-    private void ListenToBanner()
-    {
-        fittedBanner = PluginInterface.AdsInstance.Banner;
-        fittedBanner.HeightChanged += fitUnderBanner ??= SetGameplayCanvasBanner;
-    }
-
-    private void StopListeningToBanner()
-    {
-        fittedBanner?.HeightChanged -= fitUnderBanner;
-        fittedBanner = null;
-    }
 
     /// <summary>Shows the top banner once it can be shown; the gameplay interface moves under it.</summary>
     public static void ShowBanner() => PluginInterface.AdsInstance.Banner.Show();

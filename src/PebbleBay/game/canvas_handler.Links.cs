@@ -36,11 +36,4 @@ public sealed partial class canvas_handler
         var b = WebUtility.UrlEncode(body).Replace("+", "%20", StringComparison.Ordinal);
         Host.Links.Open("mailto:" + email + "?subject=" + s + "&body=" + b);
     }
-
-    public void ControlsSetting(bool Left)
-    {
-        LeftLayoutChosen = Left;
-        LeftControls?.SetActive(Left);
-        RightControls?.SetActive(!Left);
-    }
 }

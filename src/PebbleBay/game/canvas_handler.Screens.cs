@@ -14,7 +14,7 @@ public sealed partial class canvas_handler
     {
         instance = this;
         widgets = new SessionWidgets(this);
-        ListenToBanner();
+        Hud.ListenToBanner();
         RateMeMenu.RateUs = RateUs;
         RateMeMenu.PostEvent = PostRatingEvent;
         Time.TimeScale = 1f;
@@ -47,12 +47,12 @@ public sealed partial class canvas_handler
             BackKey();
         }
 
-        BoostGaugeStep();
+        Hud.BoostGaugeStep();
     }
 
     protected override void OnDestroyed()
     {
-        StopListeningToBanner();
+        Hud.StopListeningToBanner();
         if (instance == this)
         {
             instance = null;
@@ -235,18 +235,6 @@ public sealed partial class canvas_handler
     public void OpenSettings() => SettingsPanel?.SetActive(true);
 
     public void CloseSettings() => SettingsPanel?.SetActive(false);
-
-    public void HideMiniMap() => SetMiniMapCanvas(false);
-
-    public void ShowMiniMap() => SetMiniMapCanvas(true);
-
-    private void SetMiniMapCanvas(bool enabled)
-    {
-        if (MiniMap?.Transform.Find(MiniMapCanvasName)?.SceneObject.GetComponent<Canvas>() is { } canvas)
-        {
-            canvas.Enabled = enabled;
-        }
-    }
 
     /// <summary>The button click, as a one-shot on <see cref="Source"/>.</summary>
     internal void Click(float volume = 1f) => ClickPlayer?.PlayOneShot(btn_click, volume);

@@ -231,7 +231,7 @@ public sealed class GaragePresenter(canvas_handler ch)
         var player = template.Instantiate(spawn?.Position ?? System.Numerics.Vector3.Zero, spawn?.Rotation ?? System.Numerics.Quaternion.Identity);
         player.Name = template.Name;
         ch.Player = player;
-        ch.AttachDrivenCar();
+        ch.Hud.AttachDrivenCar();
         if (ch.MainCamera?.Transform.Find(canvas_handler.OrbitPivotName)?.SceneObject.GetComponent<CamRotateAround>() is { } orbit)
         {
             orbit.Target = player.Transform;

@@ -1,4 +1,5 @@
 using PebbleBay.Game;
+using PebbleBay.Game.Hud;
 using PebbleBay.Game.Session;
 using PebbleBay.Tests.Support;
 using PebbleBay.Tests.Vehicle;
@@ -129,7 +130,7 @@ public class PlayerSessionTests
 
         ch.Booster(true);
         d.Step(30);
-        Assert.InRange(ch.Session.Boost, 1f - (31f * canvas_handler.BoostGaugeRate / 60f), 1f - (29f * canvas_handler.BoostGaugeRate / 60f));
+        Assert.InRange(ch.Session.Boost, 1f - (31f * DrivingHudPresenter.BoostGaugeRate / 60f), 1f - (29f * DrivingHudPresenter.BoostGaugeRate / 60f));
         Assert.True(d.Switcher.UseExtrnalBoost);
         Assert.True(d.Aeroplane.MaxEnginePower > power);
         ch.Booster(false);
