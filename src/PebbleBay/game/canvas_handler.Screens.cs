@@ -1,3 +1,4 @@
+using PebbleBay.Game.Screens;
 using PebbleBay.Game.Session;
 using PebbleBay.Plugin.Ui;
 
@@ -9,6 +10,9 @@ public sealed partial class canvas_handler
     public const int GameSceneIndex = 1;
 
     private SessionWidgets? widgets;
+    private SettingsPresenter? settingsScreen;
+
+    public SettingsPresenter SettingsScreen => settingsScreen ??= new SettingsPresenter(this);
 
     protected override void OnCreate()
     {
@@ -139,32 +143,11 @@ public sealed partial class canvas_handler
     /// <summary>Adds to the session's cash; the cash texts follow the session.</summary>
     public void UpdateCash(int amount) => Session.AddCash(amount);
 
-    public void Sound()
-    {
-        var on = Settings.Get(SettingsKeys.AudioVolume) != 0;
-        SoundOptions.Apply(Host);
-        SoundOnPng?.SetActive(on);
-        SetText(SoundText, on ? "ON" : "OFF");
-    }
+    public void Sound() => SettingsScreen.Sound();
 
-    public void SetSound()
-    {
-        var stored = Settings.Get(SettingsKeys.AudioVolume);
-        Settings.Set(SettingsKeys.AudioVolume, stored == 0 ? 1 : 0);
-        Sound();
-    }
+    public void SetSound() => SettingsScreen.ToggleSound();
 
-    public void MusicPlay(AudioClip clip, float volume)
-    {
-        if (MusicSource is null)
-        {
-            return;
-        }
-
-        MusicSource.Volume = volume;
-        MusicSource.Clip = clip;
-        MusicSource.Play();
-    }
+    public void MusicPlay(AudioClip clip, float volume) => SettingsScreen.MusicPlay(clip, volume);
 
     public void Pause_Resume()
     {
@@ -232,9 +215,9 @@ public sealed partial class canvas_handler
         Host.Scenes.Load(GameSceneIndex);
     }
 
-    public void OpenSettings() => SettingsPanel?.SetActive(true);
+    public void OpenSettings() => SettingsScreen.Show(true);
 
-    public void CloseSettings() => SettingsPanel?.SetActive(false);
+    public void CloseSettings() => SettingsScreen.Show(false);
 
     /// <summary>The button click, as a one-shot on <see cref="Source"/>.</summary>
     internal void Click(float volume = 1f) => ClickPlayer?.PlayOneShot(btn_click, volume);
@@ -242,12 +225,4 @@ public sealed partial class canvas_handler
     private AudioSource? ClickPlayer => Source is { IsActiveAndEnabled: true } || ClickSource is null ? Source : ClickSource;
 
     private static bool IsActive(SceneObject? o) => o is not null && o.ActiveSelf;
-
-    private static void SetText(Text? text, string value)
-    {
-        if (text is not null)
-        {
-            text.Value = value;
-        }
-    }
 }
