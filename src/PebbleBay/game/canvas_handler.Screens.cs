@@ -11,8 +11,12 @@ public sealed partial class canvas_handler
 
     private SessionWidgets? widgets;
     private SettingsPresenter? settingsScreen;
+    private PauseQuitPresenter? pauseQuit;
+    private BackKey? backKey;
 
     public SettingsPresenter SettingsScreen => settingsScreen ??= new SettingsPresenter(this);
+
+    public PauseQuitPresenter PauseQuit => pauseQuit ??= new PauseQuitPresenter(this);
 
     protected override void OnCreate()
     {
@@ -48,7 +52,7 @@ public sealed partial class canvas_handler
     {
         if (Actions.BackPressed && !PrivacyStepShown())
         {
-            BackKey();
+            (backKey ??= new BackKey(this)).Press();
         }
 
         Hud.BoostGaugeStep();
@@ -65,81 +69,6 @@ public sealed partial class canvas_handler
         }
     }
 
-    /// <summary>
-    /// The back key closes the topmost of what is open: the message box, the rate-me prompt, the quit prompt,
-    /// the options, the keys list, the settings, the more-games carousel, the pause menu (resume), the garage,
-    /// the result window (continue), the taxi call (refused). Only over the bare game or the bare menu does it
-    /// open the quit prompt. Nothing happens while the loading cover or the respawn's black cover shows
-    /// (a prompt under it would stop the game time the respawn waits on, and could not be clicked).
-    /// </summary>
-    private void BackKey()
-    {
-        if (IsActive(blackScreen) || CloseTopmost())
-        {
-            return;
-        }
-
-        if (!IsActive(LoadingPanel))
-        {
-            Quit();
-        }
-    }
-
-    /// <summary>Closes the panel in front, if any; true when one was closed.</summary>
-    private bool CloseTopmost()
-    {
-        if (Plugin.Ui.KZMsgBox.IsShowingDialog())
-        {
-            Plugin.Ui.KZMsgBox.EscapePressed();
-        }
-        else if (IsActive(ratemePannel) && ratemePannel!.GetComponent<RateMeMenu>() is { } rateMe)
-        {
-            rateMe.Close();
-        }
-        else if (IsActive(Quit_Panel))
-        {
-            Quit();
-        }
-        else if (GetComponent<OptionsScreen>() is { IsOpen: true } options)
-        {
-            options.Back();
-        }
-        else if (GetComponent<KeysScreen>() is { IsOpen: true } keys)
-        {
-            keys.Close();
-        }
-        else if (IsActive(SettingsPanel))
-        {
-            CloseSettings();
-        }
-        else if (IsActive(MoreGamesPanel))
-        {
-            CloseMoreGames();
-        }
-        else if (IsActive(Pause_Panel))
-        {
-            Pause_Resume();
-        }
-        else if (IsActive(VehicleSelectionPanel))
-        {
-            Garage.Leave();
-        }
-        else if (IsActive(MissionEndWindow))
-        {
-            Continue();
-        }
-        else if (mission_Assign_panel is { ActiveInHierarchy: true })
-        {
-            CloseMAssignPanel();
-        }
-        else
-        {
-            return false;
-        }
-
-        return true;
-    }
-
     /// <summary>Adds to the session's cash; the cash texts follow the session.</summary>
     public void UpdateCash(int amount) => Session.AddCash(amount);
 
@@ -149,71 +78,13 @@ public sealed partial class canvas_handler
 
     public void MusicPlay(AudioClip clip, float volume) => SettingsScreen.MusicPlay(clip, volume);
 
-    public void Pause_Resume()
-    {
-        Click();
-        if (_tutorial is not null && _tutorial.SceneObject.ActiveInHierarchy)
-        {
-            return;
-        }
+    public void Pause_Resume() => PauseQuit.PauseOrResume();
 
-        if (!IsActive(Pause_Panel))
-        {
-            Time.TimeScale = 0f;
-            Pause_Panel?.SetActive(true);
-            GamePlay?.SetActive(false);
-            HideBanner();
-            AudioSystem.Of(Host).MasterVolume = 0f;
-            HideMiniMap();
-        }
-        else
-        {
-            Time.TimeScale = 1f;
-            Pause_Panel?.SetActive(false);
-            GamePlay?.SetActive(true);
-            ShowBanner();
-            Sound();
-            if (mission_continue)
-            {
-                ShowMiniMap();
-            }
-        }
-    }
+    public void Quit() => PauseQuit.ToggleQuitPrompt();
 
-    public void Quit()
-    {
-        if (IsActive(Quit_Panel))
-        {
-            Quit_Panel!.SetActive(false);
-            Time.TimeScale = 1f;
-            if (mission_continue)
-            {
-                ShowMiniMap();
-            }
-        }
-        else
-        {
-            Quit_Panel?.SetActive(true);
-            Time.TimeScale = 0f;
-            HideMiniMap();
-        }
+    public void Quit_Yes() => PauseQuit.QuitYes();
 
-        Click();
-    }
-
-    public void Quit_Yes()
-    {
-        Click();
-        Log.Info("The player quit.");
-        Host.Quit(0);
-    }
-
-    public void Home()
-    {
-        Time.TimeScale = 1f;
-        LoadingPanel?.SetActive(true);
-        Host.Scenes.Load(GameSceneIndex);
-    }
+    public void Home() => PauseQuit.Home();
 
     public void OpenSettings() => SettingsScreen.Show(true);
 
@@ -223,6 +94,4 @@ public sealed partial class canvas_handler
     internal void Click(float volume = 1f) => ClickPlayer?.PlayOneShot(btn_click, volume);
 
     private AudioSource? ClickPlayer => Source is { IsActiveAndEnabled: true } || ClickSource is null ? Source : ClickSource;
-
-    private static bool IsActive(SceneObject? o) => o is not null && o.ActiveSelf;
 }

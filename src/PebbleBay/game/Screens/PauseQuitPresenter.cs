@@ -1,0 +1,75 @@
+using static PebbleBay.Game.Screens.ScreenWidgets;
+
+namespace PebbleBay.Game.Screens;
+
+/// <summary>The pause menu and the quit prompt: both stop game time; the pause menu also silences the game and hides the HUD.</summary>
+public sealed class PauseQuitPresenter(canvas_handler ch)
+{
+    public void PauseOrResume()
+    {
+        ch.Click();
+        if (ch._tutorial is not null && ch._tutorial.SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (!IsActive(ch.Pause_Panel))
+        {
+            ch.Time.TimeScale = 0f;
+            ch.Pause_Panel?.SetActive(true);
+            ch.GamePlay?.SetActive(false);
+            canvas_handler.HideBanner();
+            AudioSystem.Of(ch.Host).MasterVolume = 0f;
+            ch.HideMiniMap();
+        }
+        else
+        {
+            ch.Time.TimeScale = 1f;
+            ch.Pause_Panel?.SetActive(false);
+            ch.GamePlay?.SetActive(true);
+            canvas_handler.ShowBanner();
+            ch.Sound();
+            ShowMiniMapInRide();
+        }
+    }
+
+    public void ToggleQuitPrompt()
+    {
+        if (IsActive(ch.Quit_Panel))
+        {
+            ch.Quit_Panel!.SetActive(false);
+            ch.Time.TimeScale = 1f;
+            ShowMiniMapInRide();
+        }
+        else
+        {
+            ch.Quit_Panel?.SetActive(true);
+            ch.Time.TimeScale = 0f;
+            ch.HideMiniMap();
+        }
+
+        ch.Click();
+    }
+
+    public void QuitYes()
+    {
+        ch.Click();
+        Log.Info("The player quit.");
+        ch.Host.Quit(0);
+    }
+
+    public void Home()
+    {
+        ch.Time.TimeScale = 1f;
+        ch.LoadingPanel?.SetActive(true);
+        ch.Host.Scenes.Load(canvas_handler.GameSceneIndex);
+    }
+
+    private void ShowMiniMapInRide()
+    {
+        if (ch.mission_continue)
+        {
+            ch.ShowMiniMap();
+        }
+    }
+}
