@@ -1,5 +1,6 @@
 using PebbleBay.Game.Screens;
 using PebbleBay.Game.Session;
+using PebbleBay.Plugin;
 using PebbleBay.Plugin.Ui;
 
 namespace PebbleBay.Game;
@@ -10,9 +11,15 @@ public sealed partial class canvas_handler
     public const int GameSceneIndex = 1;
 
     private SessionWidgets? widgets;
+    private MainMenuPresenter? mainMenu;
     private SettingsPresenter? settingsScreen;
     private PauseQuitPresenter? pauseQuit;
     private BackKey? backKey;
+
+    /// <summary>The "More games" carousel screen, opened from the main menu.</summary>
+    public SceneObject? MoreGamesPanel;
+
+    public MainMenuPresenter MainMenu => mainMenu ??= new MainMenuPresenter(this);
 
     public SettingsPresenter SettingsScreen => settingsScreen ??= new SettingsPresenter(this);
 
@@ -27,7 +34,7 @@ public sealed partial class canvas_handler
         RateMeMenu.PostEvent = PostRatingEvent;
         Time.TimeScale = 1f;
         Log.Info("AD_ADVERTS STARTING...");
-        Plugin.PluginInterface.HouseAdInstance.Create();
+        PluginInterface.HouseAdInstance.Create();
         AnalyticsSettup();
     }
 
@@ -35,22 +42,20 @@ public sealed partial class canvas_handler
     {
         // The scene builder sets the fields after creation, so they are looked at here.
         Wiring.Check(this);
-        StartAdsWhenAgeKnown();
+        MainMenu.StartAdsWhenAgeKnown();
         // The garage opens on the car last chosen, and PLAY keeps it.
         PlayerToSelect = Session.SelectedCar;
         widgets?.ShowAll();
         UpdateCash(0);
         HideMiniMap();
         Sound();
-        MainMenuRegion = true;
-        KeepMenuView();
-        MainMenuPanel?.SetActive(true);
+        MainMenu.Open();
         Source = MainCamera?.GetComponent<AudioSource>();
     }
 
     protected override void OnFrame()
     {
-        if (Actions.BackPressed && !PrivacyStepShown())
+        if (Actions.BackPressed && !MainMenuPresenter.PrivacyStepShown)
         {
             (backKey ??= new BackKey(this)).Press();
         }
@@ -90,7 +95,29 @@ public sealed partial class canvas_handler
 
     public void CloseSettings() => SettingsScreen.Show(false);
 
-    /// <summary>The button click, as a one-shot on <see cref="Source"/>.</summary>
+    public void OpenMoreGames() => MainMenu.ShowMoreGames(true);
+
+    public void CloseMoreGames() => MainMenu.ShowMoreGames(false);
+
+    public void RateUs() => MainMenu.RateUs();
+
+    public void MoreGames() => MainMenu.MoreGames();
+
+    public void TOS() => SettingsScreen.OpenLink(ProductSettings.TermsAddress);
+
+    public void PRIV() => SettingsScreen.OpenLink(ProductSettings.PrivacyAddress);
+
+    public void Contact() => SettingsScreen.Contact();
+
+    public void SendEmail(string email, string subject, string body) => SettingsScreen.SendEmail(email, subject, body);
+
+    /// <summary>Shows the top banner once it can be shown; the gameplay interface moves under it.</summary>
+    public static void ShowBanner() => PluginInterface.AdsInstance.Banner.Show();
+
+    /// <summary>Hides the top banner at once; the gameplay interface moves back up.</summary>
+    public static void HideBanner() => PluginInterface.AdsInstance.Banner.Hide();
+
+    /// <summary>The button click, as a one-shot on <see cref="Source"/>, or on the garage's source while the main camera is off.</summary>
     internal void Click(float volume = 1f) => ClickPlayer?.PlayOneShot(btn_click, volume);
 
     private AudioSource? ClickPlayer => Source is { IsActiveAndEnabled: true } || ClickSource is null ? Source : ClickSource;

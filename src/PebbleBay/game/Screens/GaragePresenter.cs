@@ -182,7 +182,7 @@ public sealed class GaragePresenter(canvas_handler ch)
         if (!ch.MainMenuRegion)
         {
             // Opened from play: the main menu belongs over the bay, not behind the car, which stays frozen.
-            ch.ShowMenuView();
+            ch.MainMenu.ShowMenuView();
             ch.MainMenuRegion = true;
         }
 
