@@ -35,7 +35,7 @@ public static class StateHash
         hash.Add(ch.CurrentMissionNo);
         hash.Add(ch.mission_continue ? 1 : 0);
         hash.Add(ch.CounterForMission);
-        if (ch.CurrentMission is { IsDestroyed: false } mission && mission.GetComponent<MissionHandler>() is { } ride)
+        if (ch.Missions.Scenario is { } ride)
         {
             hash.Add(ride.CalculateDistance ? 1 : 0);
             hash.Add(ride.IsthisPickPoint ? 1 : 0);

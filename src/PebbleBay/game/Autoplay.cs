@@ -69,7 +69,7 @@ public sealed class Autoplay : Behaviour
             Pilot.Streets = Streets;
         }
 
-        var mission = ch.mission_continue && ch.CurrentMission is { IsDestroyed: false } m ? m.GetComponent<MissionHandler>() : null;
+        var mission = ch.mission_continue ? ch.Missions.Scenario : null;
         if (mission is null)
         {
             if (Pilot.Driving)

@@ -35,6 +35,10 @@ public sealed class MissionsPresenter(canvas_handler ch)
     private Action? randomMission;
     private Action? missionTick;
 
+    /// <summary>The spawned mission's scenario while it lives, from the accepted call until the result is left.</summary>
+    public MissionHandler? Scenario =>
+        ch.CurrentMission is { IsDestroyed: false } m ? m.GetComponent<MissionHandler>() : null;
+
     private PlayerSession Session => ch.Session;
 
     /// <summary>At the end of the play sequence: the tutorial on the first play only, and the first offer.</summary>
@@ -138,9 +142,9 @@ public sealed class MissionsPresenter(canvas_handler ch)
 
     public void StopClock() => ch.CancelCall(nameof(canvas_handler.Timer_StartForM));
 
-    public void PickUp() => CurrentMissionHandler?.GoToCar();
+    public void PickUp() => Scenario?.GoToCar();
 
-    public void DropOff() => CurrentMissionHandler?.GoToTarget();
+    public void DropOff() => Scenario?.GoToTarget();
 
     public void ShowMessage(string message) => ch.StartSequence(InstructionBanner(message));
 
@@ -247,8 +251,6 @@ public sealed class MissionsPresenter(canvas_handler ch)
         }
     }
 
-    private MissionHandler? CurrentMissionHandler =>
-        ch.CurrentMission is { IsDestroyed: false } m ? m.GetComponent<MissionHandler>() : null;
 
     /// <summary>A call left on the card is no longer offered.</summary>
     private void LeaveOffer()
