@@ -4,9 +4,11 @@ using PebbleBay.Vehicle;
 namespace PebbleBay.Game;
 
 /// <summary>
-/// The one controller of the game scene: its screens, panels and HUD, the player's cash and sound,
-/// and the way between menu, garage, loading, play, pause, settings and the quit prompt.
-/// Fields are set by the scene builder; other behaviours reach it through <see cref="instance"/>.
+/// The one controller of the game scene, as the scene and the other behaviours see it: the widgets and tables
+/// the scene builder sets, and the operations its buttons bind by name. The work is done by one presenter per
+/// screen (<see cref="MainMenu"/>, <see cref="Garage"/>, <see cref="PauseQuit"/>, <see cref="SettingsScreen"/>,
+/// <see cref="Missions"/>, <see cref="Hud"/>) on the player's <see cref="Session"/>.
+/// Other behaviours reach it through <see cref="instance"/>.
 /// </summary>
 public sealed partial class canvas_handler : Behaviour, IDrivenCar
 {
