@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using PebbleBay.Game;
-using PebbleBay.Vehicle;
 
 namespace PebbleBay.Bench.Game;
 

@@ -1,3 +1,4 @@
+using PebbleBay.Vehicle.Cameras;
 using System.Globalization;
 using System.Numerics;
 using PebbleBay.Plugin.Ads;

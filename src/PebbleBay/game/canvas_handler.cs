@@ -1,4 +1,5 @@
 using PebbleBay.Game.Session;
+using PebbleBay.Vehicle.Cameras;
 using PebbleBay.Vehicle;
 
 namespace PebbleBay.Game;
@@ -25,7 +26,7 @@ public sealed partial class canvas_handler : Behaviour, IDrivenCar
     }
 
     // Children the controller looks up by name under the objects the scene gives it.
-    public const string OrbitPivotName = Platform.ChaseCamera.PivotName;
+    public const string OrbitPivotName = ChaseCamera.PivotName;
     public const string MainLensName = "Camera";
     public const string MiniMapFollowerName = "MiniMapFollower";
     public const string MiniMapCanvasName = "MiniMapCanvas";

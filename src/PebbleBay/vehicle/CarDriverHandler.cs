@@ -1,5 +1,5 @@
+using PebbleBay.Vehicle.Controllers;
 using System.Numerics;
-using PebbleBay.Platform;
 
 namespace PebbleBay.Vehicle;
 

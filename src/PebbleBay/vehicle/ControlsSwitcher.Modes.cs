@@ -1,5 +1,4 @@
 using System.Numerics;
-using PebbleBay.Platform;
 
 namespace PebbleBay.Vehicle;
 

@@ -1,4 +1,4 @@
-using PebbleBay.Platform;
+using PebbleBay.Vehicle.Controllers;
 
 namespace PebbleBay.Vehicle;
 

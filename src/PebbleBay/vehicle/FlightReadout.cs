@@ -1,6 +1,6 @@
+using PebbleBay.Vehicle.Controllers;
 using System.Globalization;
 using System.Numerics;
-using PebbleBay.Platform;
 
 namespace PebbleBay.Vehicle;
 

@@ -23,19 +23,23 @@ public class LayeringTests
         }
     }
 
-    /// <summary>Who may not use whom: the vehicle and the plugin raise events and the game listens, never the other way.</summary>
-    public static TheoryData<string, string[]> Rules => new()
+    /// <summary>
+    /// Who may not use whom: the vehicle and the plugin raise events and the game listens, never the other way.
+    /// The third column names the parts of a forbidden layer that sit beneath the layer all the same: the
+    /// autopilot steers the car through its controller.
+    /// </summary>
+    public static TheoryData<string, string[], string[]> Rules => new()
     {
-        { "PebbleBay.Platform", GameLayers },
-        { "PebbleBay.Vehicle", ["PebbleBay.Game"] },
-        { "PebbleBay.Plugin", ["PebbleBay.Game", "PebbleBay.Vehicle"] },
+        { "PebbleBay.Platform", GameLayers, ["PebbleBay.Vehicle.Controllers"] },
+        { "PebbleBay.Vehicle", ["PebbleBay.Game"], [] },
+        { "PebbleBay.Plugin", ["PebbleBay.Game", "PebbleBay.Vehicle"], [] },
     };
 
     [Theory]
     [MemberData(nameof(Rules))]
-    public void A_layer_uses_none_of_the_layers_above_it(string layer, string[] forbidden)
+    public void A_layer_uses_none_of_the_layers_above_it(string layer, string[] forbidden, string[] beneath)
     {
-        var uses = Violations(GameAssembly.GetTypes(), NamespaceLayer, layer, forbidden);
+        var uses = Violations(GameAssembly.GetTypes(), NamespaceLayer, layer, forbidden, beneath);
 
         Assert.True(uses.Count == 0, string.Join("\n", uses));
     }
@@ -55,10 +59,12 @@ public class LayeringTests
             Violations(types, Planted, "PebbleBay.Plugin", ["PebbleBay.Game", "PebbleBay.Vehicle"]));
     }
 
-    private static List<string> Violations(IEnumerable<Type> types, Func<Type, string?> layerOf, string layer, string[] forbidden) =>
+    private static List<string> Violations(IEnumerable<Type> types, Func<Type, string?> layerOf, string layer, string[] forbidden, string[]? beneath = null) =>
         types
             .Where(t => InLayer(layerOf(t), layer))
-            .SelectMany(t => Uses(t).Where(used => forbidden.Any(f => InLayer(layerOf(used), f))).Select(used => $"{t.FullName} uses {used.FullName}"))
+            .SelectMany(t => Uses(t)
+                .Where(used => forbidden.Any(f => InLayer(layerOf(used), f)) && !(beneath ?? []).Any(b => InLayer(layerOf(used), b)))
+                .Select(used => $"{t.FullName} uses {used.FullName}"))
             .Distinct()
             .ToList();
 

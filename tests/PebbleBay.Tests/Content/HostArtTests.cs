@@ -2,6 +2,7 @@ using PebbleBay.Content.Sounds;
 using PebbleBay.Content.Ui;
 using PebbleBay.Platform;
 using PebbleBay.Tests.Support;
+using PebbleBay.Vehicle.Controllers;
 
 namespace PebbleBay.Tests.Content;
 

@@ -1,6 +1,7 @@
 using PebbleBay.Game;
 using PebbleBay.Platform;
 using PebbleBay.Tests.Support;
+using PebbleBay.Vehicle.Controllers;
 using PebbleBay.Vehicle;
 
 namespace PebbleBay.Tests.Game;

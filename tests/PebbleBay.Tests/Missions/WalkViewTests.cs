@@ -1,8 +1,8 @@
+using PebbleBay.Vehicle.Cameras;
 using System.Numerics;
 using PebbleBay.Game;
 using PebbleBay.Platform;
 using PebbleBay.Tests.Support;
-using PebbleBay.Vehicle;
 using static PebbleBay.Tests.Missions.MissionPlay;
 using static PebbleBay.Tests.Vehicle.Cameras.ViewChecks;
 

@@ -1,3 +1,4 @@
+using PebbleBay.Vehicle.Cameras;
 using System.Numerics;
 using System.Text.Json;
 using PebbleBay.Game;

@@ -1,6 +1,6 @@
+using PebbleBay.Vehicle.Controllers;
 using System.Numerics;
 using PebbleBay.Content.Cars;
-using PebbleBay.Platform;
 using PebbleBay.Tests.Support;
 using PebbleBay.Vehicle;
 

@@ -1,8 +1,8 @@
+using PebbleBay.Vehicle.Controllers;
 using System.Numerics;
 using PebbleBay.Content;
 using PebbleBay.Content.Cars;
 using PebbleBay.Game;
-using PebbleBay.Platform;
 using PebbleBay.Tests.Support;
 using PebbleBay.Vehicle;
 

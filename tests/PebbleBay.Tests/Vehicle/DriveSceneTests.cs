@@ -1,4 +1,4 @@
-using PebbleBay.Platform;
+using PebbleBay.Vehicle.Cameras;
 using PebbleBay.Vehicle;
 using Control = PebbleBay.Vehicle.ControlsSwitcher.Control;
 

@@ -1,5 +1,5 @@
+using PebbleBay.Vehicle.Controllers;
 using System.Numerics;
-using PebbleBay.Platform;
 using Control = PebbleBay.Vehicle.ControlsSwitcher.Control;
 
 namespace PebbleBay.Tests.Vehicle;
@@ -81,7 +81,7 @@ public class DrivingHudTests
     public void The_camera_button_steps_the_camera_switcher_through_the_cars_cameras()
     {
         using var d = new DriveFixture();
-        var cameras = (PebbleBay.Vehicle.CameraSwitch)d.Controller.CamSwitch!;
+        var cameras = (PebbleBay.Vehicle.Cameras.CameraSwitch)d.Controller.CamSwitch!;
         var before = cameras.currentActiveObject;
         d.Click("CameraButton");
         Assert.NotEqual(before, cameras.currentActiveObject);

@@ -1,3 +1,4 @@
+using PebbleBay.Vehicle.Controllers;
 using System.Numerics;
 using PebbleBay.Content.City;
 using PebbleBay.Platform;

@@ -1,4 +1,4 @@
-using PebbleBay.Platform;
+using PebbleBay.Vehicle.Controllers;
 using PebbleBay.Vehicle;
 using Control = PebbleBay.Vehicle.ControlsSwitcher.Control;
 using PebbleBay.Tests.Support;

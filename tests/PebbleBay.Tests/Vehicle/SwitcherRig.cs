@@ -1,6 +1,7 @@
+using PebbleBay.Vehicle.Cameras;
+using PebbleBay.Vehicle.Controllers;
 using System.Numerics;
 using PebbleBay.Game;
-using PebbleBay.Platform;
 using PebbleBay.Tests.Support;
 using PebbleBay.Vehicle;
 

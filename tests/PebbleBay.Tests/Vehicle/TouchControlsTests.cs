@@ -22,7 +22,7 @@ public sealed class TouchControlsTests
         // Hidden, the pedal takes no press: the press goes to the game and brings the controls back.
         d.Host.Input.SetPointer(0, pedal, true);
         d.Step();
-        Assert.Equal(0f, d.Host.FindFirst<PebbleBay.Platform.TouchDriveInput>()!.Throttle);
+        Assert.Equal(0f, d.Host.FindFirst<PebbleBay.Vehicle.Controllers.TouchDriveInput>()!.Throttle);
         d.Host.Input.SetPointer(0, pedal, false);
         d.Step();
         Assert.Equal(1f, Alpha(d));

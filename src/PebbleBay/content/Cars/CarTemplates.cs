@@ -1,6 +1,6 @@
+using PebbleBay.Vehicle.Controllers;
 using System.Numerics;
 using PebbleBay.Game;
-using PebbleBay.Platform;
 using PebbleBay.Vehicle;
 
 namespace PebbleBay.Content.Cars;

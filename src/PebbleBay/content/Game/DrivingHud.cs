@@ -1,8 +1,8 @@
+using PebbleBay.Vehicle.Controllers;
 using System.Numerics;
 using PebbleBay.Content.Cars;
 using PebbleBay.Content.Ui;
 using PebbleBay.Game;
-using PebbleBay.Platform;
 using PebbleBay.Vehicle;
 
 namespace PebbleBay.Content.Game;

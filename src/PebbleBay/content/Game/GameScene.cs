@@ -1,3 +1,4 @@
+using PebbleBay.Vehicle.Cameras;
 using System.Numerics;
 using PebbleBay.Content.City;
 using PebbleBay.Content.Plugin;
@@ -5,7 +6,6 @@ using PebbleBay.Content.Sounds;
 using PebbleBay.Content.Ui;
 using PebbleBay.Game;
 using PebbleBay.Platform;
-using PebbleBay.Vehicle;
 
 namespace PebbleBay.Content.Game;
 

@@ -1,6 +1,7 @@
+using PebbleBay.Vehicle.Cameras;
+using PebbleBay.Vehicle.Controllers;
 using System.Numerics;
 using PebbleBay.Game.Session;
-using PebbleBay.Platform;
 using PebbleBay.Plugin;
 using PebbleBay.Vehicle;
 

@@ -1,3 +1,4 @@
+using PebbleBay.Vehicle.Cameras;
 using System.Collections;
 using System.Globalization;
 using PebbleBay.Platform;

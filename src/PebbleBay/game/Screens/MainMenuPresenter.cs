@@ -1,5 +1,5 @@
+using PebbleBay.Vehicle.Cameras;
 using System.Numerics;
-using PebbleBay.Platform;
 using PebbleBay.Plugin;
 
 namespace PebbleBay.Game.Screens;

@@ -1,3 +1,4 @@
+using PebbleBay.Vehicle.Controllers;
 using System.Numerics;
 
 namespace PebbleBay.Platform;

@@ -1,7 +1,6 @@
 using System.Numerics;
-using PebbleBay.Platform;
 
-namespace PebbleBay.Vehicle;
+namespace PebbleBay.Vehicle.Cameras;
 
 /// <summary>
 /// On the chase camera's orbit pivot: one finger dragged sideways across the middle of the screen

@@ -1,6 +1,4 @@
-using PebbleBay.Platform;
-
-namespace PebbleBay.Vehicle;
+namespace PebbleBay.Vehicle.Cameras;
 
 /// <summary>
 /// The HUD camera button: activates one slot at a time. Slot 0 is the scene's camera rig, slots 1..

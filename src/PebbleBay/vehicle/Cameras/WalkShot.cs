@@ -1,7 +1,7 @@
 using System.Numerics;
 using PebbleBay.Platform;
 
-namespace PebbleBay.Vehicle;
+namespace PebbleBay.Vehicle.Cameras;
 
 /// <summary>
 /// Where the view stands while a passenger walks to or from the stopped car: a fixed eye a few units off that

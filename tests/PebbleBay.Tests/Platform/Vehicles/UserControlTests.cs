@@ -1,5 +1,6 @@
 using PebbleBay.Platform;
 using PebbleBay.Tests.Support;
+using PebbleBay.Vehicle.Controllers;
 
 namespace PebbleBay.Tests.Platform.Vehicles;
 

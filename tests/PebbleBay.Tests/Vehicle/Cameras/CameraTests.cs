@@ -1,6 +1,6 @@
+using PebbleBay.Vehicle.Cameras;
 using System.Numerics;
 using PebbleBay.Game;
-using PebbleBay.Platform;
 using PebbleBay.Tests.Support;
 using PebbleBay.Vehicle;
 

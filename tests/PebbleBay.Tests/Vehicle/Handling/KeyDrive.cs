@@ -1,7 +1,7 @@
+using PebbleBay.Vehicle.Controllers;
 using System.Numerics;
 using PebbleBay.Content.City;
 using PebbleBay.Game;
-using PebbleBay.Platform;
 
 namespace PebbleBay.Tests.Vehicle.Handling;
 

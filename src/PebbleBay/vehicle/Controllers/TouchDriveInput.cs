@@ -1,4 +1,4 @@
-namespace PebbleBay.Platform;
+namespace PebbleBay.Vehicle.Controllers;
 
 /// <summary>
 /// What the HUD's on-screen driving buttons hold down. The car and aeroplane controls read the first one in

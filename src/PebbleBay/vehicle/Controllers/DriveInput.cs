@@ -1,4 +1,6 @@
-namespace PebbleBay.Platform;
+using PebbleBay.Platform;
+
+namespace PebbleBay.Vehicle.Controllers;
 
 /// <summary>
 /// The player's driving and flying axes from the game's input actions (keys, gamepad) and the HUD's

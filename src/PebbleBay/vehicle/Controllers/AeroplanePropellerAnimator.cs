@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PebbleBay.Platform;
+namespace PebbleBay.Vehicle.Controllers;
 
 /// <summary>
 /// Spins a propeller about its local forward axis with the aeroplane's engine power; past a speed it shows a

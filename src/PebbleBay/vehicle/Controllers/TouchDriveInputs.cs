@@ -1,4 +1,4 @@
-namespace PebbleBay.Platform;
+namespace PebbleBay.Vehicle.Controllers;
 
 /// <summary>The enabled on-screen driving controls of a host, in the order they came on, so no one walks the scene for them.</summary>
 internal sealed class TouchDriveInputs : EngineSystem

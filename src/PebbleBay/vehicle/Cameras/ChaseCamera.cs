@@ -1,6 +1,7 @@
+using PebbleBay.Platform;
 using System.Numerics;
 
-namespace PebbleBay.Platform;
+namespace PebbleBay.Vehicle.Cameras;
 
 /// <summary>
 /// Follows a target from behind and above. The object it sits on is the rig: it eases toward the target's

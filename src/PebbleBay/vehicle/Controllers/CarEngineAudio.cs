@@ -1,4 +1,6 @@
-namespace PebbleBay.Platform;
+using PebbleBay.Platform;
+
+namespace PebbleBay.Vehicle.Controllers;
 
 /// <summary>
 /// The car's engine sound: four looping sources (low and high revs, on and off the throttle) blended and

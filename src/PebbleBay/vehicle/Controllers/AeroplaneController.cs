@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PebbleBay.Platform;
+namespace PebbleBay.Vehicle.Controllers;
 
 /// <summary>
 /// Flies the rigid body on its object: thrust from the throttle times <see cref="MaxEnginePower"/>, lift from

@@ -1,4 +1,6 @@
-namespace PebbleBay.Platform;
+using PebbleBay.Platform;
+
+namespace PebbleBay.Vehicle.Controllers;
 
 /// <summary>
 /// The aeroplane's engine drone, pitched and loudened by the throttle and the airspeed, and the wind that

@@ -1,4 +1,4 @@
-namespace PebbleBay.Platform;
+namespace PebbleBay.Vehicle.Controllers;
 
 /// <summary>Which wheels the engine turns.</summary>
 public enum CarDriveType

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PebbleBay.Platform;
+namespace PebbleBay.Vehicle.Cameras;
 
 /// <summary>
 /// A framing shot: the lens (the camera below the pivot) cuts to a fixed eye while the rig goes on following

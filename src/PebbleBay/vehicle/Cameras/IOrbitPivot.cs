@@ -1,4 +1,4 @@
-namespace PebbleBay.Platform;
+namespace PebbleBay.Vehicle.Cameras;
 
 /// <summary>The chase camera's pivot child when the player can orbit the view around the target.</summary>
 public interface IOrbitPivot

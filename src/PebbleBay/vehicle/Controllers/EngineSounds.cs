@@ -1,4 +1,4 @@
-namespace PebbleBay.Platform;
+namespace PebbleBay.Vehicle.Controllers;
 
 /// <summary>Engine and wind loops made in code, once per host; each holds whole cycles so it loops without a click.</summary>
 internal sealed class EngineSounds

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PebbleBay.Platform;
+namespace PebbleBay.Vehicle.Controllers;
 
 /// <summary>Turns the ailerons, elevators and rudders with the aeroplane controller's inputs, smoothed, from their resting pose.</summary>
 public sealed class AeroplaneControlSurfaceAnimator : Behaviour

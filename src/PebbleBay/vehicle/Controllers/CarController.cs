@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PebbleBay.Platform;
+namespace PebbleBay.Vehicle.Controllers;
 
 /// <summary>
 /// Drives a car on four wheel colliders (front left, front right, rear left, rear right): engine torque through

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PebbleBay.Platform;
+namespace PebbleBay.Vehicle.Controllers;
 
 /// <summary>One hinged surface of the aeroplane: the object that turns, about which local axis, and how far.</summary>
 public sealed class ControlSurface

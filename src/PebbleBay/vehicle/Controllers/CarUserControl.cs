@@ -1,4 +1,6 @@
-namespace PebbleBay.Platform;
+using PebbleBay.Platform;
+
+namespace PebbleBay.Vehicle.Controllers;
 
 /// <summary>Feeds the player's keyboard, gamepad and HUD input to the car controller on its object every physics step.</summary>
 public sealed class CarUserControl : Behaviour

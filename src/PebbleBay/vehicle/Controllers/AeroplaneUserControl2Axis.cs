@@ -1,4 +1,6 @@
-namespace PebbleBay.Platform;
+using PebbleBay.Platform;
+
+namespace PebbleBay.Vehicle.Controllers;
 
 /// <summary>
 /// Flies the aeroplane on its object from the player's input. By default steering rolls (and banks into a turn),

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PebbleBay.Platform;
+namespace PebbleBay.Vehicle.Controllers;
 
 /// <summary>
 /// Makes the steering keys drive as a keyboard player means them. A tap at speed moves the car one lane over
