@@ -2,8 +2,8 @@ using PebbleBay.Content;
 using PebbleBay.Content.City;
 using PebbleBay.Engine.Raylib;
 using PebbleBay.Game;
-using PebbleBay.Platform;
 using PebbleBay.Plugin.Ui;
+using PebbleBay.Services.Analytics;
 
 namespace PebbleBay;
 

@@ -1,5 +1,5 @@
+using PebbleBay.Services.Autopilot;
 using System.Globalization;
-using PebbleBay.Platform;
 
 namespace PebbleBay.Game;
 

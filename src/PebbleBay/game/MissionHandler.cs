@@ -1,3 +1,4 @@
+using PebbleBay.Services.MiniMap;
 using PebbleBay.Vehicle.Cameras;
 using System.Globalization;
 using System.Numerics;

@@ -1,5 +1,5 @@
 using PebbleBay.Plugin.Ads;
-using PebbleBay.Platform;
+using PebbleBay.Services.Analytics;
 
 namespace PebbleBay.Game;
 

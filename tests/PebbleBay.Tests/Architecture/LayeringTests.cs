@@ -4,7 +4,7 @@ using System.Reflection.Emit;
 namespace PebbleBay.Tests.Architecture;
 
 /// <summary>
-/// The layers call one way: game, vehicle and plugin code over platform code over the engine. The
+/// The layers call one way: game, vehicle and plugin code over the services and platform code over the engine. The
 /// check reads every signature and every method body, so a call hidden in a lambda counts too.
 /// </summary>
 public class LayeringTests
@@ -19,7 +19,7 @@ public class LayeringTests
         foreach (var engine in new[] { typeof(Host).Assembly, typeof(PebbleBay.Engine.Raylib.RaylibWindow).Assembly })
         {
             Assert.DoesNotContain(engine.GetReferencedAssemblies(), a => a.Name == GameAssembly.GetName().Name);
-            Assert.Empty(engine.GetTypes().Where(t => GameLayers.Append("PebbleBay.Platform").Append("PebbleBay.Content").Any(layer => InLayer(t, layer))).Select(t => t.FullName));
+            Assert.Empty(engine.GetTypes().Where(t => GameLayers.Append("PebbleBay.Services").Append("PebbleBay.Platform").Append("PebbleBay.Content").Any(layer => InLayer(t, layer))).Select(t => t.FullName));
         }
     }
 
@@ -30,7 +30,8 @@ public class LayeringTests
     /// </summary>
     public static TheoryData<string, string[], string[]> Rules => new()
     {
-        { "PebbleBay.Platform", GameLayers, ["PebbleBay.Vehicle.Controllers"] },
+        { "PebbleBay.Services", GameLayers, ["PebbleBay.Vehicle.Controllers"] },
+        { "PebbleBay.Platform", GameLayers, [] },
         { "PebbleBay.Vehicle", ["PebbleBay.Game"], [] },
         { "PebbleBay.Plugin", ["PebbleBay.Game", "PebbleBay.Vehicle"], [] },
     };

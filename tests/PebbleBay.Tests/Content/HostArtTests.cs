@@ -1,6 +1,6 @@
 using PebbleBay.Content.Sounds;
 using PebbleBay.Content.Ui;
-using PebbleBay.Platform;
+using PebbleBay.Services.MiniMap;
 using PebbleBay.Tests.Support;
 using PebbleBay.Vehicle.Controllers;
 

@@ -1,6 +1,6 @@
 using PebbleBay.Content.City;
 using PebbleBay.Game;
-using PebbleBay.Platform;
+using PebbleBay.Services.Autopilot;
 using PebbleBay.Tests.Support;
 
 namespace PebbleBay.Tests.Missions;

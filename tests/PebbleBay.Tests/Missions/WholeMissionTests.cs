@@ -1,3 +1,5 @@
+using PebbleBay.Services.Analytics;
+using PebbleBay.Services.MiniMap;
 using PebbleBay.Vehicle.Cameras;
 using System.Numerics;
 using System.Text.Json;

@@ -1,4 +1,4 @@
-using PebbleBay.Platform;
+using PebbleBay.Services.Autopilot;
 using static PebbleBay.Content.City.CityLayout;
 
 namespace PebbleBay.Content.City;

@@ -1,7 +1,7 @@
+using PebbleBay.Services.MiniMap;
 using System.Numerics;
 using PebbleBay.Content.Ui;
 using PebbleBay.Game;
-using PebbleBay.Platform;
 
 namespace PebbleBay.Content.Game;
 

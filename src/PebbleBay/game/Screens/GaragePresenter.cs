@@ -1,7 +1,7 @@
+using PebbleBay.Services.MiniMap;
 using PebbleBay.Vehicle.Cameras;
 using System.Collections;
 using System.Globalization;
-using PebbleBay.Platform;
 using PebbleBay.Vehicle;
 using static PebbleBay.Game.Screens.ScreenWidgets;
 

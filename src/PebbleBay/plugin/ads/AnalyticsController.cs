@@ -1,4 +1,4 @@
-using PebbleBay.Platform;
+using PebbleBay.Services.Analytics;
 
 namespace PebbleBay.Plugin.Ads;
 

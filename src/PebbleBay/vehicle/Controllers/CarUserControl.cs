@@ -1,4 +1,4 @@
-using PebbleBay.Platform;
+using PebbleBay.Services.Autopilot;
 
 namespace PebbleBay.Vehicle.Controllers;
 

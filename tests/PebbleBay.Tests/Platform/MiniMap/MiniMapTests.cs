@@ -1,6 +1,6 @@
+using PebbleBay.Services.MiniMap;
 using System.Numerics;
 using PebbleBay.Content.Ui;
-using PebbleBay.Platform;
 using PebbleBay.Tests.Support;
 
 namespace PebbleBay.Tests.Platform.MiniMap;

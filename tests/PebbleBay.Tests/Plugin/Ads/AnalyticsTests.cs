@@ -1,6 +1,6 @@
+using PebbleBay.Services.Analytics;
 using System.Text.Json;
 using PebbleBay.Game;
-using PebbleBay.Platform;
 using PebbleBay.Plugin.Ads;
 using PebbleBay.Tests.Support;
 using static PebbleBay.Plugin.Ads.AnalyticsController;

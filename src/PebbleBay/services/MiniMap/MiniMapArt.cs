@@ -1,4 +1,4 @@
-namespace PebbleBay.Platform;
+namespace PebbleBay.Services.MiniMap;
 
 /// <summary>The mini-map's marks, drawn in code once per host: the car's arrow pointing up and a round target dot.</summary>
 public sealed class MiniMapArt

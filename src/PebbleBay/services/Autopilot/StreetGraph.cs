@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PebbleBay.Platform;
+namespace PebbleBay.Services.Autopilot;
 
 /// <summary>
 /// Junctions and the street pieces between them, on the ground plane (world X and Z). Routes run from

@@ -1,7 +1,7 @@
 using PebbleBay.Vehicle.Controllers;
 using System.Numerics;
 
-namespace PebbleBay.Platform;
+namespace PebbleBay.Services.Autopilot;
 
 /// <summary>
 /// Drives the car it sits on to <see cref="Target"/> along the streets of <see cref="Streets"/>: follows

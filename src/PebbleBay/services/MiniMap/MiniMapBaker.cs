@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PebbleBay.Platform;
+namespace PebbleBay.Services.MiniMap;
 
 /// <summary>
 /// Paints the map once: the top surfaces of the static renderers, seen straight down, highest wins.

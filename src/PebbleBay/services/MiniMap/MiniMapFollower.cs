@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PebbleBay.Platform;
+namespace PebbleBay.Services.MiniMap;
 
 /// <summary>
 /// The mini-map: follows its target object and shows a top-down map of the town around it in a

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PebbleBay.Platform;
+namespace PebbleBay.Services.MiniMap;
 
 /// <summary>The square of the world a mini-map covers, seen from above with +Z up, and how it is painted.</summary>
 public readonly record struct MiniMapArea(Vector2 Center, float Size, int Pixels)

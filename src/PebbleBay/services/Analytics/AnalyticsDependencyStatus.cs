@@ -1,4 +1,4 @@
-namespace PebbleBay.Platform;
+namespace PebbleBay.Services.Analytics;
 
 /// <summary>What the analytics dependency check found; only <see cref="Available"/> lets events through.</summary>
 public enum AnalyticsDependencyStatus

@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Text;
 using System.Text.Json;
 
-namespace PebbleBay.Platform;
+namespace PebbleBay.Services.Analytics;
 
 /// <summary>
 /// The analytics service of the desktop: events and user properties appended as JSON lines to
