@@ -2,6 +2,7 @@ using PebbleBay.Content;
 using PebbleBay.Content.City;
 using PebbleBay.Engine.Raylib;
 using PebbleBay.Game;
+using PebbleBay.Plugin.Ads.Network;
 using PebbleBay.Plugin.Ui;
 using PebbleBay.Services.Analytics;
 
@@ -183,7 +184,7 @@ public static class GameRunner
         GameScenes.Register(host);
         if (Game.AdServerSetting.Resolve(options.AdServer, Environment.GetEnvironmentVariable(Game.AdServerSetting.Variable)) is { } adServer)
         {
-            Platform.Ads.AdNetwork.Of(host).Source = new Platform.Ads.HttpAdSource(host.Web, adServer);
+            AdNetwork.Of(host).Source = new HttpAdSource(host.Web, adServer);
         }
         Plugin.HouseAds.HouseAdState.Of(host).Server = Plugin.HouseAds.HouseAdLinkSetting.Resolve(options.HouseAds, Environment.GetEnvironmentVariable(Plugin.HouseAds.HouseAdLinkSetting.Variable));
         if (!ConsentSetup.Apply(host, options))

@@ -47,7 +47,7 @@ public class WayForwardTests
         SceneObject?[] screens = [ch.MainMenuPanel, ch.GamePlay, ch.Pause_Panel, ch.Quit_Panel, ch.LoadingPanel, ch.VehicleSelectionPanel, ch.SettingsPanel];
         Assert.True(screens.Any(s => s is { ActiveInHierarchy: true }), "no screen is shown after " + trail);
         // A full-screen ad stops the clock too, and gives it back when it closes.
-        if (g.Host.Time.TimeScale == 0f && PebbleBay.Platform.Ads.AdNetwork.Of(g.Host).OpenAd is null)
+        if (g.Host.Time.TimeScale == 0f && PebbleBay.Plugin.Ads.Network.AdNetwork.Of(g.Host).OpenAd is null)
         {
             Assert.True(ch.Pause_Panel!.ActiveSelf || ch.Quit_Panel!.ActiveSelf, "the clock stopped with nothing to resume from after " + trail);
         }

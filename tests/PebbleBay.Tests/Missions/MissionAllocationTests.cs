@@ -1,4 +1,5 @@
 using PebbleBay.Game;
+using PebbleBay.Plugin.Ads.Network;
 using PebbleBay.Tests.Support;
 using static PebbleBay.Tests.Missions.MissionPlay;
 
@@ -28,7 +29,7 @@ public class MissionAllocationTests
 
         Start(g, 14);
         var m = Handler(g)!;
-        var ads = PebbleBay.Platform.Ads.AdNetwork.Of(g.Host);
+        var ads = AdNetwork.Of(g.Host);
         var adRequestFrame = int.MinValue / 2;
         var unexplained = new List<string>();
         var stages = new Dictionary<string, int>();

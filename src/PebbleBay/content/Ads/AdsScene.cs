@@ -1,7 +1,7 @@
+using PebbleBay.Plugin.Ads.Network;
 using System.Globalization;
 using System.Numerics;
 using PebbleBay.Content.Ui;
-using PebbleBay.Platform.Ads;
 using PebbleBay.Plugin;
 
 namespace PebbleBay.Content.Ads;

@@ -1,9 +1,9 @@
+using PebbleBay.Plugin.Ads.Network;
 using System.Numerics;
 using PebbleBay.Content.Cars;
 using PebbleBay.Content.City;
 using PebbleBay.Content.Game;
 using PebbleBay.Content.Ui;
-using PebbleBay.Platform.Ads;
 using static PebbleBay.Content.Ads.UiCreative;
 
 namespace PebbleBay.Content.Ads;

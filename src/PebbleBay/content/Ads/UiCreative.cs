@@ -1,6 +1,6 @@
+using PebbleBay.Plugin.Ads.Network;
 using System.Numerics;
 using PebbleBay.Content.Ui;
-using PebbleBay.Platform.Ads;
 
 namespace PebbleBay.Content.Ads;
 

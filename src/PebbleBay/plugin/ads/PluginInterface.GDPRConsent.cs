@@ -1,3 +1,5 @@
+using PebbleBay.Plugin.Ads.Network;
+
 namespace PebbleBay.Plugin;
 
 public static partial class PluginInterface
@@ -52,7 +54,7 @@ public static partial class PluginInterface
 
             set
             {
-                Platform.Ads.AdNetwork.Of(RunningHost).Partner.SetConsent(value);
+                AdNetwork.Of(RunningHost).Partner.SetConsent(value);
                 WriteFlag(ShowPersonalisedAdsKey, value);
             }
         }

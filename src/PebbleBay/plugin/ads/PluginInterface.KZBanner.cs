@@ -1,5 +1,5 @@
+using PebbleBay.Plugin.Ads.Network;
 using System.Collections;
-using PebbleBay.Platform.Ads;
 
 namespace PebbleBay.Plugin;
 

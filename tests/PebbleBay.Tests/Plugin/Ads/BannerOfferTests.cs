@@ -1,7 +1,7 @@
 using PebbleBay.Content.Ads;
 using PebbleBay.Content.Cars;
 using PebbleBay.Game;
-using PebbleBay.Platform.Ads;
+using PebbleBay.Plugin.Ads.Network;
 using PebbleBay.Plugin;
 using PebbleBay.Tests.Support;
 

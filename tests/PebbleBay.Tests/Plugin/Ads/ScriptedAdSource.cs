@@ -1,4 +1,4 @@
-using PebbleBay.Platform.Ads;
+using PebbleBay.Plugin.Ads.Network;
 
 namespace PebbleBay.Tests.Plugin.Ads;
 

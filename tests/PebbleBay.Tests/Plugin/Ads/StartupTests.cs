@@ -1,4 +1,4 @@
-using PebbleBay.Platform.Ads;
+using PebbleBay.Plugin.Ads.Network;
 using PebbleBay.Plugin;
 using Status = PebbleBay.Plugin.PluginInterface.KZAds.CreationStatus;
 

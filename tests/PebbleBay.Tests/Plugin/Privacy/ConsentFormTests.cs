@@ -134,7 +134,7 @@ public class ConsentFormTests
                 s.SetInt(Stored, b);
             }
         });
-        PebbleBay.Platform.Ads.AdNetwork.Of(rig.Host).Source = new Ads.ScriptedAdSource();
+        PebbleBay.Plugin.Ads.Network.AdNetwork.Of(rig.Host).Source = new Ads.ScriptedAdSource();
         var ads = PluginInterface.AdsInstance;
         ads.Create();
         Assert.True(rig.Host.StepUntil(() => ads.AdsCreated == Status.Created && ads.Banner.IsLoaded, 600), "the ads did not start");

@@ -41,7 +41,7 @@ public sealed class FirstStartTests : IDisposable
             g.Click("ConsentNonPersonalisedButton");
             Assert.False(form.IsShown);
             Assert.False(g.Controller.Quit_Panel.ActiveSelf);
-            var network = PebbleBay.Platform.Ads.AdNetwork.Of(g.Host);
+            var network = PebbleBay.Plugin.Ads.Network.AdNetwork.Of(g.Host);
             Assert.True(g.Host.StepUntil(() => PluginInterface.AdsInstance.AdsCreated == Status.Created, 600), "the ads did not start");
             Assert.NotEmpty(network.Requests);
             Assert.All(network.Requests, r => Assert.True(r.Npa == "1", $"{r.Format} asked for personalised ads"));

@@ -1,4 +1,4 @@
-namespace PebbleBay.Platform.Ads;
+namespace PebbleBay.Plugin.Ads.Network;
 
 /// <summary>Whether requests are to be treated as directed at children.</summary>
 public enum ChildDirectedTag

@@ -1,4 +1,4 @@
-namespace PebbleBay.Platform.Ads;
+namespace PebbleBay.Plugin.Ads.Network;
 
 /// <summary>A banner's size in density-independent units.</summary>
 public readonly record struct AdSize(int Width, int Height)

@@ -1,4 +1,4 @@
-namespace PebbleBay.Platform.Ads;
+namespace PebbleBay.Plugin.Ads.Network;
 
 /// <summary>The reward a rewarded ad reports: a kind and an amount.</summary>
 public sealed record AdReward(string Type, int Amount);

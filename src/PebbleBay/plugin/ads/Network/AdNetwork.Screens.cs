@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PebbleBay.Platform.Ads;
+namespace PebbleBay.Plugin.Ads.Network;
 
 public sealed partial class AdNetwork
 {

@@ -1,4 +1,4 @@
-namespace PebbleBay.Platform.Ads;
+namespace PebbleBay.Plugin.Ads.Network;
 
 /// <summary>Where the network's ads come from: fill, latency and failures are the source's.</summary>
 public interface IAdSource

@@ -1,4 +1,4 @@
-namespace PebbleBay.Platform.Ads;
+namespace PebbleBay.Plugin.Ads.Network;
 
 /// <summary>A creative that is one decoded picture, stretched over its area.</summary>
 public sealed class PictureCreative(Texture picture) : AdCreative

@@ -1,4 +1,4 @@
-namespace PebbleBay.Platform.Ads;
+namespace PebbleBay.Plugin.Ads.Network;
 
 /// <summary>The most mature ad content a request may be filled with, from "G" up to "MA".</summary>
 public sealed class ContentRating

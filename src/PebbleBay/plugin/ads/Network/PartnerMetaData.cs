@@ -1,4 +1,4 @@
-namespace PebbleBay.Platform.Ads;
+namespace PebbleBay.Plugin.Ads.Network;
 
 /// <summary>A category of key/value texts handed to the mediation partner, such as "privacy".</summary>
 public sealed class PartnerMetaData(string category)

@@ -1,4 +1,4 @@
-namespace PebbleBay.Platform.Ads;
+namespace PebbleBay.Plugin.Ads.Network;
 
 /// <summary>One ask for an ad, with text extras such as "npa" (non-personalised ads: "1").</summary>
 public sealed class AdRequest

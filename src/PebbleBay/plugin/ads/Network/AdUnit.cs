@@ -1,4 +1,4 @@
-namespace PebbleBay.Platform.Ads;
+namespace PebbleBay.Plugin.Ads.Network;
 
 /// <summary>An ad object of one format and ad unit: it loads a creative through its network and reports back.</summary>
 public abstract class AdUnit

@@ -1,4 +1,4 @@
-namespace PebbleBay.Platform.Ads;
+namespace PebbleBay.Plugin.Ads.Network;
 
 /// <summary>
 /// The second ad network, served through the first one's mediation. It takes the user's consent flag and

@@ -1,4 +1,4 @@
-namespace PebbleBay.Platform.Ads;
+namespace PebbleBay.Plugin.Ads.Network;
 
 /// <summary>An ad server's answer to a request: the creative's picture links and how to show it.</summary>
 public sealed record AdDecision

@@ -1,4 +1,4 @@
-namespace PebbleBay.Platform.Ads;
+namespace PebbleBay.Plugin.Ads.Network;
 
 /// <summary>
 /// Ads made on this machine by the game's own makers, so a fresh install shows ads with no server.

@@ -1,4 +1,4 @@
-namespace PebbleBay.Platform.Ads;
+namespace PebbleBay.Plugin.Ads.Network;
 
 /// <summary>
 /// A full-screen "video" with a countdown: watched to its end it reports the reward, then closes by

@@ -1,4 +1,4 @@
-namespace PebbleBay.Platform.Ads;
+namespace PebbleBay.Plugin.Ads.Network;
 
 /// <summary>
 /// What an ad shows. The network attaches it to the area it gives it (a banner strip, a full-screen

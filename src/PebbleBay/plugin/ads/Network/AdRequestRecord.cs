@@ -1,4 +1,4 @@
-namespace PebbleBay.Platform.Ads;
+namespace PebbleBay.Plugin.Ads.Network;
 
 /// <summary>What one request was built with, as the network sent it to its source.</summary>
 public sealed record AdRequestRecord(

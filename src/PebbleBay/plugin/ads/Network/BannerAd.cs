@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PebbleBay.Platform.Ads;
+namespace PebbleBay.Plugin.Ads.Network;
 
 /// <summary>
 /// A banner view: a strip across the top (or bottom) of the window with the creative in the middle at its

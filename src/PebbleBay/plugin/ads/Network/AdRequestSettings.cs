@@ -1,4 +1,4 @@
-namespace PebbleBay.Platform.Ads;
+namespace PebbleBay.Plugin.Ads.Network;
 
 /// <summary>The network's global request configuration: test devices, the content ceiling and the child-directed tag.</summary>
 public sealed record AdRequestSettings

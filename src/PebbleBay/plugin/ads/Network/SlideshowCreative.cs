@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PebbleBay.Platform.Ads;
+namespace PebbleBay.Plugin.Ads.Network;
 
 /// <summary>
 /// A rewarded "video" made of pictures: each holds for an equal share of the duration while it slowly

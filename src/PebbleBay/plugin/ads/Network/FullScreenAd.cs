@@ -1,4 +1,4 @@
-namespace PebbleBay.Platform.Ads;
+namespace PebbleBay.Plugin.Ads.Network;
 
 /// <summary>An ad that covers the window while it is open: loaded once, shown once, then spent.</summary>
 public abstract class FullScreenAd : AdUnit

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace PebbleBay.Platform.Ads;
+namespace PebbleBay.Plugin.Ads.Network;
 
 /// <summary>
 /// The page a full-screen ad is shown on: the creative over a black backdrop that takes every pointer,
