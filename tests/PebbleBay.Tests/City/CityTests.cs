@@ -223,7 +223,7 @@ public sealed class CityTests
         var statics = root.Transform.Find("Static")!;
 
         // Knock-over props stay hidden until play starts.
-        PebbleBay.Vehicle.UnfreezeManager.Instance!.ShowAllPhysicalObjects();
+        PebbleBay.Content.City.Scenery.UnfreezeManager.Instance!.ShowAllPhysicalObjects();
         Assert.All(map.Batches, b => Assert.InRange(b.Mesh!.Positions.Length, 1, StaticBatcher.MaxVertices));
         var batched = map.Batches.ToHashSet();
         Assert.All(statics.SceneObject.GetComponentsInChildren<MeshRenderer>(), r => Assert.True(!r.Enabled || batched.Contains(r), r.SceneObject.Name));

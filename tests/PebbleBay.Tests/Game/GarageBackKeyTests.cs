@@ -88,7 +88,7 @@ public class GarageBackKeyTests
     public void The_town_props_are_hidden_on_the_menu_and_shown_still_frozen_when_play_starts()
     {
         using var g = new GameFixture();
-        var manager = PebbleBay.Vehicle.UnfreezeManager.Instance!;
+        var manager = PebbleBay.Content.City.Scenery.UnfreezeManager.Instance!;
         Assert.NotEmpty(manager.UnfreezeRigidbodies);
         Assert.All(manager.UnfreezeRigidbodies, p => Assert.False(p!.SelfRenderer!.Enabled));
 

@@ -1,6 +1,6 @@
+using PebbleBay.Content.City.Scenery;
 using System.Numerics;
 using PebbleBay.Tests.Support;
-using PebbleBay.Vehicle;
 
 namespace PebbleBay.Tests.Game;
 

@@ -1,6 +1,6 @@
+using PebbleBay.Content.City.Scenery;
 using System.Numerics;
 using PebbleBay.Content.Game;
-using PebbleBay.Vehicle;
 using static PebbleBay.Content.City.CityLayout;
 
 namespace PebbleBay.Content.City;

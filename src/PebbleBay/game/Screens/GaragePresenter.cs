@@ -1,3 +1,4 @@
+using PebbleBay.Content.City.Scenery;
 using PebbleBay.Services.MiniMap;
 using PebbleBay.Vehicle.Cameras;
 using System.Collections;

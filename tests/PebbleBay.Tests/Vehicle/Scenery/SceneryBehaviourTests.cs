@@ -1,5 +1,5 @@
+using PebbleBay.Content.City.Scenery;
 using PebbleBay.Tests.Support;
-using PebbleBay.Vehicle;
 
 namespace PebbleBay.Tests.Vehicle.Scenery;
 

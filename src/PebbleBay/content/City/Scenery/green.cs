@@ -1,4 +1,4 @@
-namespace PebbleBay.Vehicle;
+namespace PebbleBay.Content.City.Scenery;
 
 // The scene knows this behaviour by its designer's all-lower-case name.
 #pragma warning disable CS8981

@@ -1,4 +1,4 @@
-namespace PebbleBay.Vehicle;
+namespace PebbleBay.Content.City.Scenery;
 
 /// <summary>The scene's list of knock-over props, shown or hidden all at once.</summary>
 public sealed class UnfreezeManager : Behaviour

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PebbleBay.Vehicle;
+namespace PebbleBay.Content.City.Scenery;
 
 /// <summary>
 /// A knock-over prop: stands frozen, and out of sight costs almost nothing, until the player's car
