@@ -1,5 +1,4 @@
 using System.Numerics;
-using PebbleBay.Content.Cars;
 using PebbleBay.Tests.Support;
 
 namespace PebbleBay.Tests.Garage;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using PebbleBay.Content.Cars;
 
 namespace PebbleBay.Content.HouseAds;
 

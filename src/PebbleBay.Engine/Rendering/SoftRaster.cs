@@ -1,13 +1,13 @@
 using System.Numerics;
 
-namespace PebbleBay.Content.Cars;
+namespace PebbleBay.Engine.Rendering;
 
 /// <summary>
 /// A small CPU rasteriser for still pictures of meshes: flat-shaded triangles under one fixed light,
 /// an orthographic view fitted to what was added, a depth buffer, a transparent background and
 /// supersampled edges. It needs no GPU, so it works headless.
 /// </summary>
-internal sealed class SoftRaster
+public sealed class SoftRaster
 {
     private const float Ambient = 0.42f;
     private const float Diffuse = 0.62f;
