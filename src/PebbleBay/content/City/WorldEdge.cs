@@ -123,7 +123,7 @@ internal static class WorldEdge
         }
 
         var everywhere = new Bounds(new Vector3(-Everywhere), new Vector3(Everywhere));
-        limits.Add(new SoftLimit(Vector3.UnitY, Ceiling - inFromWall, CeilingCushion, CeilingCushion, everywhere, LimitUse.Always));
+        limits.Add(new SoftLimit(Axes.Up, Ceiling - inFromWall, CeilingCushion, CeilingCushion, everywhere, LimitUse.Always));
         return limits;
     }
 

@@ -63,7 +63,7 @@ public static class WalkShot
                 {
                     var yaw = k * MathF.Tau / Yaws;
                     var flat = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
-                    eyes[n] = look + (((flat * MathF.Cos(elevation)) + (Vector3.UnitY * MathF.Sin(elevation))) * fit * reach);
+                    eyes[n] = look + (((flat * MathF.Cos(elevation)) + (Axes.Up * MathF.Sin(elevation))) * fit * reach);
 
                     // Side on to the walk, low, near the chase view, at the fitted distance.
                     scores[n] = (MathF.Abs(Vector3.Dot(flat, across)) * 2f) + Vector3.Dot(flat, towardNow) - (elevation * 1.5f) - ((reach - 1f) * 2f);
@@ -84,7 +84,7 @@ public static class WalkShot
             }
         }
 
-        eye = look + (Vector3.Normalize((towardNow * 0.35f) + Vector3.UnitY) * fit);
+        eye = look + (Vector3.Normalize((towardNow * 0.35f) + Axes.Up) * fit);
         return false;
     }
 
@@ -98,7 +98,7 @@ public static class WalkShot
             points[i] = walk.Car.Position + Vector3.Transform(corner, walk.Car.Rotation);
         }
 
-        var up = Vector3.UnitY * walk.WalkerHeight;
+        var up = Axes.Up * walk.WalkerHeight;
         points[8] = walk.From;
         points[9] = walk.From + up;
         points[10] = walk.To;
@@ -138,7 +138,7 @@ public static class WalkShot
         }
 
         var samples = Samples(walk);
-        var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, Flat(eye - look) is { } away && away.LengthSquared() > 1e-4f ? away : Vector3.UnitZ)) * RayWidth;
+        var side = Vector3.Normalize(Vector3.Cross(Axes.Up, Flat(eye - look) is { } away && away.LengthSquared() > 1e-4f ? away : Vector3.UnitZ)) * RayWidth;
         for (var s = 0; s <= samples; s++)
         {
             var feet = Vector3.Lerp(walk.From, walk.To, s / (float)samples);
@@ -151,7 +151,7 @@ public static class WalkShot
             // that starts inside a collider would not see it.
             foreach (var share in SeenHeights)
             {
-                var point = feet + (Vector3.UnitY * (walk.WalkerHeight * share));
+                var point = feet + (Axes.Up * (walk.WalkerHeight * share));
                 if (!LineFree(host, eye, point) || !LineFree(host, point, eye) || !LineFree(host, eye, point + side) || !LineFree(host, eye, point - side))
                 {
                     return false;
