@@ -53,6 +53,9 @@ public static class Euler
         return wrapped >= 360f ? 0f : wrapped;
     }
 
+    /// <summary>An angle in radians brought into -π..π: the shorter way between two headings.</summary>
+    public static float WrapRadians(float radians) => MathF.IEEERemainder(radians, MathF.Tau);
+
     /// <summary>The rotation whose +Z looks along <paramref name="forward"/> with +Y as near <paramref name="up"/> as it can be.</summary>
     public static Quaternion LookRotation(Vector3 forward, Vector3 up)
     {

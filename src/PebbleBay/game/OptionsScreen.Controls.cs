@@ -1,4 +1,5 @@
 using PebbleBay.Platform;
+using static PebbleBay.Game.Screens.ScreenWidgets;
 
 namespace PebbleBay.Game;
 

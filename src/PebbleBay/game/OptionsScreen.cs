@@ -1,4 +1,5 @@
 using System.Globalization;
+using static PebbleBay.Game.Screens.ScreenWidgets;
 
 namespace PebbleBay.Game;
 
@@ -174,14 +175,6 @@ public sealed partial class OptionsScreen : Behaviour
     {
         slider?.SetValueWithoutNotify(value);
         SetText(label, ((int)MathF.Round(value * 100f)).ToString(CultureInfo.InvariantCulture) + "%");
-    }
-
-    internal static void SetText(Text? text, string value)
-    {
-        if (text is not null)
-        {
-            text.Value = value;
-        }
     }
 
     internal static void Click()

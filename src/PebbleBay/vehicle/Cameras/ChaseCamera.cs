@@ -173,14 +173,14 @@ public sealed partial class ChaseCamera : Behaviour
         }
         else
         {
-            var spin = float.IsNaN(lastTargetYaw) ? 0f : MathF.Abs(WrapRadians(targetYaw - lastTargetYaw)) / dt;
+            var spin = float.IsNaN(lastTargetYaw) ? 0f : MathF.Abs(Euler.WrapRadians(targetYaw - lastTargetYaw)) / dt;
             lastTargetYaw = targetYaw;
             rigPosition = Vector3.Lerp(rigPosition, target.Position, Ease(MoveSpeed, dt));
             var speed = target.SceneObject.GetComponent<RigidBody>()?.Velocity.Length() ?? SlowSpeed;
             var turn = TurnSpeed * Math.Clamp(speed / MathF.Max(SlowSpeed, 0.01f), 0.25f, 1f);
             if (spin * Euler.Rad2Deg < SpinTurnLimit)
             {
-                rigYaw += WrapRadians(targetYaw - rigYaw) * Ease(turn, dt);
+                rigYaw += Euler.WrapRadians(targetYaw - rigYaw) * Ease(turn, dt);
             }
 
             rigPitch += (targetPitch - rigPitch) * Ease(turn, dt);
@@ -348,19 +348,4 @@ public sealed partial class ChaseCamera : Behaviour
     }
 
     private static float Ease(float rate, float dt) => 1f - MathF.Exp(-MathF.Max(rate, 0f) * dt);
-
-    private static float WrapRadians(float a)
-    {
-        while (a > MathF.PI)
-        {
-            a -= 2f * MathF.PI;
-        }
-
-        while (a < -MathF.PI)
-        {
-            a += 2f * MathF.PI;
-        }
-
-        return a;
-    }
 }

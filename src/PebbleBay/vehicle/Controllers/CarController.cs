@@ -274,15 +274,7 @@ public sealed class CarController : Behaviour
             return;
         }
 
-        var turn = yaw - previous;
-        if (turn > MathF.PI)
-        {
-            turn -= 2f * MathF.PI;
-        }
-        else if (turn < -MathF.PI)
-        {
-            turn += 2f * MathF.PI;
-        }
+        var turn = Euler.WrapRadians(yaw - previous);
 
         if (MathF.Abs(turn) < 0.17f)
         {

@@ -157,7 +157,7 @@ internal sealed class KeySteerAssist(CarController car)
         else
         {
             // Where the car's turning would carry it anyway, so catching it does not swing it back.
-            var turned = Wrap(heading + (YawRate * YawLead) - lineHeading);
+            var turned = Euler.WrapRadians(heading + (YawRate * YawLead) - lineHeading);
             var square = MathF.Round(turned / (MathF.PI * 0.5f)) * MathF.PI * 0.5f;
             holdHeading = lineHeading + (square != 0f && MathF.Abs(turned - square) < SquareSnap ? square : turned);
             mode = Mode.Settle;
@@ -193,7 +193,7 @@ internal sealed class KeySteerAssist(CarController car)
     /// </summary>
     private float ToHeading(float wanted, float heading, float speed, float settleAt)
     {
-        var miss = Wrap(wanted - heading);
+        var miss = Euler.WrapRadians(wanted - heading);
         var yaw = YawRate;
         if ((MathF.Abs(miss) < settleAt && MathF.Abs(yaw) < 0.03f) || MathF.Abs(miss) > LostHeading)
         {
@@ -212,6 +212,4 @@ internal sealed class KeySteerAssist(CarController car)
     private float Offset(Vector2 at) => Vector2.Dot(at - origin, new Vector2(MathF.Cos(lineHeading), -MathF.Sin(lineHeading)));
 
     private float YawRate => (body ??= car.GetComponent<RigidBody>()) is { } rb ? rb.AngularVelocity.Y : 0f;
-
-    private static float Wrap(float angle) => MathF.IEEERemainder(angle, MathF.Tau);
 }
