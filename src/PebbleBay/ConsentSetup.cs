@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
 using PebbleBay.Plugin;
+using PebbleBay.Plugin.Ads;
 
 namespace PebbleBay;
 

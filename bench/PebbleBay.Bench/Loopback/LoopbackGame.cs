@@ -2,6 +2,7 @@ using System.Diagnostics;
 using PebbleBay.Game;
 using PebbleBay.Plugin;
 using PebbleBay.Plugin.HouseAds;
+using PebbleBay.Plugin.Ads;
 
 namespace PebbleBay.Bench.Loopback;
 

@@ -31,19 +31,14 @@ public partial class NamespaceFolderTests
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
     }
 
-    // The game's folders are lower case where its namespaces are not: a folder stands for its name with the
-    // first letter raised. Only the folders already sorted by room are held to it so far.
-    [Theory]
-    [InlineData("vehicle/Controllers")]
-    [InlineData("vehicle/Cameras")]
-    [InlineData("services")]
-    [InlineData("plugin/ads/Network")]
-    [InlineData("content/City/Scenery")]
-    public void Every_file_of_a_sorted_game_folder_declares_the_namespace_of_its_folder(string folder)
+    // The game's top folders are lower case where its namespaces are not: a folder stands for its name with the
+    // first letter raised. A part of a partial type whose main file lies in a folder above (the plugin's faces,
+    // `PluginInterface.KZAds.cs` beside the ads) keeps that type's namespace, as the design nests those names.
+    [Fact]
+    public void Every_file_of_the_game_declares_the_namespace_of_its_folder()
     {
         var project = SourceTree.Folder("src", "PebbleBay");
-        var root = SourceTree.Folder(["src", "PebbleBay", .. folder.Split('/')]);
-        var wrong = Misplaced(project, root, relative => "PebbleBay." + string.Join('.', relative.Split(Path.DirectorySeparatorChar).Select(Raised)));
+        var wrong = Misplaced(project, project, GameNamespace, PartOfTypeAbove(project));
 
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
     }
@@ -59,10 +54,19 @@ public partial class NamespaceFolderTests
             File.WriteAllText(Path.Combine(folder, "Right.cs"), "namespace PebbleBay.Vehicle.Controllers;\n");
             File.WriteAllText(Path.Combine(folder, "Left.cs"), "namespace PebbleBay.Vehicle;\n");
             File.WriteAllText(Path.Combine(folder, "Usings.cs"), "global using System.Numerics;\n");
+            // A part of the vehicle's own partial type may keep its namespace; a part of a type not above may not.
+            File.WriteAllText(Path.Combine(project, "vehicle", "Switcher.cs"), "namespace PebbleBay.Vehicle;\n");
+            File.WriteAllText(Path.Combine(folder, "Switcher.Modes.cs"), "namespace PebbleBay.Vehicle;\n");
+            File.WriteAllText(Path.Combine(folder, "Stranger.Modes.cs"), "namespace PebbleBay.Vehicle;\n");
 
-            var wrong = Misplaced(project, folder, relative => "PebbleBay." + string.Join('.', relative.Split(Path.DirectorySeparatorChar).Select(Raised)));
+            var wrong = Misplaced(project, project, GameNamespace, PartOfTypeAbove(project));
 
-            Assert.Equal([$"{Path.Combine("vehicle", "Controllers", "Left.cs")}: PebbleBay.Vehicle (expected PebbleBay.Vehicle.Controllers)"], wrong);
+            Assert.Equal(
+                [
+                    $"{Path.Combine("vehicle", "Controllers", "Left.cs")}: PebbleBay.Vehicle (expected PebbleBay.Vehicle.Controllers)",
+                    $"{Path.Combine("vehicle", "Controllers", "Stranger.Modes.cs")}: PebbleBay.Vehicle (expected PebbleBay.Vehicle.Controllers)",
+                ],
+                wrong.Order(StringComparer.Ordinal));
         }
         finally
         {
@@ -72,8 +76,33 @@ public partial class NamespaceFolderTests
 
     private static string Raised(string part) => char.ToUpperInvariant(part[0]) + part[1..];
 
+    private static string GameNamespace(string relative) =>
+        relative.Length == 0 ? "PebbleBay" : "PebbleBay." + string.Join('.', relative.Split(Path.DirectorySeparatorChar).Select(Raised));
+
+    /// <summary>Whether a file `T.Part.cs` declares the namespace of a folder above it that holds `T.cs`.</summary>
+    private static Func<string, string, bool> PartOfTypeAbove(string project) => (relative, declared) =>
+    {
+        var name = Path.GetFileName(relative);
+        var dot = name.IndexOf('.', StringComparison.Ordinal);
+        if (dot <= 0 || dot == name.Length - ".cs".Length)
+        {
+            return false;
+        }
+
+        var main = name[..dot] + ".cs";
+        for (var folder = Path.GetDirectoryName(Path.GetDirectoryName(relative)); folder != null; folder = Path.GetDirectoryName(folder))
+        {
+            if (File.Exists(Path.Combine(project, folder, main)))
+            {
+                return declared == GameNamespace(folder);
+            }
+        }
+
+        return false;
+    };
+
     /// <summary>Files under <paramref name="root"/> whose one namespace is not what their folder, relative to <paramref name="project"/>, names.</summary>
-    private static List<string> Misplaced(string project, string root, Func<string, string> expectedFor)
+    private static List<string> Misplaced(string project, string root, Func<string, string> expectedFor, Func<string, string, bool>? allowed = null)
     {
         var wrong = new List<string>();
         var files = 0;
@@ -94,7 +123,7 @@ public partial class NamespaceFolderTests
             }
 
             var expected = expectedFor(Path.GetDirectoryName(relative) ?? string.Empty);
-            if (declared.Count != 1 || declared[0] != expected)
+            if (declared.Count != 1 || (declared[0] != expected && allowed?.Invoke(relative, declared[0]) != true))
             {
                 wrong.Add($"{relative}: {string.Join(", ", declared)} (expected {expected})");
             }

@@ -1,6 +1,7 @@
 using PebbleBay.Game;
 using PebbleBay.Tests.Support;
 using PebbleBay.Vehicle;
+using PebbleBay.Vehicle.Wings;
 
 namespace PebbleBay.Tests.Game;
 

@@ -3,6 +3,7 @@ using PebbleBay.Game;
 using PebbleBay.Game.Screens;
 using PebbleBay.Tests.Support;
 using PebbleBay.Vehicle;
+using PebbleBay.Vehicle.Wings;
 
 namespace PebbleBay.Tests.Garage;
 

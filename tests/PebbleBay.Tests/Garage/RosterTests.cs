@@ -4,6 +4,7 @@ using PebbleBay.Content.Cars;
 using PebbleBay.Game;
 using PebbleBay.Tests.Support;
 using PebbleBay.Vehicle;
+using PebbleBay.Vehicle.Wings;
 
 namespace PebbleBay.Tests.Garage;
 

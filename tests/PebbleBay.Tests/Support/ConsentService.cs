@@ -1,4 +1,5 @@
 using PebbleBay.Plugin;
+using PebbleBay.Plugin.Ads;
 
 namespace PebbleBay.Tests.Support;
 

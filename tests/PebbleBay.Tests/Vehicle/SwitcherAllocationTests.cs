@@ -2,6 +2,7 @@ using PebbleBay.Vehicle.Controllers;
 using PebbleBay.Vehicle;
 using Control = PebbleBay.Vehicle.ControlsSwitcher.Control;
 using PebbleBay.Tests.Support;
+using PebbleBay.Game.Hud;
 
 namespace PebbleBay.Tests.Vehicle;
 

@@ -6,6 +6,7 @@ using PebbleBay.Content;
 using PebbleBay.Content.Cars;
 using PebbleBay.Plugin;
 using PebbleBay.Tests.Support;
+using PebbleBay.Plugin.Ads;
 
 namespace PebbleBay.Tests.Web;
 

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using PebbleBay.Content.Ui;
 using PebbleBay.Plugin;
+using PebbleBay.Plugin.Ads;
 
 namespace PebbleBay.Content.Ads;
 

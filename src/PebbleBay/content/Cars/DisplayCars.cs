@@ -1,6 +1,7 @@
 using System.Numerics;
 using PebbleBay.Content.Game;
 using PebbleBay.Vehicle;
+using PebbleBay.Vehicle.Wings;
 
 namespace PebbleBay.Content.Cars;
 

@@ -6,6 +6,7 @@ using PebbleBay.Content.Sounds;
 using PebbleBay.Content.Ui;
 using PebbleBay.Game;
 using PebbleBay.Platform;
+using PebbleBay.Content.Hud;
 
 namespace PebbleBay.Content.Game;
 

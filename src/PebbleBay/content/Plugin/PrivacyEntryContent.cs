@@ -1,6 +1,7 @@
 using System.Numerics;
 using PebbleBay.Content.Ui;
 using PebbleBay.Plugin;
+using PebbleBay.Plugin.Ads;
 
 namespace PebbleBay.Content.Plugin;
 

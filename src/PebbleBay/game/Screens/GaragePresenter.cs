@@ -5,6 +5,8 @@ using System.Collections;
 using System.Globalization;
 using PebbleBay.Vehicle;
 using static PebbleBay.Game.Screens.ScreenWidgets;
+using PebbleBay.Vehicle.Wings;
+using PebbleBay.Plugin.Ads;
 
 namespace PebbleBay.Game.Screens;
 
@@ -57,7 +59,7 @@ public sealed class GaragePresenter(canvas_handler ch)
     public void OpenGarage(int No)
     {
         var price = Price(No);
-        Plugin.ConsentForm.OfferIfRequired();
+        ConsentForm.OfferIfRequired();
         ch.StopCar();
         ch.carPicRender?.Sprite = ch.carPics.Length == 0 ? null : ch.carPics[No + 1 < CarCount && No + 1 < ch.carPics.Length ? No + 1 : 0];
         ShowDisplayCar(ch.PlayerToSelect);

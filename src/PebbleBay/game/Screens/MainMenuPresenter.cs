@@ -1,6 +1,7 @@
 using PebbleBay.Vehicle.Cameras;
 using System.Numerics;
 using PebbleBay.Plugin;
+using PebbleBay.Plugin.Ads;
 
 namespace PebbleBay.Game.Screens;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace PebbleBay.Vehicle;
+namespace PebbleBay.Vehicle.Wings;
 
 /// <summary>
 /// The wing selector of one display car in the garage: shows the chosen variant, steps through the

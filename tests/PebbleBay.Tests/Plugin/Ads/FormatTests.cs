@@ -274,7 +274,7 @@ public class FormatTests
     public void The_example_starts_the_service_and_its_menu_show_opens_the_video_without_leaving_the_banner_held_back()
     {
         using var rig = new AdsRig();
-        var example = new SceneObject("Menu").AddComponent<PebbleBay.Plugin.KZAdsExample>();
+        var example = new SceneObject("Menu").AddComponent<PebbleBay.Plugin.Ads.KZAdsExample>();
         rig.Step();
         var ads = rig.Ads;
         Assert.Equal(PebbleBay.Plugin.PluginInterface.KZAds.CreationStatus.InProgress, ads.AdsCreated);

@@ -2,6 +2,7 @@ using PebbleBay.Plugin;
 using PebbleBay.Tests.Support;
 using Age = PebbleBay.Plugin.PluginInterface.AgeVerification;
 using Consent = PebbleBay.Plugin.PluginInterface.GDPRConsent;
+using PebbleBay.Plugin.Ads;
 
 namespace PebbleBay.Tests.Plugin.Ads;
 

@@ -1,6 +1,7 @@
 using PebbleBay.Plugin.Ads.Network;
 using PebbleBay.Plugin;
 using Status = PebbleBay.Plugin.PluginInterface.KZAds.CreationStatus;
+using PebbleBay.Plugin.Ads;
 
 namespace PebbleBay.Tests.Plugin.Ads;
 

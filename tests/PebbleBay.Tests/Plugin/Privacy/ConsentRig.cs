@@ -2,6 +2,7 @@ using PebbleBay.Content.Plugin;
 using PebbleBay.Content.Ui;
 using PebbleBay.Plugin;
 using PebbleBay.Tests.Support;
+using PebbleBay.Plugin.Ads;
 
 namespace PebbleBay.Tests.Plugin.Privacy;
 

@@ -1,6 +1,7 @@
 using PebbleBay.Plugin;
 using PebbleBay.Tests.Support;
 using Status = PebbleBay.Plugin.PluginInterface.KZAds.CreationStatus;
+using PebbleBay.Plugin.Ads;
 
 namespace PebbleBay.Tests.Plugin.Privacy;
 

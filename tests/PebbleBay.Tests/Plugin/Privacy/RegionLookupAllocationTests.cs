@@ -2,6 +2,7 @@ using System.Net.Sockets;
 using PebbleBay.Plugin;
 using PebbleBay.Tests.Support;
 using PebbleBay.Tests.Web;
+using PebbleBay.Plugin.Ads;
 
 namespace PebbleBay.Tests.Plugin.Privacy;
 

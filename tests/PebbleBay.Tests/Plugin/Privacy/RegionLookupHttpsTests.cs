@@ -2,6 +2,7 @@ using System.Security.Cryptography.X509Certificates;
 using PebbleBay.Bench.Loopback;
 using PebbleBay.PromoServer;
 using PebbleBay.Plugin;
+using PebbleBay.Plugin.Ads;
 
 namespace PebbleBay.Tests.Plugin.Privacy;
 

@@ -1,5 +1,6 @@
 using PebbleBay.Plugin;
 using PebbleBay.Tests.Support;
+using PebbleBay.Plugin.Ads;
 
 namespace PebbleBay.Tests.Plugin.Privacy;
 

@@ -1,8 +1,9 @@
 using PebbleBay.Vehicle.Controllers;
 using System.Globalization;
 using System.Numerics;
+using PebbleBay.Vehicle;
 
-namespace PebbleBay.Vehicle;
+namespace PebbleBay.Game.Hud;
 
 /// <summary>
 /// The HUD's flight instruments, shown only while the current car flies: height above the sea, the nose's pitch,

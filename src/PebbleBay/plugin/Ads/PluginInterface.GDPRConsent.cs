@@ -1,4 +1,5 @@
 using PebbleBay.Plugin.Ads.Network;
+using PebbleBay.Plugin.Ads;
 
 namespace PebbleBay.Plugin;
 

@@ -1,4 +1,4 @@
-namespace PebbleBay.Plugin;
+namespace PebbleBay.Plugin.Ads;
 
 /// <summary>The product's ad settings: its ad units and the devices that are served test ads.</summary>
 public static class AdsProductSettings

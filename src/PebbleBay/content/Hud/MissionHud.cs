@@ -5,8 +5,9 @@ using PebbleBay.Content.Ui;
 using PebbleBay.Game;
 using PebbleBay.Game.Screens;
 using PebbleBay.Platform;
+using PebbleBay.Content.Game;
 
-namespace PebbleBay.Content.Game;
+namespace PebbleBay.Content.Hud;
 
 /// <summary>
 /// The mission screens: the offer, the instruction banner, the distance counter and pointer arrow by

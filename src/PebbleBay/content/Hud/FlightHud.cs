@@ -1,8 +1,9 @@
 using System.Numerics;
 using PebbleBay.Content.Ui;
 using PebbleBay.Vehicle;
+using PebbleBay.Game.Hud;
 
-namespace PebbleBay.Content.Game;
+namespace PebbleBay.Content.Hud;
 
 /// <summary>
 /// The flight instruments on the driving HUD: a small dark panel under the top-right buttons, with the banking

@@ -1,6 +1,6 @@
 using PebbleBay.Vehicle.Controllers;
 
-namespace PebbleBay.Vehicle;
+namespace PebbleBay.Game.Hud;
 
 /// <summary>
 /// Turns the HUD's held driving buttons into the touch input the car and aeroplane controls read.

@@ -1,6 +1,7 @@
 using System.Globalization;
+using PebbleBay.Vehicle;
 
-namespace PebbleBay.Vehicle;
+namespace PebbleBay.Game.Hud;
 
 /// <summary>The HUD speedometer: the current car's speed in km/h, redrawn only when the number changes.</summary>
 public sealed class SpeedReadout : Behaviour

@@ -4,8 +4,9 @@ using PebbleBay.Content.Cars;
 using PebbleBay.Content.Ui;
 using PebbleBay.Game;
 using PebbleBay.Vehicle;
+using PebbleBay.Game.Hud;
 
-namespace PebbleBay.Content.Game;
+namespace PebbleBay.Content.Hud;
 
 /// <summary>
 /// The driving HUD inside <c>GamePlay</c>: pedals and steering in two layouts (steering on the left, or

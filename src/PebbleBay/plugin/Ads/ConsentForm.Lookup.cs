@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Text.Json;
 
-namespace PebbleBay.Plugin;
+namespace PebbleBay.Plugin.Ads;
 
 public sealed partial class ConsentForm
 {

@@ -1,4 +1,4 @@
-namespace PebbleBay.Plugin;
+namespace PebbleBay.Plugin.Ads;
 
 /// <summary>
 /// An example of offering the consent form: at start and when a game-over menu shows. Unlike the game's

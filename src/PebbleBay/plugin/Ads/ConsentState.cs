@@ -1,4 +1,4 @@
-namespace PebbleBay.Plugin;
+namespace PebbleBay.Plugin.Ads;
 
 /// <summary>The consent step's run-time state of one host: its two panels and where the region look-up asks.</summary>
 internal sealed class ConsentState

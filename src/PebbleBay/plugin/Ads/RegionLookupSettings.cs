@@ -1,4 +1,4 @@
-namespace PebbleBay.Plugin;
+namespace PebbleBay.Plugin.Ads;
 
 /// <summary>
 /// Where and how the consent form asks for the region: the consent service's address (a product

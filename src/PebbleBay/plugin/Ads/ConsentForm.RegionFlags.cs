@@ -1,4 +1,4 @@
-namespace PebbleBay.Plugin;
+namespace PebbleBay.Plugin.Ads;
 
 /// <summary>The consent form. Here: this run's region flags, which every consent and age decision reads.</summary>
 public sealed partial class ConsentForm : Behaviour

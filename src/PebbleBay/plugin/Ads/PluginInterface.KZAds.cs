@@ -1,5 +1,6 @@
 using PebbleBay.Plugin.Ads.Network;
 using System.Collections;
+using PebbleBay.Plugin.Ads;
 
 namespace PebbleBay.Plugin;
 

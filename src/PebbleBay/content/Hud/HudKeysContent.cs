@@ -1,7 +1,8 @@
 using PebbleBay.Game;
 using PebbleBay.Platform;
+using PebbleBay.Game.Hud;
 
-namespace PebbleBay.Content.Game;
+namespace PebbleBay.Content.Hud;
 
 /// <summary>Gives the HUD's action buttons their keys; built after the HUD and the pause menu exist.</summary>
 public static class HudKeysContent

@@ -1,4 +1,4 @@
-namespace PebbleBay.Game;
+namespace PebbleBay.Game.Hud;
 
 /// <summary>
 /// Keys for the HUD's buttons. An action presses the first of its buttons that a click could reach

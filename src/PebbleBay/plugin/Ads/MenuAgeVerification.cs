@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Globalization;
 
-namespace PebbleBay.Plugin;
+namespace PebbleBay.Plugin.Ads;
 
 /// <summary>
 /// The age gate: asks a first-time player for the year of birth before any ad is asked for, then offers

@@ -1,4 +1,4 @@
-namespace PebbleBay.Plugin;
+namespace PebbleBay.Plugin.Ads;
 
 /// <summary>
 /// The year ring, in the right button's order: no year, 1999 down to 1900, then this year down to

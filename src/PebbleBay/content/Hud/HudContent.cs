@@ -2,8 +2,9 @@ using PebbleBay.Services.MiniMap;
 using System.Numerics;
 using PebbleBay.Content.Ui;
 using PebbleBay.Game;
+using PebbleBay.Content.Game;
 
-namespace PebbleBay.Content.Game;
+namespace PebbleBay.Content.Hud;
 
 /// <summary>The driving HUD root and the covers, shells and holders that later parts of the game fill.</summary>
 public static class HudContent

@@ -1,4 +1,4 @@
-namespace PebbleBay.Plugin;
+namespace PebbleBay.Plugin.Ads;
 
 /// <summary>A privacy-settings entry shown only to those the consent form applies to; decided each time it is enabled.</summary>
 public sealed class GDPRButton : Behaviour

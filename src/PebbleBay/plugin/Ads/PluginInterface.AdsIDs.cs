@@ -1,3 +1,4 @@
+using PebbleBay.Plugin.Ads;
 namespace PebbleBay.Plugin;
 
 public static partial class PluginInterface

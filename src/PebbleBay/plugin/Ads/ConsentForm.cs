@@ -1,4 +1,4 @@
-namespace PebbleBay.Plugin;
+namespace PebbleBay.Plugin.Ads;
 
 /// <summary>
 /// The personalised-ads consent form, and (in its other part) the run's region look-up. It asks, and

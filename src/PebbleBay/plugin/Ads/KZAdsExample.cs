@@ -1,4 +1,4 @@
-namespace PebbleBay.Plugin;
+namespace PebbleBay.Plugin.Ads;
 
 /// <summary>
 /// An example of the ad wrapper for a menu: it starts the ad service, and its two menu operations are
