@@ -2,6 +2,7 @@ using PebbleBay.Game.Screens;
 using PebbleBay.Game.Session;
 using PebbleBay.Plugin;
 using PebbleBay.Plugin.Ui;
+using PebbleBay.Platform;
 
 namespace PebbleBay.Game;
 

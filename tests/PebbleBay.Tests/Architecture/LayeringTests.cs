@@ -1,4 +1,5 @@
 using System.Reflection;
+using PebbleBay.Tests.Support;
 using System.Reflection.Emit;
 
 namespace PebbleBay.Tests.Architecture;
@@ -24,7 +25,8 @@ public class LayeringTests
     }
 
     /// <summary>
-    /// Who may not use whom: the vehicle and the plugin raise events and the game listens, never the other way.
+    /// Who may not use whom: the vehicle and the plugin raise events and the game listens, never the other way;
+    /// the content builds the game's scenes, and the game never reaches back into what built it.
     /// The third column names the parts of a forbidden layer that sit beneath the layer all the same: the
     /// autopilot steers the car through its controller.
     /// </summary>
@@ -34,6 +36,7 @@ public class LayeringTests
         { "PebbleBay.Platform", GameLayers, [] },
         { "PebbleBay.Vehicle", ["PebbleBay.Game"], [] },
         { "PebbleBay.Plugin", ["PebbleBay.Game", "PebbleBay.Vehicle"], [] },
+        { "PebbleBay.Game", ["PebbleBay.Content"], [] },
     };
 
     [Theory]
@@ -59,6 +62,35 @@ public class LayeringTests
             [$"{typeof(PlantedPlugin).FullName} uses {typeof(PebbleBay.Vehicle.ControlsSwitcher).FullName}"],
             Violations(types, Planted, "PebbleBay.Plugin", ["PebbleBay.Game", "PebbleBay.Vehicle"]));
     }
+
+    // A constant is copied into the code that reads it, so a use of one leaves no trace in the compiled
+    // layer; the sources' own names for the layers above are checked as well.
+    [Theory]
+    [MemberData(nameof(Rules))]
+    public void A_layer_names_none_of_the_layers_above_it_in_its_sources(string layer, string[] forbidden, string[] beneath)
+    {
+        var folder = SourceTree.Folder("src", "PebbleBay", char.ToLowerInvariant(layer["PebbleBay.".Length]) + layer[("PebbleBay.".Length + 1)..]);
+        var named = Directory.EnumerateFiles(folder, "*.cs", SearchOption.AllDirectories)
+            .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal))
+            .SelectMany(f => NamesOf(File.ReadAllText(f), forbidden, beneath).Select(n => $"{Path.GetFileName(f)} names {n}"))
+            .ToList();
+
+        Assert.True(named.Count == 0, string.Join("\n", named));
+    }
+
+    [Fact]
+    public void The_source_check_sees_a_using_and_a_qualified_constant()
+    {
+        const string planted = "using PebbleBay.Game;\nusing PebbleBay.Vehicle.Controllers;\nvar a = PebbleBay.Game.ProductSettingsX.Store;\n";
+
+        Assert.Equal(["PebbleBay.Game", "PebbleBay.Game.ProductSettingsX.Store"], NamesOf(planted, ["PebbleBay.Game", "PebbleBay.Vehicle"], ["PebbleBay.Vehicle.Controllers"]));
+    }
+
+    private static List<string> NamesOf(string source, string[] forbidden, string[] beneath) =>
+        System.Text.RegularExpressions.Regex.Matches(source, @"\bPebbleBay(?:\.\w+)+")
+            .Select(m => m.Value)
+            .Where(n => forbidden.Any(f => InLayer(n, f)) && !beneath.Any(b => InLayer(n, b)))
+            .ToList();
 
     private static List<string> Violations(IEnumerable<Type> types, Func<Type, string?> layerOf, string layer, string[] forbidden, string[]? beneath = null) =>
         types

@@ -1,6 +1,7 @@
 using PebbleBay.Content;
 using PebbleBay.Game;
 using PebbleBay.Tests.Support;
+using PebbleBay.Platform;
 
 namespace PebbleBay.Tests.Game;
 

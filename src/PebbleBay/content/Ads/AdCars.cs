@@ -1,6 +1,6 @@
 using System.Globalization;
 using PebbleBay.Content.Cars;
-using PebbleBay.Game;
+using PebbleBay.Game.Session;
 
 namespace PebbleBay.Content.Ads;
 
@@ -30,13 +30,13 @@ internal static class AdCars
 
     /// <summary>Locked as the garage has it: cash below the price and too few videos watched.</summary>
     public static bool IsLocked(Host host, int no) =>
-        no > 0 && host.Settings.Get(SettingsKeys.Cash) < CarRoster.Prices[no] && host.Settings.Get(SettingsKeys.TotalWatchedVideos) < 10 * no;
+        PlayerSession.IsCarLocked(host.Settings, no, CarRoster.Prices[no]);
 
     public static string NameOf(int no) => CarRoster.ShowName(no);
 
     public static string PriceOf(int no) => "$" + CarRoster.Prices[no].ToString("N0", CultureInfo.InvariantCulture);
 
-    public static string VideosFor(int no) => (10 * no).ToString(CultureInfo.InvariantCulture);
+    public static string VideosFor(int no) => PlayerSession.VideosToUnlock(no).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The car's three-quarter picture, drawn on the CPU from its own meshes once per host.</summary>
     public static Sprite PictureOf(Host host, int no)

@@ -1,4 +1,5 @@
 using PebbleBay.Plugin.Ads.Network;
+using PebbleBay.Platform;
 
 namespace PebbleBay.Content.Ads;
 
@@ -15,13 +16,13 @@ public static class AdsContent
         {
             Name = "supercar-over-the-bay",
             CloseDelay = 3f,
-            ClickUrl = PebbleBay.Game.ProductSettings.GaragePage,
+            ClickUrl = PebbleBay.Platform.ProductSettings.GaragePage,
         })
         .Add(AdFormat.Rewarded, () => new FlyoverCreative(AdCars.NextLocked(host), sweep: true)
         {
             Name = "flyover-video",
             Duration = VideoSeconds,
-            ClickUrl = PebbleBay.Game.ProductSettings.GaragePage,
+            ClickUrl = PebbleBay.Platform.ProductSettings.GaragePage,
         });
 
     /// <summary>Serves the host's ads from the built-in creatives.</summary>

@@ -2,6 +2,7 @@ using PebbleBay.Plugin.Ads.Network;
 using System.Numerics;
 using PebbleBay.Content.Ui;
 using static PebbleBay.Content.Ads.UiCreative;
+using PebbleBay.Platform;
 
 namespace PebbleBay.Content.Ads;
 
@@ -30,7 +31,7 @@ internal static class BannerCreatives
         }, () => AdCars.IsLocked(host, no))
         {
             Name = "next-car-" + name,
-            ClickUrl = PebbleBay.Game.ProductSettings.GaragePage,
+            ClickUrl = PebbleBay.Platform.ProductSettings.GaragePage,
         };
     }
 
@@ -46,6 +47,6 @@ internal static class BannerCreatives
     })
     {
         Name = "taxi-work",
-        ClickUrl = PebbleBay.Game.ProductSettings.GaragePage,
+        ClickUrl = PebbleBay.Platform.ProductSettings.GaragePage,
     };
 }

@@ -72,7 +72,11 @@ public static class CityBuilder
         yield return 8f / chunks;
 
         Coins.Place(map, root.Transform);
-        Props.Place(root.Transform, random);
+        var props = Props.Place(root.Transform, random);
+        if (controller != null)
+        {
+            controller.Garage.PlayStarted += props.ShowAllPhysicalObjects;
+        }
         Points(map, root.Transform, controller);
         statics.SceneObject.AddComponent<StaticParts>(s => s.Map = map);
         yield return 1f;

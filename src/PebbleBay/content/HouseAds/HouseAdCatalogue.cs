@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using PebbleBay.Plugin.HouseAds;
+using PebbleBay.Platform;
 
 namespace PebbleBay.Content.HouseAds;
 
@@ -34,7 +35,7 @@ public static class HouseAdCatalogue
     ];
 
     /// <summary>Shown when a slot has nothing else: every game of the maker, on its store page.</summary>
-    internal static readonly HouseAdGame AllGames = new("all-games", "MORE", "GAMES", "Every Pebble Bay game", PebbleBay.Game.ProductSettings.DeveloperPage, HouseAdMotif.Pebbles,
+    internal static readonly HouseAdGame AllGames = new("all-games", "MORE", "GAMES", "Every Pebble Bay game", PebbleBay.Platform.ProductSettings.DeveloperPage, HouseAdMotif.Pebbles,
         Color.FromHex("#0E5E6F"), Color.FromHex("#3BA99C"), Color.FromHex("#F2D7A0"), Color.FromHex("#FF7A59"));
 
     public const int UpdateTime = 1;

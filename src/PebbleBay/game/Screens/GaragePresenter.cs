@@ -1,4 +1,3 @@
-using PebbleBay.Content.City.Scenery;
 using PebbleBay.Services.MiniMap;
 using PebbleBay.Vehicle.Cameras;
 using System.Collections;
@@ -25,6 +24,9 @@ public sealed class GaragePresenter(canvas_handler ch)
     // PlayStep calls CloseGarage, which starts PlayStep when no car exists: without a car to spawn
     // that would never end.
     private bool inPlayStep;
+
+    /// <summary>When the loading cover lifts on play: the town's knocked-over props stand again.</summary>
+    public event Action? PlayStarted;
 
     /// <summary>The number of cars: one display car each.</summary>
     public int CarCount => ch.DummyCars.Length;
@@ -72,7 +74,7 @@ public sealed class GaragePresenter(canvas_handler ch)
         SetFill(ch.SteerStatImg, SteerOf(No) / 67f);
         ShowFacts(No);
 
-        var watched = ch.Settings.Get(SettingsKeys.TotalWatchedVideos);
+        var watched = ch.Session.WatchedVideos;
         var locked = IsCarLocked(No);
         ch.LockObj?.SetActive(locked);
         ch.PriceTxt?.SceneObject.SetActive(!locked);
@@ -134,7 +136,7 @@ public sealed class GaragePresenter(canvas_handler ch)
 
     /// <summary>A car is locked until cash reaches its price or enough videos were watched.</summary>
     public bool IsCarLocked(int no) =>
-        ch.Session.Cash < Price(no) && ch.Settings.Get(SettingsKeys.TotalWatchedVideos) < 10 * no;
+        ch.Session.IsCarLocked(no, Price(no));
 
     public void SelectPlayer()
     {
@@ -265,7 +267,7 @@ public sealed class GaragePresenter(canvas_handler ch)
 
     public void RewardForCar()
     {
-        ch.Settings.Add(SettingsKeys.TotalWatchedVideos, 1);
+        ch.Session.AddWatchedVideo();
         OpenGarage(ch.PlayerToSelect);
     }
 
@@ -295,7 +297,7 @@ public sealed class GaragePresenter(canvas_handler ch)
         yield return LoadingCoverTime;
         ch.LoadingPanel?.SetActive(false);
         ch.GamePlay?.SetActive(true);
-        UnfreezeManager.Instance?.ShowAllPhysicalObjects();
+        PlayStarted?.Invoke();
         ch.StartTutorial();
         ch.MainMenuRegion = false;
     }

@@ -2,6 +2,7 @@ using PebbleBay.Vehicle.Cameras;
 using System.Numerics;
 using PebbleBay.Plugin;
 using PebbleBay.Plugin.Ads;
+using PebbleBay.Platform;
 
 namespace PebbleBay.Game.Screens;
 

@@ -1,4 +1,5 @@
 using System.Net;
+using PebbleBay.Platform;
 
 namespace PebbleBay.Game.Screens;
 

@@ -66,6 +66,21 @@ public sealed class PlayerSession(SettingsStore settings)
         }
     }
 
+    /// <summary>Rewarded videos watched in the garage, over every run.</summary>
+    public int WatchedVideos => settings.Get(SettingsKeys.TotalWatchedVideos);
+
+    public void AddWatchedVideo() => settings.Add(SettingsKeys.TotalWatchedVideos, 1);
+
+    /// <summary>Videos that open car <paramref name="no"/> without its price.</summary>
+    public static int VideosToUnlock(int no) => 10 * no;
+
+    /// <summary>Locked while the cash is below the car's price and too few videos are watched; the first car never is.</summary>
+    public bool IsCarLocked(int no, int price) => IsCarLocked(settings, no, price);
+
+    /// <summary>The same rule on a store with no session yet, for what shows the garage's offers elsewhere.</summary>
+    public static bool IsCarLocked(SettingsStore settings, int no, int price) =>
+        no > 0 && settings.Get(SettingsKeys.Cash) < price && settings.Get(SettingsKeys.TotalWatchedVideos) < VideosToUnlock(no);
+
     /// <summary>Adds to the stored cash (a sum past the largest integer stays there) and returns the new sum.</summary>
     public int AddCash(int amount)
     {

@@ -1,4 +1,4 @@
-using PebbleBay.Game;
+using PebbleBay.Platform;
 
 namespace PebbleBay.Plugin.HouseAds;
 

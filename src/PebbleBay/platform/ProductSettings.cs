@@ -1,4 +1,4 @@
-namespace PebbleBay.Game;
+namespace PebbleBay.Platform;
 
 /// <summary>The product's fixed addresses: the store, the maker's page, terms, privacy and support.</summary>
 public static class ProductSettings
