@@ -11,10 +11,26 @@ public sealed partial class SettingsStore
     /// </summary>
     public bool KeepsFileUntouched { get; private set; }
 
+    /// <summary>The store as it was before the last save: it stands in for what of the current file does not read.</summary>
+    public string LastGoodPath => Path + LastGoodSuffix;
+
+    private const string LastGoodSuffix = ".last-good";
+
     private void Load()
     {
         if (!File.Exists(Path))
         {
+            // A save killed between its two renames leaves only the last good copy.
+            if (File.Exists(LastGoodPath) && ReadLastGood() is { } kept)
+            {
+                foreach (var (name, entry) in kept)
+                {
+                    entries[name] = entry;
+                }
+
+                Log.Warning($"Settings file '{Path}' is missing; its last good copy '{LastGoodPath}' is read instead.");
+            }
+
             return;
         }
 
@@ -31,61 +47,178 @@ public sealed partial class SettingsStore
             return;
         }
 
-        List<string>? bad = null;
+        var read = Read(bytes);
+        foreach (var (name, entry) in read.Entries)
+        {
+            entries[name] = entry;
+        }
+
+        if (read.Duplicates.Count > 0)
+        {
+            Log.Warning($"Settings file '{Path}' names {string.Join(", ", read.Duplicates.Select(n => $"'{n}'"))} more than once; the last of each is used.");
+        }
+
+        if (read.Failure is null && read.Bad.Count == 0)
+        {
+            return;
+        }
+
+        // What did not read is taken from the last good copy: every missing entry when the file is cut
+        // short or unreadable, only the broken ones when the rest of it read.
+        var restored = new List<string>();
+        if (ReadLastGood() is { } lastGood)
+        {
+            foreach (var (name, entry) in lastGood)
+            {
+                var wanted = read.Failure is not null ? !entries.ContainsKey(name) : read.Bad.Contains(name);
+                if (wanted)
+                {
+                    entries[name] = entry;
+                    restored.Add(name);
+                }
+            }
+        }
+
+        var aside = KeepAside(move: read.Failure is not null);
+        Log.Error(Account(read, restored, aside));
+        if (read.Failure is not null && entries.Count > 0)
+        {
+            // The file was moved aside: what came back is saved now, not only on the next change.
+            Serialize();
+            WriteFile();
+        }
+    }
+
+    private string Account(StoreRead read, List<string> restored, string aside)
+    {
+        var back = restored.Count == 0 ? string.Empty : $" {Names(restored)} came back from the last good copy '{LastGoodPath}'.";
+        if (read.Failure is not null)
+        {
+            var salvaged = read.Entries.Count;
+            var kept = salvaged == 0 && restored.Count == 0
+                ? "defaults are used"
+                : $"{salvaged.ToString(CultureInfo.InvariantCulture)} {(salvaged == 1 ? "entry was" : "entries were")} read from it";
+            return $"Settings file '{Path}' could not be read ({read.Failure}); it was kept as '{aside}' and {kept}.{back}";
+        }
+
+        var these = read.Bad.Count == 1 ? "entry" : "entries";
+        var why = string.Join(", ", read.BadReasons);
+        var lost = read.Bad.Where(n => !restored.Contains(n)).ToList();
+        var setAside = lost.Count == 0 ? string.Empty : $" {Names(lost)} {(lost.Count == 1 ? "is" : "are")} set aside;";
+        return $"Settings file '{Path}': the {these} {why} could not be read;{setAside} every other entry is kept.{back} The file as it was is kept as '{aside}'.";
+    }
+
+    private static string Names(List<string> names) => string.Join(", ", names.Select(n => $"'{n}'"));
+
+    private Dictionary<string, Entry>? ReadLastGood()
+    {
         try
         {
-            var text = bytes.AsMemory();
-            if (text.Span.StartsWith("\uFEFF"u8))
-            {
-                text = text[3..];
-            }
+            var read = Read(File.ReadAllBytes(LastGoodPath));
+            return read.Entries.Count > 0 ? read.Entries : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
 
-            using var doc = JsonDocument.Parse(text);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+    /// <summary>Every entry that reads, in order, up to where the file stops being JSON.</summary>
+    private static StoreRead Read(byte[] bytes)
+    {
+        var read = new StoreRead();
+        var text = bytes.AsSpan();
+        if (text.StartsWith("\uFEFF"u8))
+        {
+            text = text[3..];
+        }
+
+        var reader = new Utf8JsonReader(text);
+        var index = 0;
+        try
+        {
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
             {
                 throw new JsonException("the top level is not an object");
             }
 
-            var index = 0;
-            foreach (var property in doc.RootElement.EnumerateObject())
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
                 index++;
-                string name;
+                string? name;
                 try
                 {
-                    name = property.Name;
+                    name = reader.GetString();
                 }
                 catch (InvalidOperationException)
                 {
-                    (bad ??= []).Add($"entry {index.ToString(CultureInfo.InvariantCulture)} (a name with a broken character)");
+                    name = null;
+                }
+
+                if (!reader.Read())
+                {
+                    throw new JsonException("the file ends after a name");
+                }
+
+                using var value = JsonDocument.ParseValue(ref reader);
+                if (name is null)
+                {
+                    read.BadReasons.Add($"entry {index.ToString(CultureInfo.InvariantCulture)} (a name with a broken character)");
+                }
+                else if (!read.Entries.TryAdd(name, default) && !read.Duplicates.Contains(name))
+                {
+                    read.Duplicates.Add(name);
+                }
+
+                if (name is null)
+                {
                     continue;
                 }
 
-                if (TryRead(property.Value, out var entry, out var why))
+                if (TryRead(value.RootElement, out var entry, out var why))
                 {
-                    entries[name] = entry;
+                    read.Entries[name] = entry;
+                    read.Bad.Remove(name);
                 }
                 else
                 {
-                    entries.Remove(name);
-                    (bad ??= []).Add($"'{name}' ({why})");
+                    read.Entries.Remove(name);
+                    read.Bad.Add(name);
+                    read.BadReasons.Add($"'{name}' ({why})");
                 }
+            }
+
+            if (reader.TokenType != JsonTokenType.EndObject)
+            {
+                throw new JsonException("the top level does not end");
+            }
+
+            // Anything after the closing brace is not a store either.
+            if (reader.Read())
+            {
+                throw new JsonException("there is more after the end");
             }
         }
         catch (JsonException e)
         {
-            entries.Clear();
-            var aside = KeepAside(move: true);
-            Log.Error($"Settings file '{Path}' could not be read ({e.Message}); it was kept as '{aside}' and defaults are used.");
-            return;
+            read.Failure = e.Message;
         }
 
-        if (bad is not null)
-        {
-            var aside = KeepAside(move: false);
-            var these = bad.Count == 1 ? "entry" : "entries";
-            Log.Error($"Settings file '{Path}': the {these} {string.Join(", ", bad)} could not be read and {(bad.Count == 1 ? "is" : "are")} set aside; every other entry is kept. The file as it was is kept as '{aside}'.");
-        }
+        return read;
+    }
+
+    /// <summary>What a file held: the entries that read, the names that did not and why, and where it stopped.</summary>
+    private sealed class StoreRead
+    {
+        public Dictionary<string, Entry> Entries { get; } = new(StringComparer.Ordinal);
+
+        public HashSet<string> Bad { get; } = new(StringComparer.Ordinal);
+
+        public List<string> BadReasons { get; } = [];
+
+        public List<string> Duplicates { get; } = [];
+
+        public string? Failure { get; set; }
     }
 
     private static bool TryRead(JsonElement value, out Entry entry, out string why)
@@ -149,7 +282,9 @@ public sealed partial class SettingsStore
         for (var n = 1; ; n++)
         {
             var aside = $"{Path}.corrupt-{n.ToString(CultureInfo.InvariantCulture)}";
-            if (File.Exists(aside))
+
+            // A folder or a link in the way is a name in use as much as a file is.
+            if (System.IO.Path.Exists(aside) || new FileInfo(aside).LinkTarget is not null)
             {
                 continue;
             }

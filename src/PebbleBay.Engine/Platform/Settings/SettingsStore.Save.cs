@@ -207,6 +207,10 @@ public sealed partial class SettingsStore
                 RandomAccess.FlushToDisk(file);
             }
 
+            // The file being replaced read well (or it was moved aside): it becomes the last good copy,
+            // which stands in for whatever of the new one a torn disk or a cut leaves unreadable.
+            KeepLastGood();
+
             File.Move(temp, Path, overwrite: true);
             temp = null;
             FolderSync.Flush(folder);
@@ -227,13 +231,44 @@ public sealed partial class SettingsStore
         }
     }
 
+    // The current file stays in place the whole time: a second name for it is made aside and renamed over
+    // the last good copy, so some complete store is on disk at every moment.
+    private void KeepLastGood()
+    {
+        if (!File.Exists(Path))
+        {
+            return;
+        }
+
+        var aside = TemporaryName();
+        try
+        {
+            if (!HardLink.TryCreate(Path, aside))
+            {
+                File.Copy(Path, aside);
+            }
+
+            File.Move(aside, LastGoodPath, overwrite: true);
+
+            // A rename onto another name of the same file does nothing, and the aside name stays.
+            if (File.Exists(aside))
+            {
+                File.Delete(aside);
+            }
+        }
+        catch (FileNotFoundException)
+        {
+            // Another store saving here replaced it a moment ago; its own save keeps the copy.
+            TryDelete(aside);
+        }
+    }
+
     // A name no other save uses, in this process or another one, created exclusively.
     private string CreateTemporary(out Microsoft.Win32.SafeHandles.SafeFileHandle file)
     {
         for (var attempt = 0; ; attempt++)
         {
-            var n = Interlocked.Increment(ref saveCounter);
-            var temp = $"{Path}.{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}-{n.ToString(CultureInfo.InvariantCulture)}.tmp";
+            var temp = TemporaryName();
             try
             {
                 file = File.OpenHandle(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
@@ -244,6 +279,12 @@ public sealed partial class SettingsStore
                 // Left by an earlier process with the same id: take the next number.
             }
         }
+    }
+
+    private string TemporaryName()
+    {
+        var n = Interlocked.Increment(ref saveCounter);
+        return $"{Path}.{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}-{n.ToString(CultureInfo.InvariantCulture)}.tmp";
     }
 
     private void Failed(string kind, string message)
