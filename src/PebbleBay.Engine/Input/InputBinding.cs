@@ -196,10 +196,15 @@ public readonly record struct InputBinding(BindingSource Source, int Code, bool 
         return Named(axisName, out GamepadAxis axis) && axis != GamepadAxis.Count ? Of(axis, half) : null;
     }
 
-    // Names only: a number would let any integer through as a key.
+    // One name only: a number would let any integer through as a key, and a list ("A,B") would read as
+    // the two joined into a third.
     private static bool Named<T>(string name, out T value)
-        where T : struct, Enum =>
-        Enum.TryParse(name, ignoreCase: false, out value) && !int.TryParse(name, NumberStyles.Integer, CultureInfo.InvariantCulture, out _) && Enum.IsDefined(value);
+        where T : struct, Enum
+    {
+        value = default;
+        return name.Length > 0 && char.IsAsciiLetter(name[0]) && name.All(char.IsAsciiLetterOrDigit)
+            && Enum.TryParse(name, ignoreCase: false, out value) && Enum.IsDefined(value);
+    }
 
     private static string KeyName(Key key) => key switch
     {

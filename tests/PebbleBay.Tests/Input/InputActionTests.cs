@@ -164,6 +164,11 @@ public sealed class InputActionTests
         { "rubbish", ["Key.F", "Pad.North"], true },
         { string.Empty, [], false },
         { "-Axis.LeftX Axis.RightTrigger+ Mouse.Right", ["-Axis.LeftX", "Axis.RightTrigger+", "Mouse.Right"], false },
+
+        // A list of names would otherwise read as the flags of both joined: another key altogether.
+        { "Key.A,B Key.G", ["Key.G"], true },
+        { "Pad.South,North", ["Key.F", "Pad.North"], true },
+        { "Axis.LeftX,LeftY+ Key.G", ["Key.G"], true },
     };
 
     [Theory]
