@@ -20,19 +20,19 @@ public class SettingsSalvageTests : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    public static TheoryData<string, Func<byte[], byte[]>, bool> Damages => new()
+    public static TheoryData<string, Func<byte[], byte[]>> Damages => new()
     {
-        { "one byte short", b => b[..^1], true },
-        { "cut in the middle", b => b[..(b.Length / 2)], false },
-        { "cut to one byte", b => b[..1], false },
-        { "overwritten with noise", b => [.. b.Select((_, i) => (byte)((i * 37) + 11))], false },
-        { "emptied", _ => [], false },
-        { "the middle zeroed", b => [.. b.Select((x, i) => i > b.Length / 3 && i < b.Length / 2 ? (byte)0 : x)], false },
+        { "one byte short", b => b[..^1] },
+        { "cut in the middle", b => b[..(b.Length / 2)] },
+        { "cut to one byte", b => b[..1] },
+        { "overwritten with noise", b => [.. b.Select((_, i) => (byte)((i * 37) + 11))] },
+        { "emptied", _ => [] },
+        { "the middle zeroed", b => [.. b.Select((x, i) => i > b.Length / 3 && i < b.Length / 2 ? (byte)0 : x)] },
     };
 
     [Theory]
     [MemberData(nameof(Damages))]
-    public void A_damaged_file_keeps_what_reads_and_takes_the_rest_from_the_last_good_copy(string what, Func<byte[], byte[]> damage, bool allNewest)
+    public void A_damaged_file_keeps_what_reads_and_takes_the_rest_from_the_last_good_copy(string what, Func<byte[], byte[]> damage)
     {
         SaveTwice();
         File.WriteAllBytes(StorePath, damage(File.ReadAllBytes(StorePath)));
@@ -42,15 +42,10 @@ public class SettingsSalvageTests : IDisposable
 
         var error = Assert.Single(log.Errors);
         Assert.Contains(".corrupt-1", error, StringComparison.Ordinal);
-        for (var k = 0; k < Keys; k++)
+        Assert.All(Enumerable.Range(0, Keys), k => Assert.True(store.GetInt(Key(k), -1) == Newest(k), $"{what}: {Key(k)} reads {store.GetInt(Key(k), -1)}"));
+        if (what != "one byte short")
         {
-            // Each value is the newest save's or the one before; none is lost to the defaults.
-            var value = store.GetInt(Key(k), -1);
-            Assert.True(value == Newest(k) || (!allNewest && value == Older(k)), $"{what}: {Key(k)} reads {value}");
-        }
-
-        if (!allNewest)
-        {
+            // Cut off only its closing brace, the file itself still holds every entry.
             Assert.Contains("came back from the last good copy", error, StringComparison.Ordinal);
         }
 
@@ -65,7 +60,6 @@ public class SettingsSalvageTests : IDisposable
     public void A_broken_entry_takes_its_value_from_the_last_good_copy_and_the_others_stay_newest()
     {
         SaveTwice();
-        // The last good copy is one save behind: the last key still holds its older value there.
         const int last = Keys - 1;
         var text = File.ReadAllText(StorePath);
         var broken = System.Text.RegularExpressions.Regex.Replace(text, $"(\"{Key(last)}\":\\s*{{\\s*\"t\":\\s*\"i\",\\s*\"v\":\\s*){Newest(last).ToString(CultureInfo.InvariantCulture)}", "$1\"x\"");
@@ -76,7 +70,7 @@ public class SettingsSalvageTests : IDisposable
         var store = new SettingsStore(StorePath);
 
         Assert.Contains($"'{Key(last)}' came back from the last good copy", Assert.Single(log.Errors), StringComparison.Ordinal);
-        Assert.Equal(Older(last), store.GetInt(Key(last)));
+        Assert.Equal(Newest(last), store.GetInt(Key(last)));
         Assert.Equal(Newest(4), store.GetInt(Key(4)));
     }
 
@@ -90,8 +84,7 @@ public class SettingsSalvageTests : IDisposable
         var store = new SettingsStore(StorePath);
 
         Assert.Contains("last good copy", Assert.Single(log.Warnings), StringComparison.Ordinal);
-        Assert.Equal(Newest(0), store.GetInt(Key(0)));
-        Assert.Equal(Older(Keys - 1), store.GetInt(Key(Keys - 1)));
+        Assert.All(Enumerable.Range(0, Keys), k => Assert.Equal(Newest(k), store.GetInt(Key(k))));
     }
 
     [Fact]
@@ -119,8 +112,7 @@ public class SettingsSalvageTests : IDisposable
         Assert.Equal("broken", File.ReadAllText(StorePath + ".corrupt-2"));
     }
 
-    // Every key written twice, a save each time: the store holds the newest values, and its last good copy
-    // those of the save before, where only the last key is older.
+    // Every key written twice, a save each time: the store and its last good copy hold the newest values.
     private void SaveTwice()
     {
         var store = new SettingsStore(StorePath);

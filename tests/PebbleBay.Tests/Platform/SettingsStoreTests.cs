@@ -379,13 +379,13 @@ public class SettingsStoreTests
                 Assert.True(stored >= returned && stored <= count, $"key {k} holds {stored}, expected at least {returned}");
             }
 
-            // The save before is kept whole beside it: with the store cut in half, every key is still
-            // there, at worst one save behind.
+            // A copy of each save is kept whole beside it: with the store cut in half, every key is
+            // still there.
             var path = store.Path;
             var bytes = File.ReadAllBytes(path);
             File.WriteAllBytes(path, bytes[..(bytes.Length / 2)]);
             var salvaged = new SettingsStore(path);
-            Assert.True(salvaged.GetInt("count", -1) >= last - 1, $"count {salvaged.GetInt("count", -1)} after the cut, last returned {last}");
+            Assert.True(salvaged.GetInt("count", -1) >= last, $"count {salvaged.GetInt("count", -1)} after the cut, last returned {last}");
             Assert.All(Enumerable.Range(0, 50), k => Assert.NotEqual("value -1", salvaged.GetString("text" + k.ToString(CultureInfo.InvariantCulture), "value -1")));
         }
         finally

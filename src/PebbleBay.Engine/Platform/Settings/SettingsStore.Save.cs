@@ -16,6 +16,9 @@ public sealed partial class SettingsStore
     private bool saving;
     private bool closing;
 
+    // The copy beside the store could not be written at the last try; said once until it can again.
+    private bool lastGoodFailing;
+
     // A wait for the save on its way ran out: until it ends, nothing waits for it again.
     private bool saveOverdue;
 
@@ -207,12 +210,9 @@ public sealed partial class SettingsStore
                 RandomAccess.FlushToDisk(file);
             }
 
-            // The file being replaced read well (or it was moved aside): it becomes the last good copy,
-            // which stands in for whatever of the new one a torn disk or a cut leaves unreadable.
-            KeepLastGood();
-
             File.Move(temp, Path, overwrite: true);
             temp = null;
+            KeepLastGood();
             FolderSync.Flush(folder);
             SaveCount++;
             if (failuresLogged.Count > 0)
@@ -231,35 +231,35 @@ public sealed partial class SettingsStore
         }
     }
 
-    // The current file stays in place the whole time: a second name for it is made aside and renamed over
-    // the last good copy, so some complete store is on disk at every moment.
+    // A copy of the save just made, beside it: damage done to the store in place later (a cut, a stray
+    // write) leaves the copy whole. It is not flushed on its own; the store is, and the copy only stands
+    // in for it. Failing to make it fails nothing else.
     private void KeepLastGood()
     {
-        if (!File.Exists(Path))
-        {
-            return;
-        }
-
-        var aside = TemporaryName();
+        string? aside = null;
         try
         {
-            if (!HardLink.TryCreate(Path, aside))
+            aside = CreateTemporary(out var file);
+            using (file)
             {
-                File.Copy(Path, aside);
+                RandomAccess.Write(file, buffer.WrittenSpan, 0);
             }
 
             File.Move(aside, LastGoodPath, overwrite: true);
-
-            // A rename onto another name of the same file does nothing, and the aside name stays.
-            if (File.Exists(aside))
-            {
-                File.Delete(aside);
-            }
+            lastGoodFailing = false;
         }
-        catch (FileNotFoundException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Another store saving here replaced it a moment ago; its own save keeps the copy.
-            TryDelete(aside);
+            if (!lastGoodFailing)
+            {
+                lastGoodFailing = true;
+                Log.Warning($"The copy of the settings beside '{Path}' could not be written ({e.Message}); the store itself is saved.");
+            }
+
+            if (aside is not null)
+            {
+                TryDelete(aside);
+            }
         }
     }
 
