@@ -26,7 +26,8 @@ public class LayeringTests
 
     /// <summary>
     /// Who may not use whom: the vehicle and the plugin raise events and the game listens, never the other way;
-    /// the content builds the game's scenes, and the game never reaches back into what built it.
+    /// the content builds the game's scenes, and the game never reaches back into what built it, save the
+    /// scenery's manager, whose props the controller shows when play starts.
     /// The third column names the parts of a forbidden layer that sit beneath the layer all the same: the
     /// autopilot steers the car through its controller.
     /// </summary>
@@ -36,7 +37,7 @@ public class LayeringTests
         { "PebbleBay.Platform", GameLayers, [] },
         { "PebbleBay.Vehicle", ["PebbleBay.Game"], [] },
         { "PebbleBay.Plugin", ["PebbleBay.Game", "PebbleBay.Vehicle"], [] },
-        { "PebbleBay.Game", ["PebbleBay.Content"], [] },
+        { "PebbleBay.Game", ["PebbleBay.Content"], ["PebbleBay.Content.City.Scenery"] },
     };
 
     [Theory]

@@ -72,11 +72,7 @@ public static class CityBuilder
         yield return 8f / chunks;
 
         Coins.Place(map, root.Transform);
-        var props = Props.Place(root.Transform, random);
-        if (controller != null)
-        {
-            controller.Garage.PlayStarted += props.ShowAllPhysicalObjects;
-        }
+        Props.Place(root.Transform, random);
         Points(map, root.Transform, controller);
         statics.SceneObject.AddComponent<StaticParts>(s => s.Map = map);
         yield return 1f;

@@ -18,8 +18,7 @@ internal static class Props
     private static readonly Mesh Crate = Meshes.Box(1f);
     private static readonly Mesh Bin = Meshes.Cylinder(0.3f, 0.9f, 8);
 
-    /// <summary>Places the knock-over props; the manager that shows and hides them is returned.</summary>
-    public static UnfreezeManager Place(Transform parent, Random random)
+    public static void Place(Transform parent, Random random)
     {
         var rootObject = new SceneObject(RootName, parent);
         var root = rootObject.Transform;
@@ -49,8 +48,6 @@ internal static class Props
             var z = StreetsZ[1 + (i % 3)] + (RoadWidth * 0.5f) + 4f + (random.NextSingle() * 4f);
             Prop(manager, "Bin", Bin, new Vector3(x, PavementTop + 0.45f, z), new Vector3(0.6f, 0.9f, 0.6f), Color.FromHex("#3E7D5A"));
         }
-
-        return manager;
     }
 
     private static void Prop(UnfreezeManager manager, string name, Mesh mesh, Vector3 at, Vector3 box, Color color)

@@ -1,3 +1,4 @@
+using PebbleBay.Content.City.Scenery;
 using PebbleBay.Services.MiniMap;
 using PebbleBay.Vehicle.Cameras;
 using System.Collections;
@@ -24,9 +25,6 @@ public sealed class GaragePresenter(canvas_handler ch)
     // PlayStep calls CloseGarage, which starts PlayStep when no car exists: without a car to spawn
     // that would never end.
     private bool inPlayStep;
-
-    /// <summary>When the loading cover lifts on play: the town's knocked-over props stand again.</summary>
-    public event Action? PlayStarted;
 
     /// <summary>The number of cars: one display car each.</summary>
     public int CarCount => ch.DummyCars.Length;
@@ -297,7 +295,7 @@ public sealed class GaragePresenter(canvas_handler ch)
         yield return LoadingCoverTime;
         ch.LoadingPanel?.SetActive(false);
         ch.GamePlay?.SetActive(true);
-        PlayStarted?.Invoke();
+        UnfreezeManager.Instance?.ShowAllPhysicalObjects();
         ch.StartTutorial();
         ch.MainMenuRegion = false;
     }
