@@ -64,6 +64,102 @@ public class LayeringTests
             Violations(types, Planted, "PebbleBay.Plugin", ["PebbleBay.Game", "PebbleBay.Vehicle"]));
     }
 
+    // Folders of one room may lean on each other; two rooms that need each other are one room in all but name.
+    [Fact]
+    public void No_cycle_of_uses_spans_two_rooms()
+    {
+        var graph = new Dictionary<string, HashSet<string>>(StringComparer.Ordinal);
+        foreach (var type in GameAssembly.GetTypes())
+        {
+            if (NamespaceLayer(type) is not { } from || !InLayer(from, "PebbleBay"))
+            {
+                continue;
+            }
+
+            var edges = graph.TryGetValue(from, out var e) ? e : graph[from] = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var used in Uses(type))
+            {
+                if (used.Assembly == GameAssembly && NamespaceLayer(used) is { } to && to != from)
+                {
+                    edges.Add(to);
+                }
+            }
+        }
+
+        var spanning = CyclesAcrossRooms(graph);
+
+        Assert.True(spanning.Count == 0, string.Join("\n", spanning));
+    }
+
+    [Fact]
+    public void A_cycle_across_two_rooms_is_caught_and_one_inside_a_room_is_not()
+    {
+        var graph = new Dictionary<string, HashSet<string>>(StringComparer.Ordinal)
+        {
+            ["PebbleBay.Game"] = ["PebbleBay.Game.Hud"],
+            ["PebbleBay.Game.Hud"] = ["PebbleBay.Game", "PebbleBay.Vehicle.Controllers"],
+            ["PebbleBay.Vehicle.Controllers"] = ["PebbleBay.Services.Autopilot"],
+            ["PebbleBay.Services.Autopilot"] = ["PebbleBay.Vehicle.Controllers"],
+        };
+
+        Assert.Equal(["PebbleBay.Services.Autopilot, PebbleBay.Vehicle.Controllers"], CyclesAcrossRooms(graph));
+    }
+
+    /// <summary>The strongly connected sets of namespaces whose members lie in more than one room.</summary>
+    private static List<string> CyclesAcrossRooms(Dictionary<string, HashSet<string>> graph)
+    {
+        static string Room(string ns) => string.Join('.', ns.Split('.').Take(2));
+        var order = new Dictionary<string, int>(StringComparer.Ordinal);
+        var low = new Dictionary<string, int>(StringComparer.Ordinal);
+        var stack = new Stack<string>();
+        var found = new List<string>();
+        void Visit(string v)
+        {
+            order[v] = low[v] = order.Count;
+            stack.Push(v);
+            foreach (var w in graph.TryGetValue(v, out var edges) ? edges : [])
+            {
+                if (!order.TryGetValue(w, out var seen))
+                {
+                    Visit(w);
+                    low[v] = Math.Min(low[v], low[w]);
+                }
+                else if (stack.Contains(w))
+                {
+                    low[v] = Math.Min(low[v], seen);
+                }
+            }
+
+            if (low[v] != order[v])
+            {
+                return;
+            }
+
+            var set = new List<string>();
+            string x;
+            do
+            {
+                x = stack.Pop();
+                set.Add(x);
+            }
+            while (x != v);
+            if (set.Select(Room).Distinct().Count() > 1)
+            {
+                found.Add(string.Join(", ", set.Order(StringComparer.Ordinal)));
+            }
+        }
+
+        foreach (var v in graph.Keys.Order(StringComparer.Ordinal).ToList())
+        {
+            if (!order.ContainsKey(v))
+            {
+                Visit(v);
+            }
+        }
+
+        return found;
+    }
+
     // A constant is copied into the code that reads it, so a use of one leaves no trace in the compiled
     // layer; the sources' own names for the layers above are checked as well.
     [Theory]

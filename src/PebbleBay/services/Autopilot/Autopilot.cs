@@ -9,7 +9,7 @@ namespace PebbleBay.Services.Autopilot;
 /// <see cref="StopRadius"/>. While it drives, the player's input does not reach the car. Tests,
 /// benchmarks and the autoplay run use it to play without a person.
 /// </summary>
-public sealed class Autopilot : Behaviour
+public sealed class Autopilot : Behaviour, IWheelTaker
 {
     public StreetGraph? Streets;
 
@@ -39,6 +39,8 @@ public sealed class Autopilot : Behaviour
 
     /// <summary>True while it has a target it has not reached.</summary>
     public bool Driving { get; private set; }
+
+    public bool HasTheWheel => IsActiveAndEnabled && Driving;
 
     /// <summary>The car stands inside the stop radius of the target.</summary>
     public bool Arrived { get; private set; }

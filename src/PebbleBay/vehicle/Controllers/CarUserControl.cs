@@ -1,5 +1,3 @@
-using PebbleBay.Services.Autopilot;
-
 namespace PebbleBay.Vehicle.Controllers;
 
 /// <summary>Feeds the player's keyboard, gamepad and HUD input to the car controller on its object every physics step.</summary>
@@ -8,7 +6,7 @@ public sealed class CarUserControl : Behaviour
     private readonly DriveInput input = new();
     private CarController? car;
     private KeySteerAssist? assist;
-    private Autopilot? autopilot;
+    private IWheelTaker? wheelTaker;
 
     /// <summary>The setting that turns the car's stability aid off (0) or on (any other number); none leaves it as it is.</summary>
     public IntSetting? StabilityAidSetting;
@@ -34,7 +32,7 @@ public sealed class CarUserControl : Behaviour
         input.Read(Host, assist);
 
         // An autopilot at the wheel drives instead of the player.
-        if ((autopilot ??= GetComponent<Autopilot>()) is { IsActiveAndEnabled: true, Driving: true })
+        if ((wheelTaker ??= GetComponent<IWheelTaker>()) is { HasTheWheel: true })
         {
             assist?.Reset();
             return;
