@@ -51,7 +51,7 @@ internal sealed class KeyDrive : IDisposable
     {
         var t = new Support.TestHost();
         t.Host.Settings.Set(SettingsKeys.StabilityAid, stabilityAid ? 1 : 0);
-        var rig = Platform.Vehicles.VehicleRig.OnGround(t);
+        var rig = Vehicle.Controllers.VehicleRig.OnGround(t);
         rig.Driver.Enabled = false;
         rig.Root.AddComponent<CarUserControl>(u => u.StabilityAidSetting = SettingsKeys.StabilityAid);
         return new KeyDrive(t, t.Host, rig.Root, frames => t.Steps(frames));

@@ -2,7 +2,7 @@ using PebbleBay.Vehicle.Cameras;
 using System.Numerics;
 using PebbleBay.Tests.Support;
 
-namespace PebbleBay.Tests.Platform.Vehicles;
+namespace PebbleBay.Tests.Vehicle.Cameras;
 
 public sealed class ChaseCameraTests
 {

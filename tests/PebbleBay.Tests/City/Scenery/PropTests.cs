@@ -2,7 +2,7 @@ using PebbleBay.Content.City.Scenery;
 using System.Numerics;
 using PebbleBay.Tests.Support;
 
-namespace PebbleBay.Tests.Vehicle.Scenery;
+namespace PebbleBay.Tests.City.Scenery;
 
 public class PropTests
 {

@@ -3,7 +3,7 @@ using System.Numerics;
 using PebbleBay.Content.Ui;
 using PebbleBay.Tests.Support;
 
-namespace PebbleBay.Tests.Platform.MiniMap;
+namespace PebbleBay.Tests.Services.MiniMap;
 
 public class MiniMapBakeTests
 {

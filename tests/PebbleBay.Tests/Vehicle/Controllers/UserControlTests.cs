@@ -2,7 +2,7 @@ using PebbleBay.Platform;
 using PebbleBay.Tests.Support;
 using PebbleBay.Vehicle.Controllers;
 
-namespace PebbleBay.Tests.Platform.Vehicles;
+namespace PebbleBay.Tests.Vehicle.Controllers;
 
 public sealed class UserControlTests
 {

@@ -1,7 +1,7 @@
 using PebbleBay.Tests.Support;
 using PebbleBay.Vehicle.Controllers;
 
-namespace PebbleBay.Tests.Platform.Vehicles;
+namespace PebbleBay.Tests.Vehicle.Controllers;
 
 public sealed class MuteTests
 {

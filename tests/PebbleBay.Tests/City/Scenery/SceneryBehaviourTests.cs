@@ -1,7 +1,7 @@
 using PebbleBay.Content.City.Scenery;
 using PebbleBay.Tests.Support;
 
-namespace PebbleBay.Tests.Vehicle.Scenery;
+namespace PebbleBay.Tests.City.Scenery;
 
 public class TurbinesTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using PebbleBay.Tests.Support;
 
-namespace PebbleBay.Tests.Platform.Vehicles;
+namespace PebbleBay.Tests.Vehicle.Controllers;
 
 public sealed class CarControllerTests
 {

@@ -2,7 +2,7 @@ using PebbleBay.Tests.Support;
 using PebbleBay.Vehicle.Cameras;
 using PebbleBay.Vehicle.Controllers;
 
-namespace PebbleBay.Tests.Platform.Vehicles;
+namespace PebbleBay.Tests.Vehicle.Controllers;
 
 [Collection(AllocationCounts.Name)]
 public sealed class VehicleAllocationTests

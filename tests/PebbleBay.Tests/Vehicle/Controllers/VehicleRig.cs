@@ -1,7 +1,7 @@
 using PebbleBay.Vehicle.Controllers;
 using System.Numerics;
 
-namespace PebbleBay.Tests.Platform.Vehicles;
+namespace PebbleBay.Tests.Vehicle.Controllers;
 
 /// <summary>
 /// A 1200 kg car on four wheel colliders with both driving sets on one object, like the game's car templates,
