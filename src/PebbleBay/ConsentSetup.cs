@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
+using PebbleBay.Engine.Platform.Files;
 using PebbleBay.Plugin;
 using PebbleBay.Plugin.Ads;
 
@@ -9,6 +10,9 @@ namespace PebbleBay;
 internal static class ConsentSetup
 {
     public const string CertificateVariable = "PEBBLEBAY_TRUST_CERTIFICATE";
+
+    /// <summary>The most a certificate file may hold: a PEM certificate is a few KiB, a chain a few more.</summary>
+    public const int MaxCertificateBytes = 1 << 20;
 
     /// <summary>False, with a log line, when a certificate was named that cannot be read.</summary>
     public static bool Apply(Host host, RunOptions options)
@@ -22,7 +26,7 @@ internal static class ConsentSetup
 
         try
         {
-            var certificate = X509Certificate2.CreateFromPem(File.ReadAllText(file));
+            var certificate = X509Certificate2.CreateFromPem(BoundedFile.ReadAllText(file, MaxCertificateBytes));
             host.Web.Trust(certificate);
             Log.Notice($"Trusting the certificate '{certificate.Subject}' from {file} for https.");
             return true;

@@ -213,7 +213,15 @@ public static class GameRunner
                 return false;
             }
 
-            scripted = host.AddSystem(ScriptedInput.FromFile(script));
+            try
+            {
+                scripted = host.AddSystem(ScriptedInput.FromFile(script));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"The input script '{script}' cannot be read: {e.Message}.");
+                return false;
+            }
         }
 
         if (options.Scene is { } name)

@@ -17,17 +17,22 @@ namespace PebbleBay.Engine.Input;
 /// @99 quit
 /// </code>
 /// Lines starting with # are comments. A line that cannot be read is logged with its number and
-/// skipped; the count of such lines is given back, so a run can fail on a typo.
+/// skipped (the first <see cref="LoggedErrors"/> of them, then one line for the rest); the count of
+/// such lines is given back, so a run can fail on a typo.
 /// </summary>
 public static class InputScript
 {
     private static readonly string[] Verbs = ["key", "down", "up", "click", "tap", "press", "move", "release", "drag", "screenshot", "log", "quit"];
+
+    /// <summary>Unreadable lines logged one by one; a file of garbage gives these and a count.</summary>
+    public const int LoggedErrors = 20;
 
     public static IReadOnlyList<ScriptCommand> Parse(string text, string source = "script") => Parse(text, source, out _);
 
     public static IReadOnlyList<ScriptCommand> Parse(string text, string source, out int unreadableLines)
     {
         unreadableLines = 0;
+        var errors = new LogQuota(source, LoggedErrors);
         var commands = new List<ScriptCommand>();
         var lines = text.Split('\n');
         for (var i = 0; i < lines.Length; i++)
@@ -45,10 +50,11 @@ public static class InputScript
             else
             {
                 unreadableLines++;
-                Log.Error($"{source}:{i + 1}: {error}; the line is skipped.");
+                errors.Write(LogLevel.Error, $"{source}:{i + 1}: {error}; the line is skipped.");
             }
         }
 
+        errors.Finish(LogLevel.Error);
         return commands;
     }
 
@@ -69,20 +75,20 @@ public static class InputScript
         {
             if (!double.TryParse(when[..^1], NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) || !double.IsFinite(seconds) || seconds < 0)
             {
-                error = $"'{parts[0]}' is not a time";
+                error = $"'{LogQuota.Quote(parts[0])}' is not a time";
                 return false;
             }
         }
         else if (!int.TryParse(when, NumberStyles.Integer, CultureInfo.InvariantCulture, out frame) || frame < 1)
         {
-            error = $"'{parts[0]}' is not a frame number (frames count from 1)";
+            error = $"'{LogQuota.Quote(parts[0])}' is not a frame number (frames count from 1)";
             return false;
         }
 
         var verb = parts[1].ToLowerInvariant();
         if (!Verbs.Contains(verb))
         {
-            error = $"unknown command '{parts[1]}'";
+            error = $"unknown command '{LogQuota.Quote(parts[1])}'";
             return false;
         }
 
@@ -97,7 +103,7 @@ public static class InputScript
             case "key" or "down" or "up":
                 if (args.Length != 1 || !TryKey(args[0], out key))
                 {
-                    error = $"'{argument}' is not a key name";
+                    error = $"'{LogQuota.Quote(argument)}' is not a key name";
                     return false;
                 }
 

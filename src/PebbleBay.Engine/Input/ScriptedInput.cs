@@ -1,4 +1,5 @@
 using System.Numerics;
+using PebbleBay.Engine.Platform.Files;
 
 namespace PebbleBay.Engine.Input;
 
@@ -34,9 +35,13 @@ public sealed class ScriptedInput : EngineSystem
     /// <summary>Clicks by name that reached nothing: the element was covered, hidden or not there.</summary>
     public int FailedClicks { get; private set; }
 
+    /// <summary>The most a script file may hold; the longest example is a few KiB.</summary>
+    public const int MaxFileBytes = 4 << 20;
+
+    /// <exception cref="IOException">The file cannot be read or is longer than <see cref="MaxFileBytes"/>.</exception>
     public static ScriptedInput FromFile(string path)
     {
-        var commands = InputScript.Parse(File.ReadAllText(path), Path.GetFileName(path), out var unreadable);
+        var commands = InputScript.Parse(BoundedFile.ReadAllText(path, MaxFileBytes), Path.GetFileName(path), out var unreadable);
         return new ScriptedInput(commands) { UnreadableLines = unreadable };
     }
 

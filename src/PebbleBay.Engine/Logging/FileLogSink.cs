@@ -1,11 +1,14 @@
 using System.Globalization;
+using System.Text;
+using PebbleBay.Engine.Platform.Files;
 
 namespace PebbleBay.Engine.Logging;
 
 /// <summary>
-/// Appends lines to a log file in the data folder, flushed per line. A line repeated back to back is
-/// written once, followed by how often it came. A disk that fills up or turns read-only stops the
-/// file (one line on standard error says so) and never the game.
+/// Appends lines to a log file in the data folder, each written through as it comes. A line repeated
+/// back to back is written once, followed by how often it came. A disk that fills up or turns
+/// read-only never stops the game: one line on standard error says so, the lines wait in memory (up to
+/// <see cref="MaxWaitingBytes"/>) and reach the file once the disk takes them again.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
@@ -14,34 +17,38 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// <summary>Logs of earlier runs kept beside the current one: log.1.txt is the last run's.</summary>
     public const int PreviousRuns = 3;
 
+    /// <summary>This run's log until its first line is on disk; only then are the earlier ones moved back.</summary>
+    public const string StartingFileName = "log.new.txt";
+
+    /// <summary>Lines kept for a disk that does not take them, at most.</summary>
+    public const int MaxWaitingBytes = 256 * 1024;
+
+    /// <summary>How often a disk that refused a line is tried again, at most.</summary>
+    public static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(1);
+
     private readonly Lock gate = new();
     private readonly RepeatedLines repeats = new();
-    private StreamWriter? writer;
+    private readonly LineFile file;
+    private byte[] scratch = new byte[256];
+    private string? rotateIn;
 
-    public FileLogSink(string path)
-        : this(Create(path))
+    public FileLogSink(string path, TimeProvider? clock = null)
     {
+        file = new LineFile(path, append: false, MaxWaitingBytes, RetryInterval, clock)
+        {
+            Stopped = e => Console.Error.WriteLine($"error: the log file cannot be written ({e.Message}); its lines wait and go to the console only until it can."),
+            Resumed = LinesBack,
+        };
     }
 
-    internal FileLogSink(Stream stream)
-    {
-        writer = new StreamWriter(stream) { AutoFlush = true };
-    }
-
-    /// <summary>Moves the earlier runs' logs one generation back, then starts this run's log.</summary>
-    public static FileLogSink OpenForRun(string folder)
+    /// <summary>
+    /// Starts this run's log. The earlier runs' logs move one generation back once its first line is
+    /// on disk, so a full disk does not push them out for empty ones.
+    /// </summary>
+    public static FileLogSink OpenForRun(string folder, TimeProvider? clock = null)
     {
         Directory.CreateDirectory(folder);
-        for (var n = PreviousRuns; n >= 1; n--)
-        {
-            var from = n == 1 ? Path.Combine(folder, FileName) : Generation(folder, n - 1);
-            if (File.Exists(from))
-            {
-                File.Move(from, Generation(folder, n), overwrite: true);
-            }
-        }
-
-        return new FileLogSink(Path.Combine(folder, FileName));
+        return new FileLogSink(Path.Combine(folder, StartingFileName), clock) { rotateIn = folder };
     }
 
     /// <summary>The log of the run <paramref name="runsAgo"/> runs before this one.</summary>
@@ -52,11 +59,6 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         lock (gate)
         {
-            if (writer is null)
-            {
-                return;
-            }
-
             var line = level switch
             {
                 LogLevel.Info => "[info] ",
@@ -84,6 +86,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
             {
                 WriteLine(summary);
             }
+
+            Written(file.Retry(force: true));
         }
     }
 
@@ -92,44 +96,77 @@ public sealed class FileLogSink : ILogSink, IDisposable
         Flush();
         lock (gate)
         {
-            try
+            file.Dispose();
+            if (rotateIn is not null)
             {
-                writer?.Dispose();
+                // Not one line reached the disk: the earlier logs stay as they are, and no empty one is left.
+                TryDelete(file.Path);
             }
-            catch (IOException)
-            {
-                // The last lines could not reach a full disk; the game ends normally all the same.
-            }
-
-            writer = null;
         }
     }
 
-    private static FileStream Create(string path)
+    private static void TryDelete(string path)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder that takes nothing gives nothing back either; the next start writes over it.
+        }
     }
 
     private void WriteLine(string line)
     {
+        var length = Encoding.UTF8.GetMaxByteCount(line.Length) + 1;
+        if (scratch.Length < length)
+        {
+            scratch = new byte[Math.Max(length, scratch.Length * 2)];
+        }
+
+        var count = Encoding.UTF8.GetBytes(line, scratch);
+        scratch[count] = (byte)'\n';
+        Written(file.Write(scratch.AsSpan(0, count + 1)));
+    }
+
+    private void Written(bool allOnDisk)
+    {
+        if (allOnDisk && rotateIn is { } folder)
+        {
+            rotateIn = null;
+            Rotate(folder);
+        }
+    }
+
+    private void LinesBack(int dropped)
+    {
+        Console.Error.WriteLine("The log file takes lines again.");
+        if (dropped > 0)
+        {
+            WriteLine($"[warn] {dropped.ToString(CultureInfo.InvariantCulture)} log line(s) were lost while the log file could not be written.");
+        }
+    }
+
+    private void Rotate(string folder)
+    {
         try
         {
-            writer!.WriteLine(line);
+            for (var n = PreviousRuns; n >= 1; n--)
+            {
+                var from = n == 1 ? Path.Combine(folder, FileName) : Generation(folder, n - 1);
+                if (File.Exists(from))
+                {
+                    File.Move(from, Generation(folder, n), overwrite: true);
+                }
+            }
+
+            // The open file moves with its name; the lines go on after the first.
+            File.Move(file.Path, Path.Combine(folder, FileName), overwrite: true);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"error: the log file cannot be written ({e.Message}); later lines go to the console only.");
-            var broken = writer!;
-            writer = null;
-            try
-            {
-                broken.Dispose();
-            }
-            catch (IOException)
-            {
-                // Nothing more can reach that file.
-            }
+            Console.Error.WriteLine($"error: the earlier logs could not be moved back ({e.Message}); this run's log is '{file.Path}'.");
         }
     }
 }

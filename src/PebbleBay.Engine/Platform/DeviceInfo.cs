@@ -37,7 +37,7 @@ public sealed class DeviceInfo
         {
             if (File.Exists(dmi))
             {
-                var text = File.ReadAllText(dmi).Trim();
+                var text = Files.BoundedFile.ReadAllText(dmi, 4096).Trim();
                 if (text.Length > 0)
                 {
                     return text;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Runtime.CompilerServices;
 using System.Text;
+using PebbleBay.Engine.Platform.Files;
 using PebbleBay.Plugin.HouseAds;
 
 namespace PebbleBay.Plugin;
@@ -10,7 +11,7 @@ public static partial class PluginInterface
     public sealed partial class KZHouseAdManager
     {
         /// <summary>A cached picture file larger than this is not ours and is not read.</summary>
-        private const long MaxPictureFileBytes = 32L * 1024 * 1024;
+        private const int MaxPictureFileBytes = 32 * 1024 * 1024;
 
         private static readonly WaitRealSeconds DownloadDelay = Wait.RealSeconds(2f);
 
@@ -133,7 +134,7 @@ public static partial class PluginInterface
         {
             try
             {
-                return File.ReadAllText(path, Encoding.UTF8);
+                return BoundedFile.ReadAllText(path, DataDownload.MaxBytes);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -169,10 +170,7 @@ public static partial class PluginInterface
             Texture? picture = null;
             try
             {
-                if (new FileInfo(_path).Length <= MaxPictureFileBytes)
-                {
-                    picture = ImageCodec.Decode(File.ReadAllBytes(_path), _path, MaxPicturePixels);
-                }
+                picture = ImageCodec.Decode(BoundedFile.ReadAllBytes(_path, MaxPictureFileBytes), _path, MaxPicturePixels);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
-using System.Text;
 using System.Text.Json;
+using PebbleBay.Engine.Platform.Files;
 
 namespace PebbleBay.Services.Analytics;
 
@@ -8,7 +8,9 @@ namespace PebbleBay.Services.Analytics;
 /// The analytics service of the desktop: events and user properties appended as JSON lines to
 /// <see cref="FileName"/> in the <see cref="FolderName"/> folder of the player's data folder. Lines are
 /// written by a worker thread; the host's shutdown waits for every queued line, so a normal quit
-/// loses nothing. When disabled it writes nothing and creates no folder.
+/// loses nothing. A disk that refuses them is said once; the lines wait (up to
+/// <see cref="MaxWaitingBytes"/>) and are tried again every <see cref="RetryInterval"/> until it takes
+/// them. When disabled it writes nothing and creates no folder.
 /// </summary>
 public sealed class AnalyticsService : EngineSystem, IDisposable
 {
@@ -21,16 +23,25 @@ public sealed class AnalyticsService : EngineSystem, IDisposable
     /// <summary>How long a flush or the shutdown waits for the lines and the folder check on their way.</summary>
     public static readonly TimeSpan WriteWait = TimeSpan.FromSeconds(5);
 
+    /// <summary>Events kept for a disk that does not take them, at most (some thousands of lines).</summary>
+    public const int MaxWaitingBytes = 1 << 20;
+
+    /// <summary>How often a disk that refused the events is tried again.</summary>
+    public static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(1);
+
     private readonly BlockingCollection<Entry> lines = new();
     private readonly Dictionary<string, string> userProperties = new(StringComparer.Ordinal);
     private readonly object gate = new();
+    private readonly TimeProvider clock;
     private Thread? writer;
     private Task check = Task.CompletedTask;
 
-    public AnalyticsService(string folder, bool enabled = true)
+    /// <param name="clock">Times the tries of a disk that refused the events; the machine's by default.</param>
+    public AnalyticsService(string folder, bool enabled = true, TimeProvider? clock = null)
     {
         Folder = folder;
         Enabled = enabled;
+        this.clock = clock ?? TimeProvider.System;
     }
 
     public string Folder { get; }
@@ -117,10 +128,12 @@ public sealed class AnalyticsService : EngineSystem, IDisposable
     {
         try
         {
+            // Made and gone with its handle: a full disk neither refuses it nor keeps it.
             Directory.CreateDirectory(Folder);
-            var probe = Path.Combine(Folder, ".probe");
-            File.WriteAllText(probe, "ok");
-            File.Delete(probe);
+            using (new FileStream(Path.Combine(Folder, ".probe"), FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+
             return AnalyticsDependencyStatus.Available;
         }
         catch (UnauthorizedAccessException)
@@ -148,7 +161,7 @@ public sealed class AnalyticsService : EngineSystem, IDisposable
         }
     }
 
-    private string Line(string name, string? parameter, string? value)
+    private byte[] Line(string name, string? parameter, string? value)
     {
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer))
@@ -175,53 +188,42 @@ public sealed class AnalyticsService : EngineSystem, IDisposable
             json.WriteEndObject();
         }
 
-        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+        buffer.WriteByte((byte)'\n');
+        return buffer.ToArray();
     }
 
     private void WriteLines()
     {
-        StreamWriter? file = null;
-        try
+        using var file = new LineFile(FilePath, append: true, MaxWaitingBytes, RetryInterval, clock)
         {
-            foreach (var (line, done) in lines.GetConsumingEnumerable())
+            Stopped = e => Log.Error($"AnalyticsService: the events cannot be written to '{FilePath}' ({e.Message}); they wait and are written once it can take them."),
+            Resumed = dropped => Log.Notice($"AnalyticsService: the events reach '{FilePath}' again{(dropped > 0 ? $"; {dropped} were lost meanwhile" : string.Empty)}."),
+        };
+        while (true)
+        {
+            // While lines wait for the disk, it is tried again now and then without a new event to bring them.
+            if (!lines.TryTake(out var entry, file.PendingLines > 0 ? RetryInterval : Timeout.InfiniteTimeSpan))
             {
-                if (line is null)
+                if (lines.IsCompleted)
                 {
-                    file?.Flush();
-                    done?.Set();
-                    continue;
+                    return;
                 }
 
-                try
-                {
-                    file ??= OpenFile();
-                    file.Write(line);
-                    file.Write('\n');
-                    if (lines.Count == 0)
-                    {
-                        file.Flush();
-                    }
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    Log.Error($"AnalyticsService: an event could not be written to '{FilePath}': {e.Message}");
-                    file?.Dispose();
-                    file = null;
-                }
+                file.Retry(force: false);
+                continue;
             }
-        }
-        finally
-        {
-            file?.Dispose();
-        }
-    }
 
-    private StreamWriter OpenFile()
-    {
-        Directory.CreateDirectory(Folder);
-        return new StreamWriter(new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read), new UTF8Encoding(false));
+            if (entry.Line is null)
+            {
+                file.Retry(force: true);
+                entry.Done?.Set();
+                continue;
+            }
+
+            file.Write(entry.Line);
+        }
     }
 
     /// <summary>A line to append, or (no line) a mark to set once everything before it is written.</summary>
-    private readonly record struct Entry(string? Line, ManualResetEventSlim? Done);
+    private readonly record struct Entry(byte[]? Line, ManualResetEventSlim? Done);
 }
