@@ -29,5 +29,7 @@ public static class GameIdentity
         App = App,
         WindowlessHint = WindowlessHint,
         LayerNames = LayerNames,
+        // A headless run's frames come far faster than its frame time says; servers see the machine's time.
+        Clock = TimeProvider.System,
     };
 }

@@ -59,9 +59,9 @@ public static class GameRunner
         // The console keeps to what a player needs; the log file has every line.
         Log.SetConsoleLevel(options.Verbose ? LogLevel.Info : LogLevel.Notice);
         var dataFolder = DataFolder.Resolve(options.DataDir, GameIdentity.DataFolderName);
-        if (File.Exists(dataFolder))
+        if (DataFolder.Unusable(dataFolder) is { } unusable)
         {
-            Console.Error.WriteLine($"error: the data folder '{dataFolder}' is a file, not a folder; give --data-dir a folder.");
+            Console.Error.WriteLine($"error: the data folder '{dataFolder}' {unusable}; give --data-dir a folder.");
             return 2;
         }
 

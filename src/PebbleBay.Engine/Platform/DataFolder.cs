@@ -38,4 +38,30 @@ public static class DataFolder
             : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
         return Path.Combine(baseFolder, appFolderName);
     }
+
+    /// <summary>
+    /// Why <paramref name="folder"/> cannot be the data folder, said before anything is made there: a
+    /// file, or a symbolic link that loops or leads nowhere. Null when it is a folder or not there yet.
+    /// </summary>
+    public static string? Unusable(string folder)
+    {
+        var entry = new FileInfo(folder);
+        if (entry.LinkTarget is { } target)
+        {
+            try
+            {
+                var final = entry.ResolveLinkTarget(returnFinalTarget: true);
+                if (final is null || !(Directory.Exists(final.FullName) || File.Exists(final.FullName)))
+                {
+                    return $"is a symbolic link to '{target}', which does not exist";
+                }
+            }
+            catch (IOException)
+            {
+                return "is a symbolic link that loops back on itself";
+            }
+        }
+
+        return File.Exists(folder) && !Directory.Exists(folder) ? "is a file, not a folder" : null;
+    }
 }

@@ -27,7 +27,7 @@ public sealed class DataFolderLock : IDisposable
             reason = null;
             return new DataFolderLock(stream);
         }
-        catch (IOException) when (File.Exists(path))
+        catch (IOException) when (HeldByAnother(path))
         {
             reason = $"Another copy of the game is already running on the data folder '{folder}'.";
             return null;
@@ -36,6 +36,27 @@ public sealed class DataFolderLock : IDisposable
         {
             reason = $"The data folder '{folder}' cannot be used ({e.Message}); make it writable{(otherFolderHint is null ? string.Empty : ", or " + otherFolderHint)}.";
             return null;
+        }
+    }
+
+    /// <summary>
+    /// Whether a running copy holds the lock file. A stale one on a read-only folder cannot be opened
+    /// to write, but opened to read it can still be locked when no copy holds it.
+    /// </summary>
+    private static bool HeldByAnother(string path)
+    {
+        try
+        {
+            using var probe = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None);
+            return false;
+        }
+        catch (IOException) when (File.Exists(path))
+        {
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 

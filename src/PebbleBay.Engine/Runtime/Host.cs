@@ -42,6 +42,7 @@ public sealed partial class Host : IDisposable
         Services.AddDefault(_ => new RandomSource(RandomSource.DefaultSeed));
         Layers = new LayerNames(Options.LayerNames);
         Time = new GameTime();
+        Clock = Options.Clock ?? new FrameClock(Time);
         Input = new InputState();
         Callbacks = new CallbackRunner();
         Sequences = new SequenceScheduler(this);
@@ -65,6 +66,9 @@ public sealed partial class Host : IDisposable
     public HostOptions Options { get; }
 
     public GameTime Time { get; }
+
+    /// <inheritdoc cref="HostOptions.Clock"/>
+    public TimeProvider Clock { get; }
 
     public InputState Input { get; }
 

@@ -29,6 +29,13 @@ public sealed class HostOptions
     /// <summary>How the game runs without a window, said after a failure to open one; null says nothing.</summary>
     public string? WindowlessHint { get; init; }
 
+    /// <summary>
+    /// The machine's clock, for waits on other machines that must not pass faster than real time
+    /// however fast the frames come (a server asked once a second). Null reads the real time the
+    /// frames are given, as a test steps them.
+    /// </summary>
+    public TimeProvider? Clock { get; init; }
+
     /// <summary>No window: nothing is drawn and no device is opened.</summary>
     public bool Headless { get; init; } = true;
 }

@@ -4,7 +4,8 @@ namespace PebbleBay.Plugin.Ads;
 
 /// <summary>
 /// The one way events reach analytics. Until the service's start-up check has passed, events wait in
-/// <see cref="analyticsHolders"/> in posting order; afterwards they go straight to the service.
+/// <see cref="analyticsHolders"/> in posting order, the first <see cref="MaxWaitingEvents"/> of them (a
+/// check that never passes must not hold a whole session's); afterwards they go straight to the service.
 /// Everything is static to its callers; the state belongs to the current host and starts afresh
 /// with a new host.
 /// </summary>
@@ -22,6 +23,9 @@ public sealed class AnalyticsController : Behaviour
         none = 0,
         stars = 1,
     }
+
+    /// <summary>Events kept waiting for the check, at most; later ones are dropped with one line.</summary>
+    public const int MaxWaitingEvents = 1000;
 
     // Member names as sent, so posting builds no strings.
     private static readonly string[] EventNames = Enum.GetNames<AnalyticsEvent>();
@@ -80,7 +84,15 @@ public sealed class AnalyticsController : Behaviour
             return;
         }
 
-        state.Holders.Add(new AnalyticsHolder(_type, _var_name, _var));
+        if (state.Holders.Count < MaxWaitingEvents)
+        {
+            state.Holders.Add(new AnalyticsHolder(_type, _var_name, _var));
+        }
+        else if (!state.ToldFull)
+        {
+            state.ToldFull = true;
+            Log.Warning($"Analytics: {MaxWaitingEvents} events wait for the analytics check already; later ones are dropped until it passes.");
+        }
     }
 
     /// <summary>Makes sure the host has its state; each host starts afresh, a scene reload keeps it.</summary>
@@ -98,5 +110,7 @@ public sealed class AnalyticsController : Behaviour
         public bool Resolved { get; set; }
 
         public List<AnalyticsHolder> Holders { get; set; } = [];
+
+        public bool ToldFull { get; set; }
     }
 }

@@ -7,7 +7,6 @@ public sealed partial class ConsentForm
 {
     public const string RegionMember = "is_request_in_eea_or_unknown";
 
-    private static readonly WaitRealSeconds OneSecond = Wait.RealSeconds(1f);
     private static readonly Predicate<Download> Finished = static d => d.IsDone;
 
     private readonly List<Download> attempts = [];
@@ -27,14 +26,17 @@ public sealed partial class ConsentForm
     }
 
     /// <summary>
-    /// Once a second of real time, while the service can be reached, a new look-up starts beside any
-    /// still under way; a service that never answers holds only a few, each ended by its time-out.
+    /// Once a second by the host's clock (the machine's in a game: a headless run's frames pass a
+    /// second in a few milliseconds), while the service can be reached a new look-up starts beside
+    /// any still under way; a service that never answers holds only a few, each ended by its time-out.
     /// Ends when the region is known.
     /// </summary>
     public IEnumerator PeriodicallyTryGettingEEALocation()
     {
+        var clock = Host.Clock;
         while (!downloadedEEALocation)
         {
+            var started = clock.GetTimestamp();
             var settings = ConsentState.Of(Host).Lookup;
             if (Host.Web.CanReach(settings.Endpoint) && AttemptsInFlight < settings.MaxInFlight)
             {
@@ -51,7 +53,11 @@ public sealed partial class ConsentForm
                 }
             }
 
-            yield return OneSecond;
+            do
+            {
+                yield return null;
+            }
+            while (clock.GetElapsedTime(started) < RegionLookupSettings.MinimumInterval);
         }
     }
 

@@ -21,6 +21,9 @@ public sealed record RegionLookupSettings
     /// <summary>The reply is a few hundred bytes; anything far beyond is not it.</summary>
     public DownloadOptions Download { get; init; } = new() { Timeout = TimeSpan.FromSeconds(5), MaxBytes = 64 * 1024, MaxRedirects = 0 };
 
+    /// <summary>Attempts start at least this far apart by the host's clock, whatever the frame rate.</summary>
+    public static readonly TimeSpan MinimumInterval = TimeSpan.FromSeconds(1);
+
     /// <summary>A new attempt starts every second; a server that never answers holds at most this many.</summary>
     public int MaxInFlight { get; init; } = 3;
 
