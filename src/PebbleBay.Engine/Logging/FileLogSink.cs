@@ -162,7 +162,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
             }
 
             // The open file moves with its name; the lines go on after the first.
-            File.Move(file.Path, Path.Combine(folder, FileName), overwrite: true);
+            file.Rename(Path.Combine(folder, FileName));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -51,6 +51,19 @@ public class InputScriptTests
         }
     }
 
+    [Fact]
+    public void A_script_of_garbage_logs_a_few_short_lines_and_a_count_of_the_rest()
+    {
+        using var log = Log.Capture();
+        var garbage = string.Concat(Enumerable.Repeat("@x \u0001\r\u001b[2J\n", 1000)) + "@" + new string('9', 100_000) + "\u0007 key A\n";
+        InputScript.Parse(garbage, "binary.bin", out var unreadable);
+
+        Assert.Equal(1001, unreadable);
+        Assert.Equal(InputScript.LoggedErrors + 1, log.Errors.Count);
+        Assert.All(log.Errors, e => Assert.True(e.Length < 200 && !e.Any(char.IsControl), e));
+        Assert.Contains($"{1001 - InputScript.LoggedErrors} more line(s)", log.Errors[^1], StringComparison.Ordinal);
+    }
+
     private sealed class FakeLocator : IScreenLocator
     {
         public bool TryLocateClick(string objectName, out Vector2 point, out string problem)

@@ -150,6 +150,30 @@ public sealed class RunSafetyTests : IDisposable
         sink.Dispose();
     }
 
+    [SmallDiskFact]
+    public void A_log_on_a_disk_that_fills_keeps_its_lines_and_moves_the_earlier_log_back_once_they_are_on_disk()
+    {
+        using var disk = SmallDisk.Create();
+        var current = Path.Combine(disk.Path, FileLogSink.FileName);
+        File.WriteAllText(current, "[note] the run before\n");
+        var filler = disk.Fill();
+        var clock = new ManualClock();
+        using var sink = FileLogSink.OpenForRun(disk.Path, clock);
+        for (var i = 0; i < 100; i++)
+        {
+            sink.Write(LogLevel.Info, "line " + i);
+        }
+
+        Assert.Equal("[note] the run before\n", File.ReadAllText(current));
+        Assert.False(File.Exists(FileLogSink.Generation(disk.Path, 1)));
+
+        File.Delete(filler);
+        clock.Advance(FileLogSink.RetryInterval);
+        sink.Write(LogLevel.Info, "line 100");
+        Assert.Equal(Enumerable.Range(0, 101).Select(i => "[info] line " + i), File.ReadAllLines(current));
+        Assert.Equal("[note] the run before\n", File.ReadAllText(FileLogSink.Generation(disk.Path, 1)));
+    }
+
     private static bool ReadUntil(Process p, string text)
     {
         while (p.StandardOutput.ReadLine() is { } line)

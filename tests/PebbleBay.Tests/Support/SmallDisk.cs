@@ -71,6 +71,15 @@ public sealed class SmallDisk : IDisposable
         return filler;
     }
 
+    /// <summary>Makes the disk read-only, as a folder on a medium that takes no writes.</summary>
+    public void MakeReadOnly()
+    {
+        if (!Run("mount", "-o", "remount,ro", Path))
+        {
+            throw new InvalidOperationException("The small disk could not be made read-only.");
+        }
+    }
+
     public void Dispose()
     {
         Unmount(Path);

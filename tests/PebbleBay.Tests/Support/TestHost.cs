@@ -9,14 +9,15 @@ public sealed class TestHost : IDisposable
 
     private bool faultsExpected;
 
-    public TestHost(string? dataFolder = null, LinkOpener? links = null, IWebTransport? web = null)
+    /// <param name="clock">The host's clock; by default it reads the frames' time.</param>
+    public TestHost(string? dataFolder = null, LinkOpener? links = null, IWebTransport? web = null, TimeProvider? clock = null)
     {
         DataFolder = dataFolder ?? TempFolder.Create();
         OwnsFolder = dataFolder is null;
         Links = new RecordingLinkLauncher();
         Web = web as FakeWeb ?? new FakeWeb();
         // The game's own layers, as a run of the game has them.
-        Host = new Host(new HostOptions { DataFolder = DataFolder, Links = links ?? new LinkOpener(Links), Web = web ?? Web, LayerNames = GameIdentity.LayerNames });
+        Host = new Host(new HostOptions { DataFolder = DataFolder, Links = links ?? new LinkOpener(Links), Web = web ?? Web, LayerNames = GameIdentity.LayerNames, Clock = clock });
     }
 
     public Host Host { get; }

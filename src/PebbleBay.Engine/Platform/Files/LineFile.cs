@@ -5,8 +5,8 @@ namespace PebbleBay.Engine.Platform.Files;
 /// a failed write leaves nothing that a later flush or close could throw on again. When a write fails
 /// (a full disk, a device gone read-only) the line and the ones after it wait in memory, up to
 /// <see cref="MaxPendingBytes"/> (later ones are counted and dropped); the next write tries again, no
-/// sooner than <see cref="RetryInterval"/> after the failure, at the same place in the file, so a
-/// line the disk took only part of is written over whole. Opened to append, a file whose last line a
+/// sooner than <see cref="RetryInterval"/> after the failure, reopening the file at the end of the
+/// last whole line, so a line the disk took only part of is written over whole. Opened to append, a file whose last line a
 /// kill or a full disk cut short has that line ended first. One owner writes; it holds its own lock.
 /// </summary>
 public sealed class LineFile : IDisposable
@@ -20,6 +20,7 @@ public sealed class LineFile : IDisposable
     private bool toldStop;
     private int pendingBytes;
     private int? resumed;
+    private long resumeAt = -1;
 
     /// <param name="append">Appends to the file as it is; otherwise starts it empty.</param>
     public LineFile(string path, bool append, int maxPendingBytes, TimeSpan retryInterval, TimeProvider? clock = null)
@@ -31,7 +32,7 @@ public sealed class LineFile : IDisposable
         this.clock = clock ?? TimeProvider.System;
     }
 
-    public string Path { get; }
+    public string Path { get; private set; }
 
     public bool Append { get; }
 
@@ -97,6 +98,13 @@ public sealed class LineFile : IDisposable
         return true;
     }
 
+    /// <summary>Gives the file another name; the lines go on in it.</summary>
+    public void Rename(string path)
+    {
+        File.Move(Path, path, overwrite: true);
+        Path = path;
+    }
+
     /// <summary>A last try for the lines waiting, then the file is closed.</summary>
     public void Dispose()
     {
@@ -149,14 +157,25 @@ public sealed class LineFile : IDisposable
     private FileStream Open()
     {
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!);
-        var file = new FileStream(Path, Append ? FileMode.OpenOrCreate : FileMode.Create, Append ? FileAccess.ReadWrite : FileAccess.Write, FileShare.Read | FileShare.Delete, bufferSize: 1);
+        var fresh = !Append && resumeAt < 0;
+        var file = new FileStream(Path, fresh ? FileMode.Create : FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read | FileShare.Delete, bufferSize: 1);
         try
         {
-            if (Append && file.CanSeek && file.Length > 0)
+            if (fresh || !file.CanSeek)
+            {
+                return file;
+            }
+
+            if (resumeAt >= 0 && file.Length >= resumeAt)
+            {
+                // Reopened after a failure: whatever part of a line got past the last whole one goes.
+                file.SetLength(resumeAt);
+                file.Position = resumeAt;
+            }
+            else if (file.Length > 0)
             {
                 file.Position = file.Length - 1;
                 var torn = file.ReadByte() != '\n';
-                file.Position = file.Length;
                 if (torn)
                 {
                     file.Write("\n"u8);
@@ -185,18 +204,22 @@ public sealed class LineFile : IDisposable
         }
 
         failedAt = clock.GetTimestamp();
-        try
+        if (at >= 0)
         {
-            // The next try starts where this line did, over whatever part of it reached the disk.
-            if (stream is not null && at >= 0)
+            resumeAt = at;
+            try
             {
-                stream.Position = at;
+                // Cut back to the last whole line now, so a kill before the disk returns leaves none torn.
+                stream?.SetLength(at);
+            }
+            catch (IOException)
+            {
+                // Done on reopening instead.
             }
         }
-        catch (IOException)
-        {
-            Close();
-        }
+
+        // Closed, so the next try finds the file as it is then (a link put right, a device back).
+        Close();
     }
 
     private void Close()

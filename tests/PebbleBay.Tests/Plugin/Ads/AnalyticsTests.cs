@@ -111,6 +111,78 @@ public class AnalyticsTests
         Assert.Single(analyticsHolders);
     }
 
+    [FullDeviceFact]
+    public void A_disk_that_refuses_the_events_is_told_once_and_takes_every_one_in_order_when_it_can()
+    {
+        using var t = new TestHost();
+        using var log = Log.Capture();
+        var clock = new ManualClock();
+        var service = new AnalyticsService(Path.Combine(t.DataFolder, AnalyticsService.FolderName), clock: clock);
+        Directory.CreateDirectory(service.Folder);
+        File.CreateSymbolicLink(service.FilePath, FullDeviceFactAttribute.Device);
+        for (var i = 0; i < 50; i++)
+        {
+            service.LogEvent("completeMission", "ride", i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        service.Flush();
+        Assert.Single(log.Errors, e => e.Contains("cannot be written", StringComparison.Ordinal));
+
+        File.Delete(service.FilePath);
+        clock.Advance(AnalyticsService.RetryInterval);
+        service.Flush();
+        Assert.Equal(Enumerable.Range(0, 50).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)), File.ReadAllLines(service.FilePath).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("value").GetString()));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Notice && l.Message.Contains("again", StringComparison.Ordinal));
+        service.Dispose();
+    }
+
+    [SmallDiskFact]
+    public void On_a_full_disk_the_check_passes_and_leaves_nothing_behind()
+    {
+        using var disk = SmallDisk.Create();
+        disk.Fill();
+        var service = new AnalyticsService(Path.Combine(disk.Path, AnalyticsService.FolderName));
+        var check = service.CheckAndFixDependenciesAsync();
+        Assert.True(BoundedWait.For(check, TimeSpan.FromMinutes(1), "the analytics check"));
+        Assert.Equal(AnalyticsDependencyStatus.Available, BoundedWait.Finished(check));
+        Assert.Empty(Directory.GetFileSystemEntries(service.Folder));
+        service.Dispose();
+    }
+
+    [Fact]
+    public void An_events_file_whose_last_line_was_cut_short_gets_the_next_event_on_a_line_of_its_own()
+    {
+        using var t = new TestHost();
+        var service = AnalyticsService.Of(t.Host);
+        Directory.CreateDirectory(service.Folder);
+        File.WriteAllText(service.FilePath, "{\"event\":\"startMission\"}\n{\"event\":\"compl");
+        service.LogEvent("startMission");
+
+        var lines = Flushed(service);
+        Assert.Equal(["{\"event\":\"startMission\"}", "{\"event\":\"compl"], lines[..2]);
+        Assert.Equal("startMission", JsonDocument.Parse(lines[2]).RootElement.GetProperty("event").GetString());
+    }
+
+    [Fact]
+    public void Events_waiting_for_a_check_that_never_passes_are_bounded_and_told_once()
+    {
+        using var t = new TestHost();
+        using var log = Log.Capture();
+        for (var i = 0; i < MaxWaitingEvents + 500; i++)
+        {
+            PostEvent(AnalyticsEvent.startMission);
+        }
+
+        Assert.Equal(MaxWaitingEvents, analyticsHolders.Count);
+        Assert.Single(log.Warnings, w => w.Contains("dropped", StringComparison.Ordinal));
+    }
+
+    private static string[] Flushed(AnalyticsService service)
+    {
+        service.Flush();
+        return File.ReadAllLines(service.FilePath);
+    }
+
     /// <summary>Waits for the check on its worker, then runs the frame that takes its answer.</summary>
     internal static void Answer(TestHost t, canvas_handler ch)
     {

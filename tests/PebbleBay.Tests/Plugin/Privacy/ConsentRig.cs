@@ -14,9 +14,9 @@ public sealed class ConsentRig : IDisposable
 {
     private readonly TestHost test;
 
-    public ConsentRig(Action<FakeWeb>? web = null, Action<SettingsStore>? stored = null, IWebTransport? transport = null, Action<Host>? prepare = null)
+    public ConsentRig(Action<FakeWeb>? web = null, Action<SettingsStore>? stored = null, IWebTransport? transport = null, Action<Host>? prepare = null, TimeProvider? clock = null)
     {
-        test = new TestHost(web: transport);
+        test = new TestHost(web: transport, clock: clock);
         web?.Invoke(test.Web);
         prepare?.Invoke(Host);
         stored?.Invoke(Host.Settings);

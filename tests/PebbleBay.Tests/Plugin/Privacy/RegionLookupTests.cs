@@ -41,6 +41,26 @@ public class RegionLookupTests
     }
 
     [Fact]
+    public void A_failing_service_is_asked_once_a_second_by_the_host_clock_however_fast_the_frames_come()
+    {
+        var clock = new ManualClock();
+        using var rig = new ConsentRig(web: w => w.Answer(Endpoint, FakeAnswer.Failure("connection refused")), clock: clock);
+
+        // Ten seconds of frames, as a headless run steps them in a few milliseconds.
+        rig.StepSeconds(10f);
+        Assert.Single(rig.Web.Requests);
+        for (var second = 1; second <= 5; second++)
+        {
+            clock.Advance(TimeSpan.FromSeconds(0.6));
+            rig.Step();
+            Assert.Equal(second, rig.Web.Requests.Count);
+            clock.Advance(TimeSpan.FromSeconds(0.4));
+            rig.Step();
+            Assert.Equal(second + 1, rig.Web.Requests.Count);
+        }
+    }
+
+    [Fact]
     public void A_service_that_never_answers_holds_only_a_few_attempts_each_ended_by_its_time_out()
     {
         using var rig = new ConsentRig(web: w => w.Answer(Endpoint, FakeAnswer.Stall()));
