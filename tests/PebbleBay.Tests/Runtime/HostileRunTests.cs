@@ -24,6 +24,7 @@ public sealed class HostileRunTests : IDisposable
         { "plain", ["--frames", "3", "--trust-certificate", "/dev/urandom"], 2, "is larger than 1 MiB" },
         { "a link to itself", ["--frames", "3"], 2, "is a symbolic link that loops back on itself" },
         { "a link to nowhere", ["--frames", "3"], 2, "which does not exist" },
+        { "settings on an endless device", ["--frames", "3"], 0, "is larger than 64 MiB" },
     };
 
     [Theory]
@@ -116,6 +117,10 @@ public sealed class HostileRunTests : IDisposable
             case "events on a full device":
                 Directory.CreateDirectory(Path.Combine(data, AnalyticsService.FolderName));
                 File.CreateSymbolicLink(Path.Combine(data, AnalyticsService.FolderName, AnalyticsService.FileName), "/dev/full");
+                break;
+            case "settings on an endless device":
+                Directory.CreateDirectory(data);
+                File.CreateSymbolicLink(Path.Combine(data, SettingsStore.FileName), "/dev/zero");
                 break;
             case "a link to itself":
                 File.CreateSymbolicLink(data, data);

@@ -1,10 +1,14 @@
 using System.Globalization;
 using System.Text.Json;
+using PebbleBay.Engine.Platform.Files;
 
 namespace PebbleBay.Engine.Platform.Settings;
 
 public sealed partial class SettingsStore
 {
+    /// <summary>The most a store file is read; a few hundred KiB is a large one, and a device that never ends is not one.</summary>
+    public const int MaxFileBytes = 64 << 20;
+
     /// <summary>
     /// True when the file exists but could not be opened (permissions, a read error): it is not
     /// corrupt, so it is never replaced, and this run's writes stay in memory.
@@ -37,7 +41,7 @@ public sealed partial class SettingsStore
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(Path);
+            bytes = BoundedFile.ReadAllBytes(Path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -114,7 +118,7 @@ public sealed partial class SettingsStore
     {
         try
         {
-            var read = Read(File.ReadAllBytes(LastGoodPath));
+            var read = Read(BoundedFile.ReadAllBytes(LastGoodPath, MaxFileBytes));
             return read.Entries.Count > 0 ? read.Entries : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
