@@ -90,6 +90,10 @@ public sealed class HostileRunTests : IDisposable
         {
             var (code, output) = Run(["--frames", "60", "--data-dir", disk.Path]);
             Assert.True(code == 0, output);
+
+            // Each writer that the disk refuses says so once, not once a file or a line.
+            Assert.InRange(output.Split('\n').Count(l => l.Contains("cannot be cached", StringComparison.Ordinal)), 0, 1);
+            Assert.Single(output.Split('\n'), l => l.Contains("the log file cannot be written", StringComparison.Ordinal));
         }
 
         Assert.Equal("[note] the run before\n", File.ReadAllText(Path.Combine(disk.Path, FileLogSink.FileName)));

@@ -18,6 +18,9 @@ public static partial class PluginInterface
         // Set when the manager goes with its host: a picture encoded after that is not written.
         private readonly StrongBox<bool> stopped = new();
 
+        // Said once: on a full disk every picture fails alike, and the cache is only a cache.
+        private readonly StrongBox<bool> cacheFailureTold = new();
+
         /// <summary>How long the start waits for the shipped pictures being painted, and the end for a picture being written.</summary>
         public static readonly TimeSpan WorkerWait = TimeSpan.FromSeconds(10);
 
@@ -195,10 +198,11 @@ public static partial class PluginInterface
         {
             var folder = CacheFolder();
             var stop = stopped;
-            CacheWrites = CacheWrites.ContinueWith(_ => WritePicture(picture, folder, path, stop), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            var told = cacheFailureTold;
+            CacheWrites = CacheWrites.ContinueWith(_ => WritePicture(picture, folder, path, stop, told), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         }
 
-        private static void WritePicture(Texture picture, string folder, string path, StrongBox<bool> stop)
+        private static void WritePicture(Texture picture, string folder, string path, StrongBox<bool> stop, StrongBox<bool> told)
         {
             if (Volatile.Read(ref stop.Value))
             {
@@ -218,7 +222,11 @@ public static partial class PluginInterface
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Warning($"KZHouseAdManager: the picture '{path}' cannot be cached: {e.Message}");
+                if (!told.Value)
+                {
+                    told.Value = true;
+                    Log.Warning($"KZHouseAdManager: the picture '{path}' cannot be cached: {e.Message}; it is downloaded again when needed, and later pictures that cannot be cached are not logged.");
+                }
             }
         }
 
