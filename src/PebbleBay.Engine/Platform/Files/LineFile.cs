@@ -3,11 +3,12 @@ namespace PebbleBay.Engine.Platform.Files;
 /// <summary>
 /// A file that lines are appended to, written straight to the system with no buffer of its own, so
 /// a failed write leaves nothing that a later flush or close could throw on again. When a write fails
-/// (a full disk, a device gone read-only) the line and the ones after it wait in memory, up to
-/// <see cref="MaxPendingBytes"/> (later ones are counted and dropped); the next write tries again, no
-/// sooner than <see cref="RetryInterval"/> after the failure, reopening the file at the end of the
-/// last whole line, so a line the disk took only part of is written over whole. Opened to append, a file whose last line a
-/// kill or a full disk cut short has that line ended first. One owner writes; it holds its own lock.
+/// (a full disk, a device gone read-only) the file is cut back to its last whole line and closed, and
+/// the line and the ones after it wait in memory, up to <see cref="MaxPendingBytes"/> (later ones are
+/// counted and dropped); the next write tries again, no sooner than <see cref="RetryInterval"/> after
+/// the failure, reopening the file where the last whole line ends. Opened to append, a file whose
+/// last line a kill cut short has that line ended first. Not for several threads at once: its owner
+/// writes from one thread, or under a lock of its own.
 /// </summary>
 public sealed class LineFile : IDisposable
 {
