@@ -18,6 +18,9 @@ internal sealed record WindowProblems(string ProductName, string? WindowlessHint
     public string CannotOpen(string display) =>
         Line($"The display '{display}' cannot be opened (no X server there, or no permission): start {ProductName} from a desktop session, or under a virtual screen with xvfb-run");
 
+    public string OldCLibrary(string running, string needed) =>
+        Line($"This system's C library is glibc {running}, and {ProductName}'s graphics library needs glibc {needed} or newer: update the system (Debian 12, Ubuntu 22.04, Fedora 36 or a later release)");
+
     public string OldGl(string version) => Line($"This display offers OpenGL {version}, and {ProductName} needs 3.3: {SoftwareRenderer}");
 
     private string Line(string problem) => WindowlessHint is null ? problem + "." : $"{problem}; {WindowlessHint}.";
