@@ -19,6 +19,10 @@ public static class GameIdentity
 
     public static AppInfo App => AppInfo.FromEntryAssembly(AppIdentifier, ProductName);
 
+    /// <summary>The log's first line: which build runs on what.</summary>
+    public static string StartLine =>
+        $"{App.ProductName} {App.Version} on {System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version}";
+
     /// <summary>The host options of a run of the game, whose random draws all come from <paramref name="seed"/>.</summary>
     public static HostOptions Options(string dataFolder, bool headless, int seed = RandomSource.DefaultSeed) => new()
     {

@@ -75,6 +75,7 @@ public static class GameRunner
 
         SettingsStore.RemoveLeftovers(dataFolder);
         using var fileLog = OpenFileLog(dataFolder);
+        Log.Info(GameIdentity.StartLine);
         Log.Notice($"Data and log in {dataFolder}");
         try
         {

@@ -13,8 +13,7 @@ public sealed record AppInfo(string ProductName, string Version, string Identifi
         var version = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
             ?? assembly.GetName().Version?.ToString() ?? "1.0.0";
 
-        // The build appends the source revision after '+'; players see the plain version.
-        var plus = version.IndexOf('+', StringComparison.Ordinal);
-        return new AppInfo(product, plus >= 0 ? version[..plus] : version, identifier);
+        // Whole, with what follows '+': a build between releases names its commit there.
+        return new AppInfo(product, version, identifier);
     }
 }

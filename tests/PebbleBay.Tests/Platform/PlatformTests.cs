@@ -49,7 +49,6 @@ public class PlatformTests
         using var t = new TestHost();
         Assert.False(string.IsNullOrWhiteSpace(t.Host.App.ProductName));
         Assert.Matches(@"^\d+\.\d+", t.Host.App.Version);
-        Assert.DoesNotContain("+", t.Host.App.Version, StringComparison.Ordinal);
         Assert.False(string.IsNullOrWhiteSpace(t.Host.Device.OperatingSystem));
         Assert.False(string.IsNullOrWhiteSpace(t.Host.Device.SystemLanguage));
     }

@@ -56,12 +56,17 @@ public static class MenuContent
         }
 
         // On a dark pill of its own, so it reads over the sky, the water or the orange pier alike.
-        var version = UiKit.Node(menu.Transform, "VersionPill", UiKit.BottomRight, new Vector2(-14f, 12f), new Vector2(110f, 34f));
+        // As wide as its text, so a build between releases shows its commit whole.
+        var text = "v" + menu.Host.App.Version;
+        var version = UiKit.Node(menu.Transform, "VersionPill", UiKit.BottomRight, new Vector2(-14f, 12f), new Vector2(VersionPillWidth(text), 34f));
         UiKit.Image(version, new Color(0.04f, 0.1f, 0.18f, 0.8f), UiSprites.Of(version.Host).Rounded);
-        UiKit.Label(version.Transform, "Version", "v" + menu.Host.App.Version, 20, TextAnchor.MiddleCenter, Palette.TextLight, bold: true);
+        UiKit.Label(version.Transform, "Version", text, 20, TextAnchor.MiddleCenter, Palette.TextLight, bold: true);
         menu.SetActive(false);
         ch.MainMenuPanel = menu;
     }
+
+    /// <summary>Room for the text at the pill's size of bold letters (a little wider than an average letter), and never less than a short version needs.</summary>
+    internal static float VersionPillWidth(string text) => MathF.Max(110f, 24f + (12.5f * text.Length));
 
     public static void Settings(Transform canvas, canvas_handler ch)
     {
