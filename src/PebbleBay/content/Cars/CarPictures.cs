@@ -14,7 +14,7 @@ internal static class CarPictures
 
     /// <summary>From the front left, a little above.</summary>
     private static readonly Vector3 Eye = new(-0.62f, 0.36f, 0.7f);
-    private static readonly Vector3 TowardLight = new(-0.35f, 1f, 0.45f);
+    internal static readonly Vector3 TowardLight = new(-0.35f, 1f, 0.45f);
 
     // Hosts running side by side (tests) share the pictures.
     private static readonly ConcurrentDictionary<int, Sprite> Made = new();
@@ -27,8 +27,11 @@ internal static class CarPictures
             : Made.GetOrAdd(no, new Sprite(Draw(car, "CarPic" + no.ToString(System.Globalization.CultureInfo.InvariantCulture))));
     }
 
-    /// <summary>Every mesh shown on the car when it is active, placed relative to the car's root.</summary>
-    internal static Texture Draw(SceneObject car, string name)
+    /// <summary>The garage's three-quarter picture of the car.</summary>
+    internal static Texture Draw(SceneObject car, string name) => Raster(car).Paint(Width, Height, Eye, TowardLight, 6, 2, name);
+
+    /// <summary>Every mesh shown on the car when it is active, placed relative to the car's root, ready to paint from any side.</summary>
+    internal static SoftRaster Raster(SceneObject car)
     {
         var raster = new SoftRaster();
         Matrix4x4.Invert(car.Transform.WorldMatrix, out var toCar);
@@ -43,7 +46,7 @@ internal static class CarPictures
             }
         }
 
-        return raster.Paint(Width, Height, Eye, TowardLight, 6, 2, name);
+        return raster;
     }
 
     /// <summary>The car's own active state is left aside: display cars wait inactive.</summary>
