@@ -44,21 +44,24 @@ public static class ChildRun
     }
 
     /// <summary>
-    /// Starts <paramref name="dll"/> and returns the milliseconds from just before the start to the
-    /// first output line that begins with <paramref name="prefix"/>, with that line; then stops the child.
+    /// Starts <paramref name="dll"/> (or a program that is not a .dll) and returns the milliseconds from
+    /// just before the start to the first output line that contains <paramref name="prefix"/>, with that
+    /// line and the child's resident memory then (NaN where the system does not say); then stops the child.
     /// </summary>
-    public static (double Ms, string? Line) TimeToLine(string dll, IEnumerable<string> args, string prefix, TimeSpan timeout)
+    public static (double Ms, string? Line, double ResidentMb) TimeToLine(string dll, IEnumerable<string> args, string prefix, TimeSpan timeout)
     {
         var clock = Stopwatch.StartNew();
         using var process = Start(dll, args, null);
         using var found = new ManualResetEventSlim();
         double ms = -1;
+        var residentMb = double.NaN;
         string? hit = null;
         process.OutputDataReceived += (_, e) =>
         {
             if (e.Data is { } line && hit is null && line.Contains(prefix, StringComparison.Ordinal))
             {
                 ms = clock.Elapsed.TotalMilliseconds;
+                residentMb = ResidentMb(process.Id);
                 hit = line;
                 found.Set();
             }
@@ -75,19 +78,39 @@ public static class ChildRun
         }
 
         process.WaitForExit();
-        return (ms, hit);
+        return (ms, hit, residentMb);
+    }
+
+    /// <summary>The resident set of a running process in MB, from /proc (NaN off Linux).</summary>
+    private static double ResidentMb(int pid)
+    {
+        try
+        {
+            var line = File.ReadLines($"/proc/{pid}/status").FirstOrDefault(l => l.StartsWith("VmRSS:", StringComparison.Ordinal));
+            return line is null ? double.NaN : double.Parse(line[6..].Trim().Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture) / 1024d;
+        }
+        catch (IOException)
+        {
+            return double.NaN;
+        }
     }
 
     private static Process Start(string dll, IEnumerable<string> args, IReadOnlyDictionary<string, string>? env)
     {
-        var info = new ProcessStartInfo("dotnet")
+        // A .dll runs on the SDK's dotnet, as `dotnet run` starts it; anything else is started as it is.
+        var managed = dll.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+        var info = new ProcessStartInfo(managed ? "dotnet" : dll)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
         LoopbackGame.Apply(info);
-        info.ArgumentList.Add(dll);
+        if (managed)
+        {
+            info.ArgumentList.Add(dll);
+        }
+
         foreach (var a in args)
         {
             info.ArgumentList.Add(a);

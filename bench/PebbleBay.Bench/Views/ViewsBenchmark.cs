@@ -211,10 +211,10 @@ public sealed partial class ViewsBenchmark : IBenchmark
         {
             // The game's console keeps its information lines for --verbose; a build from before that option prints them anyway.
             var game = Path.Combine(build.Dir, "PebbleBay.dll");
-            var (ms, line) = ChildRun.TimeToLine(game, ["--data-dir", data, "--no-vsync", "--verbose"], "Start-up:", StartTimeout);
+            var (ms, line, _) = ChildRun.TimeToLine(game, ["--data-dir", data, "--no-vsync", "--verbose"], "Start-up:", StartTimeout);
             if (line is null)
             {
-                (ms, line) = ChildRun.TimeToLine(game, ["--data-dir", data, "--no-vsync"], "Start-up:", StartTimeout);
+                (ms, line, _) = ChildRun.TimeToLine(game, ["--data-dir", data, "--no-vsync"], "Start-up:", StartTimeout);
             }
 
             if (line is null)
