@@ -21,10 +21,13 @@ here=$(dirname "$(readlink -f "$0")")
 game="$prefix/lib/pebblebay"
 sizes="16 24 32 48 64 128 256 512"
 
-# Menus and icon themes pick up changes at once where the desktop's caches are kept.
+# Menus notice the new entry by themselves; an icon cache kept for this folder is brought up to date
+# (none is made: one made here would hide the icons other programs install later).
 refresh() {
-  command -v update-desktop-database >/dev/null 2>&1 && update-desktop-database -q "$prefix/share/applications" 2>/dev/null || true
-  command -v gtk-update-icon-cache >/dev/null 2>&1 && gtk-update-icon-cache -q -t "$prefix/share/icons/hicolor" 2>/dev/null || true
+  cache="$prefix/share/icons/hicolor/icon-theme.cache"
+  if [ -f "$cache" ] && command -v gtk-update-icon-cache >/dev/null 2>&1; then
+    gtk-update-icon-cache -q -t "$prefix/share/icons/hicolor" 2>/dev/null || true
+  fi
 }
 
 if [ "$action" = uninstall ]; then
