@@ -31,7 +31,7 @@ public sealed unsafe class RaylibWindow : IAppWindow, IDisposable
         Host = host;
         Options = options;
         var problems = WindowProblems.Of(host);
-        if ((CLibraryCheck.Problem(problems, CLibraryCheck.Running()) ?? DisplayProbe.Problem(problems)) is { } problem)
+        if ((SystemCheck.Problem(problems) ?? DisplayProbe.Problem(problems)) is { } problem)
         {
             throw new WindowUnavailableException(problem);
         }

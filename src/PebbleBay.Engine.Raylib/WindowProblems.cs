@@ -21,6 +21,9 @@ internal sealed record WindowProblems(string ProductName, string? WindowlessHint
     public string OldCLibrary(string running, string needed) =>
         Line($"This system's C library is glibc {running}, and {ProductName}'s graphics library needs glibc {needed} or newer: update the system (Debian 12, Ubuntu 22.04, Fedora 36 or a later release)");
 
+    public string OldMacOs(string running, string needed) =>
+        Line($"This Mac runs macOS {running}, and {ProductName}'s graphics library needs macOS {needed} or newer: update macOS in System Settings");
+
     public string OldGl(string version) => Line($"This display offers OpenGL {version}, and {ProductName} needs 3.3: {SoftwareRenderer}");
 
     private string Line(string problem) => WindowlessHint is null ? problem + "." : $"{problem}; {WindowlessHint}.";

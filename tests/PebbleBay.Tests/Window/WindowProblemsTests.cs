@@ -7,7 +7,7 @@ namespace PebbleBay.Tests.Window;
 public sealed class WindowProblemsTests
 {
     private static string[] AllLines(WindowProblems problems) =>
-        [problems.NoDisplay, problems.NoWindow, problems.CannotOpen(":9"), problems.OldGl("2.1"), problems.OldCLibrary("2.31", "2.35")];
+        [problems.NoDisplay, problems.NoWindow, problems.CannotOpen(":9"), problems.OldGl("2.1"), problems.OldCLibrary("2.31", "2.35"), problems.OldMacOs("14.6", "15.0")];
 
     [Theory]
     [InlineData(null)]
