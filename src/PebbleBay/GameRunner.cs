@@ -96,6 +96,7 @@ public static class GameRunner
             catch (WindowUnavailableException e)
             {
                 Log.Error(e.Message);
+                WindowsNotice.Show(GameIdentity.ProductName, e.Message);
                 return WindowUnavailableException.ExitCode;
             }
 
