@@ -12,6 +12,8 @@ internal sealed unsafe class GpuTextures : IDisposable
 {
     private readonly WeakGpuTable<Texture, (RlTexture Gpu, int Version, bool Filtered)> textures = new();
     private readonly WeakGpuTable<Texture, RenderTexture2D> targets = new();
+    private readonly UploadBudget uploads = UploadBudget.ForPictures();
+    private RlTexture? waiting;
 
     // Made with the tables, not on the first sweep mid-game, as a lambda's delegate would be.
     private readonly Action<(RlTexture Gpu, int Version, bool Filtered)> unloadTexture = static t => Rl.UnloadTexture(t.Gpu);
@@ -26,6 +28,11 @@ internal sealed unsafe class GpuTextures : IDisposable
 
         if (!textures.TryGet(texture.Id, out var entry))
         {
+            if (!uploads.TryTake(texture.Pixels.Length))
+            {
+                return Waiting();
+            }
+
             fixed (byte* pixels = texture.Pixels)
             {
                 var image = new Raylib_cs.Image
@@ -55,6 +62,24 @@ internal sealed unsafe class GpuTextures : IDisposable
         return entry.Gpu;
     }
 
+    /// <summary>Before a frame's drawing: the frame's upload budget starts again.</summary>
+    public void BeginFrame() => uploads.BeginFrame();
+
+    /// <summary>Drawn for a picture whose upload waits for a later frame: one clear texel.</summary>
+    private RlTexture Waiting()
+    {
+        if (waiting is { } w)
+        {
+            return w;
+        }
+
+        var image = Rl.GenImageColor(1, 1, Raylib_cs.Color.Blank);
+        var made = Rl.LoadTextureFromImage(image);
+        Rl.UnloadImage(image);
+        waiting = made;
+        return made;
+    }
+
     /// <summary>The render texture a camera draws into; its image is stored upside down.</summary>
     public RenderTexture2D Target(Texture texture)
     {
@@ -77,6 +102,12 @@ internal sealed unsafe class GpuTextures : IDisposable
 
     public void Dispose()
     {
+        if (waiting is { } w)
+        {
+            Rl.UnloadTexture(w);
+            waiting = null;
+        }
+
         textures.Clear(static t => Rl.UnloadTexture(t.Gpu));
         targets.Clear(static rt => Rl.UnloadRenderTexture(rt));
     }

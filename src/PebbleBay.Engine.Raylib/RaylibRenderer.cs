@@ -85,6 +85,7 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         var cover = uiList is null ? default : ui.Cover;
         stats?.Begin();
         world.BeginFrame();
+        textures.BeginFrame();
         Rl.BeginDrawing();
         var views = render.Views;
         if (!ClearedByFirstCamera(views, screen))

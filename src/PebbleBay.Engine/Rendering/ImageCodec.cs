@@ -12,9 +12,27 @@ public static class ImageCodec
     /// </summary>
     public static Texture? Decode(byte[] bytes, string name = "", long maxPixels = long.MaxValue)
     {
+        var picture = TryDecode(bytes, name, (w, h) => (long)w * h > maxPixels ? $"{w}x{h} is more than {maxPixels} pixels; not decoded" : null, out var error);
+        if (picture is null)
+        {
+            Log.Warning($"Image '{name}': {error}.");
+        }
+
+        return picture;
+    }
+
+    /// <summary>
+    /// A texture from encoded picture bytes, or null with <paramref name="error"/> saying why: no data, not a
+    /// picture, or refused by <paramref name="refuse"/> from the size in the header before anything is decoded.
+    /// </summary>
+    public static Texture? TryDecode(byte[] bytes, string name, Func<int, int, string?> refuse, out string error)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        ArgumentNullException.ThrowIfNull(refuse);
+        error = string.Empty;
         if (bytes.Length == 0)
         {
-            Log.Warning($"Image '{name}': no data to decode.");
+            error = "no data to decode";
             return null;
         }
 
@@ -22,16 +40,15 @@ public static class ImageCodec
         {
             using (var header = new MemoryStream(bytes, writable: false))
             {
-                var info = ImageInfo.FromStream(header);
-                if (info is null)
+                if (ImageInfo.FromStream(header) is not { } info)
                 {
-                    Log.Warning($"Image '{name}': the data is not a picture.");
+                    error = "the data is not a picture";
                     return null;
                 }
 
-                if ((long)info.Value.Width * info.Value.Height > maxPixels)
+                if (refuse(info.Width, info.Height) is { } refused)
                 {
-                    Log.Warning($"Image '{name}': {info.Value.Width}x{info.Value.Height} is more than {maxPixels} pixels; not decoded.");
+                    error = refused;
                     return null;
                 }
             }
@@ -39,7 +56,7 @@ public static class ImageCodec
             var image = ImageResult.FromMemory(bytes, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
             if (image is null || image.Width <= 0 || image.Height <= 0)
             {
-                Log.Warning($"Image '{name}': the data is not a picture.");
+                error = "the data is not a picture";
                 return null;
             }
 
@@ -47,7 +64,7 @@ public static class ImageCodec
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NotSupportedException)
         {
-            Log.Warning($"Image '{name}': cannot decode {bytes.Length} bytes: {e.Message}");
+            error = $"cannot decode {bytes.Length} bytes: {e.Message}";
             return null;
         }
     }
