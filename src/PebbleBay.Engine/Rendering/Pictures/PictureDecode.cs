@@ -10,15 +10,26 @@ public sealed class PictureDecode : ICancellableCompletion
     private volatile bool cancelled;
     private string error = string.Empty;
 
-    private PictureDecode(Func<byte[]?> read, string name, PictureLimits limits) =>
-        work = Task.Run(() => Decode(read, name, limits));
+    private PictureDecode(Func<PictureDecode, Texture?> make) => work = Task.Run(() => make(this));
 
     /// <summary>Starts decoding what <paramref name="read"/> returns (null when there is nothing to read) on a worker.</summary>
     public static PictureDecode Start(Func<byte[]?> read, string name, PictureLimits limits)
     {
         ArgumentNullException.ThrowIfNull(read);
         ArgumentNullException.ThrowIfNull(limits);
-        return new PictureDecode(read, name, limits);
+        return new PictureDecode(d => d.Decode(read, name, limits));
+    }
+
+    /// <summary>Starts making a picture of one's own, such as a painted one, on a worker; null from it is none.</summary>
+    public static PictureDecode Paint(Func<Texture?> paint, string name)
+    {
+        ArgumentNullException.ThrowIfNull(paint);
+        return new PictureDecode(d =>
+        {
+            var picture = paint();
+            d.error = picture is null ? $"nothing was painted for '{name}'" : string.Empty;
+            return picture;
+        });
     }
 
     public Sequence? Owner { get; set; }
@@ -29,7 +40,7 @@ public sealed class PictureDecode : ICancellableCompletion
     public Texture? Picture => !cancelled && work.IsCompletedSuccessfully ? BoundedWait.Finished(work) : null;
 
     /// <summary>Empty with a picture; otherwise why there is none, in a short line.</summary>
-    public string Error => cancelled ? "cancelled" : IsDone ? error : string.Empty;
+    public string Error => cancelled ? "cancelled" : work.Exception?.GetBaseException().Message ?? (IsDone ? error : string.Empty);
 
     /// <summary>Completes when the decode ends, for code off the main thread.</summary>
     public Task Finished => work;

@@ -16,11 +16,11 @@ public static class HouseAdCatalogue
     public const string PauseSlot = "PauseMenu";
     public const string QuitSlot = "QuitMenu";
 
-    /// <summary>Where the promo server serves the pictures, relative to its own address.</summary>
+    /// <summary>
+    /// Where the promo server serves the pictures. Links are relative: resolved against the data link a
+    /// catalogue came from, while the shipped catalogue, which has none, paints its own pictures.
+    /// </summary>
     public const string PicturePath = "/ad/img/";
-
-    /// <summary>The address a first-run catalogue names for its pictures; they are shipped, so it is only asked for if the cache is lost.</summary>
-    public const string ShippedServer = "http://127.0.0.1:5080";
 
     internal static readonly HouseAdGame[] Games =
     [
@@ -40,8 +40,8 @@ public static class HouseAdCatalogue
 
     public const int UpdateTime = 1;
 
-    /// <summary>The data file, its picture links under <paramref name="server"/>.</summary>
-    public static string Data(string server)
+    /// <summary>The data file, its picture links relative to where it is served from.</summary>
+    public static string Data()
     {
         var slots = MoreGamesSlot + PauseSlot + QuitSlot;
         var b = new StringBuilder("{\n  \"slots\": [\n");
@@ -50,7 +50,7 @@ public static class HouseAdCatalogue
         {
             var g = all[i];
             var slot = g == AllGames ? MoreGamesSlot + "FallBack" + PauseSlot + "FallBack" + QuitSlot + "FallBack" : slots + "-" + g.Key;
-            b.Append(CultureInfo.InvariantCulture, $$"""    { "slotid": "{{slot}}", "adurl": "{{g.Link}}", "imgurl": "{{server.TrimEnd('/')}}{{PicturePath}}{{g.Key}}.png", "updatetime": "{{UpdateTime}}", "x": "0", "y": "0", "active": "true", "hd": "false" }""");
+            b.Append(CultureInfo.InvariantCulture, $$"""    { "slotid": "{{slot}}", "adurl": "{{g.Link}}", "imgurl": "{{PicturePath}}{{g.Key}}.png", "updatetime": "{{UpdateTime}}", "x": "0", "y": "0", "active": "true", "hd": "false" }""");
             b.Append(i + 1 < all.Length ? ",\n" : "\n");
         }
 
@@ -65,7 +65,7 @@ public static class HouseAdCatalogue
     public static void Install(Host host)
     {
         var state = HouseAdState.Of(host);
-        state.FirstRun ??= new HouseAdFirstRun(Data(ShippedServer), ShippedPictures.For(host).Picture);
+        state.FirstRun ??= new HouseAdFirstRun(Data(), ShippedPictures.For(host).Picture);
     }
 }
 

@@ -11,6 +11,9 @@ public static class HouseAdDataFile
 {
     private static readonly JsonDocumentOptions Options = new() { MaxDepth = 16 };
 
+    /// <summary>Whether <paramref name="text"/> reads whole as a catalogue.</summary>
+    public static bool Reads(string text) => Read(text, []);
+
     /// <summary>Fills <paramref name="adverts"/> from <paramref name="text"/>; false when the file does not read.</summary>
     public static bool Read(string text, List<KZHouseAd> adverts)
     {

@@ -17,6 +17,8 @@ public sealed class KZAdRenderer : Behaviour
 
     private static readonly Color Shown = new(1f, 1f, 1f, 1f);
     private static readonly Color Hidden = new(1f, 1f, 1f, 0f);
+    private EventAdImage? pictureArrived;
+    private PluginInterface.KZHouseAdManager? waitingOn;
 
     public bool IsInterstitialActive() => slotName.Contains("Interstitial", StringComparison.Ordinal) && SceneObject.ActiveInHierarchy;
 
@@ -40,7 +42,39 @@ public sealed class KZAdRenderer : Behaviour
             }
         }
 
+        if (chosen is not null)
+        {
+            manager.Shown(chosen);
+        }
+
         SetAdvert(chosen);
+        if (chosen is { image: null })
+        {
+            // Its picture is on its way (read again from the cache, or still downloading): show it when it lands.
+            pictureArrived ??= PictureArrived;
+            manager.advertImageDownloaded += pictureArrived;
+            waitingOn = manager;
+        }
+    }
+
+    protected override void OnDisable() => StopWaiting();
+
+    private void PictureArrived(string slotId)
+    {
+        if (advert is { image: not null } shown && shown.slotId == slotId)
+        {
+            StopWaiting();
+            SetAdvert(shown);
+        }
+    }
+
+    private void StopWaiting()
+    {
+        if (waitingOn is not null)
+        {
+            waitingOn.advertImageDownloaded -= pictureArrived;
+            waitingOn = null;
+        }
     }
 
     private void SetAdvert(KZHouseAd? shown)

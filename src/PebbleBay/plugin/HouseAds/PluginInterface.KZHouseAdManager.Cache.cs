@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
 using System.Text;
 using PebbleBay.Engine.Platform.Files;
@@ -20,6 +21,9 @@ public static partial class PluginInterface
 
         // Said once: on a full disk every picture fails alike, and the cache is only a cache.
         private readonly StrongBox<bool> cacheFailureTold = new();
+
+        // The cache files a worker has still to write, so a read of one waits for it instead of fetching it again.
+        private readonly ConcurrentDictionary<string, byte> beingWritten = new(StringComparer.Ordinal);
 
         /// <summary>How long the start waits for the shipped pictures being painted, and the end for a picture being written.</summary>
         public static readonly TimeSpan WorkerWait = TimeSpan.FromSeconds(10);
@@ -62,25 +66,31 @@ public static partial class PluginInterface
 
             ParseDataFile();
             AdvertDataUpdated();
+            fromCache.Clear();
+
+            // Cached pictures are read on a worker, one a frame at most, by OnFrame; only a first run's
+            // shipped pictures that are not cached yet are painted here, so the first look has them.
             var paths = new string?[m_AdvertList.Count];
             for (var i = 0; i < m_AdvertList.Count; i++)
             {
-                var ad = m_AdvertList[i];
-                paths[i] = PicturePath(ad);
-                ad.image = paths[i] is { } path ? GetLocalImage(path) : null;
+                paths[i] = PicturePath(m_AdvertList[i]);
             }
 
-            var painting = firstRun ? PaintShipped(m_AdvertList) : null;
+            var painting = firstRun ? PaintShipped(m_AdvertList, paths) : null;
             for (var i = 0; i < m_AdvertList.Count; i++)
             {
                 var ad = m_AdvertList[i];
-                if (painting?[i] is { } painted)
+                if (painting?[i] is { } painted && Painted(painted, ad) is { } picture)
                 {
-                    ad.image = Painted(painted, ad);
-                    if (ad.image is not null && paths[i] is { } path)
+                    Held.Hold(ad, picture);
+                    if (paths[i] is { } path)
                     {
-                        SavePicture(ad.image, path);
+                        SavePicture(picture.EncodePng, path);
                     }
+                }
+                else if (ad.active && ad.image is null && paths[i] is { } cached && File.Exists(cached))
+                {
+                    fromCache.Enqueue(ad);
                 }
 
                 AdvertImageDownloaded(ad.slotId);
@@ -91,14 +101,14 @@ public static partial class PluginInterface
         /// The shipped pictures of the first-run adverts that have none cached, painted side by side on
         /// workers: one after another they held the first frame of the game scene for about 0.15 s.
         /// </summary>
-        private Task<Texture?>?[] PaintShipped(List<KZHouseAd> ads)
+        private Task<Texture?>?[] PaintShipped(List<KZHouseAd> ads, string?[] paths)
         {
             var paint = HouseAdState.Of(Host).FirstRun!.Picture;
             var pictures = new Task<Texture?>?[ads.Count];
             for (var i = 0; i < ads.Count; i++)
             {
                 var ad = ads[i];
-                if (ad.image is null)
+                if (ad.image is null && (paths[i] is not { } path || !File.Exists(path)))
                 {
                     pictures[i] = Task.Run(() => paint(ad));
                 }
@@ -157,52 +167,33 @@ public static partial class PluginInterface
             return path;
         }
 
-        private Texture? GetLocalImage(string _path)
-        {
-            // A picture still on its way to the cache is read once it is there (a scene reload soon after a first run).
-            if (!CacheWrites.IsCompleted)
-            {
-                BoundedWait.For(CacheWrites, WorkerWait, "KZHouseAdManager: writing the pictures to the cache");
-            }
-
-            if (!File.Exists(_path))
-            {
-                return null;
-            }
-
-            Texture? picture = null;
-            try
-            {
-                picture = ImageCodec.Decode(BoundedFile.ReadAllBytes(_path, MaxPictureFileBytes), _path, MaxPicturePixels);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning($"KZHouseAdManager: '{_path}' cannot be read: {e.Message}");
-            }
-
-            if (picture is { Width: > 20, Height: > 20 })
-            {
-                return picture;
-            }
-
-            Log.Error("KZHouseAdManager.GetLocalImage() - Error loading image: " + _path);
-            return null;
-        }
-
         /// <summary>
-        /// Keeps a picture in the cache (so the first download finds the shipped ones there). Encoding
-        /// and the flush to disk take about 65 ms a picture, so they run on a worker, one write after
-        /// another; nothing changes a picture's pixels once it is shown.
+        /// Keeps a picture in the cache (so the first download finds the shipped ones there): the bytes as
+        /// downloaded, or a painted picture encoded. Encoding and the flush to disk take about 65 ms a picture,
+        /// so they run on a worker, one write after another; nothing changes a picture's pixels once it is shown.
         /// </summary>
-        private void SavePicture(Texture picture, string path)
+        private void SavePicture(Func<byte[]> encoded, string path)
         {
             var folder = CacheFolder();
             var stop = stopped;
             var told = cacheFailureTold;
-            CacheWrites = CacheWrites.ContinueWith(_ => WritePicture(picture, folder, path, stop, told), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            var writing = beingWritten;
+            writing.TryAdd(path, 0);
+            CacheWrites = CacheWrites.ContinueWith(
+                _ =>
+                {
+                    WritePicture(encoded, folder, path, stop, told);
+                    writing.TryRemove(path, out var _);
+                },
+                CancellationToken.None,
+                TaskContinuationOptions.None,
+                TaskScheduler.Default);
         }
 
-        private static void WritePicture(Texture picture, string folder, string path, StrongBox<bool> stop, StrongBox<bool> told)
+        /// <summary>Whether a picture is on its way to <paramref name="path"/> in the cache.</summary>
+        private bool IsBeingWritten(string path) => !beingWritten.IsEmpty && beingWritten.ContainsKey(path);
+
+        private static void WritePicture(Func<byte[]> encoded, string folder, string path, StrongBox<bool> stop, StrongBox<bool> told)
         {
             if (Volatile.Read(ref stop.Value))
             {
@@ -211,7 +202,7 @@ public static partial class PluginInterface
 
             try
             {
-                var png = picture.EncodePng();
+                var png = encoded();
                 if (Volatile.Read(ref stop.Value))
                 {
                     return;
@@ -303,6 +294,13 @@ public static partial class PluginInterface
             if (!download.Succeeded)
             {
                 Log.Error("Data Download Error(" + _dataURL + "): " + download.Error);
+                yield break;
+            }
+
+            // A body that does not read is neither shown nor kept: it would be rewritten with every save.
+            if (!HouseAdDataFile.Reads(download.Text))
+            {
+                Log.Warning($"KZHouseAdManager: the catalogue from {_dataURL} does not read ({download.Bytes.Length} bytes); the one before stays.");
                 yield break;
             }
 

@@ -18,8 +18,8 @@ public static partial class PluginInterface
         public const string TimeKey = "TimeOfLastAdvertUpdate";
         public const string DataKey = "HOUSEADDATA";
 
-        /// <summary>Larger pictures are refused before they are decoded.</summary>
-        public const int MaxPicturePixels = 2048 * 2048;
+        /// <summary>A catalogue's active adverts past this many are refused: each has a cell in the carousel and a picture.</summary>
+        public const int MaxAdverts = 32;
 
         public static readonly DownloadOptions DataDownload = new() { MaxBytes = 256 * 1024, Timeout = TimeSpan.FromSeconds(10) };
         public static readonly DownloadOptions PictureDownload = new() { MaxBytes = 4 * 1024 * 1024, Timeout = TimeSpan.FromSeconds(15) };
@@ -183,6 +183,32 @@ public static partial class PluginInterface
                 Log.Warning("Old HouseAd data is XML. Re-downloading as JSON");
                 StartDataDownload();
             }
+
+            LimitAdverts();
+            Held.Carry(m_AdvertList);
+        }
+
+        /// <summary>Keeps the first <see cref="MaxAdverts"/> active adverts, saying in one line how many more were refused.</summary>
+        private void LimitAdverts()
+        {
+            var active = 0;
+            var refused = 0;
+            for (var i = 0; i < m_AdvertList.Count; i++)
+            {
+                if (m_AdvertList[i].active && ++active > MaxAdverts)
+                {
+                    refused++;
+                }
+            }
+
+            if (refused == 0)
+            {
+                return;
+            }
+
+            active = 0;
+            m_AdvertList.RemoveAll(ad => ad.active && ++active > MaxAdverts);
+            Log.Warning($"KZHouseAdManager: the catalogue lists {MaxAdverts + refused} active adverts; the first {MaxAdverts} are kept and {refused} refused.");
         }
     }
 }

@@ -59,12 +59,20 @@ public sealed class HouseAdRig : IDisposable
         }
     }
 
-    /// <summary>Runs frames, then lets the cache writes they started reach the disk.</summary>
+    /// <summary>Runs frames, each after the picture being decoded on a worker has landed, then lets the cache writes they started reach the disk.</summary>
     public void Seconds(float seconds)
     {
-        Test.Steps((int)MathF.Ceiling(seconds * 60f));
+        for (var i = (int)MathF.Ceiling(seconds * 60f); i > 0; i--)
+        {
+            Test.Step();
+            SettlePictureWork();
+        }
+
         SettleCacheWrites();
     }
+
+    /// <summary>Waits for the picture a worker is decoding, so the next frame finds it done.</summary>
+    public void SettlePictureWork() => Assert.True(Manager.PictureWork.Wait(TimeSpan.FromMinutes(1)), "a picture decode hung");
 
     /// <summary>Waits for the pictures being written to the cache by a worker.</summary>
     public void SettleCacheWrites() => Assert.True(Manager.CacheWrites.Wait(TimeSpan.FromMinutes(1)), "the cache writes hung");

@@ -18,14 +18,17 @@ public class ManagerPictureTests
         m.Create();
         rig.Seconds(2.1f);
         var most = 0;
-        for (var i = 0; i < 120; i++)
+        for (var i = 0; i < 180; i++)
         {
             rig.Test.Step();
             most = Math.Max(most, rig.Web.InFlight);
+            rig.SettlePictureWork();
         }
 
         Assert.Equal(1, most);
-        Assert.Equal(["B", "D"], arrived);
+
+        // A cached picture is read on a worker after the catalogue, and says so when it lands, as a download does.
+        Assert.Equal(["A", "B", "D"], arrived);
         Assert.Equal([40, 50, 0, 50], m.m_AdvertList.Select(a => a.image?.Width ?? 0));
         Assert.DoesNotContain(rig.Web.Requests, r => r.Contains("/img/A", StringComparison.Ordinal) || r.Contains("/img/C", StringComparison.Ordinal));
         rig.SettleCacheWrites();
@@ -43,6 +46,7 @@ public class ManagerPictureTests
         rig.Cache(Catalogue(Ad("A")), ("A1.png", cached));
         rig.Serve(Catalogue(Ad("A")), ("A", 1, FakeAnswer.Data(Png(48, 48))));
         rig.Manager.Create();
+        rig.Seconds(0.1f);
         Assert.Contains(rig.Logs.Errors, l => l.StartsWith("KZHouseAdManager.GetLocalImage() - Error loading image: ", StringComparison.Ordinal) && l.EndsWith("A1.png", StringComparison.Ordinal));
         rig.Seconds(3f);
         Assert.Equal(48, rig.Manager.m_AdvertList[0].image!.Width);

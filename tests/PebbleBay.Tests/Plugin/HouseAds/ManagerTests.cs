@@ -33,7 +33,7 @@ public class ManagerStartTests
     }
 
     [Fact]
-    public void A_cached_catalogue_and_its_pictures_are_ready_at_once_before_the_download()
+    public void A_cached_catalogue_is_ready_at_once_and_its_pictures_within_frames_before_the_download()
     {
         using var rig = new HouseAdRig();
         rig.Cache(Catalogue(Ad("MoreGamesA", 4), Ad("MoreGamesB", 2, active: false)), ("MoreGamesA4.png", Png()));
@@ -43,9 +43,13 @@ public class ManagerStartTests
         manager.advertDataUpdated += () => data++;
         manager.advertImageDownloaded += images.Add;
         manager.Create();
-
         Assert.Equal(1, data);
         Assert.Equal(["MoreGamesA", "MoreGamesB"], images);
+
+        // The cached picture is decoded on a worker, not in the frame that reads the catalogue.
+        Assert.Null(manager.m_AdvertList[0].image);
+        rig.Seconds(0.1f);
+        Assert.Equal(["MoreGamesA", "MoreGamesB", "MoreGamesA"], images);
         Assert.Equal(64, manager.m_AdvertList[0].image!.Width);
         Assert.Null(manager.m_AdvertList[1].image);
         Assert.True(manager.HouseAdsLoaded);

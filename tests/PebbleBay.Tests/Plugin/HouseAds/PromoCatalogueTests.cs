@@ -68,6 +68,7 @@ public sealed class PromoCatalogueTests : IClassFixture<HouseAdServerFixture>, I
             }
 
             rig.Test.Step();
+            rig.SettlePictureWork();
             var pending = web.Started.Where(d => !d.IsDone).Select(d => d.Finished).ToList();
             if (pending.Count > 0)
             {
@@ -117,7 +118,7 @@ public sealed class PromoCatalogueTests : IClassFixture<HouseAdServerFixture>, I
     {
         server.Switches.Data = data;
         Run();
-        Assert.Contains("Old HouseAd data is XML. Re-downloading as JSON", rig.Logs.Warnings);
+        Assert.Contains(rig.Logs.Warnings, l => l.StartsWith("KZHouseAdManager: the catalogue from ", StringComparison.Ordinal) && l.EndsWith("; the one before stays.", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -128,7 +128,7 @@ public class RendererTests
     public void The_shipped_catalogue_reads_and_draws_a_picture_for_every_advert()
     {
         var list = new List<KZHouseAd>();
-        Assert.True(HouseAdDataFile.Read(HouseAdCatalogue.Data("http://127.0.0.1:5080"), list));
+        Assert.True(HouseAdDataFile.Read(HouseAdCatalogue.Data(), list));
         Assert.Equal(5, list.Count);
         Assert.All(list, a => Assert.True(HouseAdCatalogue.GameOf(a) is { } game && HouseAdPictures.Paint(game) is { Width: > 20, Height: > 20 }));
         Assert.Equal(4, list.Count(a => a.active && a.slotId.Contains(HouseAdCatalogue.MoreGamesSlot, StringComparison.Ordinal) && !a.slotId.Contains("FallBack", StringComparison.Ordinal)));
@@ -148,7 +148,7 @@ public class RendererTests
         }
 
         var list = new List<KZHouseAd>();
-        Assert.True(HouseAdDataFile.Read(HouseAdCatalogue.Data("http://127.0.0.1:5080"), list));
+        Assert.True(HouseAdDataFile.Read(HouseAdCatalogue.Data(), list));
         var pictures = ShippedPictures.For(test.Host);
 
         // A scene built again over a lost cache asks for the same adverts a second time.
