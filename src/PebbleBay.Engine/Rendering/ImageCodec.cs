@@ -69,6 +69,28 @@ public static class ImageCodec
         }
     }
 
+    /// <summary>The size a picture's header gives, read without decoding it; false when the bytes are not a picture.</summary>
+    public static bool TryReadSize(byte[] bytes, out int width, out int height)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        width = height = 0;
+        try
+        {
+            using var header = new MemoryStream(bytes, writable: false);
+            if (bytes.Length == 0 || ImageInfo.FromStream(header) is not { } info)
+            {
+                return false;
+            }
+
+            (width, height) = (info.Width, info.Height);
+            return true;
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NotSupportedException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>The texture's pixels as a PNG file.</summary>
     public static byte[] EncodePng(Texture texture)
     {

@@ -120,11 +120,11 @@ public sealed class HttpAdSourceTests(PromoServerFixture server) : IDisposable
             }
 
             test.Step();
-            var pending = source.InFlight.Select(d => d.Finished).ToList();
+            var pending = source.InFlight.Select(d => d.Finished).Concat(source.Decoding.Select(d => d.Finished)).ToList();
             if (pending.Count > 0)
             {
                 // Blocks on the thread that steps, so the host stays this thread's current one.
-                Assert.True(Task.WhenAny(pending).Wait(Guard), "a download hung");
+                Assert.True(Task.WhenAny(pending).Wait(Guard), "a download or a decode hung");
             }
         }
 

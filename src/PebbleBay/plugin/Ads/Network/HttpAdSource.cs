@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Net;
 using System.Text;
+using PebbleBay.Engine.Rendering.Pictures;
 
 namespace PebbleBay.Plugin.Ads.Network;
 
@@ -13,6 +14,12 @@ public sealed class HttpAdSource : IAdSource
 {
     /// <summary>A rewarded slideshow plays at most this many pictures.</summary>
     public const int MaxPictures = 8;
+
+    /// <summary>An ad whose pictures together decode to more than this is refused before any is decoded.</summary>
+    public const long MaxDecodedBytes = 64L * 1024 * 1024;
+
+    /// <summary>Each picture at most 2048 by 2048, held scaled down to fit a 1920 by 1080 screen.</summary>
+    public static readonly PictureLimits Pictures = new(2048, 2048) { FitWidth = 1920, FitHeight = 1080 };
 
     private static readonly DownloadOptions DecisionBounds = new() { Timeout = TimeSpan.FromSeconds(5), MaxBytes = 64 * 1024, MaxRedirects = 2 };
     private static readonly DownloadOptions CreativeBounds = new() { Timeout = TimeSpan.FromSeconds(10), MaxBytes = 4 * 1024 * 1024, MaxRedirects = 2 };
@@ -75,6 +82,9 @@ public sealed class HttpAdSource : IAdSource
             }
         }
     }
+
+    /// <summary>Pictures being decoded on workers, for tests that wait on the real server.</summary>
+    public IEnumerable<PictureDecode> Decoding => jobs.SelectMany(j => j.Decodes).Where(d => !d.IsDone);
 
     /// <summary>The decision link for a fetch: the format, the unit and every privacy setting the request was built with.</summary>
     public Uri DecisionLink(AdFetch fetch)
@@ -140,7 +150,66 @@ public sealed class HttpAdSource : IAdSource
             }
         }
 
+        if (job.Decodes.Count == 0)
+        {
+            return !StartDecoding(job);
+        }
+
+        foreach (var decode in job.Decodes)
+        {
+            if (!decode.IsDone)
+            {
+                return false;
+            }
+        }
+
         Finish(job);
+        return true;
+    }
+
+    /// <summary>
+    /// Checks the downloaded pictures from their headers and starts decoding them on workers; false, with the
+    /// fetch failed in one line, when one failed, is not a picture, or they pass a bound.
+    /// </summary>
+    private static bool StartDecoding(Job job)
+    {
+        var fetch = job.Fetch;
+        long total = 0;
+        foreach (var download in job.Pictures)
+        {
+            if (!download.Succeeded)
+            {
+                Fail(fetch, $"the creative {download.Url} failed: {download.Error}");
+                return false;
+            }
+
+            if (!ImageCodec.TryReadSize(download.Bytes, out var width, out var height))
+            {
+                Fail(fetch, $"the creative {download.Url} does not decode");
+                return false;
+            }
+
+            if (Pictures.Refusal(width, height) is { } refused)
+            {
+                Fail(fetch, $"the creative {download.Url} is refused: {refused}");
+                return false;
+            }
+
+            total += (long)width * height * 4;
+        }
+
+        if (total > MaxDecodedBytes)
+        {
+            Fail(fetch, string.Create(CultureInfo.InvariantCulture, $"its {job.Pictures.Count} pictures decode to {total / (1024 * 1024)} MiB, more than {MaxDecodedBytes / (1024 * 1024)} MiB; none decoded"));
+            return false;
+        }
+
+        foreach (var download in job.Pictures)
+        {
+            var bytes = download.Bytes;
+            job.Decodes.Add(PictureDecode.Start(() => bytes, download.Url.ToString(), Pictures));
+        }
+
         return true;
     }
 
@@ -167,6 +236,11 @@ public sealed class HttpAdSource : IAdSource
 
         job.Answer = answer;
         var count = fetch.Format == AdFormat.Rewarded ? Math.Min(answer.Creatives.Count, MaxPictures) : 1;
+        if (fetch.Format == AdFormat.Rewarded && answer.Creatives.Count > MaxPictures)
+        {
+            Log.Warning(string.Create(CultureInfo.InvariantCulture, $"AdNetwork: {fetch.Format} from the ad server names {answer.Creatives.Count} pictures; the first {MaxPictures} are played."));
+        }
+
         for (var i = 0; i < count; i++)
         {
             if (!Uri.TryCreate(Server, answer.Creatives[i], out var link))
@@ -186,18 +260,12 @@ public sealed class HttpAdSource : IAdSource
     {
         var fetch = job.Fetch;
         var answer = job.Answer!;
-        var pictures = new List<Texture>(job.Pictures.Count);
-        foreach (var download in job.Pictures)
+        var pictures = new List<Texture>(job.Decodes.Count);
+        for (var i = 0; i < job.Decodes.Count; i++)
         {
-            if (!download.Succeeded)
+            if (job.Decodes[i].Picture is not { } picture)
             {
-                Fail(fetch, $"the creative {download.Url} failed: {download.Error}");
-                return;
-            }
-
-            if (download.ReadPicture() is not { } picture)
-            {
-                Fail(fetch, $"the creative {download.Url} does not decode");
+                Fail(fetch, $"the creative {job.Pictures[i].Url} does not decode: {job.Decodes[i].Error}");
                 return;
             }
 
@@ -235,12 +303,19 @@ public sealed class HttpAdSource : IAdSource
 
         public List<Download> Pictures { get; } = [];
 
+        public List<PictureDecode> Decodes { get; } = [];
+
         public void Cancel()
         {
             Decision?.Cancel();
             foreach (var p in Pictures)
             {
                 p.Cancel();
+            }
+
+            foreach (var d in Decodes)
+            {
+                d.Cancel();
             }
         }
     }
