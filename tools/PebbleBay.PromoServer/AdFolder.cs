@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.RegularExpressions;
 
 namespace PebbleBay.PromoServer;
 
@@ -7,7 +6,7 @@ namespace PebbleBay.PromoServer;
 /// The ads the server serves: "ads.json" in its folder lists them, the creatives lie beside it. The list is
 /// read for every decision, so it can be edited while the server runs.
 /// </summary>
-public sealed partial class AdFolder(string folder)
+public sealed class AdFolder(string folder)
 {
     public const string CatalogueName = "ads.json";
 
@@ -15,7 +14,9 @@ public sealed partial class AdFolder(string folder)
     private readonly Dictionary<string, int> next = [];
     private readonly Lock gate = new();
 
-    public string Folder { get; } = Path.GetFullPath(folder);
+    private readonly ServedFolder served = new(folder, CatalogueName);
+
+    public string Folder => served.Folder;
 
     /// <summary>The next ad of the format whose rating the request allows, in turn; null when none fits.</summary>
     public AdEntry? Decide(string format, string? ceiling)
@@ -34,17 +35,8 @@ public sealed partial class AdFolder(string folder)
         }
     }
 
-    /// <summary>A creative's path, or null for a name that is not a plain file of the folder.</summary>
-    public string? CreativePath(string name)
-    {
-        if (!SafeName().IsMatch(name))
-        {
-            return null;
-        }
-
-        var path = Path.GetFullPath(Path.Combine(Folder, name));
-        return path.StartsWith(Folder + Path.DirectorySeparatorChar, StringComparison.Ordinal) && File.Exists(path) ? path : null;
-    }
+    /// <summary>A creative's path, or null for a name that is not a file of the folder once links are resolved, or is the catalogue.</summary>
+    public string? CreativePath(string name) => served.PathOf(name);
 
     private static bool Allowed(string? rating, string? ceiling)
     {
@@ -58,6 +50,12 @@ public sealed partial class AdFolder(string folder)
         var path = Path.Combine(Folder, CatalogueName);
         try
         {
+            if (new FileInfo(path).Length > ServedFolder.MaxFileBytes)
+            {
+                Console.Error.WriteLine($"Promo server: {path} is longer than {ServedFolder.MaxFileBytes} bytes; not read.");
+                return [];
+            }
+
             var catalogue = JsonSerializer.Deserialize<AdCatalogue>(File.ReadAllText(path), JsonSerializerOptions.Web);
             return catalogue?.Ads?.Where(a => a is not null).ToList() ?? [];
         }
@@ -67,9 +65,6 @@ public sealed partial class AdFolder(string folder)
             return [];
         }
     }
-
-    [GeneratedRegex("^[A-Za-z0-9][A-Za-z0-9._-]*$")]
-    private static partial Regex SafeName();
 }
 
 /// <summary>The catalogue file: a list of ads.</summary>

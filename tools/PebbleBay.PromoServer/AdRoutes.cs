@@ -6,14 +6,15 @@ public static class AdRoutes
     private static readonly string[] Formats = ["banner", "interstitial", "rewarded"];
 
     /// <summary>204 for no fill, 500 when errors are switched on, else the next ad of the format that the request's rating allows.</summary>
-    public static async Task<IResult> Decision(HttpRequest request, AdFolder folder, PromoSwitches switches, CancellationToken aborted)
+    public static async Task<IResult> Decision(HttpRequest request, AdFolder folder, PromoSwitches switches, RequestLog log, CancellationToken aborted)
     {
         ArgumentNullException.ThrowIfNull(request);
         ArgumentNullException.ThrowIfNull(folder);
         ArgumentNullException.ThrowIfNull(switches);
+        ArgumentNullException.ThrowIfNull(log);
         var q = request.Query;
         string format = q["format"].ToString();
-        Console.WriteLine($"decision format={format} unit={q["unit"]} npa={q["npa"]} rating={q["rating"]} child={q["child"]} consent={q["consent"]} overage={q["overage"]} [{switches}]");
+        log.Line($"decision format={E(format)} unit={E(q["unit"])} npa={E(q["npa"])} rating={E(q["rating"])} child={E(q["child"])} consent={E(q["consent"])} overage={E(q["overage"])} [{switches}]");
         await Slow(switches, aborted).ConfigureAwait(false);
         if (!Formats.Contains(format))
         {
@@ -53,7 +54,11 @@ public static class AdRoutes
             return Results.NotFound();
         }
 
-        var bytes = await File.ReadAllBytesAsync(path, aborted).ConfigureAwait(false);
+        if (await ServedFolder.ReadAsync(path, aborted).ConfigureAwait(false) is not { } bytes)
+        {
+            return Results.NotFound();
+        }
+
         if (switches.BrokenCreatives)
         {
             bytes = bytes[..(bytes.Length / 2)];
@@ -61,6 +66,8 @@ public static class AdRoutes
 
         return Results.Bytes(bytes, "image/png");
     }
+
+    private static string E(Microsoft.Extensions.Primitives.StringValues value) => RequestLog.Escape(value.ToString());
 
     private static Task Slow(PromoSwitches switches, CancellationToken aborted) =>
         switches.SlowMs > 0 ? Task.Delay(switches.SlowMs, aborted) : Task.CompletedTask;

@@ -38,7 +38,7 @@ public static class ConsentRoutes
     }
 
     /// <summary>Takes answer as one of in-region, outside, unknown-member, invalid-json, error, stall.</summary>
-    public static IResult Change(HttpRequest request, ConsentSwitch consent)
+    public static IResult Change(HttpRequest request, ConsentSwitch consent, RequestLog log)
     {
         ArgumentNullException.ThrowIfNull(request);
         ArgumentNullException.ThrowIfNull(consent);
@@ -48,7 +48,7 @@ public static class ConsentRoutes
         }
 
         consent.Answer = answer;
-        Console.WriteLine($"consent answer now {consent}");
+        log.Line($"consent answer now {consent}");
         return Results.Text(consent.ToString());
     }
 

@@ -6,7 +6,7 @@ public static class DevRoutes
     public static IResult Read(PromoSwitches switches) => Results.Text(switches?.ToString() ?? string.Empty);
 
     /// <summary>Takes noFill, errors and broken as true or false, slowMs as milliseconds; others are left as they are.</summary>
-    public static IResult Change(HttpRequest request, PromoSwitches switches)
+    public static IResult Change(HttpRequest request, PromoSwitches switches, RequestLog log)
     {
         ArgumentNullException.ThrowIfNull(request);
         ArgumentNullException.ThrowIfNull(switches);
@@ -31,7 +31,7 @@ public static class DevRoutes
             switches.SlowMs = slow;
         }
 
-        Console.WriteLine($"switches now {switches}");
+        log.Line($"switches now {switches}");
         return Results.Text(switches.ToString());
     }
 }

@@ -6,7 +6,7 @@ public static class HouseAdDevRoutes
     public static IResult Read(HouseAdSwitches switches) => Results.Text(switches?.ToString() ?? string.Empty);
 
     /// <summary>Takes data=normal|stale|broken|xml, pictures=normal|oversized|undecodable, errors=true|false and slowMs; others are left as they are.</summary>
-    public static IResult Change(HttpRequest request, HouseAdSwitches switches)
+    public static IResult Change(HttpRequest request, HouseAdSwitches switches, RequestLog log)
     {
         ArgumentNullException.ThrowIfNull(request);
         ArgumentNullException.ThrowIfNull(switches);
@@ -31,7 +31,7 @@ public static class HouseAdDevRoutes
             switches.SlowMs = slow;
         }
 
-        Console.WriteLine($"house-ad switches now {switches}");
+        log.Line($"house-ad switches now {switches}");
         return Results.Text(switches.ToString());
     }
 }

@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Text.RegularExpressions;
 
 namespace PebbleBay.PromoServer;
 
@@ -7,16 +6,17 @@ namespace PebbleBay.PromoServer;
 /// The house-ad catalogue: "23.json" in the house-ad folder is the data file (its older form "23-stale.json"
 /// beside it), its pictures lie beside them. Files are read on every request, so they can be edited while the server runs.
 /// </summary>
-public static partial class HouseAdRoutes
+public static class HouseAdRoutes
 {
     public const string DataName = "23.json";
     public const string StaleName = "23-stale.json";
 
-    public static async Task<IResult> Data(HouseAdFolder folder, HouseAdSwitches switches, CancellationToken aborted)
+    public static async Task<IResult> Data(HouseAdFolder folder, HouseAdSwitches switches, RequestLog log, CancellationToken aborted)
     {
         ArgumentNullException.ThrowIfNull(folder);
         ArgumentNullException.ThrowIfNull(switches);
-        Console.WriteLine($"house-ad data [{switches}]");
+        ArgumentNullException.ThrowIfNull(log);
+        log.Line($"house-ad data [{switches}]");
         await Task.Delay(switches.SlowMs, aborted).ConfigureAwait(false);
         if (switches.ServerErrors)
         {
@@ -30,7 +30,12 @@ public static partial class HouseAdRoutes
             return Results.NotFound();
         }
 
-        var text = await File.ReadAllTextAsync(path, aborted).ConfigureAwait(false);
+        if (await ServedFolder.ReadAsync(path, aborted).ConfigureAwait(false) is not { } body)
+        {
+            return Results.NotFound();
+        }
+
+        var text = System.Text.Encoding.UTF8.GetString(body);
         return switches.Data switch
         {
             HouseAdData.Broken => Results.Text(text[..(text.Length / 2)], "application/json"),
@@ -54,7 +59,11 @@ public static partial class HouseAdRoutes
             return Results.NotFound();
         }
 
-        var bytes = await File.ReadAllBytesAsync(path, aborted).ConfigureAwait(false);
+        if (await ServedFolder.ReadAsync(path, aborted).ConfigureAwait(false) is not { } bytes)
+        {
+            return Results.NotFound();
+        }
+
         return switches.Pictures switch
         {
             HouseAdPictures.Oversized => Results.Bytes(HugeHeader(), "image/png"),
@@ -77,24 +86,14 @@ public static partial class HouseAdRoutes
         b[25] = 6;
         return b;
     }
-
-    [GeneratedRegex("^[A-Za-z0-9][A-Za-z0-9._-]*$")]
-    internal static partial Regex SafeName();
 }
 
-/// <summary>The folder the house-ad catalogue is served from; only plain file names of the folder are served.</summary>
+/// <summary>The folder the house-ad catalogue is served from; only files of the folder itself are served, links resolved.</summary>
 public sealed class HouseAdFolder(string folder)
 {
-    public string Folder { get; } = Path.GetFullPath(folder);
+    private readonly ServedFolder served = new(folder);
 
-    public string? PathOf(string name)
-    {
-        if (!HouseAdRoutes.SafeName().IsMatch(name))
-        {
-            return null;
-        }
+    public string Folder => served.Folder;
 
-        var path = Path.GetFullPath(Path.Combine(Folder, name));
-        return path.StartsWith(Folder + Path.DirectorySeparatorChar, StringComparison.Ordinal) && File.Exists(path) ? path : null;
-    }
+    public string? PathOf(string name) => served.PathOf(name);
 }

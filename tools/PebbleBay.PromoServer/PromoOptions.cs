@@ -47,6 +47,9 @@ public sealed record PromoOptions
 
     public bool Help { get; init; }
 
+    /// <summary>Where the request lines go; null for the console.</summary>
+    public RequestLog? Log { get; init; }
+
     public static PromoOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         ArgumentNullException.ThrowIfNull(args);

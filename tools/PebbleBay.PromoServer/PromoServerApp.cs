@@ -25,6 +25,7 @@ public static class PromoServerApp
             }
         }
 
+        builder.Services.AddSingleton(options.Log ?? RequestLog.Console());
         builder.Services.AddSingleton(options.Switches);
         builder.Services.AddSingleton(options.Consent);
         builder.Services.AddSingleton(new AdFolder(options.Folder));
