@@ -26,11 +26,28 @@ public sealed class FloodServer : IAsyncDisposable
 
     public int PicturesServed => Volatile.Read(ref served);
 
-    public static async Task<FloodServer> Start(int adverts, int size)
+    /// <summary>
+    /// Starts serving <paramref name="adverts"/> house adverts of <paramref name="size"/> square pictures and, when
+    /// <paramref name="rewarded"/> is above zero, a rewarded ad of eight creatives of that size.
+    /// </summary>
+    public static async Task<FloodServer> Start(int adverts, int size, int rewarded)
     {
         var folder = Path.Combine(Path.GetTempPath(), "pebblebay-flood-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         Directory.CreateDirectory(folder);
         File.WriteAllBytes(Path.Combine(folder, "picture.png"), Picture(size));
+        var creatives = new List<string>();
+        if (rewarded > 0)
+        {
+            File.WriteAllBytes(Path.Combine(folder, "creative.png"), Picture(rewarded));
+            for (var i = 0; i < 8; i++)
+            {
+                var name = "creative" + i.ToString(CultureInfo.InvariantCulture) + ".png";
+                File.CreateSymbolicLink(Path.Combine(folder, name), "creative.png");
+                creatives.Add("\"" + name + "\"");
+            }
+        }
+
+        File.WriteAllText(Path.Combine(folder, AdFolder.CatalogueName), $$"""{ "ads": [{{(creatives.Count > 0 ? $$"""{ "id": "flood-video", "format": "rewarded", "creatives": [{{string.Join(", ", creatives)}}], "duration": 8 }""" : string.Empty)}}] }""");
         for (var i = 0; i < adverts; i++)
         {
             var link = Path.Combine(folder, Name(i));

@@ -34,19 +34,20 @@ public sealed partial class HouseAdFloodBenchmark : IBenchmark
         var size = Int(args, "--size", 2048);
         var seconds = Int(args, "--seconds", 60);
         var quietSeconds = Int(args, "--quiet-seconds", 20);
+        var rewarded = Int(args, "--rewarded", 0);
         var builds = Builds(args);
-        Console.WriteLine($"houseads: {adverts} adverts of {size}x{size}, {seconds} s a build; ceiling {CeilingMiB} MiB, floor {FloorFps} fps");
+        Console.WriteLine($"houseads: {adverts} adverts of {size}x{size}{(rewarded > 0 ? $" and a rewarded ad of 8 creatives of {rewarded}x{rewarded}" : string.Empty)}, {seconds} s a build; ceiling {CeilingMiB} MiB, floor {FloorFps} fps");
         var failed = false;
         foreach (var (name, dir) in builds)
         {
-            foreach (var (kind, count, length) in new[] { ("quiet", 0, quietSeconds), ("flood", adverts, seconds) })
+            foreach (var (kind, count, video, length) in new[] { ("quiet", 0, 0, quietSeconds), ("flood", adverts, rewarded, seconds) })
             {
                 if (length == 0)
                 {
                     continue;
                 }
 
-                var run = RunOne(Path.Combine(dir, "PebbleBay.dll"), count, size, length);
+                var run = RunOne(Path.Combine(dir, "PebbleBay.dll"), count, size, video, length);
                 if (!BoundedWait.For(run, TimeSpan.FromSeconds(length + 120), $"the {kind} run of {name}"))
                 {
                     return 1;
@@ -62,14 +63,17 @@ public sealed partial class HouseAdFloodBenchmark : IBenchmark
         return failed ? 1 : 0;
     }
 
-    private static async Task<Result> RunOne(string dll, int adverts, int size, int seconds)
+    private static async Task<Result> RunOne(string dll, int adverts, int size, int rewarded, int seconds)
     {
-        await using var server = await FloodServer.Start(adverts, size).ConfigureAwait(false);
+        await using var server = await FloodServer.Start(adverts, size, rewarded).ConfigureAwait(false);
         var data = Path.Combine(Path.GetTempPath(), "pebblebay-flood-data-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
+
+        // A returning player's folder, so the menu is the same for every build and the ads start.
+        PebbleBay.Content.ReturningPlayer.StoreAge(new SettingsStore(Path.Combine(data, SettingsStore.FileName)));
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         Loopback.LoopbackGame.Apply(info);
-        foreach (var a in new[] { dll, "--data-dir", data, "--house-ads", server.Address, "--no-vsync" })
+        foreach (var a in new[] { dll, "--data-dir", data, "--house-ads", server.Address, "--ad-server", server.Address, "--no-vsync" })
         {
             info.ArgumentList.Add(a);
         }
