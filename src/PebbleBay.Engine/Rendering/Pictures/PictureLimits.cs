@@ -4,7 +4,7 @@ namespace PebbleBay.Engine.Rendering.Pictures;
 
 /// <summary>
 /// What a picture from outside may be, checked from its header before a byte is decoded: each side at
-/// most <see cref="MaxWidth"/> by <see cref="MaxHeight"/>, so at most <see cref="MaxDecodedBytes"/> decoded.
+/// most <see cref="MaxWidth"/> by <see cref="MaxHeight"/>, so at most four bytes a pixel of that decoded.
 /// A picture larger than <see cref="FitWidth"/> by <see cref="FitHeight"/> is held scaled down to fit.
 /// </summary>
 public sealed record PictureLimits(int MaxWidth, int MaxHeight)
@@ -14,12 +14,6 @@ public sealed record PictureLimits(int MaxWidth, int MaxHeight)
 
     /// <summary>The height a held picture is scaled down to fit; zero keeps every picture as it came.</summary>
     public int FitHeight { get; init; }
-
-    /// <summary>The most a picture decodes to, four bytes a pixel.</summary>
-    public long MaxDecodedBytes => (long)MaxWidth * MaxHeight * 4;
-
-    /// <summary>The most a held picture takes once scaled to fit.</summary>
-    public long MaxHeldBytes => FitWidth > 0 && FitHeight > 0 ? Math.Min((long)FitWidth * FitHeight * 4, MaxDecodedBytes) : MaxDecodedBytes;
 
     /// <summary>Why a picture of this size is refused, or null when it is within the limits.</summary>
     public string? Refusal(int width, int height) => width > MaxWidth || height > MaxHeight || width <= 0 || height <= 0
