@@ -83,21 +83,41 @@ internal sealed class RaylibInput
             input.AddScroll(wheel);
         }
 
-        var pad = Rl.IsGamepadAvailable(0);
-        input.GamepadConnected = pad;
-        if (pad)
+        for (var pad = 0; pad < InputState.PadSlots; pad++)
         {
-            foreach (var (engine, rl) in Buttons)
-            {
-                input.SetGamepadButton(engine, Rl.IsGamepadButtonDown(0, rl));
-            }
+            PollPad(input, pad);
+        }
+    }
 
-            foreach (var (engine, rl) in Axes)
-            {
-                // raylib's sticks point down for positive Y; the engine's point up.
-                var v = Rl.GetGamepadAxisMovement(0, rl);
-                input.SetGamepadAxis(engine, engine is GamepadAxis.LeftY or GamepadAxis.RightY ? -v : v);
-            }
+    /// <summary>Hands the window library the controller mappings of the data folder and the environment.</summary>
+    public static void LoadMappings(Host host)
+    {
+        var text = GamepadMappings.Gather(host.DataFolder, Environment.GetEnvironmentVariable(GamepadMappings.Variable));
+        if (text.Length > 0 && Rl.SetGamepadMappings(text) <= 0)
+        {
+            Log.Warning("Controller mappings: the window library took none of the lines.");
+        }
+    }
+
+    private static void PollPad(InputState input, int pad)
+    {
+        var available = Rl.IsGamepadAvailable(pad);
+        input.SetGamepadConnected(pad, available);
+        if (!available)
+        {
+            return;
+        }
+
+        foreach (var (engine, rl) in Buttons)
+        {
+            input.SetGamepadButton(pad, engine, Rl.IsGamepadButtonDown(pad, rl));
+        }
+
+        foreach (var (engine, rl) in Axes)
+        {
+            // raylib's sticks point down for positive Y; the engine's point up.
+            var v = Rl.GetGamepadAxisMovement(pad, rl);
+            input.SetGamepadAxis(pad, engine, engine is GamepadAxis.LeftY or GamepadAxis.RightY ? -v : v);
         }
     }
 

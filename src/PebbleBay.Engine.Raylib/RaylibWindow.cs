@@ -68,6 +68,7 @@ public sealed unsafe class RaylibWindow : IAppWindow, IDisposable
             throw new WindowUnavailableException(problems.OldGl(version));
         }
         Rl.SetExitKey(KeyboardKey.Null);
+        RaylibInput.LoadMappings(host);
         Rl.SetTargetFPS(options.TargetFps);
         FitToDisplay(options);
         if (options.Fullscreen)

@@ -10,6 +10,9 @@ public sealed class InputState
 {
     private const int MaxPointers = 10;
 
+    /// <summary>Gamepads are numbered from 0 to this count minus one.</summary>
+    public const int PadSlots = 4;
+
     /// <summary>Pointer ids run from 0 to this count minus one.</summary>
     public const int PointerCount = MaxPointers;
 
@@ -19,12 +22,10 @@ public sealed class InputState
     private readonly RawPointer[] rawPointers = new RawPointer[MaxPointers];
     private readonly PointerState[] pointers = new PointerState[MaxPointers];
     private readonly Touch[] touches = new Touch[MaxPointers];
-    private readonly float[] axes = new float[(int)GamepadAxis.Count];
-    private readonly float[] axesBefore = new float[(int)GamepadAxis.Count];
-    private readonly bool[] buttons = new bool[(int)GamepadButton.Count];
-    private readonly bool[] buttonsBefore = new bool[(int)GamepadButton.Count];
-    private readonly bool[] rawButtons = new bool[(int)GamepadButton.Count];
-    private readonly float[] rawAxes = new float[(int)GamepadAxis.Count];
+    private readonly GamepadSlot[] pads = [new(), new(), new(), new()];
+    private readonly GamepadSlot noPad = new();
+    private readonly PadChange[] padChanges = new PadChange[PadSlots];
+    private int padChangeCount;
     private readonly bool[] rawMouse = new bool[(int)MouseButton.Count];
     private readonly bool[] mouse = new bool[(int)MouseButton.Count];
     private readonly bool[] mouseBefore = new bool[(int)MouseButton.Count];
@@ -38,7 +39,24 @@ public sealed class InputState
 
     public float ScrollDelta { get; private set; }
 
-    public bool GamepadConnected { get; set; }
+    /// <summary>
+    /// A gamepad drives: the one that leads. Setting it plugs pad 0 in or out from the next frame, as a test
+    /// with one pad does; several pads are written with <see cref="SetGamepadConnected"/>.
+    /// </summary>
+    public bool GamepadConnected
+    {
+        get => LeadPad >= 0;
+        set => SetGamepadConnected(0, value);
+    }
+
+    /// <summary>The pad whose buttons and sticks the game reads: the one used last, or else the first connected; −1 when none is.</summary>
+    public int LeadPad { get; private set; } = -1;
+
+    /// <summary>How the sticks' travel is read; the raw device values until the game sets its options.</summary>
+    public StickShape Sticks { get; set; } = StickShape.Raw;
+
+    /// <summary>The pads plugged in or pulled out this frame, in the order of their numbers.</summary>
+    public ReadOnlySpan<PadChange> PadChanges => padChanges.AsSpan(0, padChangeCount);
 
     /// <summary>The back action (Escape unless remapped) went down this frame; kept by the host's input actions.</summary>
     public bool BackPressed { get; internal set; }
@@ -60,9 +78,34 @@ public sealed class InputState
 
     public void AddScroll(float notches) => rawScroll += notches;
 
-    public void SetGamepadAxis(GamepadAxis axis, float value) => rawAxes[(int)axis] = Math.Clamp(value, -1f, 1f);
+    /// <summary>Pad 0's axis, for a backend or test with one pad.</summary>
+    public void SetGamepadAxis(GamepadAxis axis, float value) => SetGamepadAxis(0, axis, value);
 
-    public void SetGamepadButton(GamepadButton button, bool down) => rawButtons[(int)button] = down;
+    public void SetGamepadButton(GamepadButton button, bool down) => SetGamepadButton(0, button, down);
+
+    public void SetGamepadConnected(int pad, bool connected)
+    {
+        if ((uint)pad < PadSlots)
+        {
+            pads[pad].RawConnected = connected;
+        }
+    }
+
+    public void SetGamepadAxis(int pad, GamepadAxis axis, float value)
+    {
+        if ((uint)pad < PadSlots && axis is >= 0 and < GamepadAxis.Count)
+        {
+            pads[pad].RawAxes[(int)axis] = Math.Clamp(float.IsNaN(value) ? 0f : value, -1f, 1f);
+        }
+    }
+
+    public void SetGamepadButton(int pad, GamepadButton button, bool down)
+    {
+        if ((uint)pad < PadSlots && button is >= 0 and < GamepadButton.Count)
+        {
+            pads[pad].RawButtons[(int)button] = down;
+        }
+    }
 
     /// <summary>The right and middle buttons; the left one is pointer 0 and follows it.</summary>
     public void SetMouseButton(MouseButton button, bool down)
@@ -77,8 +120,11 @@ public sealed class InputState
     public void ReleaseAll()
     {
         Array.Clear(rawKeys);
-        Array.Clear(rawButtons);
-        Array.Clear(rawAxes);
+        foreach (var pad in pads)
+        {
+            pad.Release();
+        }
+
         Array.Clear(rawMouse);
         for (var i = 0; i < MaxPointers; i++)
         {
@@ -102,14 +148,17 @@ public sealed class InputState
     /// <summary>A pointer's state this frame, whether or not the UI took it.</summary>
     public PointerState GetPointer(int id) => (uint)id < MaxPointers ? pointers[id] : default;
 
-    public float GetAxis(GamepadAxis axis) => axes[(int)axis];
+    /// <summary>The leading pad's axis, shaped by <see cref="Sticks"/>.</summary>
+    public float GetAxis(GamepadAxis axis) => Lead.Axes[(int)axis];
 
     /// <summary>The axis as it was in the frame before, to tell when a stick was pushed.</summary>
-    public float GetAxisBefore(GamepadAxis axis) => axesBefore[(int)axis];
+    public float GetAxisBefore(GamepadAxis axis) => Lead.AxesBefore[(int)axis];
 
-    public bool GetButton(GamepadButton button) => buttons[(int)button];
+    public bool GetButton(GamepadButton button) => Lead.Buttons[(int)button];
 
-    public bool GetButtonDown(GamepadButton button) => buttons[(int)button] && !buttonsBefore[(int)button];
+    public bool GetButtonDown(GamepadButton button) => Lead.Buttons[(int)button] && !Lead.ButtonsBefore[(int)button];
+
+    private GamepadSlot Lead => LeadPad >= 0 ? pads[LeadPad] : noPad;
 
     /// <summary>A mouse button held this frame; the left one only while its press is not on the UI.</summary>
     public bool GetMouseButton(MouseButton button) => button < MouseButton.Count && mouse[(int)button] && !(button == MouseButton.Left && pointers[0].ClaimedByUi);
@@ -132,10 +181,7 @@ public sealed class InputState
     {
         Array.Copy(held, wasHeld, held.Length);
         Array.Copy(rawKeys, held, held.Length);
-        Array.Copy(buttons, buttonsBefore, buttons.Length);
-        Array.Copy(rawButtons, buttons, buttons.Length);
-        Array.Copy(axes, axesBefore, axes.Length);
-        Array.Copy(rawAxes, axes, axes.Length);
+        AdvancePads();
         Array.Copy(mouse, mouseBefore, mouse.Length);
         Array.Copy(rawMouse, mouse, mouse.Length);
         mouse[(int)MouseButton.Left] = rawPointers[0].Down;
@@ -180,6 +226,36 @@ public sealed class InputState
             {
                 touches[touchCount++] = new Touch(i, p.Phase, p.Position, p.Delta);
             }
+        }
+    }
+
+    /// <summary>The pads' frame: connections that changed, and the lead passed to a pad that was used.</summary>
+    private void AdvancePads()
+    {
+        padChangeCount = 0;
+        var used = -1;
+        for (var i = 0; i < PadSlots; i++)
+        {
+            var pad = pads[i];
+            if (pad.Advance(Sticks))
+            {
+                padChanges[padChangeCount++] = new PadChange(i, pad.Connected);
+            }
+
+            // Of two pads used in one frame the leading one keeps the lead.
+            if (pad.WasUsed() && (used < 0 || i == LeadPad))
+            {
+                used = i;
+            }
+        }
+
+        if (used >= 0)
+        {
+            LeadPad = used;
+        }
+        else if (LeadPad < 0 || !pads[LeadPad].Connected)
+        {
+            LeadPad = Array.FindIndex(pads, static p => p.Connected);
         }
     }
 
