@@ -3,7 +3,9 @@ namespace PebbleBay.Game;
 /// <summary>Reads an option with its default; a stored value the option cannot hold is logged and the default used.</summary>
 public static class OptionRead
 {
-    public static float Unit(SettingsStore settings, FloatSetting setting)
+    public static float Unit(SettingsStore settings, FloatSetting setting) => Within(settings, setting, 0f, 1f);
+
+    public static float Within(SettingsStore settings, FloatSetting setting, float min, float max)
     {
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(setting);
@@ -13,12 +15,12 @@ public static class OptionRead
         }
 
         var value = settings.GetFloat(setting.Key, float.NaN);
-        if (float.IsFinite(value) && value is >= 0f and <= 1f)
+        if (float.IsFinite(value) && value >= min && value <= max)
         {
             return value;
         }
 
-        Log.Warning($"Options: the stored '{setting.Key}' is not a number from 0 to 1; {setting.Default} is used.");
+        Log.Warning($"Options: the stored '{setting.Key}' is not a number from {min.ToString(System.Globalization.CultureInfo.InvariantCulture)} to {max.ToString(System.Globalization.CultureInfo.InvariantCulture)}; {setting.Default.ToString(System.Globalization.CultureInfo.InvariantCulture)} is used.");
         return setting.Default;
     }
 

@@ -1,3 +1,4 @@
+using PebbleBay.Game.Pads;
 using PebbleBay.Platform;
 using static PebbleBay.Game.Screens.ScreenWidgets;
 
@@ -33,6 +34,15 @@ public sealed partial class OptionsScreen
     public Toggle? LevelAssist;
 
     public Toggle? StabilityAid;
+
+    /// <summary>The sticks' dead zone and sensitivity, under the stability aid at the end of the list, with their values beside them.</summary>
+    public Slider? StickDeadZone;
+
+    public Slider? StickSensitivity;
+
+    public Text? StickDeadZoneText;
+
+    public Text? StickSensitivityText;
 
     /// <summary>The list the slots sit in; it scrolls to the slot the keyboard or the pad moves to.</summary>
     public ScrollView? ControlsList;
@@ -98,6 +108,10 @@ public sealed partial class OptionsScreen
         Settings.Set(SettingsKeys.StabilityAid, on ? 1 : 0);
     }
 
+    public void SetStickDeadZone(float value) => SetStick(sensitivity: false, value);
+
+    public void SetStickSensitivity(float value) => SetStick(sensitivity: true, value);
+
     public void RefreshControls()
     {
         var map = Actions;
@@ -110,6 +124,17 @@ public sealed partial class OptionsScreen
         SetText(FlightKeysText, FlightKeysNames[Settings.Get(FlightOptions.ClassicFlightKeys)]);
         LevelAssist?.SetIsOnWithoutNotify(Settings.Get(FlightOptions.LevelAssist) == 1);
         StabilityAid?.SetIsOnWithoutNotify(Settings.Get(SettingsKeys.StabilityAid) != 0);
+        var shape = StickOptions.Read(Settings);
+        StickDeadZone?.SetValueWithoutNotify(shape.DeadZone);
+        StickSensitivity?.SetValueWithoutNotify(shape.Sensitivity);
+        SetText(StickDeadZoneText, StickOptions.DeadZoneText(shape));
+        SetText(StickSensitivityText, StickOptions.SensitivityText(shape));
+    }
+
+    private void SetStick(bool sensitivity, float value)
+    {
+        StickOptions.Set(Host, sensitivity, value);
+        RefreshControls();
     }
 
     /// <summary>Each frame while the screen shows (called from the open panel, so a closed screen costs nothing).</summary>
@@ -157,15 +182,19 @@ public sealed partial class OptionsScreen
         var index = ui.Focused is { } focused ? SlotIndex(focused) : -1;
 
         // Rows scrolled out of the list cannot take the focus, so up and down from a slot step to the
-        // slot above or below, and Tab to the next slot, not past the list or nowhere. The stability aid's
-        // switch, alone on the last row, counts as the slot after the last.
-        var step = (Input.GetKeyDown(Key.Down) || Input.GetButtonDown(GamepadButton.DPadDown) ? 2 : 0)
-            - (Input.GetKeyDown(Key.Up) || Input.GetButtonDown(GamepadButton.DPadUp) ? 2 : 0)
-            + (!Input.GetKeyDown(Key.Tab) ? 0 : Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift) ? -1 : 1);
-        if (step != 0 && lastSlot >= 0 && (index < 0 || index == lastSlot) && (uint)(lastSlot + step) < (uint)FocusableCount)
+        // row above or below, and Tab to the next slot, not past the list or nowhere. The switch and the
+        // sliders under the slots, one a row, count as the slots after the last.
+        var rows = (Input.GetKeyDown(Key.Down) || Input.GetButtonDown(GamepadButton.DPadDown) ? 1 : 0)
+            - (Input.GetKeyDown(Key.Up) || Input.GetButtonDown(GamepadButton.DPadUp) ? 1 : 0);
+        var tab = !Input.GetKeyDown(Key.Tab) ? 0 : Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift) ? -1 : 1;
+        if ((rows != 0 || tab != 0) && lastSlot >= 0 && (index < 0 || index == lastSlot))
         {
-            index = Math.Min(lastSlot + step, Slots.Count);
-            ui.SetFocus(index < Slots.Count ? Slots[index].Button : StabilityAid);
+            var next = rows != 0 ? At(RowOf(lastSlot) + rows, ColumnOf(lastSlot)) : lastSlot + tab;
+            if ((uint)next < (uint)FocusableCount)
+            {
+                index = next;
+                ui.SetFocus(Focusable(index));
+            }
         }
 
         lastSlot = index;
@@ -175,7 +204,7 @@ public sealed partial class OptionsScreen
         }
 
         // Two slots a row; the content's top moves up as the list scrolls down.
-        var top = ListPadding + (index / 2 * RowHeight);
+        var top = ListPadding + (RowOf(index) * RowHeight);
         var view = list.SceneObject.GetComponent<RectTransform>()!.SizeDelta.Y;
         var y = content.AnchoredPosition.Y;
         var wanted = top < y ? top - ListPadding : top + RowHeight > y + view ? top + RowHeight + ListPadding - view : y;
@@ -193,15 +222,24 @@ public sealed partial class OptionsScreen
         return $"Press {kind} for\n\"{label}\"\n\n{GameActions.KeysOf(Actions.Get(InputActions.Back))} cancels";
     }
 
-    private int FocusableCount => Slots.Count + (StabilityAid is null ? 0 : 1);
+    private int FocusableCount => Slots.Count + Extras.Count;
+
+    /// <summary>What sits under the slots, one a row: the stability aid's switch, then the sticks' sliders.</summary>
+    private List<Selectable> Extras => extras ??= [.. new Selectable?[] { StabilityAid, StickDeadZone, StickSensitivity }.OfType<Selectable>()];
+
+    private List<Selectable>? extras;
+
+    private Selectable Focusable(int index) => index < Slots.Count ? Slots[index].Button : Extras[index - Slots.Count];
+
+    private int RowOf(int index) => index < Slots.Count ? index / 2 : (Slots.Count / 2) + index - Slots.Count;
+
+    // The switch sits in the keyboard column, the sliders in the gamepad one.
+    private int ColumnOf(int index) => index < Slots.Count ? index % 2 : Focusable(index) is Slider ? 1 : 0;
+
+    private int At(int row, int column) => row < 0 ? -1 : row < Slots.Count / 2 ? (row * 2) + column : Slots.Count + row - (Slots.Count / 2);
 
     private int SlotIndex(Selectable focused)
     {
-        if (focused == StabilityAid)
-        {
-            return Slots.Count;
-        }
-
         for (var i = 0; i < Slots.Count; i++)
         {
             if (Slots[i].Button == focused)
@@ -210,7 +248,8 @@ public sealed partial class OptionsScreen
             }
         }
 
-        return -1;
+        var extra = Extras.IndexOf(focused);
+        return extra < 0 ? -1 : Slots.Count + extra;
     }
 
     private void StopRebind()

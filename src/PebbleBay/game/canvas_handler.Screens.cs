@@ -16,6 +16,10 @@ public sealed partial class canvas_handler
     private SettingsPresenter? settingsScreen;
     private PauseQuitPresenter? pauseQuit;
     private BackKey? backKey;
+    private PhotoPresenter? photo;
+
+    /// <summary>The photo camera; any owner of a view may hand it over (<see cref="Photos.PhotoMode.Enter"/>).</summary>
+    public Photos.PhotoMode? Photo;
 
     /// <summary>The "More games" carousel screen, opened from the main menu.</summary>
     public SceneObject? MoreGamesPanel;
@@ -25,6 +29,8 @@ public sealed partial class canvas_handler
     public SettingsPresenter SettingsScreen => settingsScreen ??= new SettingsPresenter(this);
 
     public PauseQuitPresenter PauseQuit => pauseQuit ??= new PauseQuitPresenter(this);
+
+    public PhotoPresenter PhotoScreen => photo ??= new PhotoPresenter(this);
 
     protected override void OnCreate()
     {
@@ -87,6 +93,9 @@ public sealed partial class canvas_handler
     public void Pause_Resume() => PauseQuit.PauseOrResume();
 
     public void Quit() => PauseQuit.ToggleQuitPrompt();
+
+    /// <summary>The photo mode key and the pause menu's PHOTO button.</summary>
+    public void OpenPhotoMode() => PhotoScreen.Enter();
 
     public void Quit_Yes() => PauseQuit.QuitYes();
 

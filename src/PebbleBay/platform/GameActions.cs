@@ -22,6 +22,7 @@ public sealed class GameActions
     public const string Reset = "reset";
     public const string Pause = "pause";
     public const string Screenshot = "screenshot";
+    public const string Photo = "photo";
     public const string AcceptOffer = "accept-offer";
     public const string RefuseOffer = "refuse-offer";
 
@@ -41,6 +42,7 @@ public sealed class GameActions
         (Reset, "Reset the car", [Key(Engine.Input.Key.R), InputBinding.Of(GamepadButton.LeftBumper)]),
         (Pause, "Pause", [Key(Engine.Input.Key.P), InputBinding.Of(GamepadButton.Start)]),
         (Screenshot, "Screenshot", [Key(Engine.Input.Key.Q)]),
+        (Photo, "Photo mode", [Key(Engine.Input.Key.O), InputBinding.Of(GamepadButton.DPadUp)]),
         (Climb, "Climb (in the air)", [Key(Engine.Input.Key.W), Key(Engine.Input.Key.Up), Axis(GamepadAxis.LeftY, 1)]),
         (Dive, "Dive (in the air)", [Key(Engine.Input.Key.S), Key(Engine.Input.Key.Down), Axis(GamepadAxis.LeftY, -1)]),
         (ThrottleUp, "Throttle up (in the air)", [Key(Engine.Input.Key.E), Axis(GamepadAxis.RightTrigger, 1)]),
@@ -86,6 +88,7 @@ public sealed class GameActions
         ResetAction = map.Get(Reset);
         PauseAction = map.Get(Pause);
         ScreenshotAction = map.Get(Screenshot);
+        PhotoAction = map.Get(Photo);
         BackAction = map.Get(InputActions.Back);
     }
 
@@ -118,6 +121,8 @@ public sealed class GameActions
     public InputAction PauseAction { get; }
 
     public InputAction ScreenshotAction { get; }
+
+    public InputAction PhotoAction { get; }
 
     public InputAction BackAction { get; }
 

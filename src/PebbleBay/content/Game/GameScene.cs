@@ -37,7 +37,7 @@ public sealed class GameScene : SceneDefinition
             c.MessageBeep = sounds.Beep;
         });
         controllerObject.AddComponent<DeviceInUse>();
-        Cameras(ch);
+        var screenshots = Cameras(ch);
         ShowroomContent.Build(ch);
 
         // The town takes most of the load; its own progress fills its share of the bar.
@@ -71,6 +71,13 @@ public sealed class GameScene : SceneDefinition
         HudKeysContent.Build(canvas.Transform, ch);
         KeysContent.Build(canvas.Transform, layers[ScreenLayer.Keys], ch);
         OptionsContent.Build(canvas.Transform, layers[ScreenLayer.Options], ch);
+        var photo = PhotoContent.Build(layers[ScreenLayer.Photo], ch);
+        photo.HiddenInShots.Add(PadNotesContent.Build(layers[ScreenLayer.Notes], ch));
+        photo.ScreenshotTool = screenshots;
+        if (host.FindFirst<CityMap>() is { } map && host.FindFirst<WorldLimits>() is { } world)
+        {
+            PhotoContent.Limit(photo, map, world);
+        }
 
         ch.ratemePannel = RateMeContent.Build(layers[ScreenLayer.Plugin]);
         MessageBoxContent.Build(layers[ScreenLayer.Plugin]);
@@ -79,7 +86,8 @@ public sealed class GameScene : SceneDefinition
         yield return 1f;
     }
 
-    private static void Cameras(canvas_handler ch)
+    /// <summary>The main camera, its switch and the music; returns the screenshot key's tool.</summary>
+    private static ScreenshotTool Cameras(canvas_handler ch)
     {
         var camera = new SceneObject("MainCamera") { Tag = "MainCamera" };
         camera.Transform.Position = CityLayout.MenuCameraPosition;
@@ -113,7 +121,7 @@ public sealed class GameScene : SceneDefinition
             s.objects = [null];
             s.cams = [camera];
         });
-        _ = new SceneObject("ScreenshotTool").AddComponent<ScreenshotTool>();
+        var screenshots = new SceneObject("ScreenshotTool").AddComponent<ScreenshotTool>();
 
         var music = new SceneObject("Music");
         ch.MusicSource = music.AddComponent<AudioSource>(s =>
@@ -124,5 +132,6 @@ public sealed class GameScene : SceneDefinition
             s.Volume = 0.35f;
             s.PlayOnAwake = true;
         });
+        return screenshots;
     }
 }

@@ -103,14 +103,18 @@ public static class MenuContent
         ch.SettingsPanel = root;
     }
 
+    public const string PhotoButtonName = "PausePhotoButton";
+
     public static void Pause(Transform canvas, canvas_handler ch)
     {
-        var root = UiKit.Modal(canvas, "Pause_Panel", "PauseWindow", new Vector2(460f, 470f), "PAUSED", out var p);
+        var root = UiKit.Modal(canvas, "Pause_Panel", "PauseWindow", new Vector2(460f, 560f), "PAUSED", out var p);
         var resume = UiKit.Button(p, "ResumeButton", "RESUME", UiKit.Top, new Vector2(0f, -150f), new Vector2(340f, 84f), ButtonStyle.Primary, 36);
         Handlers.Bind(resume, ch, nameof(canvas_handler.Pause_Resume));
-        var settings = UiKit.Button(p, "PauseSettingsButton", "SETTINGS", UiKit.Top, new Vector2(0f, -254f), new Vector2(340f, 72f), ButtonStyle.Neutral, 30);
+        var photo = UiKit.Button(p, PhotoButtonName, "PHOTO MODE", UiKit.Top, new Vector2(0f, -254f), new Vector2(340f, 72f), ButtonStyle.Neutral, 30);
+        Handlers.Bind(photo, ch, nameof(canvas_handler.OpenPhotoMode));
+        var settings = UiKit.Button(p, "PauseSettingsButton", "SETTINGS", UiKit.Top, new Vector2(0f, -346f), new Vector2(340f, 72f), ButtonStyle.Neutral, 30);
         Handlers.Bind(settings, ch, nameof(canvas_handler.OpenSettings));
-        var home = UiKit.Button(p, "HomeButton", "MAIN MENU", UiKit.Top, new Vector2(0f, -346f), new Vector2(340f, 72f), ButtonStyle.Secondary, 30);
+        var home = UiKit.Button(p, "HomeButton", "MAIN MENU", UiKit.Top, new Vector2(0f, -438f), new Vector2(340f, 72f), ButtonStyle.Secondary, 30);
         Handlers.Bind(home, ch, nameof(canvas_handler.Home));
         ch.Pause_Panel = root;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PebbleBay.Content.Ui;
 using PebbleBay.Game;
+using PebbleBay.Game.Pads;
 
 namespace PebbleBay.Content.Game;
 
@@ -28,6 +29,10 @@ public static class OptionsControlsContent
         UiKit.Label(aid.Transform, "Action", "Stability aid (no spins)", 21, TextAnchor.MiddleLeft, Palette.TextLight, UiKit.Left, new Vector2(12f, 0f), new Vector2(330f, 44f)).BestFit = true;
         screen.StabilityAid = UiKit.Switch(aid.Transform, "StabilityAidSwitch", UiKit.Right, new Vector2(-291f, 0f), true);
         screen.StabilityAid.OnValueChanged.AddListener(screen.SetStabilityAid);
+        (screen.StickDeadZone, screen.StickDeadZoneText) = Stick(rows, "Controls_stickdeadzone", "Stick dead zone", StickShape.MinDeadZone, StickShape.MaxDeadZone, StickOptions.DeadZoneStep);
+        screen.StickDeadZone.OnValueChanged.AddListener(screen.SetStickDeadZone);
+        (screen.StickSensitivity, screen.StickSensitivityText) = Stick(rows, "Controls_sticksensitivity", "Stick sensitivity", StickShape.MinSensitivity, StickShape.MaxSensitivity, StickOptions.SensitivityStep);
+        screen.StickSensitivity.OnValueChanged.AddListener(screen.SetStickSensitivity);
         UiKit.FitList(list);
         screen.ControlsList = list;
         screen.ControlsNote = UiKit.Label(page, "ControlsNote", "Pick a key or button, then press the new one.", 20, TextAnchor.MiddleCenter, Palette.Title, UiKit.Top, new Vector2(0f, -322f), new Vector2(800f, 24f));
@@ -65,6 +70,17 @@ public static class OptionsControlsContent
         UiKit.Label(page, "LevelAssistLabel", "Level assist", 22, TextAnchor.MiddleRight, Palette.TextLight, UiKit.TopRight, new Vector2(-190f, -350f), new Vector2(180f, 40f));
         screen.LevelAssist = UiKit.Switch(page, "LevelAssistSwitch", UiKit.TopRight, new Vector2(-24f, -346f), true);
         screen.LevelAssist.OnValueChanged.AddListener(screen.SetLevelAssist);
+    }
+
+    /// <summary>A row of the list with a slider in the gamepad column and its value in the keyboard one.</summary>
+    private static (Slider, Text) Stick(Transform rows, string name, string label, float min, float max, float step)
+    {
+        var row = UiKit.Node(rows, name);
+        UiKit.Label(row.Transform, "Action", label, 21, TextAnchor.MiddleLeft, Palette.TextLight, UiKit.Left, new Vector2(12f, 0f), new Vector2(330f, 44f)).BestFit = true;
+        var value = UiKit.Label(row.Transform, "Value", string.Empty, 21, TextAnchor.MiddleRight, Palette.TextLight, UiKit.Right, new Vector2(-300f, 0f), new Vector2(120f, 44f), bold: true);
+        var slider = UiKit.Slider(row.Transform, name + "Slider", UiKit.Right, new Vector2(-24f, 0f), 220f, min, max, min);
+        slider.KeyStep = step;
+        return (slider, value);
     }
 
     private static void Slot(Transform row, OptionsScreen screen, BindingSlot slot, Vector2 offset)

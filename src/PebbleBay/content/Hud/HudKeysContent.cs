@@ -1,5 +1,6 @@
 using PebbleBay.Game;
 using PebbleBay.Platform;
+using PebbleBay.Content.Game;
 using PebbleBay.Game.Hud;
 
 namespace PebbleBay.Content.Hud;
@@ -20,6 +21,12 @@ public static class HudKeysContent
             k.Entries.Add(new HudKeys.Entry(GameActions.Camera, All("CameraButton")));
             k.Entries.Add(new HudKeys.Entry(GameActions.Reset, All("ResetButton")));
             k.Entries.Add(new HudKeys.Entry(GameActions.Pause, All("PauseButton", "ResumeButton")));
+            // From play the key needs what the pause button needs: the bare HUD in front.
+            k.Entries.Add(new HudKeys.Entry(GameActions.Photo, All(MenuContent.PhotoButtonName))
+            {
+                Fallback = ch.OpenPhotoMode,
+                Gate = pause,
+            });
             k.Entries.Add(new HudKeys.Entry(GameActions.AcceptOffer, All("AcceptButton")));
             k.Entries.Add(new HudKeys.Entry(GameActions.RefuseOffer, All("RefuseButton")));
             k.Entries.Add(new HudKeys.Entry(GameActions.Handbrake, All("HandbrakeLeft", "HandbrakeRight"))

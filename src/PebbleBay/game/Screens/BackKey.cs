@@ -4,7 +4,7 @@ using static PebbleBay.Game.Screens.ScreenWidgets;
 namespace PebbleBay.Game.Screens;
 
 /// <summary>
-/// The back key closes the topmost of what is open: the message box, the rate-me prompt, the quit prompt,
+/// The back key closes the topmost of what is open: photo mode, the message box, the rate-me prompt, the quit prompt,
 /// the options, the keys list, the settings, the more-games carousel, the pause menu (resume), the garage,
 /// the result window (continue), the taxi call (refused). Only over the bare game or the bare menu does it
 /// open the quit prompt. Nothing happens while the loading cover or the respawn's black cover shows
@@ -28,7 +28,11 @@ public sealed class BackKey(canvas_handler ch)
     /// <summary>Closes the panel in front, if any; true when one was closed.</summary>
     private bool CloseTopmost()
     {
-        if (KZMsgBox.IsShowingDialog())
+        if (ch.Photo is { IsOn: true } photo)
+        {
+            photo.Leave();
+        }
+        else if (KZMsgBox.IsShowingDialog())
         {
             KZMsgBox.EscapePressed();
         }

@@ -15,22 +15,34 @@ public sealed class PauseQuitPresenter(canvas_handler ch)
 
         if (!IsActive(ch.Pause_Panel))
         {
-            ch.Time.TimeScale = 0f;
+            Freeze();
             ch.Pause_Panel?.SetActive(true);
-            ch.GamePlay?.SetActive(false);
-            canvas_handler.HideBanner();
-            AudioSystem.Of(ch.Host).MasterVolume = 0f;
-            ch.HideMiniMap();
         }
         else
         {
-            ch.Time.TimeScale = 1f;
             ch.Pause_Panel?.SetActive(false);
-            ch.GamePlay?.SetActive(true);
-            canvas_handler.ShowBanner();
-            ch.Sound();
-            ShowMiniMapInRide();
+            Thaw();
         }
+    }
+
+    /// <summary>Game time stops, the HUD, the banner and the mini-map go and the game falls silent: under the pause menu and in photo mode.</summary>
+    public void Freeze()
+    {
+        ch.Time.TimeScale = 0f;
+        ch.GamePlay?.SetActive(false);
+        canvas_handler.HideBanner();
+        AudioSystem.Of(ch.Host).MasterVolume = 0f;
+        ch.HideMiniMap();
+    }
+
+    /// <summary>Undoes <see cref="Freeze"/>.</summary>
+    public void Thaw()
+    {
+        ch.Time.TimeScale = 1f;
+        ch.GamePlay?.SetActive(true);
+        canvas_handler.ShowBanner();
+        ch.Sound();
+        ShowMiniMapInRide();
     }
 
     public void ToggleQuitPrompt()
