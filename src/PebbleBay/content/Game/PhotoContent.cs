@@ -18,9 +18,9 @@ public static class PhotoContent
         ArgumentNullException.ThrowIfNull(ch);
         var rig = new SceneObject("PhotoCamera");
         var lens = rig.AddComponent<Camera>(c => c.Enabled = false);
-        var help = UiKit.Panel(layer, HelpName, new Vector2(1220f, 110f), new Vector2(0f, 12f), anchor: UiKit.Bottom);
+        var help = UiKit.Panel(layer, HelpName, new Vector2(1240f, 124f), new Vector2(0f, 10f), anchor: UiKit.Bottom);
         UiKit.Rect(help).Pivot = UiKit.Bottom;
-        var text = UiKit.Label(help.Transform, "PhotoKeys", string.Empty, 19, TextAnchor.MiddleLeft, Palette.TextLight, UiKit.Left, new Vector2(24f, 0f), new Vector2(830f, 96f));
+        var text = UiKit.Label(help.Transform, "PhotoKeys", string.Empty, 18, TextAnchor.MiddleLeft, Palette.TextLight, UiKit.Left, new Vector2(22f, 0f), new Vector2(900f, 112f));
         text.RectTransform.Pivot = UiKit.Left;
         text.BestFit = true;
         var photo = rig.AddComponent<PhotoMode>(p =>
@@ -29,9 +29,9 @@ public static class PhotoContent
             p.Help = help;
             p.HelpText = text;
         });
-        var shutter = UiKit.Button(help.Transform, "PhotoShutterButton", "TAKE PHOTO", UiKit.Right, new Vector2(-190f, 0f), new Vector2(200f, 64f), ButtonStyle.Primary, 24);
+        var shutter = UiKit.Button(help.Transform, "PhotoShutterButton", "PHOTO", UiKit.Right, new Vector2(-150f, 0f), new Vector2(150f, 64f), ButtonStyle.Primary, 26);
         shutter.OnClick.AddListener(photo.Shutter);
-        var done = UiKit.Button(help.Transform, "PhotoDoneButton", "DONE", UiKit.Right, new Vector2(-24f, 0f), new Vector2(140f, 64f), ButtonStyle.Neutral, 24);
+        var done = UiKit.Button(help.Transform, "PhotoDoneButton", "DONE", UiKit.Right, new Vector2(-18f, 0f), new Vector2(120f, 64f), ButtonStyle.Neutral, 26);
         done.OnClick.AddListener(photo.Leave);
         help.SetActive(false);
         ch.Photo = photo;

@@ -278,8 +278,10 @@ public sealed class PhotoMode : Behaviour
     }
 
     private static string HelpLines(GameActions a) =>
-        $"PHOTO MODE   W A S D move · E / Z up, down · arrows or drag turn and tilt · , . roll · wheel or - = zoom · Shift faster · Home level\n"
-        + $"Left stick move · right stick look · triggers up, down · bumpers roll · d-pad zoom      {GameActions.KeysOf(a.ScreenshotAction)} or pad A: photo · {GameActions.KeysOf(a.BackAction)} or pad B: done";
+        "PHOTO MODE    move W A S D · up E · down Z · Shift faster\n"
+        + "turn and tilt: arrows or drag · roll , . · zoom: wheel or - = · Home: level\n"
+        + "pad: left stick move · right stick look · triggers up, down · bumpers roll · d-pad zoom\n"
+        + $"photo: {GameActions.KeysOf(a.ScreenshotAction)} or pad A · done: {GameActions.KeysOf(a.BackAction)} or pad B";
 
     private static void CopyLook(Camera from, Camera to)
     {
