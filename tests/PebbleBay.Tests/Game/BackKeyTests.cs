@@ -25,6 +25,8 @@ public class BackKeyTests
         ("the pause menu", ["PLAY", "PauseButton"], ["GamePlay"], ["Pause_Panel", Quit]),
         ("the settings of the pause menu", ["PLAY", "PauseButton", "PauseSettingsButton"], ["Pause_Panel"], ["SettingsPanel", Quit]),
         ("the garage during play", ["PLAY", "HudGarageButton"], ["GamePlay"], ["VehicleSelectionPanel", Quit]),
+        ("photo mode from play", ["PLAY", "photo"], ["GamePlay"], ["PhotoHelp", Quit]),
+        ("photo mode from the pause menu", ["PLAY", "PauseButton", "PausePhotoButton"], ["Pause_Panel"], ["PhotoHelp", "GamePlay", Quit]),
         ("the taxi call", ["PLAY", "offer"], ["GamePlay"], ["mission_Assign_panel", Quit]),
         ("the result window", ["PLAY", "result"], ["GamePlay"], ["MissionEndWindow", Quit]),
         ("the rate-me prompt over the result", ["PLAY", "result", "rate"], ["MissionEndWindow"], ["RateMe", Quit]),
@@ -88,6 +90,10 @@ public class BackKeyTests
                 break;
             case "back":
                 g.PressBack();
+                break;
+            case "photo":
+                g.Tap(Key.O);
+                Assert.True(ch.Photo!.IsOn);
                 break;
             case "offer":
                 ch.Mission_Assign_Fn(1);

@@ -1,4 +1,5 @@
 using PebbleBay.Game;
+using PebbleBay.Game.Pads;
 using PebbleBay.Platform;
 using PebbleBay.Tests.Support;
 using PebbleBay.Vehicle.Controllers;
@@ -197,5 +198,65 @@ public sealed class OptionsControlsTests
         }
 
         g.Host.Input.SetKey(Key.LeftShift, false);
+    }
+
+    [Fact]
+    public void The_stick_sliders_store_their_options_and_bad_stored_ones_are_set_aside()
+    {
+        using var log = Log.Capture();
+        using var g = new GameFixture(stored: s =>
+        {
+            s.Set(StickOptions.DeadZone, 0.9f);
+            s.SetString(StickOptions.Sensitivity.Key, "fast");
+        });
+        Assert.Contains(log.Warnings, l => l.Contains("'Options.StickDeadZone' is not a number from 0 to 0.5", StringComparison.Ordinal));
+        Assert.Contains(log.Warnings, l => l.Contains("'Options.StickSensitivity' is not a number from 0.5 to 2", StringComparison.Ordinal));
+        Assert.Equal(new StickShape(0.1f, 1f), g.Host.Input.Sticks);
+
+        var screen = OpenControls(g);
+        Assert.Equal(("10%", "×1"), (screen.StickDeadZoneText!.Value, screen.StickSensitivityText!.Value));
+
+        // Under the stability aid's switch: Tab reaches the sliders, the arrow keys step them.
+        var ui = UiSystem.Of(g.Host);
+        ui.SetFocus(screen.Slots[0].Button);
+        g.Step();
+        for (var i = 0; i <= screen.Slots.Count; i++)
+        {
+            g.Tap(Key.Tab);
+        }
+
+        Assert.True(screen.StickDeadZone == ui.Focused, $"Tab past the stability aid lands on {ui.Focused?.SceneObject.Name ?? "nothing"}");
+        g.Tap(Key.Right);
+        g.Tap(Key.Down);
+        Assert.True(screen.StickSensitivity == ui.Focused, $"Down from the dead zone lands on {ui.Focused?.SceneObject.Name ?? "nothing"}");
+        g.Tap(Key.Right);
+        g.Tap(Key.Right);
+
+        Assert.Equal(0.15f, g.Host.Settings.Get(StickOptions.DeadZone), 4);
+        Assert.Equal(1.5f, g.Host.Settings.Get(StickOptions.Sensitivity), 4);
+        Assert.Equal(("15%", "×1.5"), (screen.StickDeadZoneText.Value, screen.StickSensitivityText.Value));
+        Assert.Equal(new StickShape(0.15f, 1.5f), g.Host.Input.Sticks);
+    }
+
+    [Fact]
+    public void The_dead_zone_and_the_sensitivity_change_the_steering_the_car_gets_from_the_stick()
+    {
+        using var g = new GameFixture();
+        var control = Drive(g).GetComponent<CarUserControl>()!;
+        g.Host.Input.GamepadConnected = true;
+        g.Host.Input.SetGamepadAxis(GamepadAxis.LeftX, 0.3f);
+        float Steering(float deadZone, float sensitivity)
+        {
+            StickOptions.Set(g.Host, sensitivity: false, deadZone);
+            StickOptions.Set(g.Host, sensitivity: true, sensitivity);
+            g.Step(3);
+            return control.Horizontal;
+        }
+
+        var plain = Steering(0.1f, 1f);
+        Assert.Equal(0.2f / 0.9f, plain, 3);
+        Assert.Equal(0f, Steering(0.35f, 1f));
+        Assert.True(Steering(0.1f, 2f) > plain * 1.8f, "a keen stick steers no more");
+        Assert.True(Steering(0.1f, 0.5f) < plain * 0.3f, "a gentle stick steers no less");
     }
 }

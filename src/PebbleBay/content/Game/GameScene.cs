@@ -74,7 +74,8 @@ public sealed class GameScene : SceneDefinition
         var photo = PhotoContent.Build(layers[ScreenLayer.Photo], ch);
         photo.HiddenInShots.Add(PadNotesContent.Build(layers[ScreenLayer.Notes], ch));
         photo.ScreenshotTool = screenshots;
-        if (host.FindFirst<CityMap>() is { } map && host.FindFirst<WorldLimits>() is { } world)
+        // The town's root holds its map and its limits; the spawn point sits in it.
+        if (ch.position_to_creat?.Root.SceneObject is { } city && city.GetComponent<CityMap>() is { } map && city.GetComponent<WorldLimits>() is { } world)
         {
             PhotoContent.Limit(photo, map, world);
         }

@@ -79,7 +79,7 @@ public static class OptionsControlsContent
         UiKit.Label(row.Transform, "Action", label, 21, TextAnchor.MiddleLeft, Palette.TextLight, UiKit.Left, new Vector2(12f, 0f), new Vector2(330f, 44f)).BestFit = true;
         var value = UiKit.Label(row.Transform, "Value", string.Empty, 21, TextAnchor.MiddleRight, Palette.TextLight, UiKit.Right, new Vector2(-300f, 0f), new Vector2(120f, 44f), bold: true);
         var slider = UiKit.Slider(row.Transform, name + "Slider", UiKit.Right, new Vector2(-24f, 0f), 220f, min, max, min);
-        slider.KeyStep = step;
+        slider.KeyStep = step / (max - min);
         return (slider, value);
     }
 

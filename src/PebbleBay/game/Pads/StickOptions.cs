@@ -47,5 +47,5 @@ public static class StickOptions
     public static string SensitivityText(StickShape shape) => $"×{shape.Sensitivity:0.##}";
 
     // On the grid, so a hundred key steps never drift off it.
-    private static float Snap(float value, float min, float max, float step) => Math.Clamp(MathF.Round(value / step) * step, min, max);
+    private static float Snap(float value, float min, float max, float step) => Math.Clamp(MathF.Round(value / step, MidpointRounding.AwayFromZero) * step, min, max);
 }

@@ -60,16 +60,17 @@ public sealed class PhotoLimits
     /// <summary>The nearest allowed point to <paramref name="at"/> found by pulling it in and lifting it over what it stands in.</summary>
     public Vector3 Nearest(Vector3 at)
     {
-        var p = Within(at);
+        var p = Pull(at);
         for (var tries = 0; tries < 8 && InsideSolid(p) is var i and >= 0; tries++)
         {
-            p = Within(p with { Y = Solids[i].Max.Y + (Clearance * 2f) });
+            p = Pull(p with { Y = Solids[i].Max.Y + (Clearance * 2f) });
         }
 
         return p;
     }
 
-    private Vector3 Within(Vector3 at)
+    /// <summary>The point brought back onto the subject's sphere, into the world's box and over the floor, so a move along a limit slides along it.</summary>
+    public Vector3 Pull(Vector3 at)
     {
         var offset = at - Subject;
         if (offset.LengthSquared() > Radius * Radius)

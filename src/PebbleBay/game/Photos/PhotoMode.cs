@@ -198,7 +198,16 @@ public sealed class PhotoMode : Behaviour
         Apply();
     }
 
-    private Vector3 Try(Vector3 from, Vector3 to) => to != from && Limits.Allows(to) && !blocked(from, to) ? to : from;
+    private Vector3 Try(Vector3 from, Vector3 to)
+    {
+        if (to == from)
+        {
+            return from;
+        }
+
+        to = Limits.Pull(to);
+        return Limits.Allows(to) && !blocked(from, to) ? to : from;
+    }
 
     /// <summary>A solid collider between the two points or within the clearance past the second.</summary>
     private bool Blocked(Vector3 from, Vector3 to)
