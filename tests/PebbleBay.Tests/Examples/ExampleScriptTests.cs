@@ -15,6 +15,7 @@ public sealed class ExampleScriptTests
         ["flight.txt"] = (true, FlewWithoutARespawn),
         ["garage.txt"] = (true, DrivesTheCarChosenInTheGarage),
         ["first-start.txt"] = (false, AnsweredSetUpAndTookOffWithG),
+        ["photo.txt"] = (true, LooksDownAtTheCarInPhotoMode),
     };
 
     /// <summary>
@@ -31,6 +32,8 @@ public sealed class ExampleScriptTests
         { "garage.txt", WindowRate },
         { "first-start.txt", 60 },
         { "first-start.txt", WindowRate },
+        { "photo.txt", 60 },
+        { "photo.txt", WindowRate },
     };
 
     private const int WindowRate = 200;
@@ -91,5 +94,16 @@ public sealed class ExampleScriptTests
         Assert.Contains(InputBinding.Of(Key.G), InputActions.Of(run.Host).Get(GameActions.Fly).Bindings);
         Assert.True(run.Watch.AirborneSeconds >= 1f, "never took off: " + run.Describe());
         Assert.False(run.Watch.Respawned, run.Describe());
+    }
+
+    private static void LooksDownAtTheCarInPhotoMode(ExampleRun run)
+    {
+        var controller = run.Controller!;
+        var photo = controller.Photo!;
+        Assert.True(photo.IsOn, run.Describe());
+        Assert.Equal((0f, false), (controller.Time.TimeScale, controller.GamePlay!.ActiveSelf));
+        var above = photo.View.Position - run.CarPosition;
+        Assert.True(above.Y > 6f && above.Length() < photo.Limits.Radius, $"the camera is {above} from the car: " + run.Describe());
+        Assert.True(photo.View.Tilt > 20f && photo.View.Roll != 0f && photo.View.FieldOfView < 55f, $"the view is {photo.View}: " + run.Describe());
     }
 }

@@ -151,10 +151,24 @@ public sealed class PhotoModeTests
             .OrderByDescending(p => map.Buildings.Count(b => Vector3.Distance(b.Center with { Y = p.Y }, p) < 30f))
             .First();
 
-    [Fact]
-    public void A_picture_from_photo_mode_has_no_interface_in_it_and_one_is_taken_per_press()
+    [Theory]
+    [InlineData("driving")]
+    [InlineData("a taxi call")]
+    [InlineData("a ride")]
+    public void A_picture_from_photo_mode_has_no_interface_in_it_and_one_is_taken_per_press(string during)
     {
         using var g = Play();
+        if (during != "driving")
+        {
+            g.Controller.Mission_Assign_Fn(1);
+            if (during == "a ride")
+            {
+                g.Controller.GO();
+            }
+
+            g.Step(30);
+        }
+
         g.Host.DrawsFrames = true;
         var ui = UiSystem.Of(g.Host);
         Assert.NotEqual(0, ui.DrawList.Commands.Length);
