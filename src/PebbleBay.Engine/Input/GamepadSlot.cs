@@ -22,18 +22,10 @@ internal sealed class GamepadSlot
     {
         Array.Copy(Buttons, ButtonsBefore, Buttons.Length);
         Array.Copy(Axes, AxesBefore, Axes.Length);
-        if (RawConnected)
-        {
-            Array.Copy(RawButtons, Buttons, Buttons.Length);
-            Array.Copy(RawAxes, Axes, Axes.Length);
-            Shape(shape, GamepadAxis.LeftX, GamepadAxis.LeftY);
-            Shape(shape, GamepadAxis.RightX, GamepadAxis.RightY);
-        }
-        else
-        {
-            Array.Clear(Buttons);
-            Array.Clear(Axes);
-        }
+        Array.Copy(RawButtons, Buttons, Buttons.Length);
+        Array.Copy(RawAxes, Axes, Axes.Length);
+        Shape(shape, GamepadAxis.LeftX, GamepadAxis.LeftY);
+        Shape(shape, GamepadAxis.RightX, GamepadAxis.RightY);
 
         var changed = RawConnected != Connected;
         Connected = RawConnected;

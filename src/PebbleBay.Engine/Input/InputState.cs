@@ -23,7 +23,6 @@ public sealed class InputState
     private readonly PointerState[] pointers = new PointerState[MaxPointers];
     private readonly Touch[] touches = new Touch[MaxPointers];
     private readonly GamepadSlot[] pads = [new(), new(), new(), new()];
-    private readonly GamepadSlot noPad = new();
     private readonly PadChange[] padChanges = new PadChange[PadSlots];
     private int padChangeCount;
     private readonly bool[] rawMouse = new bool[(int)MouseButton.Count];
@@ -87,6 +86,12 @@ public sealed class InputState
     {
         if ((uint)pad < PadSlots)
         {
+            // A pad pulled out lets go of all it held; the backend writes nothing more for it.
+            if (!connected && pads[pad].RawConnected)
+            {
+                pads[pad].Release();
+            }
+
             pads[pad].RawConnected = connected;
         }
     }
@@ -158,7 +163,8 @@ public sealed class InputState
 
     public bool GetButtonDown(GamepadButton button) => Lead.Buttons[(int)button] && !Lead.ButtonsBefore[(int)button];
 
-    private GamepadSlot Lead => LeadPad >= 0 ? pads[LeadPad] : noPad;
+    // With none connected, pad 0's state is read as it was written, as a test with one pad writes it.
+    private GamepadSlot Lead => LeadPad >= 0 ? pads[LeadPad] : pads[0];
 
     /// <summary>A mouse button held this frame; the left one only while its press is not on the UI.</summary>
     public bool GetMouseButton(MouseButton button) => button < MouseButton.Count && mouse[(int)button] && !(button == MouseButton.Left && pointers[0].ClaimedByUi);

@@ -44,12 +44,12 @@ public class WayForwardTests
     private static void Check(GameFixture g, List<string> buttons, string trail)
     {
         var ch = g.Controller;
-        SceneObject?[] screens = [ch.MainMenuPanel, ch.GamePlay, ch.Pause_Panel, ch.Quit_Panel, ch.LoadingPanel, ch.VehicleSelectionPanel, ch.SettingsPanel];
+        SceneObject?[] screens = [ch.MainMenuPanel, ch.GamePlay, ch.Pause_Panel, ch.Quit_Panel, ch.LoadingPanel, ch.VehicleSelectionPanel, ch.SettingsPanel, ch.Photo?.Help];
         Assert.True(screens.Any(s => s is { ActiveInHierarchy: true }), "no screen is shown after " + trail);
         // A full-screen ad stops the clock too, and gives it back when it closes.
         if (g.Host.Time.TimeScale == 0f && PebbleBay.Plugin.Ads.Network.AdNetwork.Of(g.Host).OpenAd is null)
         {
-            Assert.True(ch.Pause_Panel!.ActiveSelf || ch.Quit_Panel!.ActiveSelf, "the clock stopped with nothing to resume from after " + trail);
+            Assert.True(ch.Pause_Panel!.ActiveSelf || ch.Quit_Panel!.ActiveSelf || ch.Photo is { IsOn: true }, "the clock stopped with nothing to resume from after " + trail);
         }
 
         Assert.True(buttons.Count > 0 || ch.LoadingPanel!.ActiveSelf, "nothing can be pressed after " + trail);

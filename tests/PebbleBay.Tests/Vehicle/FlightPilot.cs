@@ -4,10 +4,19 @@ namespace PebbleBay.Tests.Vehicle;
 
 /// <summary>
 /// Scripted stick input for flights and drives: holds a heading toward a line and an altitude (or a
-/// throttle on the ground) through the gamepad axes, as a steady player's hands would.
+/// throttle on the ground) through the gamepad axes, as a steady player's hands would. Its stick has no
+/// drift, so it flies with the dead zone option at 0 and its finest corrections reach the plane.
 /// </summary>
-internal sealed class FlightPilot(DriveFixture drive)
+internal sealed class FlightPilot
 {
+    private readonly DriveFixture drive;
+
+    public FlightPilot(DriveFixture drive)
+    {
+        this.drive = drive;
+        PebbleBay.Game.Pads.StickOptions.Set(drive.Host, sensitivity: false, 0f);
+    }
+
     public float Heading { get; set; }
 
     /// <summary>The road line to hold: x for headings north and south.</summary>
