@@ -25,7 +25,6 @@ public sealed class PhotoMode : Behaviour
 
     public const string FilePrefix = "Photo";
 
-    private readonly Func<Vector3, Vector3, bool> blocked;
     private readonly List<SceneObject> hiddenForShot = [];
     private Camera? handedOver;
     private Action? handBack;
@@ -33,8 +32,6 @@ public sealed class PhotoMode : Behaviour
     private bool shutterClicked;
     private int nextNumber = 1;
     private GameActions? actions;
-
-    public PhotoMode() => blocked = Blocked;
 
     /// <summary>The camera it flies, switched off outside photo mode.</summary>
     public Camera? Lens;
@@ -61,7 +58,7 @@ public sealed class PhotoMode : Behaviour
 
     public PhotoView View => view;
 
-    /// <summary>The last picture asked for, for the log and the tests.</summary>
+    /// <summary>The last picture asked for, for an owner that says where it went.</summary>
     public string? LastPhoto { get; private set; }
 
     /// <summary>The camera that draws to the whole screen in front of the others, which a photo starts from.</summary>
@@ -206,7 +203,7 @@ public sealed class PhotoMode : Behaviour
         }
 
         to = Limits.Pull(to);
-        return Limits.Allows(to) && !blocked(from, to) ? to : from;
+        return Limits.Allows(to) && !Blocked(from, to) ? to : from;
     }
 
     /// <summary>A solid collider between the two points or within the clearance past the second.</summary>
