@@ -4,17 +4,20 @@ using Rl = Raylib_cs.Raylib;
 namespace PebbleBay.Engine.Raylib;
 
 /// <summary>
-/// Plays the engine's voices on the sound device. Each clip is uploaded once; voices that play
-/// the same clip at the same time get aliases of it. Without a device nothing is opened and the
-/// engine's clocks go on alone.
+/// Streams the engine's mix to the sound device in buffers of a fixed size. Without a device nothing
+/// is opened and the engine goes on alone.
 /// </summary>
 internal sealed unsafe class RaylibAudioOutput : IAudioOutput
 {
-    private readonly Dictionary<AudioClip, Sound> clips = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<AudioVoice, Playing> playing = new(ReferenceEqualityComparer.Instance);
+    // About 46 ms: the device keeps two, enough to ride out a slow frame of the software renderer.
+    private const int BufferFrames = 2048;
 
-    private RaylibAudioOutput()
+    private readonly AudioStream stream;
+    private readonly short[] pcm = new short[BufferFrames * 2];
+
+    private RaylibAudioOutput(AudioStream stream)
     {
+        this.stream = stream;
     }
 
     /// <summary>Opens the default device; null (with a log line) when there is none.</summary>
@@ -28,123 +31,41 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
             return null;
         }
 
-        return new RaylibAudioOutput();
+        Rl.SetAudioStreamBufferSizeDefault(BufferFrames);
+        var stream = Rl.LoadAudioStream(AudioMixer.SampleRate, 16, 2);
+        if (!Rl.IsAudioStreamValid(stream))
+        {
+            Log.Warning("The sound device would not take a stream: the game runs silent.");
+            Rl.CloseAudioDevice();
+            return null;
+        }
+
+        Rl.PlayAudioStream(stream);
+        return new RaylibAudioOutput(stream);
     }
 
-    public void Sync(AudioVoice voice)
+    public int FramesWanted => Rl.IsAudioStreamProcessed(stream) ? BufferFrames : 0;
+
+    public void Write(ReadOnlySpan<float> stereo)
     {
-        if (voice.Clip is not { } clip)
+        // A short block is padded with silence: the device takes whole buffers.
+        var frames = Math.Min(stereo.Length / 2, BufferFrames);
+        for (var i = 0; i < frames * 2; i++)
         {
-            return;
+            pcm[i] = AudioMixer.ToPcm(stereo[i]);
         }
 
-        if (!playing.TryGetValue(voice, out var p))
+        Array.Clear(pcm, frames * 2, pcm.Length - (frames * 2));
+        fixed (short* data = pcm)
         {
-            if (!TryLoad(clip, out var source))
-            {
-                return;
-            }
-
-            var inUse = false;
-            foreach (var other in playing.Values)
-            {
-                inUse |= other.Clip == clip && !other.Alias;
-            }
-
-            p = new Playing(clip, inUse ? Rl.LoadSoundAlias(source) : source, inUse, voice.Generation - 1, false);
-        }
-
-        if (p.Generation != voice.Generation)
-        {
-            Rl.PlaySound(p.Sound);
-            p = p with { Generation = voice.Generation, Paused = false };
-        }
-
-        if (voice.Paused != p.Paused)
-        {
-            if (voice.Paused)
-            {
-                Rl.PauseSound(p.Sound);
-            }
-            else
-            {
-                Rl.ResumeSound(p.Sound);
-            }
-
-            p = p with { Paused = voice.Paused };
-        }
-
-        Rl.SetSoundVolume(p.Sound, voice.Volume);
-        Rl.SetSoundPitch(p.Sound, voice.Pitch);
-        playing[voice] = p;
-    }
-
-    public void Release(AudioVoice voice)
-    {
-        if (playing.Remove(voice, out var p))
-        {
-            Rl.StopSound(p.Sound);
-            if (p.Alias)
-            {
-                Rl.UnloadSoundAlias(p.Sound);
-            }
+            Rl.UpdateAudioStream(stream, data, BufferFrames);
         }
     }
 
     public void Close()
     {
-        foreach (var p in playing.Values)
-        {
-            Rl.StopSound(p.Sound);
-            if (p.Alias)
-            {
-                Rl.UnloadSoundAlias(p.Sound);
-            }
-        }
-
-        playing.Clear();
-        foreach (var s in clips.Values)
-        {
-            Rl.UnloadSound(s);
-        }
-
-        clips.Clear();
+        Rl.StopAudioStream(stream);
+        Rl.UnloadAudioStream(stream);
         Rl.CloseAudioDevice();
     }
-
-    private bool TryLoad(AudioClip clip, out Sound sound)
-    {
-        if (clips.TryGetValue(clip, out sound))
-        {
-            return Rl.IsSoundValid(sound);
-        }
-
-        var bytes = clip.Samples.Length * sizeof(short);
-        var data = Rl.MemAlloc((uint)Math.Max(bytes, 2));
-        fixed (short* src = clip.Samples)
-        {
-            Buffer.MemoryCopy(src, data, bytes, bytes);
-        }
-
-        var wave = new Wave
-        {
-            SampleCount = (uint)(clip.Samples.Length / clip.Channels),
-            SampleRate = (uint)clip.SampleRate,
-            SampleSize = 16,
-            Channels = (uint)clip.Channels,
-            Data = data,
-        };
-        sound = Rl.LoadSoundFromWave(wave);
-        Rl.UnloadWave(wave);
-        clips.Add(clip, sound);
-        if (!Rl.IsSoundValid(sound))
-        {
-            Log.Warning($"The clip '{clip.Name}' could not be loaded onto the sound device.");
-            return false;
-        }
-
-        return true;
-    }
-
-    private readonly record struct Playing(AudioClip Clip, Sound Sound, bool Alias, int Generation, bool Paused);
 }

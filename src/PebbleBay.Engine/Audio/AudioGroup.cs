@@ -5,4 +5,7 @@ public enum AudioGroup
 {
     Effects,
     Music,
+
+    /// <summary>The world's own sounds: the sea, birds, the town.</summary>
+    Ambience,
 }

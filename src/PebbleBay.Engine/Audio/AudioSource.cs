@@ -6,8 +6,36 @@ public sealed class AudioSource : Component
     private float volume = 1f;
     private float pitch = 1f;
     private AudioVoice? voice;
+    private float minDistance = 4f;
+    private float maxDistance = 120f;
 
     public AudioClip? Clip { get; set; }
+
+    /// <summary>Played instead of <see cref="Clip"/> when set: sound made as it plays, looping until stopped.</summary>
+    public IAudioGenerator? Generator { get; set; }
+
+    /// <summary>Heard from where the source is: fainter with distance, panned, shifted in pitch as it moves.</summary>
+    public bool Spatial { get; set; }
+
+    /// <summary>Within this many units a spatial source is at full volume; beyond, it falls with distance.</summary>
+    public float MinDistance
+    {
+        get => minDistance;
+        set => minDistance = float.IsFinite(value) ? Math.Max(0.1f, value) : 4f;
+    }
+
+    /// <summary>Beyond this many units a spatial source is silent.</summary>
+    public float MaxDistance
+    {
+        get => maxDistance;
+        set => maxDistance = float.IsFinite(value) ? Math.Max(minDistance, value) : 120f;
+    }
+
+    /// <summary>0..1: how much of the Doppler shift of a moving source is heard.</summary>
+    public float DopplerLevel { get; set; } = 1f;
+
+    /// <summary>0..1: a wide source (the sea, a town) pans less; 1 comes from all round.</summary>
+    public float Spread { get; set; }
 
     /// <summary>0..1.</summary>
     public float Volume
@@ -59,7 +87,7 @@ public sealed class AudioSource : Component
             return;
         }
 
-        if (Clip is null)
+        if (Clip is null && Generator is null)
         {
             Log.Warning($"AudioSource on '{Name}' has no clip to play.");
             return;
@@ -70,7 +98,7 @@ public sealed class AudioSource : Component
             Audio.Stop(voice);
         }
 
-        voice = Audio.Start(this, Clip, 1f, oneShot: false);
+        voice = Audio.Start(this, Generator is null ? Clip : null, 1f, oneShot: false);
     }
 
     /// <summary>Stops the clip and every one-shot.</summary>
@@ -120,7 +148,7 @@ public sealed class AudioSource : Component
 
     protected internal override void OnEnable()
     {
-        if (PlayOnAwake && Clip is not null)
+        if (PlayOnAwake && (Clip is not null || Generator is not null))
         {
             Play();
         }

@@ -1,16 +1,27 @@
+using System.Numerics;
+
 namespace PebbleBay.Engine.Audio;
 
 /// <summary>
-/// Keeps every playing voice's clock (on real time, so a paused game's music goes on) and hands
-/// the voices to the sound device after the frame's game code has run.
+/// Keeps every playing voice (on real time, so a paused game's music goes on), works out how each is
+/// heard from the listener after the frame's game code has run, and mixes them for the sound device
+/// and the recorder. With neither, nothing is mixed and the voices' clocks follow the frame.
 /// </summary>
 public sealed class AudioSystem : EngineSystem
 {
     private readonly List<AudioVoice> voices = [];
+    private readonly List<AudioVoice> ended = [];
     private readonly Stack<AudioVoice> pool = new();
+    private readonly List<AudioListener> listeners = [];
+    private readonly AudioMixer mixer = new();
+    private readonly float[] block = new float[AudioMixer.BlockFrames * 2];
     private float masterVolume = 1f;
     private float musicVolume = 1f;
     private float effectsVolume = 1f;
+    private float ambienceVolume = 1f;
+    private double framesOwed;
+    private Place listenerPlace;
+    private bool listenerPlaced;
 
     public static AudioSystem Of(Host host) => host.Services.GetOrAdd(static _ => new AudioSystem());
 
@@ -18,35 +29,72 @@ public sealed class AudioSystem : EngineSystem
     public float MasterVolume
     {
         get => masterVolume;
-        set => masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+        set => masterVolume = Unit(value);
     }
 
     /// <summary>0..1, applied on top of the sources of <see cref="AudioGroup.Music"/>.</summary>
     public float MusicVolume
     {
         get => musicVolume;
-        set => musicVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+        set => musicVolume = Unit(value);
     }
 
     /// <summary>0..1, applied on top of the sources of <see cref="AudioGroup.Effects"/>.</summary>
     public float EffectsVolume
     {
         get => effectsVolume;
-        set => effectsVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+        set => effectsVolume = Unit(value);
+    }
+
+    /// <summary>0..1, applied on top of the sources of <see cref="AudioGroup.Ambience"/>.</summary>
+    public float AmbienceVolume
+    {
+        get => ambienceVolume;
+        set => ambienceVolume = Unit(value);
     }
 
     /// <summary>The sound device, set by a windowed backend; null plays nothing.</summary>
     public IAudioOutput? Output { get; set; }
 
+    /// <summary>Takes every block mixed, as the device gets it; without a device the mix follows the frame time.</summary>
+    public AudioRecorder? Recorder { get; set; }
+
     public IReadOnlyList<AudioVoice> Voices => voices;
 
-    private float GroupVolume(AudioGroup group) => group == AudioGroup.Music ? musicVolume : effectsVolume;
+    /// <summary>The listener spatial sources are heard from: the last one enabled.</summary>
+    public AudioListener? Listener => listeners.Count > 0 ? listeners[^1] : null;
 
-    internal AudioVoice Start(AudioSource source, AudioClip clip, float volumeScale, bool oneShot)
+    private bool Mixing => Output is not null || Recorder is not null;
+
+    /// <summary>
+    /// Mixes <paramref name="stereo"/>'s length of interleaved frames now, as heard after the last frame,
+    /// and moves the voices on by as much; for rendering offline.
+    /// </summary>
+    public void Render(Span<float> stereo)
+    {
+        while (stereo.Length >= 2)
+        {
+            var count = Math.Min(stereo.Length / 2, AudioMixer.BlockFrames) * 2;
+            MixInto(stereo[..count]);
+            stereo = stereo[count..];
+        }
+    }
+
+    internal void Listen(AudioListener listener)
+    {
+        listeners.Remove(listener);
+        listeners.Add(listener);
+        listenerPlaced = false;
+    }
+
+    internal void Unlisten(AudioListener listener) => listeners.Remove(listener);
+
+    internal AudioVoice Start(AudioSource source, AudioClip? clip, float volumeScale, bool oneShot)
     {
         var voice = pool.Count > 0 ? pool.Pop() : new AudioVoice();
         voice.Source = source;
         voice.Clip = clip;
+        voice.Generator = clip is null ? source.Generator : null;
         voice.VolumeScale = volumeScale;
         voice.IsOneShot = oneShot;
         voice.Loop = !oneShot && source.Loop;
@@ -54,6 +102,7 @@ public sealed class AudioSystem : EngineSystem
         voice.Active = true;
         voice.Generation++;
         voices.Add(voice);
+        Hear(voice, source, 0f);
         return voice;
     }
 
@@ -97,6 +146,11 @@ public sealed class AudioSystem : EngineSystem
 
     protected internal override void BeforeInput()
     {
+        if (Mixing)
+        {
+            return;
+        }
+
         var dt = Host.Time.UnscaledDeltaTime;
         for (var i = voices.Count - 1; i >= 0; i--)
         {
@@ -112,17 +166,35 @@ public sealed class AudioSystem : EngineSystem
 
     protected internal override void Draw()
     {
+        var dt = Host.Time.UnscaledDeltaTime;
+        PlaceListener(dt);
         foreach (var voice in voices)
         {
-            var source = voice.Source;
-            if (source is not null)
+            if (voice.Source is { } source)
             {
-                voice.Volume = source.Mute ? 0f : Math.Clamp(source.Volume * voice.VolumeScale * masterVolume * GroupVolume(source.Group), 0f, 1f);
-                voice.Pitch = source.Pitch;
-                voice.Loop = !voice.IsOneShot && source.Loop;
+                Hear(voice, source, dt);
             }
+        }
 
-            Output?.Sync(voice);
+        if (Output is { } output)
+        {
+            // The device asks in whole buffers; a few at most, should a long frame have drained it.
+            for (var guard = 0; guard < 4 && output.FramesWanted is > 0 and var wanted; guard++)
+            {
+                var span = block.AsSpan(0, Math.Min(wanted, AudioMixer.BlockFrames) * 2);
+                MixInto(span);
+                output.Write(span);
+            }
+        }
+        else if (Recorder is not null)
+        {
+            framesOwed += dt * AudioMixer.SampleRate;
+            while (framesOwed >= 1d)
+            {
+                var frames = (int)Math.Min(framesOwed, AudioMixer.BlockFrames);
+                framesOwed -= frames;
+                MixInto(block.AsSpan(0, frames * 2));
+            }
         }
     }
 
@@ -135,11 +207,98 @@ public sealed class AudioSystem : EngineSystem
 
         voices.Clear();
         Output?.Close();
+        Recorder?.Dispose();
+        Recorder = null;
+    }
+
+    private static float Unit(float value) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+
+    private float GroupVolume(AudioGroup group) => group switch
+    {
+        AudioGroup.Music => musicVolume,
+        AudioGroup.Ambience => ambienceVolume,
+        _ => effectsVolume,
+    };
+
+    private void MixInto(Span<float> stereo)
+    {
+        mixer.Mix(voices, stereo, ended);
+        Recorder?.Write(stereo);
+        foreach (var voice in ended)
+        {
+            voices.Remove(voice);
+            voice.Source?.VoiceEnded(voice);
+            Retire(voice);
+        }
+
+        ended.Clear();
+    }
+
+    private void PlaceListener(float dt)
+    {
+        if (Listener is not { } listener)
+        {
+            return;
+        }
+
+        var position = listener.Transform.Position;
+        listenerPlace = new Place(position, listenerPlaced ? Track(listenerPlace.Position, position, listenerPlace.Velocity, dt) : Vector3.Zero);
+        listenerPlaced = true;
+    }
+
+    /// <summary>Sets the voice's volume, gains and heard pitch from its source, the player's volumes and, for a spatial source, the listener.</summary>
+    private void Hear(AudioVoice voice, AudioSource source, float dt)
+    {
+        voice.Volume = source.Mute ? 0f : Math.Clamp(source.Volume * voice.VolumeScale * masterVolume * GroupVolume(source.Group), 0f, 1f);
+        voice.Pitch = source.Pitch;
+        voice.Loop = !voice.IsOneShot && source.Loop;
+        if (!source.Spatial)
+        {
+            voice.GainLeft = voice.Volume;
+            voice.GainRight = voice.Volume;
+            voice.HeardPitch = voice.Pitch;
+            return;
+        }
+
+        if (Listener is not { } listener || !source.IsCreated || source.IsDestroyed)
+        {
+            // With no one to hear it, a sound placed in the world is silent.
+            voice.GainLeft = 0f;
+            voice.GainRight = 0f;
+            voice.HeardPitch = voice.Pitch;
+            return;
+        }
+
+        var position = source.Transform.Position;
+        voice.Velocity = voice.Placed ? Track(voice.LastPosition, position, voice.Velocity, dt) : Vector3.Zero;
+        voice.LastPosition = position;
+        voice.Placed = true;
+        var heard = AudioSpace.Hear(new Place(position, voice.Velocity), listenerPlace, listener.Transform.Right, source.MinDistance, source.MaxDistance, source.DopplerLevel, source.Spread);
+        voice.GainLeft = heard.Left * voice.Volume;
+        voice.GainRight = heard.Right * voice.Volume;
+        voice.HeardPitch = Math.Clamp(voice.Pitch * heard.Doppler, 0.01f, 4f);
+    }
+
+    /// <summary>Velocity from the move since last frame, smoothed; a jump too fast to be a move keeps the old one.</summary>
+    private static Vector3 Track(Vector3 last, Vector3 now, Vector3 velocity, float dt)
+    {
+        if (dt <= 0f)
+        {
+            return velocity;
+        }
+
+        var moved = (now - last) / dt;
+        if (moved.Length() > AudioSpace.TeleportSpeed)
+        {
+            return velocity;
+        }
+
+        var k = 1f - MathF.Exp(-dt * 15f);
+        return velocity + ((moved - velocity) * k);
     }
 
     private void Retire(AudioVoice voice)
     {
-        Output?.Release(voice);
         var generation = voice.Generation;
         voice.Reset();
         voice.Generation = generation;

@@ -1,13 +1,13 @@
 namespace PebbleBay.Engine.Audio;
 
-/// <summary>A sound device that plays the engine's voices; absent in headless runs.</summary>
+/// <summary>A sound device that takes the engine's mix; absent in headless runs.</summary>
 public interface IAudioOutput
 {
-    /// <summary>Once per frame for every voice that is playing or paused; start again when its generation changed.</summary>
-    void Sync(AudioVoice voice);
+    /// <summary>Stereo frames the device can take now (0 while its buffers are full).</summary>
+    int FramesWanted { get; }
 
-    /// <summary>The voice ended or was stopped; silence it and forget it.</summary>
-    void Release(AudioVoice voice);
+    /// <summary>Interleaved stereo at <see cref="AudioMixer.SampleRate"/>, <see cref="FramesWanted"/> frames at most.</summary>
+    void Write(ReadOnlySpan<float> stereo);
 
     /// <summary>The host is shutting down.</summary>
     void Close();

@@ -50,11 +50,12 @@ public sealed class AudioSourceTests
         var source = Source(Clip(0.25f), s => s.Loop = true);
         source.Play();
         t.Step();
-        var first = output.LastGeneration;
+        var voice = AudioSystem.Of(t.Host).Voices[0];
+        var first = voice.Generation;
 
         t.Steps(18); // 19 frames in all: wrapped once
         Assert.Equal((19 * Frame) - 0.25f, source.Time, 3);
-        Assert.Equal(first + 1, output.LastGeneration);
+        Assert.Equal(first + 1, voice.Generation);
     }
 
     [Fact]
@@ -129,11 +130,12 @@ public sealed class AudioSourceTests
         source.PlayOneShot(Clip(1f), shotScale);
         t.Step();
 
-        Assert.Equal(expected, output.LastVolume, 4);
+        Assert.Equal(expected, audio.Voices[0].Volume, 4);
+        Assert.True(output.Written > 0);
     }
 
     [Fact]
-    public void The_device_releases_each_voice_once_when_it_ends_is_stopped_or_its_object_goes()
+    public void Voices_go_when_they_end_are_stopped_or_their_object_goes_and_the_device_closes()
     {
         using var t = new TestHost();
         var output = new RecordingOutput();
@@ -150,7 +152,6 @@ public sealed class AudioSourceTests
         destroyed.SceneObject.Destroy();
         t.Steps(5);
 
-        Assert.Equal(3, output.Released);
         Assert.Empty(AudioSystem.Of(t.Host).Voices);
 
         t.Host.Dispose();
@@ -227,23 +228,19 @@ public sealed class AudioSourceTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    /// <summary>A device that takes one frame time of sound each frame, so its mix keeps the frame's clock.</summary>
     private sealed class RecordingOutput : IAudioOutput
     {
-        public int LastGeneration { get; private set; }
+        private bool asked;
 
-        public float LastVolume { get; private set; }
-
-        public int Released { get; private set; }
+        public long Written { get; private set; }
 
         public bool Closed { get; private set; }
 
-        public void Sync(AudioVoice voice)
-        {
-            LastGeneration = voice.Generation;
-            LastVolume = voice.Volume;
-        }
+        // The mixer asks until it hears 0: every other question is the same frame's second.
+        public int FramesWanted => (asked = !asked) ? (int)MathF.Round(AudioMixer.SampleRate * Frame) : 0;
 
-        public void Release(AudioVoice voice) => Released++;
+        public void Write(ReadOnlySpan<float> stereo) => Written += stereo.Length / 2;
 
         public void Close() => Closed = true;
     }
