@@ -201,6 +201,11 @@ public static class GameRunner
             driver.KeepAcrossSceneLoads();
         }
 
+        if (options.RecordAudioPath is { } recording && !AudioRecording.Start(host, recording))
+        {
+            return false;
+        }
+
         if (options.ScriptPath is { } script)
         {
             if (Directory.Exists(script))

@@ -12,6 +12,7 @@ public sealed record RunOptions
           --frame-time S       seconds per headless frame (default 1/60)
           --script FILE        play scripted input from FILE
           --screenshot PATH    save the last frame as a PNG (windowed runs)
+          --record-audio FILE  mix what the game plays into a WAV file (windowed or headless, with or without a sound device)
           --data-dir DIR       keep the player's data in DIR
           --scene NAME         open a named scene instead of the game
           --ad-server URL      take ads from this ad server (or set PEBBLEBAY_AD_SERVER)
@@ -40,6 +41,8 @@ public sealed record RunOptions
     public string? ScriptPath { get; init; }
 
     public string? ScreenshotPath { get; init; }
+
+    public string? RecordAudioPath { get; init; }
 
     public string? DataDir { get; init; }
 
@@ -169,7 +172,7 @@ public sealed record RunOptions
 
                     o = o with { FrameTime = ft };
                     break;
-                case "--script" or "--screenshot" or "--data-dir" or "--scene" or "--ad-server" or "--consent-server" or "--trust-certificate" or "--house-ads":
+                case "--script" or "--screenshot" or "--record-audio" or "--data-dir" or "--scene" or "--ad-server" or "--consent-server" or "--trust-certificate" or "--house-ads":
                     var value = Value();
                     if (string.IsNullOrWhiteSpace(value))
                     {
@@ -181,6 +184,7 @@ public sealed record RunOptions
                     {
                         "--script" => o with { ScriptPath = value },
                         "--screenshot" => o with { ScreenshotPath = value },
+                        "--record-audio" => o with { RecordAudioPath = value },
                         "--data-dir" => o with { DataDir = value },
                         "--ad-server" => o with { AdServer = value },
                         "--house-ads" => o with { HouseAds = value },

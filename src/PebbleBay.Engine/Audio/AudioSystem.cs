@@ -9,9 +9,12 @@ namespace PebbleBay.Engine.Audio;
 /// </summary>
 public sealed class AudioSystem : EngineSystem
 {
-    private readonly List<AudioVoice> voices = [];
-    private readonly List<AudioVoice> ended = [];
-    private readonly Stack<AudioVoice> pool = new();
+    // Room for a busy scene from the start, so the first overlapping one-shots allocate nothing.
+    private const int PooledVoices = 48;
+
+    private readonly List<AudioVoice> voices = new(PooledVoices * 2);
+    private readonly List<AudioVoice> ended = new(PooledVoices);
+    private readonly Stack<AudioVoice> pool = new(PooledVoices * 2);
     private readonly List<AudioListener> listeners = [];
     private readonly AudioMixer mixer = new();
     private readonly float[] block = new float[AudioMixer.BlockFrames * 2];
@@ -22,6 +25,14 @@ public sealed class AudioSystem : EngineSystem
     private double framesOwed;
     private Place listenerPlace;
     private bool listenerPlaced;
+
+    public AudioSystem()
+    {
+        for (var i = 0; i < PooledVoices; i++)
+        {
+            pool.Push(new AudioVoice());
+        }
+    }
 
     public static AudioSystem Of(Host host) => host.Services.GetOrAdd(static _ => new AudioSystem());
 

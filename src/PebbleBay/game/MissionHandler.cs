@@ -5,6 +5,7 @@ using System.Numerics;
 using PebbleBay.Plugin.Ads;
 using PebbleBay.Platform;
 using PebbleBay.Vehicle;
+using PebbleBay.Vehicle.Sound;
 
 namespace PebbleBay.Game;
 
@@ -48,6 +49,7 @@ public sealed class MissionHandler : Behaviour
     private static readonly string[] DistanceTexts = MakeDistanceTexts(1000);
 
     private Action? displayCamOff;
+    private AudioSource? voice;
 
     protected override void OnFirstFrame()
     {
@@ -122,6 +124,7 @@ public sealed class MissionHandler : Behaviour
         ClosePointToPick();
         PlacePassenger(CurrentPickPoint, CurrentDropPoint);
         FrameWalk();
+        Speak(greeting: true);
         CalculateDistance = true;
         IsthisPickPoint = true;
         PickPoint?.SceneObject.SetActive(false);
@@ -136,6 +139,8 @@ public sealed class MissionHandler : Behaviour
 
         SetCarHeld(true);
         Passenger?.SetActive(true);
+        Door();
+        Speak(greeting: false);
         SetAnimatorBool("Sit", false);
         SetAnimatorBool("Walk", true);
         Player4Points();
@@ -248,6 +253,7 @@ public sealed class MissionHandler : Behaviour
             seated.SetActive(true);
         }
 
+        Door();
         SetAnimatorBool("Sit", true);
         if (DropPoint?.PickPos is { } carStop)
         {
@@ -259,6 +265,25 @@ public sealed class MissionHandler : Behaviour
         DropPoint?.SceneObject.SetActive(true);
         IsthisPickPoint = false;
     }
+
+    /// <summary>The passenger's few words, from where it stands: a greeting as it comes to the car, a farewell as it leaves.</summary>
+    private void Speak(bool greeting)
+    {
+        if (Passenger is not { ActiveInHierarchy: true } passenger || canvas_handler.instance?.RideSounds?.Voice(MissionNo, greeting) is not { } words)
+        {
+            return;
+        }
+
+        voice ??= passenger.AddComponent<AudioSource>(s =>
+        {
+            s.Spatial = true;
+            s.MinDistance = 6f;
+            s.MaxDistance = 60f;
+        });
+        voice.PlayOneShot(words, 0.9f);
+    }
+
+    private void Door() => Player?.GetComponent<VehicleCues>()?.PlayAtCar(canvas_handler.instance?.RideSounds?.Door, 0.8f);
 
     private SceneObject? Seated()
     {

@@ -7,6 +7,9 @@ public static class OptionKeys
     public static readonly FloatSetting MusicVolume = new("Options.MusicVolume", 1f);
     public static readonly FloatSetting EffectsVolume = new("Options.EffectsVolume", 1f);
 
+    /// <summary>The world's own sounds: the sea, the birds, the town.</summary>
+    public static readonly FloatSetting AmbienceVolume = new("Options.AmbienceVolume", 1f);
+
     /// <summary>1 borderless full screen, 0 a window.</summary>
     public static readonly IntSetting Fullscreen = new("Options.Fullscreen", 0);
 

@@ -25,9 +25,11 @@ public sealed partial class OptionsScreen : Behaviour
     public Slider? Master;
     public Slider? Music;
     public Slider? Effects;
+    public Slider? Ambience;
     public Text? MasterValue;
     public Text? MusicValue;
     public Text? EffectsValue;
+    public Text? AmbienceValue;
 
     public Toggle? Fullscreen;
     public Toggle? VSync;
@@ -97,6 +99,8 @@ public sealed partial class OptionsScreen : Behaviour
 
     public void SetEffects(float value) => SetVolume(OptionKeys.EffectsVolume, value);
 
+    public void SetAmbience(float value) => SetVolume(OptionKeys.AmbienceVolume, value);
+
     public void SetFullscreen(bool on) => SetDisplay(DisplayOptions.Read(Settings) with { Fullscreen = on });
 
     public void SetVSync(bool on) => SetDisplay(DisplayOptions.Read(Settings) with { VSync = on });
@@ -145,6 +149,7 @@ public sealed partial class OptionsScreen : Behaviour
         Show(Master, MasterValue, OptionRead.Unit(Settings, OptionKeys.MasterVolume));
         Show(Music, MusicValue, OptionRead.Unit(Settings, OptionKeys.MusicVolume));
         Show(Effects, EffectsValue, OptionRead.Unit(Settings, OptionKeys.EffectsVolume));
+        Show(Ambience, AmbienceValue, OptionRead.Unit(Settings, OptionKeys.AmbienceVolume));
         var display = DisplayOptions.Read(Settings);
         Fullscreen?.SetIsOnWithoutNotify(display.Fullscreen);
         VSync?.SetIsOnWithoutNotify(display.VSync);

@@ -1,7 +1,7 @@
 namespace PebbleBay.Game;
 
 /// <summary>
-/// The player's three volumes. The master volume sits under the settings panel's sound switch: with
+/// The player's four volumes. The master volume sits under the settings panel's sound switch: with
 /// the sound off nothing plays whatever the slider says.
 /// </summary>
 public static class SoundOptions
@@ -22,5 +22,6 @@ public static class SoundOptions
         audio.MasterVolume = soundOn && !muted ? OptionRead.Unit(host.Settings, OptionKeys.MasterVolume) : 0f;
         audio.MusicVolume = OptionRead.Unit(host.Settings, OptionKeys.MusicVolume);
         audio.EffectsVolume = OptionRead.Unit(host.Settings, OptionKeys.EffectsVolume);
+        audio.AmbienceVolume = OptionRead.Unit(host.Settings, OptionKeys.AmbienceVolume);
     }
 }

@@ -59,6 +59,7 @@ public sealed class Tutorial : Behaviour
             }
 
             ShowHint();
+            canvas_handler.instance?.Cue(canvas_handler.instance.RideSounds?.TutorialPrompt, 0.7f);
             yield return hold;
         }
 

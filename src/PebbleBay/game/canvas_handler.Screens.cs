@@ -130,5 +130,14 @@ public sealed partial class canvas_handler
     /// <summary>The button click, as a one-shot on <see cref="Source"/>, or on the garage's source while the main camera is off.</summary>
     internal void Click(float volume = 1f) => ClickPlayer?.PlayOneShot(btn_click, volume);
 
+    /// <summary>A sound of the game rather than of the world (a fare, a fanfare), where the click plays; nothing when it is missing.</summary>
+    internal void Cue(AudioClip? clip, float volume = 1f)
+    {
+        if (clip is not null)
+        {
+            ClickPlayer?.PlayOneShot(clip, volume);
+        }
+    }
+
     private AudioSource? ClickPlayer => Source is { IsActiveAndEnabled: true } || ClickSource is null ? Source : ClickSource;
 }

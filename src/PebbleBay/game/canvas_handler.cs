@@ -122,6 +122,7 @@ public sealed partial class canvas_handler : Behaviour, IDrivenCar
     public AudioClip? btn_click;
     public AudioClip? PickupAudio;
     public AudioClip? MessageBeep;
+    public Sounds.RideSounds? RideSounds;
     [Wiring.Optional]
     public AudioSource? Source;
     public AudioSource? MusicSource;

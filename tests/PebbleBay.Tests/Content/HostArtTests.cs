@@ -2,7 +2,7 @@ using PebbleBay.Content.Sounds;
 using PebbleBay.Content.Ui;
 using PebbleBay.Services.MiniMap;
 using PebbleBay.Tests.Support;
-using PebbleBay.Vehicle.Controllers;
+using PebbleBay.Vehicle.Sound;
 
 namespace PebbleBay.Tests.Content;
 
@@ -31,7 +31,7 @@ public sealed class HostArtTests
         var after = Used(b.Host);
         Assert.Contains(MiniMapArt.Of(b.Host).Arrow.Texture, after.Textures);
         Assert.Contains(GameSounds.Of(b.Host).Music, after.Clips);
-        Assert.Contains(EngineSounds.Of(b.Host).LowAccel, after.Clips);
+        Assert.Contains(VehicleSounds.Of(b.Host).TyreSqueal, after.Clips);
         Assert.Empty(log.Errors);
         b.Dispose();
     }

@@ -19,6 +19,7 @@ public sealed class OptionsScreenTests
                 screen.Music!.Value = 0.25f;
                 screen.Master!.Value = 0.6f;
                 screen.Effects!.Value = 0.4f;
+                screen.Ambience!.Value = 0.3f;
                 screen.ShowSection(1);
                 screen.Fullscreen!.IsOn = true;
                 screen.VSync!.IsOn = false;
@@ -30,7 +31,7 @@ public sealed class OptionsScreenTests
                 g.Step(2);
 
                 var audio = AudioSystem.Of(g.Host);
-                Assert.Equal((0.6f, 0.25f, 0.4f), (audio.MasterVolume, audio.MusicVolume, audio.EffectsVolume));
+                Assert.Equal((0.6f, 0.25f, 0.4f, 0.3f), (audio.MasterVolume, audio.MusicVolume, audio.EffectsVolume, audio.AmbienceVolume));
                 var music = Assert.Single(audio.Voices, v => v.Source == g.Controller.MusicSource);
                 Assert.Equal(g.Controller.MusicSource!.Volume * 0.6f * 0.25f, music.Volume, 4);
                 Assert.Equal(new WindowDisplay(true, 1366, 768, false, 60), window.Last);
@@ -43,9 +44,10 @@ public sealed class OptionsScreenTests
 
             // The stored display reaches the window as the game starts, before the screen is opened.
             Assert.Equal(new WindowDisplay(true, 1366, 768, false, 60), second.Last);
-            Assert.Equal((0.6f, 0.25f, 0.4f), (AudioSystem.Of(again.Host).MasterVolume, AudioSystem.Of(again.Host).MusicVolume, AudioSystem.Of(again.Host).EffectsVolume));
+            var stored = AudioSystem.Of(again.Host);
+            Assert.Equal((0.6f, 0.25f, 0.4f, 0.3f), (stored.MasterVolume, stored.MusicVolume, stored.EffectsVolume, stored.AmbienceVolume));
             var reopened = Open(again);
-            Assert.Equal((0.6f, 0.25f, 0.4f), (reopened.Master!.Value, reopened.Music!.Value, reopened.Effects!.Value));
+            Assert.Equal((0.6f, 0.25f, 0.4f, 0.3f), (reopened.Master!.Value, reopened.Music!.Value, reopened.Effects!.Value, reopened.Ambience!.Value));
             Assert.Equal((true, false), (reopened.Fullscreen!.IsOn, reopened.VSync!.IsOn));
             Assert.Equal(0.75f, reopened.RenderScale!.Value, 4);
             Assert.Equal("HIGH", reopened.QualityText!.Value);
@@ -77,6 +79,7 @@ public sealed class OptionsScreenTests
         { "a volume above 1", s => s.SetFloat(OptionKeys.MusicVolume.Key, 4f) },
         { "a volume that is not a number", s => s.SetFloat(OptionKeys.MasterVolume.Key, float.NaN) },
         { "a volume stored as text", s => s.SetString(OptionKeys.EffectsVolume.Key, "loud") },
+        { "an ambience volume below 0", s => s.SetFloat(OptionKeys.AmbienceVolume.Key, -2f) },
         { "a size not offered", s => s.SetString(OptionKeys.WindowSize.Key, "99999x3") },
         { "a size that is not a size", s => s.SetString(OptionKeys.WindowSize.Key, "big") },
         { "a frame cap not offered", s => s.SetInt(OptionKeys.FrameCap.Key, 7) },
@@ -96,7 +99,7 @@ public sealed class OptionsScreenTests
         var display = DisplayOptions.Read(t.Host.Settings);
 
         var audio = AudioSystem.Of(t.Host);
-        Assert.Equal((1f, 1f, 1f), (audio.MasterVolume, audio.MusicVolume, audio.EffectsVolume));
+        Assert.Equal((1f, 1f, 1f, 1f), (audio.MasterVolume, audio.MusicVolume, audio.EffectsVolume, audio.AmbienceVolume));
         Assert.Equal(new WindowDisplay(false, 1280, 720, true, 0), display);
         Assert.True(log.Warnings.Any(w => w.StartsWith("Options:", StringComparison.Ordinal)), $"{what}: {string.Join(" | ", log.Warnings)}");
     }

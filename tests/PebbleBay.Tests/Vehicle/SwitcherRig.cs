@@ -174,9 +174,9 @@ internal sealed class SwitcherRig : IDisposable
         return o;
     }
 
-    public static AudioSource[] Sources(CarEngineAudio a) => [a.LowAccel!, a.HighAccel!, a.LowDecel!, a.HighDecel!];
+    public static AudioSource[] Sources(CarEngineAudio a) => [a.Engine!, a.Tyres!, a.Rumble!];
 
-    public static AudioSource[] Sources(AeroplaneAudio a) => [a.EngineSource!, a.WindSource!];
+    public static AudioSource[] Sources(AeroplaneAudio a) => [a.EngineSource!, a.WindSource!, a.AirBrakeSource!, a.StallSource!];
 
     /// <summary>Hands the car to the controller as spawning does, with the HUD parts the driving operations use.</summary>
     public void Drive()

@@ -49,6 +49,9 @@ internal static class CarCabin
             // The sky behind the town, as the gameplay camera clears to.
             c.ClearColor = CityPalette.Sky;
         });
+
+        // Its view is heard from where it looks: a bonnet camera sits in the engine's din.
+        o.AddComponent<AudioListener>();
         o.SetActive(false);
         return o;
     }

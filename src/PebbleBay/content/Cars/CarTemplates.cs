@@ -109,12 +109,18 @@ public static class CarTemplates
             c.StableGrip = StableShare * tuning.Grip * Gravity;
         });
         root.AddComponent<CarUserControl>(u => u.StabilityAidSetting = SettingsKeys.StabilityAid);
-        root.AddComponent<CarEngineAudio>();
+        var voice = CarVoices.For(tuning.Name);
+        root.AddComponent<CarEngineAudio>(a =>
+        {
+            a.Character = voice;
+            a.RoughGround = City.CitySurfaces.IsRough;
+        });
         root.AddComponent<AeroplaneController>(a => a.MaxEnginePower = tuning.EnginePower);
         root.AddComponent<AeroplaneUserControl2Axis>();
         root.AddComponent<AeroplaneControlSurfaceAnimator>();
         root.AddComponent<AeroplanePropellerAnimator>();
-        root.AddComponent<AeroplaneAudio>();
+        root.AddComponent<AeroplaneAudio>(a => a.Character = voice);
+        root.AddComponent<Vehicle.Sound.VehicleCues>();
         root.AddComponent<ControlsSwitcher>(s =>
         {
             s._rgbd = body;

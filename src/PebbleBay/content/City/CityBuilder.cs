@@ -69,6 +69,7 @@ public static class CityBuilder
         Backdrop.Hills(statics, solids, moving, random);
         WorldEdge.Build(statics, solids, root.Transform);
         Clouds.Build(moving);
+        Soundscape.Soundscape.Build(host, root.Transform, moving);
         yield return 8f / chunks;
 
         Coins.Place(map, root.Transform);

@@ -18,5 +18,6 @@ public static class CityScene
             c.ClearColor = CityPalette.Sky;
         });
         camera.AddComponent<FreeCamera>();
+        camera.AddComponent<AudioListener>();
     }
 }

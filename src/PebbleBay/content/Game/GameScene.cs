@@ -35,6 +35,7 @@ public sealed class GameScene : SceneDefinition
             c.btn_click = sounds.ButtonClick;
             c.PickupAudio = sounds.Pickup;
             c.MessageBeep = sounds.Beep;
+            c.RideSounds = RideSoundSet.Of(host).Sounds;
         });
         controllerObject.AddComponent<DeviceInUse>();
         var screenshots = Cameras(ch);
@@ -107,6 +108,7 @@ public sealed class GameScene : SceneDefinition
             c.FarClip = 600f;
             c.ClearColor = CityPalette.Sky;
         });
+        view.AddComponent<AudioListener>();
         view.AddComponent<LimitRenderDistance>(l => l.RenderLimitData =
         [
             new LimitRenderDistance.LayerRenderLimitData { LayerName = GameScenes.PropsLayerName, RenderDistance = 120f },

@@ -56,7 +56,9 @@ public static class OptionsContent
         screen.Music.OnValueChanged.AddListener(screen.SetMusic);
         screen.Effects = VolumeRow(page, 2, "Effects", out screen.EffectsValue);
         screen.Effects.OnValueChanged.AddListener(screen.SetEffects);
-        UiKit.Label(page, "SoundHint", "The sound switch of the settings panel turns all of it off.", 20, TextAnchor.MiddleLeft, Palette.TextMuted, UiKit.TopLeft, new Vector2(30f, -Row(3) - 20f), new Vector2(760f, 40f));
+        screen.Ambience = VolumeRow(page, 3, "Ambience", out screen.AmbienceValue);
+        screen.Ambience.OnValueChanged.AddListener(screen.SetAmbience);
+        UiKit.Label(page, "SoundHint", "The sound switch of the settings panel turns all of it off.", 20, TextAnchor.MiddleLeft, Palette.TextMuted, UiKit.TopLeft, new Vector2(30f, -Row(4) - 20f), new Vector2(760f, 40f));
     }
 
     private static void Display(Transform page, OptionsScreen screen)

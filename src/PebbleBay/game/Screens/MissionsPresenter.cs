@@ -85,6 +85,7 @@ public sealed class MissionsPresenter(canvas_handler ch)
     {
         Log.Info(i.ToString(CultureInfo.InvariantCulture) + " Mission no..............");
         ch.Source?.PlayOneShot(ch.PickupAudio, 1f);
+        ch.Cue(ch.RideSounds?.OfferCall, 0.7f);
         ch.HideMiniMap();
         ch.mission_Assign_panel?.SetActive(true);
         if ((uint)i < (uint)ch.Mission_description_string.Length)
@@ -180,6 +181,11 @@ public sealed class MissionsPresenter(canvas_handler ch)
         ch.mission_continue = false;
         StopClock();
         ch.HideMiniMap();
+        if (!complete)
+        {
+            ch.Cue(ch.RideSounds?.SadSting, 0.9f);
+        }
+
         ch.StartSequence(ResultStep(complete, waitForSecond, title));
     }
 
@@ -188,6 +194,7 @@ public sealed class MissionsPresenter(canvas_handler ch)
         if (status)
         {
             ch.UpdateCash(MissionReward);
+            ch.Cue(ch.RideSounds?.FarePaid, 0.9f);
         }
 
         if (ch.MissionEndStatus is { } statusText)
@@ -208,6 +215,11 @@ public sealed class MissionsPresenter(canvas_handler ch)
         ch.RewardText?.SceneObject.Transform.Parent?.SceneObject.SetActive(status);
         SetText(ch.CoinsMC, Session.Cash.ToString(CultureInfo.InvariantCulture));
         ch.MissionEndWindow?.SetActive(true);
+        if (status)
+        {
+            ch.Cue(ch.RideSounds?.Fanfare, 0.8f);
+        }
+
         var shown = ch.Settings.Get(SettingsKeys.RateMeCount);
         if (shown == RateMeOnResult)
         {

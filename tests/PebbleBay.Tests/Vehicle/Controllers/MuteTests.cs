@@ -16,7 +16,7 @@ public sealed class MuteTests
             var audio = rig.Root.AddComponent<CarEngineAudio>();
             rig.Driver.Drive(accel: 1f);
             t.Steps(90);
-            return new Sound(audio, [audio.LowAccel, audio.HighAccel, audio.LowDecel, audio.HighDecel], audio.Mute);
+            return new Sound(audio, [audio.Engine], audio.Mute);
         }
 
         var plane = VehicleRig.Flying(300f, 30f);
@@ -52,11 +52,11 @@ public sealed class MuteTests
         var rig = VehicleRig.OnGround(t);
         var audio = rig.Root.AddComponent<CarEngineAudio>();
         t.Steps(5);
-        var idle = audio.LowAccel!.Pitch;
+        var idle = audio.Note!.TargetRpm;
         rig.Driver.Drive(accel: 1f);
         t.Steps(60);
         Assert.True(rig.Car!.Revs > 0.3f);
-        Assert.True(audio.LowAccel.Pitch > idle + 0.3f);
-        Assert.True(audio.LowAccel.Volume > audio.LowDecel!.Volume);
+        Assert.True(audio.Note.TargetRpm > idle * 1.3f);
+        Assert.True(audio.Revs.Load > 0.5f);
     }
 }
