@@ -19,6 +19,7 @@ public class GameRunnerTests
         { "--seed x", "--seed" },
         { "--state-hash-every 0", "--state-hash-every" },
         { "--turbo", "Unknown option" },
+        { "--record-audio", "--record-audio needs a value" },
     };
 
     [Theory]
@@ -68,6 +69,8 @@ public class GameRunnerTests
     [InlineData("--script", "/no/such/script.txt")]
     [InlineData("--frames", "-3")]
     [InlineData("--trust-certificate", "/no/such/certificate.pem")]
+    [InlineData("--record-audio", "/no/such/folder/sound.wav")]
+    [InlineData("--record-audio", "/tmp")]
     public void A_run_that_cannot_start_says_why_and_exits_non_zero(string option, string value)
     {
         var folder = TempFolder.Create();

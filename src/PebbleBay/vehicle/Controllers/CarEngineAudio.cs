@@ -33,7 +33,7 @@ public sealed class CarEngineAudio : Behaviour
     private CarController? car;
     private EngineNote? note;
 
-    /// <summary>The firing rate heard now, Hz.</summary>
+    /// <summary>The engine's firing rate now, Hz.</summary>
     public float Fundamental => note?.Fundamental ?? 0f;
 
     public EngineRevs Revs => revs;

@@ -37,8 +37,8 @@ public sealed class EngineNote : IAudioGenerator
     /// <summary>0 coasting .. 1 full throttle up a hill; brightens the note and roughens it.</summary>
     public float TargetLoad { get; set; }
 
-    /// <summary>The firing rate heard now, Hz.</summary>
-    public float Fundamental => Character.FiringFrequency(rpm);
+    /// <summary>The firing rate the note is set to, Hz (the mix glides to it over its next block).</summary>
+    public float Fundamental => Character.FiringFrequency(TargetRpm);
 
     public void Render(Span<float> into, int sampleRate, float pitch)
     {
@@ -83,16 +83,17 @@ public sealed class EngineNote : IAudioGenerator
     }
 
     public static (float[] OffLoad, float[] OnLoad) Tables(EngineCharacter character) =>
-        (Table(character, character.OffLoadTilt, character.Unevenness * 0.6f, 17), Table(character, character.OnLoadTilt, character.Unevenness, 29));
+        (Table(character, character.OffLoadTilt, character.Unevenness * 0.6f), Table(character, character.OnLoadTilt, character.Unevenness));
 
     /// <summary>
     /// One cycle as harmonics of the cycle rate: the firing orders fall off as 1/order^tilt, and the
     /// orders between them (one cylinder firing unlike the next) come in at <paramref name="uneven"/>.
+    /// Both tables of a character share their harmonics' phases, so a blend of them never cancels one.
     /// </summary>
-    private static float[] Table(EngineCharacter character, float tilt, float uneven, uint seed)
+    private static float[] Table(EngineCharacter character, float tilt, float uneven)
     {
         var table = new float[TableSize];
-        var phases = new Hiss(seed);
+        var phases = new Hiss((uint)((character.Cylinders * 31) + (int)character.RedlineRpm));
         var cylinders = character.Cylinders;
         var top = Math.Min(cylinders * 10, 120);
         for (var h = 1; h <= top; h++)

@@ -39,15 +39,16 @@ public static class Soundscape
         foreach (var at in SurfLine())
         {
             // Each starts at its own point of the loop and pitch, so the row is not one wave in unison.
-            var surf = Loop(root.Transform, "Surf", at, sounds.Surf, 0.7f, 10f, 110f, 0.3f);
+            var surf = Loop(root.Transform, "Surf", at, sounds.Surf, 0.9f, 10f, 110f, 0.3f);
             surf.Pitch = 0.9f + (i % 5 * 0.05f);
             surf.Time = i * 3.7f % sounds.Surf.Length;
             i++;
         }
 
-        foreach (var x in (ReadOnlySpan<float>)[-150f, -50f, 50f, 150f])
+        // The open water is an even low heave over the whole bay, under the surf wherever the shore is near.
+        foreach (var x in (ReadOnlySpan<float>)[-150f, 0f, 150f])
         {
-            Loop(root.Transform, "Swell", new Vector3(x, 0f, -90f), sounds.Swell, 0.35f, 40f, 220f, 0.7f);
+            Loop(root.Transform, "Swell", new Vector3(x, 0f, -150f), sounds.Swell, 0.06f, 160f, 500f, 0.8f);
         }
 
         Calls(root.Transform, "Gulls", sounds.Gulls, GullSpots(), c =>

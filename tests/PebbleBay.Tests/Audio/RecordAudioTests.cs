@@ -1,0 +1,48 @@
+using System.Buffers.Binary;
+using PebbleBay.Bench.Loopback;
+using PebbleBay.Tests.Support;
+
+namespace PebbleBay.Tests.Audio;
+
+/// <summary><c>--record-audio</c>: what a run plays, mixed into a WAV file a player (or a tool) can open.</summary>
+public sealed class RecordAudioTests
+{
+    [Theory]
+    [InlineData(120, 1f / 60f)]
+    [InlineData(40, 0.05f)] // a slow frame time mixes more per frame
+    public void A_headless_run_records_a_valid_wav_of_exactly_its_length(int frames, float frameTime)
+    {
+        var folder = TempFolder.Create();
+        try
+        {
+            var wav = Path.Combine(folder, "run.wav");
+            var code = GameRunner.Run([.. LoopbackGame.Arguments, "--headless", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                "--frame-time", frameTime.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", ReturningPlayerFolder.Prepare(Path.Combine(folder, "data")), "--record-audio", wav]);
+            Assert.Equal(0, code);
+
+            var bytes = File.ReadAllBytes(wav);
+            var h = bytes.AsSpan();
+            Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(h[..4]));
+            Assert.Equal("WAVEfmt ", System.Text.Encoding.ASCII.GetString(h[8..16]));
+            Assert.Equal((uint)bytes.Length - 8, BinaryPrimitives.ReadUInt32LittleEndian(h[4..]));
+            Assert.Equal((1, 2, 44100u, 16), (BinaryPrimitives.ReadUInt16LittleEndian(h[20..]), BinaryPrimitives.ReadUInt16LittleEndian(h[22..]), BinaryPrimitives.ReadUInt32LittleEndian(h[24..]), BinaryPrimitives.ReadUInt16LittleEndian(h[34..])));
+            Assert.Equal("data", System.Text.Encoding.ASCII.GetString(h[36..40]));
+            var data = BinaryPrimitives.ReadUInt32LittleEndian(h[40..]);
+            Assert.Equal((uint)bytes.Length - 44, data);
+            Assert.Equal(MathF.Round(frames * frameTime * AudioMixer.SampleRate), data / 4f, 0);
+
+            // The menu's music is in it: not silence.
+            var loud = 0;
+            for (var i = 44; i + 1 < bytes.Length; i += 2)
+            {
+                loud += Math.Abs(BinaryPrimitives.ReadInt16LittleEndian(h[i..])) > 300 ? 1 : 0;
+            }
+
+            Assert.True(loud > data / 40, $"only {loud} of {data / 2} samples are above a whisper");
+        }
+        finally
+        {
+            TempFolder.Delete(folder);
+        }
+    }
+}
