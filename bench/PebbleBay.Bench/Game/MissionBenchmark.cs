@@ -83,7 +83,7 @@ public sealed class MissionBenchmark : IBenchmark
     }
 
     /// <summary>Offers, accepts and plays one ride to its result window; <paramref name="measure"/> sees every frame of it.</summary>
-    private static bool Ride(Host host, canvas_handler ch, Autoplay auto, int ride, Action<int, double, long, bool, string>? measure)
+    internal static bool Ride(Host host, canvas_handler ch, Autoplay auto, int ride, Action<int, double, long, bool, string>? measure)
     {
         ch.CancelCall(nameof(canvas_handler.RandomMission));
         ch.Mission_Assign_Fn(Mission);

@@ -13,7 +13,8 @@ public sealed class JetNote : IAudioGenerator
     /// <summary>0 idle .. 1 full power; the turbine follows it with some lag.</summary>
     public float Throttle { get; set; }
 
-    public float Fundamental => 1800f + (3600f * spool);
+    /// <summary>The whine's pitch the turbine is spooling to, Hz.</summary>
+    public float Fundamental => 1800f + (3600f * Math.Clamp(Throttle, 0f, 1f));
 
     public void Render(Span<float> into, int sampleRate, float pitch)
     {
