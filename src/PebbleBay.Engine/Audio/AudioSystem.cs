@@ -12,6 +12,9 @@ public sealed class AudioSystem : EngineSystem
     // Room for a busy scene from the start, so the first overlapping one-shots allocate nothing.
     private const int PooledVoices = 48;
 
+    // Three of the device's buffers.
+    private const double MaxAhead = 3 * 2048;
+
     private readonly List<AudioVoice> voices = new(PooledVoices * 2);
     private readonly List<AudioVoice> ended = new(PooledVoices);
     private readonly Stack<AudioVoice> pool = new(PooledVoices * 2);
@@ -22,7 +25,7 @@ public sealed class AudioSystem : EngineSystem
     private float musicVolume = 1f;
     private float effectsVolume = 1f;
     private float ambienceVolume = 1f;
-    private double framesOwed;
+    private double ahead;
     private Place listenerPlace;
     private bool listenerPlaced;
 
@@ -187,24 +190,27 @@ public sealed class AudioSystem : EngineSystem
             }
         }
 
+        // Frames mixed less frames the clock has run: a device may ask ahead of the clock by a few buffers,
+        // never further (a device that takes sound faster than it plays, as a null one does, would run the
+        // game's sound fast); a long frame is not all made up at once.
+        ahead = Math.Max(ahead - (dt * AudioMixer.SampleRate), -MaxAhead);
         if (Output is { } output)
         {
-            // The device asks in whole buffers; a few at most, should a long frame have drained it.
-            for (var guard = 0; guard < 4 && output.FramesWanted is > 0 and var wanted; guard++)
+            for (var guard = 0; guard < 4 && ahead < MaxAhead && output.FramesWanted is > 0 and var wanted; guard++)
             {
                 var span = block.AsSpan(0, Math.Min(wanted, AudioMixer.BlockFrames) * 2);
                 MixInto(span);
                 output.Write(span);
+                ahead += span.Length / 2;
             }
         }
         else if (Recorder is not null)
         {
-            framesOwed += dt * AudioMixer.SampleRate;
-            while (framesOwed >= 1d)
+            while (ahead <= -1d)
             {
-                var frames = (int)Math.Min(framesOwed, AudioMixer.BlockFrames);
-                framesOwed -= frames;
+                var frames = (int)Math.Min(-ahead, AudioMixer.BlockFrames);
                 MixInto(block.AsSpan(0, frames * 2));
+                ahead += frames;
             }
         }
     }

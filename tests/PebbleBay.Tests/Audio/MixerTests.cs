@@ -195,4 +195,35 @@ public sealed class MixerTests
         Assert.True(SoundProbe.Strength(mono, 900f) > 0.3f);
         Assert.True(placed.IsPlaying);
     }
+
+    [Fact]
+    public void A_device_that_takes_sound_faster_than_it_plays_gets_no_more_than_the_clock_has_run()
+    {
+        using var t = new TestHost();
+        var device = new GreedyDevice();
+        AudioSystem.Of(t.Host).Output = device;
+        new SceneObject("music").AddComponent<AudioSource>(s =>
+        {
+            s.Clip = SoundProbe.Sine(Tone);
+            s.Loop = true;
+        }).Play();
+        t.Steps(120);
+
+        // Two seconds of play: two seconds of sound, and at most a few buffers ahead of it.
+        Assert.InRange(device.Frames, 2 * AudioMixer.SampleRate, (2 * AudioMixer.SampleRate) + (4 * 2048));
+    }
+
+    /// <summary>Always wants more, as a device with no clock of its own does.</summary>
+    private sealed class GreedyDevice : IAudioOutput
+    {
+        public long Frames { get; private set; }
+
+        public int FramesWanted => 2048;
+
+        public void Write(ReadOnlySpan<float> stereo) => Frames += stereo.Length / 2;
+
+        public void Close()
+        {
+        }
+    }
 }

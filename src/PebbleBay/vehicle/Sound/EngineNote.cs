@@ -15,6 +15,9 @@ public sealed class EngineNote : IAudioGenerator
     private readonly float[] onLoad;
     private Hiss hiss;
     private Biquad noiseBand;
+
+    // A small engine's idle fires near 20 Hz: felt more than heard, it would only eat the mix's headroom.
+    private Biquad rumbleCut = Biquad.HighPass(40f, 0.7f, AudioMixer.SampleRate);
     private double phase;
     private float rpm;
     private float load;
@@ -78,7 +81,7 @@ public sealed class EngineNote : IAudioGenerator
             var firing = 1f - (float)((phase * cylinders) - Math.Floor(phase * cylinders));
             var burst = firing * firing * firing;
             var noise = noiseBand.Process(hiss.Next()) * burst * Character.Roughness * (0.4f + load);
-            into[i] = ((tone * (0.55f + (0.25f * load))) + (noise * 2.5f)) * 0.7f;
+            into[i] = rumbleCut.Process(((tone * (0.55f + (0.25f * load))) + (noise * 2.5f)) * 0.7f);
         }
     }
 
