@@ -85,7 +85,7 @@ public sealed class MissionsPresenter(canvas_handler ch)
     {
         Log.Info(i.ToString(CultureInfo.InvariantCulture) + " Mission no..............");
         ch.Source?.PlayOneShot(ch.PickupAudio, 1f);
-        ch.Cue(ch.RideSounds?.OfferCall, 0.7f);
+        ch.Cue(ch.RideSounds?.OfferCall, 0.5f);
         ch.HideMiniMap();
         ch.mission_Assign_panel?.SetActive(true);
         if ((uint)i < (uint)ch.Mission_description_string.Length)
@@ -183,7 +183,7 @@ public sealed class MissionsPresenter(canvas_handler ch)
         ch.HideMiniMap();
         if (!complete)
         {
-            ch.Cue(ch.RideSounds?.SadSting, 0.9f);
+            ch.Cue(ch.RideSounds?.SadSting, 0.6f);
         }
 
         ch.StartSequence(ResultStep(complete, waitForSecond, title));
@@ -217,7 +217,7 @@ public sealed class MissionsPresenter(canvas_handler ch)
         ch.MissionEndWindow?.SetActive(true);
         if (status)
         {
-            ch.Cue(ch.RideSounds?.Fanfare, 0.8f);
+            ch.Cue(ch.RideSounds?.Fanfare, 0.6f);
         }
 
         var shown = ch.Settings.Get(SettingsKeys.RateMeCount);
