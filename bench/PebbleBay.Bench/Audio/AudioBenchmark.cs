@@ -25,18 +25,14 @@ public sealed class AudioBenchmark : IBenchmark
         try
         {
             using var host = DriveSceneRun.Open(folder, Dt);
-            var ch = canvas_handler.instance;
-            if (ch?.Player is null)
+            if (DriveSceneRun.ReadyForRides(host, Name, Dt) is not var (ch, auto))
             {
-                Console.Error.WriteLine("audio: no car to drive");
                 return 1;
             }
 
-            ch.AnalyticsCheck?.Wait(TimeSpan.FromMinutes(1));
             var device = new TimedDevice();
             var audio = AudioSystem.Of(host);
             audio.Output = device;
-            var auto = new SceneObject("Autoplay").AddComponent<Autoplay>(a => a.Streets = CityStreets.Graph());
             if (!MissionBenchmark.Ride(host, ch, auto, 1, null))
             {
                 return 1;

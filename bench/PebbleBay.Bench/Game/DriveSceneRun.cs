@@ -15,6 +15,25 @@ public static class DriveSceneRun
         return folder;
     }
 
+    /// <summary>
+    /// The controller once its car is out and the analytics check (which answers from a worker) has
+    /// answered, so it lands in no measurement, and the autopilot that drives the rides; null, with a
+    /// line naming <paramref name="bench"/>, when there is no car.
+    /// </summary>
+    public static (canvas_handler Controller, Autoplay Autoplay)? ReadyForRides(Host host, string bench, float dt)
+    {
+        var ch = canvas_handler.instance;
+        if (ch?.Player is null)
+        {
+            Console.Error.WriteLine($"{bench}: no car to drive");
+            return null;
+        }
+
+        ch.AnalyticsCheck?.Wait(TimeSpan.FromMinutes(1));
+        host.Step(dt);
+        return (ch, new SceneObject("Autoplay").AddComponent<Autoplay>(a => a.Streets = PebbleBay.Content.City.CityStreets.Graph()));
+    }
+
     /// <summary>Steps until the car is out and the loading cover gone (at most 600 frames); the caller checks.</summary>
     public static Host Open(string folder, float dt)
     {

@@ -24,18 +24,11 @@ public sealed class MissionBenchmark : IBenchmark
         try
         {
             using var host = DriveSceneRun.Open(folder, Dt);
-
-            var ch = canvas_handler.instance;
-            if (ch?.Player is null)
+            if (DriveSceneRun.ReadyForRides(host, Name, Dt) is not var (ch, auto))
             {
-                Console.Error.WriteLine("game-mission: no car to drive");
                 return 1;
             }
 
-            // The analytics check answers from a worker; let it do so before anything is measured.
-            ch.AnalyticsCheck?.Wait(TimeSpan.FromMinutes(1));
-            host.Step(Dt);
-            var auto = new SceneObject("Autoplay").AddComponent<Autoplay>(a => a.Streets = CityStreets.Graph());
             for (var ride = 1; ride <= 2; ride++)
             {
                 if (!Ride(host, ch, auto, ride, null))
