@@ -1,4 +1,4 @@
-using PebbleBay.Tests.Platform.Vehicles;
+using PebbleBay.Tests.Vehicle.Controllers;
 using PebbleBay.Tests.Support;
 using PebbleBay.Vehicle.Controllers;
 using PebbleBay.Vehicle.Sound;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using PebbleBay.Tests.Platform.Vehicles;
+using PebbleBay.Tests.Vehicle.Controllers;
 using PebbleBay.Tests.Support;
 using PebbleBay.Vehicle.Controllers;
 using PebbleBay.Vehicle.Sound;

@@ -4,7 +4,7 @@ using PebbleBay.Content.City.Soundscape;
 using PebbleBay.Tests.Support;
 using Scape = PebbleBay.Content.City.Soundscape.Soundscape;
 
-namespace PebbleBay.Tests.Content.Soundscape;
+namespace PebbleBay.Tests.City.Soundscape;
 
 /// <summary>The town's sounds as a listener moving about hears them.</summary>
 public sealed class SoundscapeTests
