@@ -45,7 +45,7 @@ public sealed class AudioSourceTests
     public void A_loop_wraps_its_time_and_starts_a_new_generation_for_the_device()
     {
         using var t = new TestHost();
-        var output = new RecordingOutput();
+        var output = new FrameDevice();
         AudioSystem.Of(t.Host).Output = output;
         var source = Source(Clip(0.25f), s => s.Loop = true);
         source.Play();
@@ -118,7 +118,7 @@ public sealed class AudioSourceTests
     public void The_device_gets_volume_times_scale_times_master_unless_muted(float volume, bool mute, float master, float shotScale, float expected)
     {
         using var t = new TestHost();
-        var output = new RecordingOutput();
+        var output = new FrameDevice();
         var audio = AudioSystem.Of(t.Host);
         audio.Output = output;
         audio.MasterVolume = master;
@@ -131,14 +131,14 @@ public sealed class AudioSourceTests
         t.Step();
 
         Assert.Equal(expected, audio.Voices[0].Volume, 4);
-        Assert.True(output.Written > 0);
+        Assert.True(output.Frames > 0);
     }
 
     [Fact]
     public void Voices_go_when_they_end_are_stopped_or_their_object_goes_and_the_device_closes()
     {
         using var t = new TestHost();
-        var output = new RecordingOutput();
+        var output = new FrameDevice();
         AudioSystem.Of(t.Host).Output = output;
         var ending = Source(Clip(0.05f));
         var stopped = Source(Clip(1f));
@@ -205,7 +205,7 @@ public sealed class AudioSourceTests
     public void Steady_playback_allocates_nothing_per_frame()
     {
         using var t = new TestHost();
-        AudioSystem.Of(t.Host).Output = new RecordingOutput();
+        AudioSystem.Of(t.Host).Output = new FrameDevice();
         var music = Source(Clip(0.2f), s => s.Loop = true);
         var effects = Source(Clip(0.05f));
         var shot = Clip(0.03f);
@@ -226,22 +226,5 @@ public sealed class AudioSourceTests
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-    }
-
-    /// <summary>A device that takes one frame time of sound each frame, so its mix keeps the frame's clock.</summary>
-    private sealed class RecordingOutput : IAudioOutput
-    {
-        private bool asked;
-
-        public long Written { get; private set; }
-
-        public bool Closed { get; private set; }
-
-        // The mixer asks until it hears 0: every other question is the same frame's second.
-        public int FramesWanted => (asked = !asked) ? (int)MathF.Round(AudioMixer.SampleRate * Frame) : 0;
-
-        public void Write(ReadOnlySpan<float> stereo) => Written += stereo.Length / 2;
-
-        public void Close() => Closed = true;
     }
 }
