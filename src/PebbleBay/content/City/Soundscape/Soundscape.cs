@@ -72,8 +72,10 @@ public static class Soundscape
         {
             if (boat.Radius > 0f)
             {
-                var motor = Loop(boat.Transform, "Boat Motor", boat.Transform.Position, sounds.BoatMotor, 0.5f, 8f, 120f, 0f);
-                motor.Pitch = 0.9f + (0.1f * (boat.Radius % 3f));
+                // A sailing boat under way runs its small engine softly; a motor boat's is louder and deeper.
+                var sailing = boat.Name.StartsWith("Sailing", StringComparison.Ordinal);
+                var motor = Loop(boat.Transform, "Boat Motor", boat.Transform.Position, sounds.BoatMotor, sailing ? 0.3f : 0.6f, 8f, 140f, 0f);
+                motor.Pitch = sailing ? 1.2f : 0.85f;
             }
         }
 
