@@ -68,6 +68,7 @@ public sealed partial class canvas_handler
         }
 
         Hud.BoostGaugeStep();
+        Courses.Step();
     }
 
     protected override void OnDestroyed()

@@ -1,3 +1,4 @@
+using Xunit.Abstractions;
 using PebbleBay.Game;
 using PebbleBay.Tests.Support;
 using static PebbleBay.Tests.Missions.MissionPlay;
@@ -5,7 +6,7 @@ using static PebbleBay.Tests.Missions.MissionPlay;
 namespace PebbleBay.Tests.Missions;
 
 /// <summary>Guards the content: every ride can be driven by the autopilot from the spawn point to its reward.</summary>
-public class EveryMissionTests
+public class EveryMissionTests(ITestOutputHelper output)
 {
     public static TheoryData<int> Missions => [0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14];
 
@@ -25,5 +26,6 @@ public class EveryMissionTests
         var done = g.Host.StepUntil(() => title is not null || ch.MissionEndWindow!.ActiveSelf, 360 * Frames);
         Assert.True(done, $"mission {no} did not end: {Where(g, Handler(g))}");
         Assert.True(ch.MissionEndStatus!.Value == "Mission Complete", $"mission {no} ended as \"{ch.MissionEndStatus.Value}\": {Where(g, Handler(g))}");
+        output.WriteLine($"PAR mission {no}: {ch.CounterForMission} s");
     }
 }

@@ -59,6 +59,7 @@ public static class CityBuilder
         }
 
         River.Build(map, statics, solids, triggers, water, random);
+        Footbridges.Build(statics, solids);
         Waterfront.Promenade(map, statics, solids, triggers, random);
         Waterfront.Beach(map, statics, solids, triggers, random);
         yield return 7f / chunks;

@@ -20,6 +20,9 @@ internal static class Waterfront
 
     public static readonly Vector3 Lighthouse = new(180f, 0.2f, -80f);
     public static readonly Vector3 FunPier = new(-30f, 0.05f, 0f);
+
+    /// <summary>The big wheel's hub; the wheel turns in the plane across the z axis there.</summary>
+    public static readonly Vector3 BigWheelHub = new(-48f, 12.5f, -29f);
     public const float FunPierLength = 62f;
 
     public static void Sea(CityMap map, Transform visuals, Transform solids, Transform water)
@@ -287,7 +290,7 @@ internal static class Waterfront
     public static void BigWheel(Transform visuals, Transform moving)
     {
         const float radius = 10f;
-        var hub = new Vector3(-48f, 12.5f, -29f);
+        var hub = BigWheelHub;
         var kit = new PartKit(visuals, "Wheel Stand");
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {

@@ -1,6 +1,7 @@
 using PebbleBay.Vehicle.Cameras;
 using System.Numerics;
 using PebbleBay.Content.City;
+using PebbleBay.Content.Courses;
 using PebbleBay.Content.Plugin;
 using PebbleBay.Content.Sounds;
 using PebbleBay.Content.Ui;
@@ -68,6 +69,9 @@ public sealed class GameScene : SceneDefinition
         yield return ++done / steps;
 
         MissionHud.Build(ch);
+        ch.RidePars = Missions.RidePars.Seconds;
+        CourseArt.Install(ch);
+        CourseScreens.Build(ch.GamePlay!.Transform, layers[ScreenLayer.Missions], layers[ScreenLayer.MenuPanels], ch);
         HudContent.Covers(layers[ScreenLayer.Covers], ch);
         HudKeysContent.Build(canvas.Transform, ch);
         KeysContent.Build(canvas.Transform, layers[ScreenLayer.Keys], ch);

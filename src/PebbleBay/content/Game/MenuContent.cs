@@ -40,6 +40,10 @@ public static class MenuContent
         Handlers.Bind(play, ch, nameof(canvas_handler.Play));
         var garage = UiKit.Button(menu.Transform, "GarageButton", "GARAGE", UiKit.Left, new Vector2(70f, -84f), new Vector2(380f, 76f), ButtonStyle.Secondary, 34);
         Handlers.Bind(garage, ch, nameof(canvas_handler.MainMenuToGarage));
+        var courses = UiKit.Button(menu.Transform, "CoursesButton", "SKY RINGS", UiKit.Left, new Vector2(70f, -174f), new Vector2(186f, 64f), ButtonStyle.Neutral, 24);
+        Handlers.Bind(courses, ch, nameof(canvas_handler.OpenCourses));
+        var records = UiKit.Button(menu.Transform, "RecordsButton", "RECORDS", UiKit.Left, new Vector2(264f, -174f), new Vector2(186f, 64f), ButtonStyle.Neutral, 24);
+        Handlers.Bind(records, ch, nameof(canvas_handler.OpenRecords));
 
         var row = new (string Name, string Glyph, string Handler, ButtonStyle Style)[]
         {

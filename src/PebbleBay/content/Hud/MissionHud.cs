@@ -80,9 +80,10 @@ public static class MissionHud
         UiKit.Image(badge, Palette.Title, UiSprites.Of(badge.Host).RoundedSmall);
         UiKit.Stretch(UiKit.Label(badge.Transform, "OfferBadgeText", "TAXI CALL", 18, TextAnchor.MiddleCenter, Palette.TextDark, bold: true).RectTransform);
         UiKit.Label(c, "OfferReward", "Reward " + MissionsPresenter.MissionReward.ToString(CultureInfo.InvariantCulture), 20, TextAnchor.MiddleRight, Palette.Cash, UiKit.TopRight, new Vector2(-16f, -10f), new Vector2(170f, 30f), bold: true);
-        ch.Mission_des_text = UiKit.Label(c, "Mission_des_text", "", 18, TextAnchor.MiddleLeft, Palette.TextLight, UiKit.Top, new Vector2(0f, -44f), new Vector2(312f, 56f));
+        ch.Mission_des_text = UiKit.Label(c, "Mission_des_text", "", 18, TextAnchor.MiddleLeft, Palette.TextLight, UiKit.Top, new Vector2(0f, -42f), new Vector2(312f, 42f));
         ch.Mission_des_text.BestFit = true;
         ch.Mission_des_text.MinFontSize = 13;
+        ch.OfferBestText = UiKit.Label(c, "OfferBest", "", 16, TextAnchor.MiddleCenter, Palette.Title, UiKit.Top, new Vector2(0f, -84f), new Vector2(312f, 20f), bold: true);
         var refuse = Answer(c, "RefuseButton", "REFUSE", -1f, ButtonStyle.Danger, out var refuseKeys);
         Handlers.Bind(refuse, ch, nameof(canvas_handler.Abort));
         var accept = Answer(c, "AcceptButton", "ACCEPT", 1f, ButtonStyle.Primary, out var acceptKeys);
@@ -149,22 +150,27 @@ public static class MissionHud
     private static void Result(SceneObject root, canvas_handler ch)
     {
         UiKit.Backdrop(root.Transform);
-        var window = UiKit.Panel(root.Transform, "ResultWindow", new Vector2(560f, 440f), title: "TAXI RIDE");
+        var window = UiKit.Panel(root.Transform, "ResultWindow", new Vector2(560f, 540f), title: "TAXI RIDE");
         var w = window.Transform;
         ch.MissionEndStatus = UiKit.Label(w, "MissionEndStatus", "", 40, TextAnchor.MiddleCenter, Palette.Title, UiKit.Top, new Vector2(0f, -110f), new Vector2(500f, 56f), bold: true);
         ch.DriveTimeText = Row(w, "DriveTime", "Drive time", -180f, Palette.TextLight);
         ch.RewardText = Row(w, "Reward", "Reward", -232f, Palette.Cash);
         ch.CoinsMC = Row(w, "Coins", "Cash", -284f, Palette.Title);
+        ch.RideBestText = Row(w, "RideBest", "Best", -336f, Palette.Cash);
+        ch.RideMedalText = Row(w, "RideMedal", "Medal", -388f, Palette.Title);
         var go = UiKit.Button(w, "ContinueButton", "CONTINUE", UiKit.Bottom, new Vector2(0f, 30f), new Vector2(300f, 76f), ButtonStyle.Primary, 32);
         Handlers.Bind(go, ch, nameof(canvas_handler.Continue));
     }
 
     /// <summary>A label on the left and its value on the right; returns the value.</summary>
-    private static Text Row(Transform window, string name, string label, float y, Color valueColour)
+    public static Text Row(Transform window, string name, string label, float y, Color valueColour)
     {
         var row = UiKit.Node(window, name + "Row", UiKit.Top, new Vector2(0f, y), new Vector2(440f, 46f));
         UiKit.Image(row, Palette.PanelInset, UiSprites.Of(row.Host).RoundedSmall);
         UiKit.Label(row.Transform, name + "Label", label, 24, TextAnchor.MiddleLeft, Palette.TextMuted, UiKit.Left, new Vector2(18f, 0f), new Vector2(220f, 40f));
-        return UiKit.Label(row.Transform, name + "Text", "", 28, TextAnchor.MiddleRight, valueColour, UiKit.Right, new Vector2(-18f, 0f), new Vector2(200f, 40f), bold: true);
+        var value = UiKit.Label(row.Transform, name + "Text", "", 28, TextAnchor.MiddleRight, valueColour, UiKit.Right, new Vector2(-18f, 0f), new Vector2(300f, 40f), bold: true);
+        value.BestFit = true;
+        value.MinFontSize = 18;
+        return value;
     }
 }

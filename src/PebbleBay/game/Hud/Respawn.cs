@@ -33,6 +33,7 @@ public sealed class Respawn(canvas_handler ch, DrivingHudPresenter hud)
         PutBack();
         yield return CoverTime;
         ch.blackScreen?.SetActive(false);
+        ch.Courses.Run.GiveUp(Courses.CoursesPresenter.Drowned);
         if (ch.mission_continue)
         {
             ch.MissionEnd(false, 1f, "You Drowned");

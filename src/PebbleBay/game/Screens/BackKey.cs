@@ -5,8 +5,8 @@ namespace PebbleBay.Game.Screens;
 
 /// <summary>
 /// The back key closes the topmost of what is open: photo mode, the message box, the rate-me prompt, the quit prompt,
-/// the options, the keys list, the settings, the more-games carousel, the pause menu (resume), the garage,
-/// the result window (continue), the taxi call (refused). Only over the bare game or the bare menu does it
+/// the options, the keys list, the settings, the more-games carousel, the courses and records panels, the pause
+/// menu (resume), the garage, the ride's or the course's result window (continue), the taxi call (refused). Only over the bare game or the bare menu does it
 /// open the quit prompt. Nothing happens while the loading cover or the respawn's black cover shows
 /// (a prompt under it would stop the game time the respawn waits on, and could not be clicked).
 /// </summary>
@@ -60,6 +60,14 @@ public sealed class BackKey(canvas_handler ch)
         {
             ch.CloseMoreGames();
         }
+        else if (IsActive(ch.CourseScreens.CoursesPanel))
+        {
+            ch.CloseCourses();
+        }
+        else if (IsActive(ch.CourseScreens.RecordsPanel))
+        {
+            ch.CloseRecords();
+        }
         else if (IsActive(ch.Pause_Panel))
         {
             ch.Pause_Resume();
@@ -71,6 +79,10 @@ public sealed class BackKey(canvas_handler ch)
         else if (IsActive(ch.MissionEndWindow))
         {
             ch.Continue();
+        }
+        else if (IsActive(ch.CourseScreens.ResultWindow))
+        {
+            ch.CourseContinue();
         }
         else if (ch.mission_Assign_panel is { ActiveInHierarchy: true })
         {

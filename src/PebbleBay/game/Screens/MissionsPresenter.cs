@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using PebbleBay.Game.Records;
 using PebbleBay.Game.Session;
 using PebbleBay.Plugin.Ads;
 using static PebbleBay.Game.Screens.ScreenWidgets;
@@ -64,7 +65,8 @@ public sealed class MissionsPresenter(canvas_handler ch)
     /// <summary>Offers a mission unless a screen that stops play is up.</summary>
     public void RandomMission()
     {
-        if (IsActive(ch.Pause_Panel) || IsActive(ch.Quit_Panel) || IsActive(ch.VehicleSelectionPanel))
+        // A sky-ring course under way is never cut into by a call.
+        if (IsActive(ch.Pause_Panel) || IsActive(ch.Quit_Panel) || IsActive(ch.VehicleSelectionPanel) || ch.Courses.Busy)
         {
             Again();
             return;
@@ -92,6 +94,8 @@ public sealed class MissionsPresenter(canvas_handler ch)
         {
             SetText(ch.Mission_des_text, ch.Mission_description_string[i]);
         }
+
+        SetText(ch.OfferBestText, OfferBest(i));
 
         Session.Ride = new Ride(i, Session.Ride.IsUnderWay ? RideStage.UnderWay : RideStage.Offered);
     }
@@ -191,6 +195,8 @@ public sealed class MissionsPresenter(canvas_handler ch)
 
     public IEnumerator ResultStep(bool status, float waitForSecond, string title)
     {
+        var ride = Session.Ride.Number;
+        var record = ch.Records.Finish(RecordId.Ride(ride), ch.CounterForMission * 1000, status, ch.RideParMilliseconds(ride));
         if (status)
         {
             ch.UpdateCash(MissionReward);
@@ -214,6 +220,9 @@ public sealed class MissionsPresenter(canvas_handler ch)
         SetText(ch.RewardText, status ? MissionReward.ToString(CultureInfo.InvariantCulture) : string.Empty);
         ch.RewardText?.SceneObject.Transform.Parent?.SceneObject.SetActive(status);
         SetText(ch.CoinsMC, Session.Cash.ToString(CultureInfo.InvariantCulture));
+        SetText(ch.RideBestText, RecordsPresenter.BestLine(record, TimeText.Seconds));
+        SetText(ch.RideMedalText, Medals.Name(record.Medal));
+        ch.RideMedalText?.Color = Medals.Colour(record.Medal);
         ch.MissionEndWindow?.SetActive(true);
         if (status)
         {
@@ -263,6 +272,20 @@ public sealed class MissionsPresenter(canvas_handler ch)
         }
     }
 
+
+    /// <summary>The card's line about ride <paramref name="ride"/>'s best: "Best 0:42 · GOLD", or an invitation to set one.</summary>
+    private string OfferBest(int ride)
+    {
+        var id = RecordId.Ride(ride);
+        var best = ch.Records.Best(id);
+        if (best == 0)
+        {
+            return "No best time yet";
+        }
+
+        var medal = Medals.Name(ch.Records.MedalOf(id, ch.RideParMilliseconds(ride)));
+        return medal.Length == 0 ? "Best " + TimeText.Seconds(best) : $"Best {TimeText.Seconds(best)} · {medal}";
+    }
 
     /// <summary>A call left on the card is no longer offered.</summary>
     private void LeaveOffer()
