@@ -10,7 +10,7 @@ namespace PebbleBay.Game.Courses;
 public sealed record SkyCourse(string Id, string Name, string Blurb, Vector3[] Rings, float ParSeconds)
 {
     /// <summary>Every ring's radius, inside which the car passes it.</summary>
-    public const float RingRadius = 6.5f;
+    public const float RingRadius = 8f;
 
     /// <summary>How far from the start gate, back along its facing, a course started from the menu puts the car.</summary>
     public const float RunUp = 24f;
