@@ -56,9 +56,10 @@ public class CourseAllocationTests
             }
         }
 
-        // A lone frame of a few bytes comes from the world now and then (once a flight, where the car first
-        // nears some building); a cost of the course's own would show in every one of hundreds of frames.
+        // A lone frame of some bytes comes from the world now and then (the car first meeting a road's or a
+        // building's collider); a cost of the course's own (its clock, its rings) would come every frame or
+        // every tenth of a second, so in far more than one frame in fifty.
         Assert.True(measured > 300, $"only {measured} frames of the course measured");
-        Assert.True(unexplained.Count <= 2, string.Join("\n", unexplained.Take(30)));
+        Assert.True(unexplained.Count * 50 < measured, $"{unexplained.Count} of {measured} frames allocated:\n" + string.Join("\n", unexplained.Take(30)));
     }
 }

@@ -90,21 +90,34 @@ public class CourseRunTests
         Assert.True(result is { Finished: true, Missed: 2, Clean: false });
     }
 
-    [Fact]
-    public void A_run_that_never_reaches_the_finish_is_given_up_at_the_time_limit_and_ends_once()
+    public static TheoryData<string, float, float, string> GiveUps => new()
+    {
+        // Hanging about near the first ring for longer than the limit.
+        { "out of time", 50f, 0f, CourseRun.OutOfTime },
+
+        // Flying off the far side of the map at 20 units a second.
+        { "strayed", -400f, 20f, CourseRun.LeftCourse },
+    };
+
+    [Theory]
+    [MemberData(nameof(GiveUps))]
+    public void A_run_that_never_reaches_the_finish_is_given_up_and_ends_once(string what, float x, float southward, string reason)
     {
         var run = new CourseRun();
         var results = new List<CourseResult>();
         run.Ended += results.Add;
         run.Start(Line);
-        for (var t = 0f; t <= CourseRun.TimeLimit + 1f; t += 1f)
+        var at = new Vector3(x, 10f, 0f);
+        for (var t = 0f; t <= CourseRun.TimeLimit + 1f && run.IsRunning; t += 1f)
         {
-            run.Advance(new Vector3(50f, 10f, 0f), new Vector3(50f, 10f, 0f), 1f);
+            var next = at - (Vector3.UnitZ * southward);
+            run.Advance(at, next, 1f);
+            at = next;
         }
 
         run.GiveUp("You Drowned");
         var result = Assert.Single(results);
-        Assert.Equal(CourseRun.OutOfTime, result.Reason);
+        Assert.True(reason == result.Reason, what);
         Assert.False(result.Finished);
         Assert.False(run.IsRunning);
     }

@@ -19,7 +19,7 @@ public static class CourseList
         var river = (CityLayout.RiverWest + CityLayout.RiverEast) * 0.5f;
         return
         [
-            new("bay", "Over the Bay", "Down the avenue, off the quay and round the harbour's bay, low over the water.",
+            new("bay", "Over the Bay", "Down the avenue, off the quay and round the bay, low over the water.",
             [
                 new(0f, GateHeight, 150f),
                 new(0f, 14f, 0f),
@@ -31,9 +31,9 @@ public static class CourseList
                 new(-180f, 16f, -60f),
                 new(-180f, 16f, -15f),
             ], 22.7f),
-            new("roofs", "Between the Roofs", "Along the downtown street between the towers, over the river and on to the east end.",
+            new("roofs", "Between the Roofs", "Down the middle street between the towers, over the river to the east end.",
             [
-                new(-170f, GateHeight, 98f),
+                new(-150f, GateHeight, 98f),
                 new(-40f, 9f, 98f),
                 new(0f, 12f, 98f),
                 new(40f, 10f, 98f),
@@ -41,7 +41,7 @@ public static class CourseList
                 new(140f, 16f, 98f),
                 new(176f, 18f, 98f),
             ], 14.6f),
-            new("lighthouse", "Round the Lighthouse", "Down the riverside street to the beach and once round the lighthouse on its jetty.",
+            new("lighthouse", "Round the Lighthouse", "Down to the beach and once round the lighthouse on its jetty.",
             [
                 new(88f, GateHeight, 150f),
                 new(88f, 14f, 0f),
@@ -54,9 +54,9 @@ public static class CourseList
                 new(223.0f, 23f, -2.1f),
                 new(178.0f, 22f, 10.0f),
             ], 27.5f),
-            new("bridges", "Under the Bridges", "East along the harbour road, a loop out past the lighthouse, then up the river under its footbridges.",
+            new("bridges", "Under the Bridges", "Along the harbour road, a loop over the sea, then up the river under its footbridges.",
             [
-                new(-170f, GateHeight, 10f),
+                new(-150f, GateHeight, 10f),
                 new(-40f, 14f, 10f),
                 new(60f, 15f, 10f),
                 new(156f, 15f, 10f),
@@ -72,7 +72,7 @@ public static class CourseList
                 new(river, 10f, Footbridges.Z[1]),
                 new(river, 10f, Footbridges.Z[2]),
             ], 41.3f),
-            new("wheel", "The Big Wheel", "Down a street to the harbour, over the top of the big wheel and round the bay to the beach.",
+            new("wheel", "The Big Wheel", "Down to the harbour, over the top of the big wheel and round to the beach.",
             [
                 new(-44f, GateHeight, 160f),
                 new(-44f, 10f, 60f),

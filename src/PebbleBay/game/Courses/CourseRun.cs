@@ -9,10 +9,15 @@ namespace PebbleBay.Game.Courses;
 /// </summary>
 public sealed class CourseRun
 {
-    /// <summary>A course that runs longer than this is given up.</summary>
+    /// <summary>A course that runs longer than this is given up; so is one the car strays far from.</summary>
     public const float TimeLimit = 300f;
 
     public const string OutOfTime = "Out of time";
+
+    /// <summary>A car this much farther from the next ring than the leg to it is long has left the course.</summary>
+    public const float StrayDistance = 150f;
+
+    public const string LeftCourse = "Left the course";
 
     private RingState[] rings = [];
     private double elapsed;
@@ -106,6 +111,10 @@ public sealed class CourseRun
         if (elapsed > TimeLimit)
         {
             End(finished: false, OutOfTime);
+        }
+        else if (Vector3.Distance(to, course.Rings[Next]) > Vector3.Distance(course.Rings[Next - 1], course.Rings[Next]) + StrayDistance)
+        {
+            End(finished: false, LeftCourse);
         }
     }
 

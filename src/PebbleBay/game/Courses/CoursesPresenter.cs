@@ -222,7 +222,7 @@ public sealed class CoursesPresenter
         W.ResultStatus?.Color = result.Clean ? CourseView.PassedColour : CourseView.MissedColour;
         SetText(W.ResultTime, TimeText.Tenths(result.Milliseconds));
         SetText(W.ResultBest, Records.RecordsPresenter.BestLine(record, TimeText.Tenths));
-        SetText(W.ResultMedal, Medals.Name(record.Medal));
+        SetText(W.ResultMedal, Medals.Shown(record.Medal));
         W.ResultMedal?.Color = Medals.Colour(record.Medal);
         W.ResultWindow?.SetActive(true);
     }

@@ -40,6 +40,9 @@ public static class Medals
         _ => "",
     };
 
+    /// <summary>The name on a result window, where no medal still fills its row.</summary>
+    public static string Shown(Medal medal) => medal == Medal.None ? "–" : Name(medal);
+
     public static Color Colour(Medal medal) => medal switch
     {
         Medal.Gold => Color.FromHex("#FFC83A"),

@@ -221,7 +221,7 @@ public sealed class MissionsPresenter(canvas_handler ch)
         ch.RewardText?.SceneObject.Transform.Parent?.SceneObject.SetActive(status);
         SetText(ch.CoinsMC, Session.Cash.ToString(CultureInfo.InvariantCulture));
         SetText(ch.RideBestText, RecordsPresenter.BestLine(record, TimeText.Seconds));
-        SetText(ch.RideMedalText, Medals.Name(record.Medal));
+        SetText(ch.RideMedalText, Medals.Shown(record.Medal));
         ch.RideMedalText?.Color = Medals.Colour(record.Medal);
         ch.MissionEndWindow?.SetActive(true);
         if (status)
