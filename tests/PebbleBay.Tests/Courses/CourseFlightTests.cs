@@ -8,14 +8,22 @@ namespace PebbleBay.Tests.Courses;
 /// <summary>Guards the content: every course, started from the menu's panel, can be flown through every ring by a scripted flight.</summary>
 public class CourseFlightTests(ITestOutputHelper output)
 {
-    public static TheoryData<int> Courses => [0, 1, 2, 3, 4];
+    /// <summary>Each course with the fastest cruise at which the pilot still passes every ring; its time is the course's par.</summary>
+    public static TheoryData<int, float> Courses => new()
+    {
+        { 0, 28f },
+        { 1, 45f },
+        { 2, 26f },
+        { 3, 28f },
+        { 4, 30f },
+    };
 
     [Theory]
     [MemberData(nameof(Courses))]
-    public void A_scripted_flight_passes_every_ring_of_the_course(int index)
+    public void A_scripted_flight_passes_every_ring_of_the_course(int index, float cruise)
     {
         using var g = new GameFixture();
-        var (course, result) = CourseFlight.Fly(g, index);
+        var (course, result) = CourseFlight.Fly(g, index, cruise);
         Assert.NotNull(result);
         var r = result.Value;
         Assert.True(r.Finished, $"{course.Id}: the course did not finish ({r.Reason})");

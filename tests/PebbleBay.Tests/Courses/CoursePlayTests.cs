@@ -43,7 +43,7 @@ public class CoursePlayTests
                 var w = ch.CourseScreens;
                 Assert.True(w.ResultWindow!.ActiveSelf);
                 Assert.Equal("New best!", w.ResultBest!.Value);
-                Assert.NotEqual("", w.ResultMedal!.Value);
+                Assert.Equal("BRONZE", w.ResultMedal!.Value);
 
                 // FLY AGAIN: back before the same gate, and a quicker flight (the pilot cruises faster).
                 g.Click("CourseAgainButton");
@@ -66,8 +66,8 @@ public class CoursePlayTests
                 Assert.Equal(("0:25", "GOLD", "1"), (ride.Best!.Value, ride.Medal!.Value, ride.Tries!.Value));
                 var roofs = w.CourseRecords[Roofs];
                 Assert.Equal("2", roofs.Tries!.Value);
-                Assert.Matches(@"^0:1\d\.\d$", roofs.Best!.Value);
-                Assert.Equal("GOLD", roofs.Medal!.Value);
+                Assert.Matches(@"^0:1[01]\.\d$", roofs.Best!.Value);
+                Assert.Equal("SILVER", roofs.Medal!.Value);
                 Assert.Equal("–:––", w.RideRecords[0].Best!.Value);
                 Assert.Equal("0", w.RideRecords[0].Tries!.Value);
                 g.PressBack();

@@ -6,7 +6,8 @@ namespace PebbleBay.Content.Courses;
 
 /// <summary>
 /// The five sky-ring courses, laid out on the town's own landmarks. Each gate (ring 0) stands on a long
-/// straight road with room to take off; par is the scripted flight's time, as the course flight test prints it.
+/// straight road with room to take off; par is the time of the fastest scripted flight through every ring, as
+/// the course flight test prints it.
 /// </summary>
 public static class CourseList
 {
@@ -30,7 +31,7 @@ public static class CourseList
                 new(-162.8f, 17f, -112.9f),
                 new(-180f, 16f, -60f),
                 new(-180f, 16f, -15f),
-            ], 22.7f),
+            ], 21.3f),
             new("roofs", "Between the Roofs", "Down the middle street between the towers, over the river to the east end.",
             [
                 new(-150f, GateHeight, 98f),
@@ -40,7 +41,7 @@ public static class CourseList
                 new(90f, 14f, 98f),
                 new(140f, 16f, 98f),
                 new(176f, 18f, 98f),
-            ], 14.6f),
+            ], 9.9f),
             new("lighthouse", "Round the Lighthouse", "Down to the beach and once round the lighthouse on its jetty.",
             [
                 new(88f, GateHeight, 150f),
@@ -71,7 +72,7 @@ public static class CourseList
                 new(river, 10f, Footbridges.Z[0]),
                 new(river, 10f, Footbridges.Z[1]),
                 new(river, 10f, Footbridges.Z[2]),
-            ], 41.3f),
+            ], 38f),
             new("wheel", "The Big Wheel", "Down to the harbour, over the top of the big wheel and round to the beach.",
             [
                 new(-44f, GateHeight, 160f),
@@ -84,7 +85,7 @@ public static class CourseList
                 new(105.6f, 20f, -133.6f),
                 new(132.0f, 18f, -70.0f),
                 new(132f, 18f, -20f),
-            ], 23.6f),
+            ], 21f),
         ];
     }
 }
