@@ -32,6 +32,7 @@ public sealed partial class canvas_handler : Behaviour, IDrivenCar
     public const string MiniMapCanvasName = "MiniMapCanvas";
     public const string InstructionLettersName = "InstructionLetters";
     public const string InstructionBadgeName = "InstructionBackground";
+    public const string InstructionBadgeTextName = "BadgeText";
 
     // Screens and panels.
     public SceneObject? GamePlay;

@@ -13,7 +13,7 @@ public class CoursePlayTests
     private const int Roofs = 1;
 
     [Fact]
-    public void Bests_tries_and_medals_outlive_a_restart_and_a_faster_second_try_beats_the_first()
+    public void Bests_tries_and_medals_outlive_a_restart_and_a_faster_second_try_beats_the_first_and_the_offers_name_them()
     {
         var folder = TempFolder.Create();
         try
@@ -80,6 +80,15 @@ public class CoursePlayTests
                 Assert.Equal("Best 0:25 · GOLD", ch.OfferBestText!.Value);
                 ch.Mission_Assign_Fn(0);
                 Assert.Equal("No best time yet", ch.OfferBestText.Value);
+                ch.CloseMAssignPanel();
+
+                // Nearing the course's gate, heading for it, the banner offers it with its best.
+                var (position, rotation) = ch.SkyCourses[Roofs].StartPose();
+                ch.Player!.Transform.SetPositionAndRotation(position, rotation);
+                g.Step(2);
+                var letters = ch.InstructionText!.Transform.GetChild(0).SceneObject.GetComponent<PebbleBay.Platform.LetterAnimationText>()!;
+                Assert.True(ch.InstructionText.ActiveSelf);
+                Assert.Matches(@"^Between the Roofs ahead: .*\(Best 0:1[01]\.\d · SILVER\)$", letters.Value);
             }
         }
         finally

@@ -144,7 +144,7 @@ public static class MissionHud
         var badge = banner.Transform.Find(canvas_handler.InstructionBadgeName)!.SceneObject;
         UiKit.Place(UiKit.Rect(badge), UiKit.Left, new Vector2(8f, 0f), new Vector2(74f, 46f));
         UiKit.Image(badge, Palette.Title, UiSprites.Of(badge.Host).Rounded);
-        UiKit.Stretch(UiKit.Label(badge.Transform, "BadgeText", "TAXI", 20, TextAnchor.MiddleCenter, Palette.TextDark, bold: true).RectTransform);
+        UiKit.Stretch(UiKit.Label(badge.Transform, canvas_handler.InstructionBadgeTextName, MissionsPresenter.TaxiBadge, 20, TextAnchor.MiddleCenter, Palette.TextDark, bold: true).RectTransform);
     }
 
     private static void Result(SceneObject root, canvas_handler ch)

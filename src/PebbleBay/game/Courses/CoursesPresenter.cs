@@ -18,6 +18,12 @@ public sealed class CoursesPresenter
     public const string Drowned = "You Drowned";
     public const string CleanTitle = "Course Complete";
 
+    /// <summary>The instruction banner's badge for the courses' messages.</summary>
+    public const string Badge = "RINGS";
+
+    /// <summary>A car this near a gate, heading for it, hears which course it starts.</summary>
+    public const float AnnounceDistance = 60f;
+
     private static readonly string[] TenthsTexts = [".0", ".1", ".2", ".3", ".4", ".5", ".6", ".7", ".8", ".9"];
 
     private readonly canvas_handler ch;
@@ -26,6 +32,7 @@ public sealed class CoursesPresenter
     private bool hasLast;
     private bool? gatesShown;
     private int shownTenths = -1;
+    private SkyCourse? announced;
 
     public CoursesPresenter(canvas_handler ch)
     {
@@ -83,6 +90,7 @@ public sealed class CoursesPresenter
         else if (offered)
         {
             StartOnGate(last, at);
+            Announce(at, car.Transform.Forward);
         }
 
         last = at;
@@ -155,6 +163,29 @@ public sealed class CoursesPresenter
         }
     }
 
+    /// <summary>As the car nears a gate heading for it, the banner names the course and its best, once per approach.</summary>
+    private void Announce(Vector3 at, Vector3 forward)
+    {
+        SkyCourse? near = null;
+        for (var i = 0; i < ch.SkyCourses.Length; i++)
+        {
+            var course = ch.SkyCourses[i];
+            var to = course.Gate - at;
+            if (to.LengthSquared() < AnnounceDistance * AnnounceDistance && Vector3.Dot(to, forward) > 0f && Vector3.Dot(forward, course.Facing(0)) > 0.7f)
+            {
+                near = course;
+            }
+        }
+
+        if (near is not null && near != announced)
+        {
+            var record = Records.RecordsPresenter.OfferLine(ch.Records, RecordId.Course(near.Id), near.ParMilliseconds, TimeText.Tenths, "no best yet");
+            ch.Missions.ShowMessage($"{near.Name} ahead: drive through the gate to start ({record})", Badge);
+        }
+
+        announced = near;
+    }
+
     private void StartOnGate(Vector3 from, Vector3 to)
     {
         for (var i = 0; i < ch.SkyCourses.Length; i++)
@@ -186,7 +217,7 @@ public sealed class CoursesPresenter
         W.Clock?.SetActive(true);
         shownTenths = -1;
         ShowClock();
-        ch.ShowMessage($"{course.Name}: fly through the {course.Rings.Length - 1} rings!");
+        ch.Missions.ShowMessage($"{course.Name}: fly through the {course.Rings.Length - 1} rings!", Badge);
         Log.Info($"Course started: {course.Id} (course {index.ToString(CultureInfo.InvariantCulture)}).");
     }
 

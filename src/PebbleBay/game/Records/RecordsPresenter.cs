@@ -35,6 +35,21 @@ public sealed class RecordsPresenter(canvas_handler ch)
         SetText(row.Tries, Decimal(book.Tries(id)));
     }
 
+    /// <summary>What an offer says of a record: "Best 0:42 · GOLD", "Best 0:42" without a medal, or <paramref name="none"/>.</summary>
+    public static string OfferLine(RecordBook book, RecordId id, int parMilliseconds, Func<int, string> format, string none)
+    {
+        ArgumentNullException.ThrowIfNull(book);
+        ArgumentNullException.ThrowIfNull(format);
+        var best = book.Best(id);
+        if (best == 0)
+        {
+            return none;
+        }
+
+        var medal = Medals.Name(book.MedalOf(id, parMilliseconds));
+        return medal.Length == 0 ? "Best " + format(best) : $"Best {format(best)} · {medal}";
+    }
+
     /// <summary>The result window's line about the best: "New best!" with the time it beat, or the best standing.</summary>
     public static string BestLine(RecordResult result, Func<int, string> format)
     {

@@ -23,6 +23,9 @@ public sealed class MissionsPresenter(canvas_handler ch)
     public const float FirstOfferDelay = 10f;
     public const float FirstPlayOfferDelay = 60f;
 
+    /// <summary>The banner's badge for the taxi's messages.</summary>
+    public const string TaxiBadge = "TAXI";
+
     /// <summary>The banner at the start of every ride.</summary>
     public const string FirstRideMessage = "You can see the passenger's location on the mini-map";
 
@@ -95,7 +98,7 @@ public sealed class MissionsPresenter(canvas_handler ch)
             SetText(ch.Mission_des_text, ch.Mission_description_string[i]);
         }
 
-        SetText(ch.OfferBestText, OfferBest(i));
+        SetText(ch.OfferBestText, RecordsPresenter.OfferLine(ch.Records, RecordId.Ride(i), ch.RideParMilliseconds(i), TimeText.Seconds, "No best time yet"));
 
         Session.Ride = new Ride(i, Session.Ride.IsUnderWay ? RideStage.UnderWay : RideStage.Offered);
     }
@@ -151,16 +154,17 @@ public sealed class MissionsPresenter(canvas_handler ch)
 
     public void DropOff() => Scenario?.GoToTarget();
 
-    public void ShowMessage(string message) => ch.StartSequence(InstructionBanner(message));
+    public void ShowMessage(string message, string badge = TaxiBadge) => ch.StartSequence(InstructionBanner(message, badge));
 
-    /// <summary>The instruction banner: a beep, the letters of the message, gone after 4 seconds.</summary>
-    public IEnumerator InstructionBanner(string message)
+    /// <summary>The instruction banner: a beep, the letters of the message, gone after 4 seconds; its badge names what it is about.</summary>
+    public IEnumerator InstructionBanner(string message, string badge = TaxiBadge)
     {
         ch.Source?.PlayOneShot(ch.MessageBeep, 1f);
         if (ch.InstructionText is { } banner)
         {
             banner.SetActive(true);
             BannerChild(canvas_handler.InstructionBadgeName)?.SetActive(true);
+            SetText(BannerChild(canvas_handler.InstructionBadgeName)?.Transform.Find(canvas_handler.InstructionBadgeTextName)?.SceneObject.GetComponent<Text>(), badge);
             if (BannerChild(canvas_handler.InstructionLettersName) is { } letters)
             {
                 PlayLetters(letters, message);
@@ -272,20 +276,6 @@ public sealed class MissionsPresenter(canvas_handler ch)
         }
     }
 
-
-    /// <summary>The card's line about ride <paramref name="ride"/>'s best: "Best 0:42 · GOLD", or an invitation to set one.</summary>
-    private string OfferBest(int ride)
-    {
-        var id = RecordId.Ride(ride);
-        var best = ch.Records.Best(id);
-        if (best == 0)
-        {
-            return "No best time yet";
-        }
-
-        var medal = Medals.Name(ch.Records.MedalOf(id, ch.RideParMilliseconds(ride)));
-        return medal.Length == 0 ? "Best " + TimeText.Seconds(best) : $"Best {TimeText.Seconds(best)} · {medal}";
-    }
 
     /// <summary>A call left on the card is no longer offered.</summary>
     private void LeaveOffer()
