@@ -53,7 +53,11 @@ public class CoursePlayTests
                 Assert.True(second is { Clean: true }, $"second flight: {second}");
                 Assert.True(second.Value.Milliseconds < first.Value.Milliseconds, $"{second.Value.Milliseconds} ms after {first.Value.Milliseconds} ms");
                 Assert.Equal($"New best! (was {TimeText.Tenths(first.Value.Milliseconds)})", w.ResultBest.Value);
-                g.Click("CourseContinueButton");
+
+                // The back key leaves the result as CONTINUE does.
+                g.PressBack();
+                Assert.False(w.ResultWindow.ActiveSelf);
+                Assert.True(ch.GamePlay!.ActiveSelf);
             }
 
             using (var g = new GameFixture(folder))
