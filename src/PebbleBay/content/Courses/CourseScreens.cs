@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using PebbleBay.Content.Game;
+using PebbleBay.Content.Hud;
 using PebbleBay.Content.Ui;
 using PebbleBay.Game;
 using PebbleBay.Game.Courses;
