@@ -133,6 +133,11 @@ public class CoursePlayTests
         Assert.False(ch.mission_Assign_panel.ActiveSelf);
         Assert.Equal(RideStage.None, ch.Session.Ride.Stage);
 
+        // The car still faces north, the way it spawned: the HUD arrow points right, to ring 1 east of it.
+        g.Step();
+        var arrow = Vector3.Transform(Vector3.UnitX, ch.CourseScreens.Arrow!.Transform.Rotation);
+        Assert.True(arrow.X > 0.9f, $"the arrow points {arrow}");
+
         // While the course runs, the next call is put off, not shown.
         ch.RandomMission();
         g.Step();

@@ -28,11 +28,17 @@ public static class CourseScreens
 
     private static void Clock(Transform hud, CourseWidgets w)
     {
-        var clock = UiKit.Node(hud, "CourseClock", UiKit.TopLeft, new Vector2(218f, -92f), new Vector2(168f, 80f));
+        // Right of the mini-map and left of the boost gauge: the clock, the ring count, and an arrow to the next ring.
+        var clock = UiKit.Node(hud, "CourseClock", UiKit.TopLeft, new Vector2(218f, -92f), new Vector2(196f, 80f));
         UiKit.Image(clock, Dim, UiSprites.Of(clock.Host).Rounded);
-        w.ClockSeconds = UiKit.Label(clock.Transform, "CourseClockSeconds", "0:00", 34, TextAnchor.MiddleRight, Palette.TextLight, UiKit.TopLeft, new Vector2(8f, -4f), new Vector2(108f, 44f), bold: true);
-        w.ClockTenths = UiKit.Label(clock.Transform, "CourseClockTenths", ".0", 26, TextAnchor.MiddleLeft, Palette.Title, UiKit.TopLeft, new Vector2(116f, -8f), new Vector2(44f, 40f), bold: true);
-        w.RingCount = UiKit.Label(clock.Transform, "CourseRingCount", "", 18, TextAnchor.MiddleCenter, Palette.TextMuted, UiKit.Bottom, new Vector2(0f, 6f), new Vector2(160f, 26f), bold: true);
+        w.ClockSeconds = UiKit.Label(clock.Transform, "CourseClockSeconds", "0:00", 32, TextAnchor.MiddleRight, Palette.TextLight, UiKit.TopLeft, new Vector2(4f, -4f), new Vector2(96f, 44f), bold: true);
+        w.ClockTenths = UiKit.Label(clock.Transform, "CourseClockTenths", ".0", 24, TextAnchor.MiddleLeft, Palette.Title, UiKit.TopLeft, new Vector2(100f, -8f), new Vector2(36f, 40f), bold: true);
+        w.RingCount = UiKit.Label(clock.Transform, "CourseRingCount", "", 18, TextAnchor.MiddleCenter, Palette.TextMuted, UiKit.BottomLeft, new Vector2(8f, 6f), new Vector2(124f, 26f), bold: true);
+        var disc = UiKit.Node(clock.Transform, "CourseArrowDisc", UiKit.Right, new Vector2(-6f, 0f), new Vector2(58f, 58f));
+        UiKit.Image(disc, Palette.PanelInset, UiSprites.Of(disc.Host).Disc);
+        var arrow = UiKit.Node(disc.Transform, "CourseArrow", UiKit.Center, Vector2.Zero, new Vector2(46f, 46f));
+        UiKit.Image(arrow, CourseView.NextColour, MissionArt.Of(arrow.Host).Arrow);
+        w.Arrow = UiKit.Rect(arrow);
         clock.SetActive(false);
         w.Clock = clock;
     }

@@ -9,6 +9,9 @@ public sealed class CourseWidgets
     public Text? ClockTenths;
     public Text? RingCount;
 
+    /// <summary>Turns to point at the next ring, up for straight ahead.</summary>
+    public RectTransform? Arrow;
+
     // The result window.
     public SceneObject? ResultWindow;
     public Text? ResultTitle;

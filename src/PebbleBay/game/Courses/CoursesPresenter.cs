@@ -86,6 +86,10 @@ public sealed class CoursesPresenter
         {
             Run.Advance(last, at, ch.Time.DeltaTime);
             ShowClock();
+            if (Run.Course is { } course && W.Arrow is { } arrow)
+            {
+                arrow.Transform.Rotation = Euler.ToRotation(0f, 0f, PointerArrow.ArrowAngle(car.Transform.Forward, at, course.Rings[Run.Next]));
+            }
         }
         else if (offered)
         {
