@@ -9,10 +9,22 @@ namespace PebbleBay.Tests.Courses;
 /// the wings out once rolling; in the air bank onto the next ring's axis, and pitch
 /// toward its height, holding a cruising speed with the throttle and the air brakes.
 /// </summary>
-internal sealed class RingPilot(Host host, SceneObject car)
+internal sealed class RingPilot
 {
-    private readonly ControlsSwitcher switcher = car.GetComponent<ControlsSwitcher>()!;
-    private readonly RigidBody body = car.GetComponent<RigidBody>()!;
+    private readonly Host host;
+    private readonly SceneObject car;
+    private readonly ControlsSwitcher switcher;
+    private readonly RigidBody body;
+
+    // Its stick has no drift, so it flies with the dead zone at 0 and its finest corrections reach the plane.
+    public RingPilot(Host host, SceneObject car)
+    {
+        this.host = host;
+        this.car = car;
+        switcher = car.GetComponent<ControlsSwitcher>()!;
+        body = car.GetComponent<RigidBody>()!;
+        PebbleBay.Game.Pads.StickOptions.Set(host, sensitivity: false, 0f);
+    }
 
     public float CruiseSpeed { get; set; } = 26f;
 
