@@ -70,6 +70,9 @@ public sealed partial class Host : IDisposable
     /// <inheritdoc cref="HostOptions.Clock"/>
     public TimeProvider Clock { get; }
 
+    /// <summary>Seconds by <see cref="Clock"/> from a moment of its own; only differences mean anything.</summary>
+    public double ClockSeconds => (double)Clock.GetTimestamp() / Clock.TimestampFrequency;
+
     public InputState Input { get; }
 
     public CallbackRunner Callbacks { get; }

@@ -180,6 +180,10 @@ public sealed class Sequence : ICompletion
                 Kind = WaitKind.RealSeconds;
                 Until = time.RealTime + w.Duration;
                 break;
+            case WaitClockSeconds w:
+                Kind = WaitKind.ClockSeconds;
+                Until = host.ClockSeconds + w.Duration;
+                break;
             case WaitEndOfFrame:
                 Kind = WaitKind.EndOfFrame;
                 break;

@@ -69,6 +69,7 @@ public sealed class SequenceScheduler
     {
         var time = host.Time;
         var frame = time.FrameCount;
+        var clock = host.ClockSeconds;
 
         // Sequences started during this pass are looked at in the next one.
         var count = running.Count;
@@ -87,6 +88,7 @@ public sealed class SequenceScheduler
                 WaitKind.NextFrame => frame > s.Frame,
                 WaitKind.GameSeconds => frame > s.Frame && time.Time >= s.Until,
                 WaitKind.RealSeconds => frame > s.Frame && time.RealTime >= s.Until,
+                WaitKind.ClockSeconds => frame > s.Frame && clock >= s.Until,
                 WaitKind.Condition => frame > s.Frame && Test(s),
                 WaitKind.Completion => frame > s.Frame && (s.Awaited?.IsDone ?? true),
                 _ => false,

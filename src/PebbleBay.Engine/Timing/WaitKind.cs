@@ -5,6 +5,7 @@ internal enum WaitKind
     NextFrame,
     GameSeconds,
     RealSeconds,
+    ClockSeconds,
     EndOfFrame,
     Condition,
     Completion,

@@ -17,6 +17,8 @@ public abstract class Wait
 
     public static WaitRealSeconds RealSeconds(float seconds) => new(seconds);
 
+    public static WaitClockSeconds ClockSeconds(float seconds) => new(seconds);
+
     public static WaitUntil Until(Func<bool> condition) => new(condition);
 }
 
@@ -42,6 +44,15 @@ public sealed class WaitGameSeconds(float seconds) : Wait
 
 /// <summary>Waits for real seconds, whatever the time scale.</summary>
 public sealed class WaitRealSeconds(float seconds) : Wait
+{
+    public float Duration { get; } = seconds;
+}
+
+/// <summary>
+/// Waits for seconds by the host's clock: the machine's in a game, so a wait on another machine (a
+/// server asked again) never passes faster than real time however fast a headless run's frames come.
+/// </summary>
+public sealed class WaitClockSeconds(float seconds) : Wait
 {
     public float Duration { get; } = seconds;
 }

@@ -11,6 +11,7 @@ public class SequenceTests
     {
         GameSeconds,
         RealSeconds,
+        ClockSeconds,
         NextFrame,
         Null,
         EndOfFrame,
@@ -21,13 +22,16 @@ public class SequenceTests
     }
 
     // The frame (1-based, counted from the one after the start) in which the sequence ends, or null
-    // if it is still waiting after 20 frames. Frames are 0.1 s; waits are 0.35 s.
+    // if it is still waiting after 20 frames. Frames are 0.1 s; waits are 0.35 s. The host's clock
+    // reads the frames' time here, as no clock of its own is given.
     public static TheoryData<Kind, float, int?> Waits => new()
     {
         { Kind.GameSeconds, 1f, 4 },
         { Kind.GameSeconds, 0f, null },
         { Kind.RealSeconds, 1f, 4 },
         { Kind.RealSeconds, 0f, 4 },
+        { Kind.ClockSeconds, 1f, 4 },
+        { Kind.ClockSeconds, 0f, 4 },
         { Kind.NextFrame, 1f, 1 },
         { Kind.NextFrame, 0f, 1 },
         { Kind.Null, 0f, 1 },
@@ -57,6 +61,7 @@ public class SequenceTests
         {
             Kind.GameSeconds => Wait.Seconds(0.35f),
             Kind.RealSeconds => Wait.RealSeconds(0.35f),
+            Kind.ClockSeconds => Wait.ClockSeconds(0.35f),
             Kind.NextFrame => Wait.NextFrame,
             Kind.Null => null,
             Kind.EndOfFrame => Wait.EndOfFrame,

@@ -7,6 +7,7 @@ public sealed partial class ConsentForm
 {
     public const string RegionMember = "is_request_in_eea_or_unknown";
 
+    private static readonly WaitClockSeconds Interval = Wait.ClockSeconds((float)RegionLookupSettings.MinimumInterval.TotalSeconds);
     private static readonly Predicate<Download> Finished = static d => d.IsDone;
 
     private readonly List<Download> attempts = [];
@@ -33,10 +34,8 @@ public sealed partial class ConsentForm
     /// </summary>
     public IEnumerator PeriodicallyTryGettingEEALocation()
     {
-        var clock = Host.Clock;
         while (!downloadedEEALocation)
         {
-            var started = clock.GetTimestamp();
             var settings = ConsentState.Of(Host).Lookup;
             if (Host.Web.CanReach(settings.Endpoint) && AttemptsInFlight < settings.MaxInFlight)
             {
@@ -53,11 +52,7 @@ public sealed partial class ConsentForm
                 }
             }
 
-            do
-            {
-                yield return null;
-            }
-            while (clock.GetElapsedTime(started) < RegionLookupSettings.MinimumInterval);
+            yield return Interval;
         }
     }
 

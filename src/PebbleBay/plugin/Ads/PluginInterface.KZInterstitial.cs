@@ -9,11 +9,12 @@ public static partial class PluginInterface
     {
         /// <summary>
         /// Keeps one interstitial ready: a closed one is replaced, a failed load is tried again a little
-        /// later, and nothing is tried while the network cannot be reached. All its waits are real time.
+        /// later, and nothing is tried while the network cannot be reached. Its waits on the network are by
+        /// the host's clock (the machine's in a game, however fast a headless run's frames come).
         /// </summary>
         public sealed class KZInterstitial(string key)
         {
-            private static readonly WaitRealSeconds OfflineCheck = Wait.RealSeconds(10f);
+            private static readonly WaitClockSeconds OfflineCheck = Wait.ClockSeconds(10f);
             private static readonly WaitRealSeconds ReplaceDelay = Wait.RealSeconds(0.1f);
 
             public InterstitialAdUnit? interstitial;
@@ -79,7 +80,7 @@ public static partial class PluginInterface
                 }
                 else
                 {
-                    yield return Wait.RealSeconds(_waitTime);
+                    yield return Wait.ClockSeconds(_waitTime);
                     if (interstitial is { } current && request is { } stored)
                     {
                         current.LoadAd(stored);

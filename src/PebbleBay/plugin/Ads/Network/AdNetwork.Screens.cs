@@ -176,7 +176,7 @@ public sealed partial class AdNetwork
         if (banners.Count > 0)
         {
             bannerClock += Host.Time.UnscaledDeltaTime;
-            var now = Host.Time.RealTime;
+            var now = Host.ClockSeconds;
             for (var i = 0; i < banners.Count; i++)
             {
                 var banner = banners[i];

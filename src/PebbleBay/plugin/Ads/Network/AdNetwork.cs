@@ -72,7 +72,11 @@ public sealed partial class AdNetwork : EngineSystem
         RequestSettings = settings;
     }
 
-    /// <summary>Real seconds a new request of the format waits: none after one failure, then 1, 2, 4 ... up to a minute.</summary>
+    /// <summary>
+    /// Seconds by the host's clock a new request of the format waits: none after one failure, then 1, 2,
+    /// 4 ... up to a minute. The clock is the machine's in a game, so a headless run's fast frames do
+    /// not ask a failing server any sooner.
+    /// </summary>
     public float BackoffFor(AdFormat format)
     {
         var n = failures[(int)format];
@@ -101,7 +105,7 @@ public sealed partial class AdNetwork : EngineSystem
         Log.Info($"AdNetwork: {record.Format} request unit={record.UnitId} npa={record.Npa} rating={record.Rating} child-directed={record.ChildDirected} partner-consent={record.PartnerConsent?.ToString() ?? "unset"} over-age={record.OverAgeLimit ?? "unset"} source={record.Source}");
         unit.Pending = fetch;
         unit.LastRequest = request;
-        loads.Add(new PendingLoad(unit, fetch, Host.Time.RealTime + BackoffFor(unit.Format)));
+        loads.Add(new PendingLoad(unit, fetch, Host.ClockSeconds + BackoffFor(unit.Format)));
     }
 
     internal void CancelLoad(AdUnit unit)
@@ -142,7 +146,7 @@ public sealed partial class AdNetwork : EngineSystem
         }
 
         var frame = Host.Time.FrameCount;
-        var now = Host.Time.RealTime;
+        var now = Host.ClockSeconds;
         var reachable = IsNetworkReachable;
         for (var i = 0; i < loads.Count; i++)
         {

@@ -8,7 +8,7 @@ namespace PebbleBay.Plugin.Ads.Network;
 /// </summary>
 public sealed class BannerAd : AdUnit
 {
-    /// <summary>Real seconds between a shown banner's refreshes; a refresh that fails keeps the creative on screen.</summary>
+    /// <summary>Seconds by the host's clock between a shown banner's refreshes; a refresh that fails keeps the creative on screen.</summary>
     public const float RefreshSeconds = 60f;
 
     private readonly SceneObject strip;
@@ -28,7 +28,7 @@ public sealed class BannerAd : AdUnit
 
     public AdSize Size { get; }
 
-    /// <summary>The real time at which a shown banner next asks for a fresh creative.</summary>
+    /// <summary>The time by the host's clock at which a shown banner next asks for a fresh creative.</summary>
     internal double NextRefresh { get; private set; }
 
     /// <summary>The creative it had offered what no longer holds; a fresh one is wanted before the next refresh is due.</summary>
@@ -47,7 +47,7 @@ public sealed class BannerAd : AdUnit
         }
 
         strip.SetActive(true);
-        if (NextRefresh <= Network.Host.Time.RealTime)
+        if (NextRefresh <= Network.Host.ClockSeconds)
         {
             ScheduleRefresh();
         }
@@ -134,7 +134,7 @@ public sealed class BannerAd : AdUnit
 
     private void ScheduleRefresh()
     {
-        NextRefresh = Network.Host.Time.RealTime + RefreshSeconds;
+        NextRefresh = Network.Host.ClockSeconds + RefreshSeconds;
         WantsFresh = false;
     }
 
