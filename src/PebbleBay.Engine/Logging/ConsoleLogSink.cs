@@ -2,43 +2,43 @@ namespace PebbleBay.Engine.Logging;
 
 /// <summary>
 /// Writes info and notices to standard output and warnings and errors to standard error. A line repeated back to
-/// back is written once, followed by how often it came.
+/// back is written once, followed by how often it came; one place in the code writes at most
+/// <see cref="SourceQuota.LinesPerSource"/> lines a run, and the end of the run counts those it held back.
 /// </summary>
 public sealed class ConsoleLogSink : ILogSink
 {
     private readonly Lock gate = new();
     private readonly RepeatedLines repeats = new();
+    private readonly SourceQuota quota = new();
+    private Action<string>? summariseHeld;
     private TextWriter? lastWriter;
 
     public LogLevel Minimum { get; set; } = LogLevel.Info;
 
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, string message, LogSource source = default)
     {
         if (level < Minimum)
         {
             return;
         }
 
-        var (to, line) = level switch
-        {
-            LogLevel.Info or LogLevel.Notice => (Console.Out, message),
-            LogLevel.Warning => (Console.Error, "warning: " + message),
-            _ => (Console.Error, "error: " + message),
-        };
+        var (to, line) = Format(level, message);
         lock (gate)
         {
-            if (!repeats.Take(line, out var summary))
+            // A repeat costs no line of its source's quota: it is only counted.
+            if (repeats.Fold(line))
             {
                 return;
             }
 
-            if (summary is not null)
+            if (quota.Take(level, source, out var notice))
             {
-                lastWriter?.WriteLine(summary);
+                Take(to, line);
             }
-
-            to.WriteLine(line);
-            lastWriter = to;
+            else if (notice is not null)
+            {
+                TakeWarning(notice);
+            }
         }
     }
 
@@ -46,10 +46,40 @@ public sealed class ConsoleLogSink : ILogSink
     {
         lock (gate)
         {
+            quota.Summarise(summariseHeld ??= TakeWarning);
             if (repeats.Finish() is { } summary)
             {
                 lastWriter?.WriteLine(summary);
             }
         }
+    }
+
+    private static (TextWriter To, string Line) Format(LogLevel level, string message) => level switch
+    {
+        LogLevel.Info or LogLevel.Notice => (Console.Out, message),
+        LogLevel.Warning => (Console.Error, "warning: " + message),
+        _ => (Console.Error, "error: " + message),
+    };
+
+    private void TakeWarning(string message)
+    {
+        var (to, line) = Format(LogLevel.Warning, message);
+        Take(to, line);
+    }
+
+    private void Take(TextWriter to, string line)
+    {
+        if (!repeats.Take(line, out var summary))
+        {
+            return;
+        }
+
+        if (summary is not null)
+        {
+            lastWriter?.WriteLine(summary);
+        }
+
+        to.WriteLine(line);
+        lastWriter = to;
     }
 }

@@ -6,9 +6,11 @@ namespace PebbleBay.Engine.Logging;
 
 /// <summary>
 /// Appends lines to a log file in the data folder, each written through as it comes. A line repeated
-/// back to back is written once, followed by how often it came. A disk that fills up or turns
-/// read-only never stops the game: one line on standard error says so, the lines wait in memory (up to
-/// <see cref="MaxWaitingBytes"/>) and reach the file once the disk takes them again.
+/// back to back is written once, followed by how often it came; one place in the code writes at most
+/// <see cref="SourceQuota.LinesPerSource"/> lines a run, and the end of the run counts those it held
+/// back. A disk that fills up or turns read-only never stops the game: one line on standard error says
+/// so, the lines wait in memory (up to <see cref="MaxWaitingBytes"/>) and reach the file once the disk
+/// takes them again.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
@@ -26,9 +28,13 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// <summary>How often a disk that refused a line is tried again, at most.</summary>
     public static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(1);
 
+    private const string WarningPrefix = "[warn] ";
+
     private readonly Lock gate = new();
     private readonly RepeatedLines repeats = new();
+    private readonly SourceQuota quota = new();
     private readonly LineFile file;
+    private Action<string>? summariseHeld;
     private byte[] scratch = new byte[256];
     private string? rotateIn;
 
@@ -55,33 +61,34 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public static string Generation(string folder, int runsAgo) =>
         Path.Combine(folder, "log." + runsAgo.ToString(CultureInfo.InvariantCulture) + ".txt");
 
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, string message, LogSource source = default)
     {
         lock (gate)
         {
-            var line = level switch
+            // A repeat costs no line of its source's quota: it is only counted.
+            var line = Prefix(level) + message;
+            if (repeats.Fold(line))
             {
-                LogLevel.Info => "[info] ",
-                LogLevel.Notice => "[note] ",
-                LogLevel.Warning => "[warn] ",
-                _ => "[error] ",
-            } + message;
-            if (repeats.Take(line, out var summary))
-            {
-                if (summary is not null)
-                {
-                    WriteLine(summary);
-                }
+                return;
+            }
 
-                WriteLine(line);
+            if (quota.Take(level, source, out var notice))
+            {
+                Take(line);
+            }
+            else if (notice is not null)
+            {
+                Take(WarningPrefix + notice);
             }
         }
     }
 
+    /// <summary>Writes the count of a repeated line and of the lines held back, and retries what waits for the disk.</summary>
     public void Flush()
     {
         lock (gate)
         {
+            quota.Summarise(summariseHeld ??= held => Take(WarningPrefix + held));
             if (repeats.Finish() is { } summary)
             {
                 WriteLine(summary);
@@ -102,6 +109,28 @@ public sealed class FileLogSink : ILogSink, IDisposable
                 // Not one line reached the disk: the earlier logs stay as they are, and no empty one is left.
                 TryDelete(file.Path);
             }
+        }
+    }
+
+    private static string Prefix(LogLevel level) => level switch
+    {
+        LogLevel.Info => "[info] ",
+        LogLevel.Notice => "[note] ",
+        LogLevel.Warning => WarningPrefix,
+        _ => "[error] ",
+    };
+
+    /// <summary>Writes a line unless it repeats the one before, which is then counted.</summary>
+    private void Take(string line)
+    {
+        if (repeats.Take(line, out var summary))
+        {
+            if (summary is not null)
+            {
+                WriteLine(summary);
+            }
+
+            WriteLine(line);
         }
     }
 

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace PebbleBay.Engine.Logging;
 
 /// <summary>
@@ -11,22 +13,28 @@ public static class Log
     private static readonly AsyncLocal<LogCapture[]?> FlowCaptures = new();
     private static ILogSink[] sinks = [new ConsoleLogSink()];
 
-    public static void Info(string message) => Write(LogLevel.Info, message);
+    // Each line carries the place in the code that wrote it, so a sink can hold back a flood from one place.
+    public static void Info(string message, [CallerFilePath] string file = "", [CallerLineNumber] int line = 0) =>
+        Write(LogLevel.Info, message, file, line);
 
-    public static void Notice(string message) => Write(LogLevel.Notice, message);
+    public static void Notice(string message, [CallerFilePath] string file = "", [CallerLineNumber] int line = 0) =>
+        Write(LogLevel.Notice, message, file, line);
 
-    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Warning(string message, [CallerFilePath] string file = "", [CallerLineNumber] int line = 0) =>
+        Write(LogLevel.Warning, message, file, line);
 
-    public static void Error(string message) => Write(LogLevel.Error, message);
+    public static void Error(string message, [CallerFilePath] string file = "", [CallerLineNumber] int line = 0) =>
+        Write(LogLevel.Error, message, file, line);
 
-    public static void Write(LogLevel level, string message)
+    public static void Write(LogLevel level, string message, [CallerFilePath] string file = "", [CallerLineNumber] int line = 0)
     {
+        var source = new LogSource(file, line);
         var current = Volatile.Read(ref sinks);
         foreach (var sink in current)
         {
             try
             {
-                sink.Write(level, message);
+                sink.Write(level, message, source);
             }
             catch (IOException)
             {
@@ -38,7 +46,7 @@ public static class Log
         {
             foreach (var capture in captures)
             {
-                capture.Write(level, message);
+                capture.Write(level, message, source);
             }
         }
     }

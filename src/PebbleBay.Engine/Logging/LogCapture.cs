@@ -23,7 +23,7 @@ public sealed class LogCapture : ILogSink, IDisposable
 
     public IReadOnlyList<string> Infos => Of(LogLevel.Info);
 
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, string message, LogSource source = default)
     {
         lock (gate)
         {

@@ -8,15 +8,26 @@ internal sealed class RepeatedLines
     private string? last;
     private int repeats;
 
+    /// <summary>True when <paramref name="line"/> repeats the last one written, which is then counted.</summary>
+    public bool Fold(string line)
+    {
+        if (line != last)
+        {
+            return false;
+        }
+
+        repeats++;
+        return true;
+    }
+
     /// <summary>
     /// True when <paramref name="line"/> is to be written; <paramref name="summary"/> is then the count
     /// of the line before, if it repeated, to be written first.
     /// </summary>
     public bool Take(string line, out string? summary)
     {
-        if (line == last)
+        if (Fold(line))
         {
-            repeats++;
             summary = null;
             return false;
         }
