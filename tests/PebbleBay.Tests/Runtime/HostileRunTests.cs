@@ -25,6 +25,7 @@ public sealed class HostileRunTests : IDisposable
         { "a link to itself", ["--frames", "3"], 2, "is a symbolic link that loops back on itself" },
         { "a link to nowhere", ["--frames", "3"], 2, "which does not exist" },
         { "settings on an endless device", ["--frames", "3"], 0, "is larger than 64 MiB" },
+        { "settings on a pipe nothing writes to", ["--frames", "3"], 0, "is a pipe with nothing written to it" },
     };
 
     [Theory]
@@ -38,6 +39,18 @@ public sealed class HostileRunTests : IDisposable
         Assert.Single(output.Split('\n'), l => l.Contains(says, StringComparison.Ordinal));
         Assert.DoesNotContain("Unhandled exception", output, StringComparison.Ordinal);
         Assert.True(output.Split('\n').Length < 12, output);
+    }
+
+    [Theory]
+    [InlineData("--script")]
+    [InlineData("--trust-certificate")]
+    public void A_named_pipe_nothing_writes_to_is_refused_at_once_not_waited_for(string option)
+    {
+        var pipe = NamedPipe.Create(Path.Combine(folder, "pipe"));
+        var (code, output) = Run(["--frames", "3", "--data-dir", Path.Combine(folder, "data"), option, pipe]);
+
+        Assert.True(code == 2, output);
+        Assert.Single(output.Split('\n'), l => l.Contains("is a pipe with nothing written to it", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -107,10 +120,16 @@ public sealed class HostileRunTests : IDisposable
     {
         using var game = ChildProcess.Start("PebbleBay", ["--headless", .. arguments]);
         var error = game.StandardError.ReadToEndAsync();
-        var output = game.StandardOutput.ReadToEnd();
-        Assert.True(game.WaitForExit(120_000), "the game did not end");
-        Assert.True(BoundedWait.For(error, TimeSpan.FromMinutes(1), "the game's standard error"));
-        return (game.ExitCode, output + BoundedWait.Finished(error));
+        var output = game.StandardOutput.ReadToEndAsync();
+        if (!game.WaitForExit(120_000))
+        {
+            // A start that hangs fails the test rather than holding the run.
+            game.Kill(entireProcessTree: true);
+            Assert.Fail("the game did not end");
+        }
+
+        Assert.True(BoundedWait.For(Task.WhenAll(output, error), TimeSpan.FromMinutes(1), "the game's output"));
+        return (game.ExitCode, BoundedWait.Finished(output) + BoundedWait.Finished(error));
     }
 
     private string Lay(string layout)
@@ -125,6 +144,10 @@ public sealed class HostileRunTests : IDisposable
             case "settings on an endless device":
                 Directory.CreateDirectory(data);
                 File.CreateSymbolicLink(Path.Combine(data, SettingsStore.FileName), "/dev/zero");
+                break;
+            case "settings on a pipe nothing writes to":
+                Directory.CreateDirectory(data);
+                NamedPipe.Create(Path.Combine(data, SettingsStore.FileName));
                 break;
             case "a link to itself":
                 File.CreateSymbolicLink(data, data);

@@ -6,7 +6,8 @@ namespace PebbleBay.Engine.Platform.Files;
 /// <summary>
 /// Reads a file that a player or a server can name, never past a stated size: a device that never
 /// ends (<c>/dev/zero</c>) or a huge file stops at the bound with <see cref="FileTooLargeException"/>,
-/// and a file whose size the system does not know (a device, a pipe) is read in steps up to it.
+/// and a file whose size the system does not know (a device, a pipe) is read in steps up to it. A
+/// named pipe is opened without waiting for a writer, and one that gives nothing is refused.
 /// </summary>
 public static class BoundedFile
 {
@@ -15,7 +16,7 @@ public static class BoundedFile
     public static byte[] ReadAllBytes(string path, int maxBytes)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1);
+        using var stream = ReadOpen.Open(path);
         var known = stream.CanSeek ? stream.Length : 0;
         if (known > maxBytes)
         {
@@ -44,6 +45,11 @@ public static class BoundedFile
             }
 
             filled += read;
+        }
+
+        if (filled == 0 && !stream.CanSeek)
+        {
+            throw new IOException($"'{path}' is a pipe with nothing written to it");
         }
 
         return filled == buffer.Length ? buffer : buffer[..filled];

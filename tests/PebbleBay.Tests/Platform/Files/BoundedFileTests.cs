@@ -1,3 +1,4 @@
+using System.IO.Pipes;
 using PebbleBay.Engine.Platform.Files;
 using PebbleBay.Tests.Support;
 
@@ -42,6 +43,33 @@ public sealed class BoundedFileTests : IDisposable
 
         var refused = Assert.Throws<FileTooLargeException>(() => BoundedFile.ReadAllBytes(path, Bound));
         Assert.Contains("larger than 100000 bytes", refused.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task A_named_pipe_nothing_writes_to_is_refused_at_once_and_not_waited_for()
+    {
+        var pipe = NamedPipe.Create(Path.Combine(folder, "pipe"));
+
+        // On a worker, so a read that waits for a writer times the test out instead of holding it.
+        var read = Task.Run(() => BoundedFile.ReadAllBytes(pipe, Bound));
+        var refused = await Assert.ThrowsAnyAsync<IOException>(() => read.WaitAsync(TimeSpan.FromSeconds(20)));
+        Assert.Contains("is a pipe with nothing written to it", refused.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task A_pipe_whose_writer_is_there_is_read_to_its_end_as_a_script_given_through_the_shell_is()
+    {
+        using var pipe = new AnonymousPipeServerStream(PipeDirection.Out);
+        var path = "/proc/self/fd/" + pipe.ClientSafePipeHandle.DangerousGetHandle();
+        var bytes = Enumerable.Range(0, Bound).Select(i => (byte)i).ToArray();
+        var writing = Task.Run(() =>
+        {
+            pipe.Write(bytes);
+            pipe.Dispose();
+        });
+
+        Assert.Equal(bytes, BoundedFile.ReadAllBytes(path, Bound));
+        await writing.WaitAsync(TimeSpan.FromSeconds(20));
     }
 
     [Fact]
