@@ -54,7 +54,7 @@ public static partial class PluginInterface
                 return;
             }
 
-            var now = Time.RealTime;
+            var now = Host.ClockSeconds;
             foreach (var ad in m_AdvertList)
             {
                 if (ad.active && ad.image is null && !Held.IsResting(ad) && (retryAt.Count == 0 || !retryAt.TryGetValue(ad, out var due) || now >= due))
@@ -93,7 +93,7 @@ public static partial class PluginInterface
 
                 if (_advert.image is null)
                 {
-                    retryAt[_advert] = Time.RealTime + PictureRetrySeconds;
+                    retryAt[_advert] = Host.ClockSeconds + PictureRetrySeconds;
                 }
                 else
                 {

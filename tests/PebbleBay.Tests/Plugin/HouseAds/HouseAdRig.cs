@@ -10,9 +10,9 @@ public sealed class HouseAdRig : IDisposable
     public const string Link = "http://127.0.0.1:5999/ad/23.json";
     public const string Request = Link + "/true";
 
-    public HouseAdRig(string? dataFolder = null, IWebTransport? web = null)
+    public HouseAdRig(string? dataFolder = null, IWebTransport? web = null, TimeProvider? clock = null)
     {
-        Test = new TestHost(dataFolder, web: web);
+        Test = new TestHost(dataFolder, web: web, clock: clock);
         HouseAdState.Of(Test.Host).Server = HouseAdServer.At(Link);
     }
 

@@ -1,3 +1,4 @@
+using PebbleBay.Tests.Support;
 using PebbleBay.Plugin.HouseAds;
 using static PebbleBay.Tests.Plugin.HouseAds.HouseAdRig;
 
@@ -77,6 +78,22 @@ public class ManagerPictureTests
         Assert.Contains(rig.Logs.Errors, l => l.StartsWith("Image Download error: ", StringComparison.Ordinal));
         Assert.False(File.Exists(Path.Combine(rig.CacheFolder, "A1.png")));
         rig.Seconds(PebbleBay.Plugin.PluginInterface.KZHouseAdManager.PictureRetrySeconds);
+        Assert.Equal(2, rig.Web.Requests.Count(r => r == PictureUrl("A")));
+    }
+
+    // Headless frames run far ahead of the clock: the pause before a picture is asked again is the clock's.
+    [Fact]
+    public void A_failed_picture_waits_for_the_clock_however_fast_the_frames_run()
+    {
+        var clock = new ManualClock();
+        using var rig = new HouseAdRig(clock: clock);
+        rig.Serve(Catalogue(Ad("A")), ("A", 1, FakeAnswer.Text("broken", 500)));
+        rig.Manager.Create();
+        rig.Seconds(2.1f + (3f * PebbleBay.Plugin.PluginInterface.KZHouseAdManager.PictureRetrySeconds));
+        Assert.Equal(1, rig.Web.Requests.Count(r => r == PictureUrl("A")));
+
+        clock.Advance(TimeSpan.FromSeconds(PebbleBay.Plugin.PluginInterface.KZHouseAdManager.PictureRetrySeconds));
+        rig.Seconds(0.5f);
         Assert.Equal(2, rig.Web.Requests.Count(r => r == PictureUrl("A")));
     }
 
