@@ -12,6 +12,11 @@ public sealed class InputAction
     private bool held;
     private bool heldBefore;
 
+    // Set while a recorded sample stands in for the bindings (a replay).
+    private bool played;
+    private float playedDigital;
+    private float playedAnalog;
+
     internal InputAction(string name, TextSetting setting, InputBinding[] defaults, InputBinding[] bindings)
     {
         Name = name;
@@ -40,16 +45,24 @@ public sealed class InputAction
     public float Value => Math.Clamp(DigitalValue + AnalogValue, -1f, 1f);
 
     /// <summary>The keys, mouse and pad buttons alone: −1, 0 or 1.</summary>
-    public float DigitalValue => Sum(analog: false);
+    public float DigitalValue => played ? playedDigital : Sum(analog: false);
 
     /// <summary>The gamepad axes alone, −1..1.</summary>
-    public float AnalogValue => Sum(analog: true);
+    public float AnalogValue => played ? playedAnalog : Sum(analog: true);
+
+    /// <summary>This frame's state as its readers see it, for a recording.</summary>
+    public ActionSample Sample() => new(held, DigitalValue, AnalogValue);
 
     /// <summary>Whether a key or mouse button (not the pad) is holding the action now.</summary>
     public bool HeldByKeyboardOrMouse
     {
         get
         {
+            if (played)
+            {
+                return false;
+            }
+
             foreach (var b in bindings)
             {
                 if (b.Source is BindingSource.Key or BindingSource.Mouse && input is not null && b.IsHeld(input))
@@ -67,12 +80,23 @@ public sealed class InputAction
     internal void Sample(InputState state)
     {
         input = state;
+        played = false;
         heldBefore = held;
         held = false;
         foreach (var b in bindings)
         {
             held |= b.IsHeld(state);
         }
+    }
+
+    /// <summary>Takes a recorded sample in place of the bindings for this frame.</summary>
+    internal void Play(ActionSample sample)
+    {
+        played = true;
+        heldBefore = held;
+        held = sample.Held;
+        playedDigital = sample.Digital;
+        playedAnalog = sample.Analog;
     }
 
     internal void Consume() => heldBefore = held;

@@ -25,6 +25,12 @@ public sealed class InputActions : EngineSystem
 
     public IReadOnlyList<InputAction> All => all;
 
+    /// <summary>
+    /// While set, the actions it answers for take its samples instead of the devices (a replay plays its
+    /// recording so); the others still read the devices.
+    /// </summary>
+    public IActionSource? Source { get; set; }
+
     /// <summary>The back action went down this frame.</summary>
     public bool BackPressed => back?.WasPressed ?? false;
 
@@ -140,9 +146,18 @@ public sealed class InputActions : EngineSystem
     protected internal override void AfterInput()
     {
         var input = Host.Input;
+        var source = Source;
         for (var i = 0; i < all.Count; i++)
         {
-            all[i].Sample(input);
+            var action = all[i];
+            if (source is not null && source.TryRead(action, out var sample))
+            {
+                action.Play(sample);
+            }
+            else
+            {
+                action.Sample(input);
+            }
         }
 
         input.BackPressed = BackPressed;

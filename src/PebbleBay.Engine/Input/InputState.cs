@@ -137,6 +137,9 @@ public sealed class InputState
         }
     }
 
+    /// <summary>The key as the device wrote it for the coming frame, before the frame takes it (a replay's own keys read it so).</summary>
+    public bool IsRawKeyDown(Key key) => rawKeys[(int)key];
+
     // Reads, by the game.
 
     public bool GetKey(Key key) => held[(int)key];

@@ -365,6 +365,69 @@ public sealed class RigidBody : Component
         Queue();
     }
 
+    /// <summary>The body's state between frames, for putting it back there later (a replay's start).</summary>
+    public BodyState Capture() => new(
+        Body is not null ? (Vector3)Body.Position : Transform.Position,
+        Body is not null ? (Quaternion)Body.Orientation : Transform.Rotation,
+        Position,
+        Rotation,
+        Body is not null ? PreviousPosition : Transform.Position,
+        Body is not null ? PreviousRotation : Transform.Rotation,
+        Transform.Position,
+        Transform.Rotation,
+        Velocity,
+        AngularVelocity,
+        pendingImpulse,
+        pendingVelocityChange,
+        pendingAngularImpulse,
+        pendingAngularVelocityChange,
+        IsSleeping);
+
+    /// <summary>Puts the body back on a state <see cref="Capture"/> took, between frames.</summary>
+    public void Restore(in BodyState state)
+    {
+        Transform.SetPositionAndRotation(state.ShownPosition, state.ShownRotation);
+        velocity = state.Velocity;
+        angularVelocity = state.AngularVelocity;
+        pendingImpulse = state.PendingImpulse;
+        pendingVelocityChange = state.PendingVelocityChange;
+        pendingAngularImpulse = state.PendingAngularImpulse;
+        pendingAngularVelocityChange = state.PendingAngularVelocityChange;
+        hasPendingForces = pendingImpulse != Vector3.Zero || pendingVelocityChange != Vector3.Zero
+            || pendingAngularImpulse != Vector3.Zero || pendingAngularVelocityChange != Vector3.Zero;
+        MoveTargetPosition = null;
+        MoveTargetRotation = null;
+        KinematicArrival = null;
+        if (Body is null || Pose is null)
+        {
+            return;
+        }
+
+        CurrentPosition = state.Position;
+        CurrentRotation = state.Rotation;
+        PreviousPosition = state.PreviousPosition;
+        PreviousRotation = state.PreviousRotation;
+        Body.Orientation = state.SolverOrientation;
+        Body.Position = state.SolverPosition;
+        if (!isKinematic)
+        {
+            Body.Velocity = state.Velocity;
+            Body.AngularVelocity = state.AngularVelocity;
+        }
+
+        WrittenVersion = Pose.Version;
+        if (state.Sleeping)
+        {
+            Sleep();
+            return;
+        }
+
+        SleepRequested = false;
+        WakeRequested = false;
+        Body.SetActivationState(true);
+        Queue();
+    }
+
     /// <summary>The object origin's pose as physics has it (the transform may show an interpolated one).</summary>
     public Vector3 Position => Body is not null ? CurrentPosition : Transform.Position;
 

@@ -49,6 +49,11 @@ public abstract class EngineSystem
     {
     }
 
+    /// <summary>At the very end of the frame, after destroys and a scene swap: the world as the next frame finds it.</summary>
+    protected internal virtual void FrameEnded()
+    {
+    }
+
     /// <summary>A component became enabled and active in the hierarchy.</summary>
     protected internal virtual void ComponentEnabled(Component component)
     {

@@ -114,6 +114,9 @@ public sealed partial class Host : IDisposable
     /// <summary>Paths to save what this frame shows; a windowed backend takes them after drawing.</summary>
     public Queue<string> ScreenshotRequests { get; } = new();
 
+    /// <summary>While set, frames run without their drawing pass (a replay stepping ahead to a point it jumps to).</summary>
+    public bool SkipsDrawing { get; set; }
+
     /// <summary>Set by a backend that draws and takes <see cref="ScreenshotRequests"/>; false in headless runs.</summary>
     public bool DrawsFrames { get; set; }
 
@@ -127,6 +130,18 @@ public sealed partial class Host : IDisposable
 
     /// <summary>Grows whenever objects are activated, deactivated, reparented or reordered.</summary>
     public long HierarchyVersion { get; private set; }
+
+    /// <summary>The game clocks between frames; setting it puts the host back on a clock it had (a replay's start).</summary>
+    public GameClock Clocks
+    {
+        get => new(Time.Time, Time.FixedTime, physicsAccumulator, Time.TimeScale);
+        set
+        {
+            Time.SetClocks(value.Time, value.FixedTime);
+            Time.TimeScale = value.TimeScale;
+            physicsAccumulator = value.PhysicsCarry;
+        }
+    }
 
     /// <summary>Ends the run after this frame.</summary>
     public void Quit(int exitCode = 0)
@@ -232,10 +247,9 @@ public sealed partial class Host : IDisposable
 
         // 7. Drawing, end-of-frame waits, destroys, and a scene swap that is due.
         Phase = FramePhase.Draw;
-        for (var si = 0; si < systems.Count; si++)
+        if (!SkipsDrawing)
         {
-            var s = systems[si];
-            Run(s, "draw", static s => s.Draw());
+            RunDraw();
         }
 
         Phase = FramePhase.EndOfFrame;
@@ -243,9 +257,34 @@ public sealed partial class Host : IDisposable
         FlushDestroys();
         Scenes.FinishFrame();
         FlushDestroys();
+        for (var si = 0; si < systems.Count; si++)
+        {
+            var s = systems[si];
+            Run(s, "frame end", static s => s.FrameEnded());
+        }
 
         // The frame's settings writes go to disk together while the next frame runs.
         Settings.EndFrame();
+        Phase = FramePhase.Idle;
+    }
+
+    /// <summary>
+    /// Lays out and draws the world as it stands without running a frame of play: no input, physics,
+    /// callbacks, timers or animation, and no clock moves (a paused replay is shown so).
+    /// </summary>
+    public void Present()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        MakeCurrent();
+        Phase = FramePhase.LateUpdate;
+        for (var si = 0; si < systems.Count; si++)
+        {
+            var s = systems[si];
+            Run(s, "late", static s => s.AfterLateFrame());
+        }
+
+        Phase = FramePhase.Draw;
+        RunDraw();
         Phase = FramePhase.Idle;
     }
 
@@ -307,6 +346,15 @@ public sealed partial class Host : IDisposable
         if (threadCurrent == this)
         {
             threadCurrent = null;
+        }
+    }
+
+    private void RunDraw()
+    {
+        for (var si = 0; si < systems.Count; si++)
+        {
+            var s = systems[si];
+            Run(s, "draw", static s => s.Draw());
         }
     }
 

@@ -55,4 +55,10 @@ public sealed class GameTime
     }
 
     internal void AdvanceFixed() => FixedTime += FixedDeltaTime;
+
+    internal void SetClocks(double time, double fixedTime)
+    {
+        Time = time;
+        FixedTime = fixedTime;
+    }
 }

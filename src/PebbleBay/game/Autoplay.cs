@@ -27,6 +27,22 @@ public sealed class Autoplay : Behaviour
     /// <summary>The car's autopilot, once a car exists.</summary>
     public Autopilot? Pilot { get; private set; }
 
+    protected override void OnEnable() => Replays.ReplayRecorder.Of(Host).Autoplay = this;
+
+    protected override void OnDisable()
+    {
+        if (Replays.ReplayRecorder.Of(Host).Autoplay == this)
+        {
+            Replays.ReplayRecorder.Of(Host).Autoplay = null;
+        }
+    }
+
+    /// <summary>Whether it is driving <paramref name="ride"/> already, so a replay's autoplay goes on with it rather than starting over.</summary>
+    internal bool Drives(MissionHandler? ride) => ride is not null && driving == ride;
+
+    /// <summary>A replay's autoplay takes the ride under way as the one it drives.</summary>
+    internal void Follow(MissionHandler? ride) => driving = ride;
+
     protected override void OnFrame()
     {
         if (canvas_handler.instance is not { } ch)
@@ -63,7 +79,7 @@ public sealed class Autoplay : Behaviour
             return;
         }
 
-        if (Pilot is null || Pilot.SceneObject != car)
+        if (Pilot is null || Pilot.IsDestroyed || Pilot.SceneObject != car)
         {
             Pilot = car.GetComponent<Autopilot>() ?? car.AddComponent<Autopilot>();
             Pilot.Streets = Streets;

@@ -1,5 +1,6 @@
 using System.Collections;
 using PebbleBay.Game.Hud;
+using PebbleBay.Game.Replays;
 using PebbleBay.Vehicle;
 
 namespace PebbleBay.Game;
@@ -10,6 +11,9 @@ public sealed partial class canvas_handler
 
     /// <summary>The roads the reset button puts the car back on; set by the town.</summary>
     public IRoadFinder? Roads;
+
+    /// <summary>The replays' recorder: the HUD's buttons and the taxi calls tell it what they did.</summary>
+    public ReplayRecorder Replays => ReplayRecorder.Of(Host);
 
     /// <summary>The driving HUD's logic; the operations below hand their work to it.</summary>
     public DrivingHudPresenter Hud => hud ??= new DrivingHudPresenter(this);
@@ -32,16 +36,32 @@ public sealed partial class canvas_handler
     public void StopCar() => Hud.StopCar();
 
     /// <summary>The fly button and the fly key: unfold or fold the wings and light the fly indicator, which the brake button reads.</summary>
-    public void Fly() => Hud.Fly();
+    public void Fly()
+    {
+        Replays.Command(new(ReplayCommandKind.Fly));
+        Hud.Fly();
+    }
 
     /// <summary>The boost button: down (true) and up (false).</summary>
-    public void Booster(bool GetBoosted) => Hud.Booster(GetBoosted);
+    public void Booster(bool GetBoosted)
+    {
+        Replays.Command(new(GetBoosted ? ReplayCommandKind.BoostDown : ReplayCommandKind.BoostUp));
+        Hud.Booster(GetBoosted);
+    }
 
     /// <summary>The brake button: air-brake puffs in fly mode, otherwise it lets the rear wheels roll free.</summary>
-    public void BrakeParticleEffect() => Hud.Brake();
+    public void BrakeParticleEffect()
+    {
+        Replays.Command(new(ReplayCommandKind.BrakeButton));
+        Hud.Brake();
+    }
 
     /// <summary>The reset button: the car stands upright on the nearest road, at rest.</summary>
-    public void ResetCar() => Hud.ResetCar();
+    public void ResetCar()
+    {
+        Replays.Command(new(ReplayCommandKind.ResetCar));
+        Hud.ResetCar();
+    }
 
     public void HealthDamageFnc(float Damage, bool MissionCompleteStatus) => Hud.Damage(Damage);
 

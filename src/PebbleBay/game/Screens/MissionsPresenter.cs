@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using PebbleBay.Game.Records;
+using PebbleBay.Game.Replays;
 using PebbleBay.Game.Session;
 using PebbleBay.Plugin.Ads;
 using static PebbleBay.Game.Screens.ScreenWidgets;
@@ -88,6 +89,7 @@ public sealed class MissionsPresenter(canvas_handler ch)
 
     public void Offer(int i)
     {
+        ch.Replays.Command(new(ReplayCommandKind.Offer, i));
         Log.Info(i.ToString(CultureInfo.InvariantCulture) + " Mission no..............");
         ch.Source?.PlayOneShot(ch.PickupAudio, 1f);
         ch.Cue(ch.RideSounds?.OfferCall, 0.5f);
@@ -119,6 +121,7 @@ public sealed class MissionsPresenter(canvas_handler ch)
 
         StartClock();
         ch.mission_continue = true;
+        ch.Replays.Begin(ReplayKind.Ride, number);
         ch.GarageBtn?.SetActive(false);
         ShowMessage(FirstRideMessage);
         ch.ShowMiniMap();
@@ -134,6 +137,7 @@ public sealed class MissionsPresenter(canvas_handler ch)
     /// <summary>The offer card goes; the next offer comes after <paramref name="nextOfferDelay"/> seconds.</summary>
     public void CloseOffer(float nextOfferDelay)
     {
+        ch.Replays.Command(new(ReplayCommandKind.CloseOffer));
         ch.mission_Assign_panel?.SetActive(false);
         LeaveOffer();
         ScheduleRandomMission(nextOfferDelay);
@@ -187,6 +191,7 @@ public sealed class MissionsPresenter(canvas_handler ch)
 
         ch.Settings.Add(SettingsKeys.MissionPlayed, 1);
         ch.mission_continue = false;
+        ch.Replays.End(complete, title);
         StopClock();
         ch.HideMiniMap();
         if (!complete)
@@ -290,6 +295,12 @@ public sealed class MissionsPresenter(canvas_handler ch)
 
     private void ScheduleRandomMission(float delay)
     {
+        // A replay's calls come from its recording.
+        if (ReplayPlayback.IsPlayingIn(ch.Host))
+        {
+            return;
+        }
+
         ch.CancelCall(nameof(canvas_handler.RandomMission));
         ch.CallLater(nameof(canvas_handler.RandomMission), delay, randomMission ??= RandomMission);
     }

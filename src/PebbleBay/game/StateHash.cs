@@ -1,7 +1,6 @@
 using System.Numerics;
-using PebbleBay.Game;
 
-namespace PebbleBay;
+namespace PebbleBay.Game;
 
 /// <summary>
 /// A hash of what play has simulated so far: the frame count, the player car's pose and motion, the
@@ -17,10 +16,13 @@ public static class StateHash
     ];
 
     /// <summary>FNV-1a over a fixed little-endian encoding: the same on every machine and every culture.</summary>
-    public static ulong Of(Host host)
+    public static ulong Of(Host host) => Of(host, host.Time.FrameCount);
+
+    /// <summary>The hash with the frames counted from a point of one's own (a replay counts from its start).</summary>
+    public static ulong Of(Host host, int frame)
     {
         var hash = new Fnv();
-        hash.Add(host.Time.FrameCount);
+        hash.Add(frame);
         foreach (var value in PlayedValues)
         {
             hash.Add(host.Settings.Get(value));
