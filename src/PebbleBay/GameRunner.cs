@@ -58,6 +58,10 @@ public static class GameRunner
 
         // The console keeps to what a player needs; the log file has every line.
         Log.SetConsoleLevel(options.Verbose ? LogLevel.Info : LogLevel.Notice);
+        if (options.ReplayPath is not null)
+        {
+            return ReplayCommand.Run(options);
+        }
         var dataFolder = DataFolder.Resolve(options.DataDir, GameIdentity.DataFolderName);
         if (DataFolder.Unusable(dataFolder) is { } unusable)
         {

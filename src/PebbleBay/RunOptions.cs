@@ -26,6 +26,7 @@ public sealed record RunOptions
           --seed N             draw every random choice from seed N, so a run repeats (or set PEBBLEBAY_SEED; default: from the clock)
           --state-hash         when the run ends, print a hash of the simulated state
           --state-hash-every N print that hash every N frames
+          --replay FILE        play a replay (headless or in a window); exit 0 when it ends in its ride's state hash, 5 when it has drifted, 2 when it cannot be played
           --no-analytics       write no analytics events
           --list-ui            when the run ends, print the clickable elements on screen (names for a script's click)
           --verbose            show every log line on the console, not only warnings, errors and notices
@@ -79,6 +80,8 @@ public sealed record RunOptions
     public bool StateHash { get; init; }
 
     public int? StateHashEvery { get; init; }
+
+    public string? ReplayPath { get; init; }
 
     /// <summary>Reads the arguments; <paramref name="error"/> says what was wrong when it returns null.</summary>
     public static RunOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -172,7 +175,7 @@ public sealed record RunOptions
 
                     o = o with { FrameTime = ft };
                     break;
-                case "--script" or "--screenshot" or "--record-audio" or "--data-dir" or "--scene" or "--ad-server" or "--consent-server" or "--trust-certificate" or "--house-ads":
+                case "--script" or "--screenshot" or "--record-audio" or "--data-dir" or "--scene" or "--ad-server" or "--consent-server" or "--trust-certificate" or "--house-ads" or "--replay":
                     var value = Value();
                     if (string.IsNullOrWhiteSpace(value))
                     {
@@ -190,6 +193,7 @@ public sealed record RunOptions
                         "--house-ads" => o with { HouseAds = value },
                         "--consent-server" => o with { ConsentServer = value },
                         "--trust-certificate" => o with { TrustCertificate = value },
+                        "--replay" => o with { ReplayPath = value },
                         _ => o with { Scene = value },
                     };
                     break;

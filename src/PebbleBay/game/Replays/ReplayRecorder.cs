@@ -157,10 +157,11 @@ public sealed class ReplayRecorder : EngineSystem
         flew |= recordedIn?.CS is { IsFly: true };
     }
 
-    /// <summary>Driving or flying, no ride under way, no menu or garage up: a drive of one's own.</summary>
+    /// <summary>Driving or flying, no ride under way, no menu, garage or first play's lesson up: a drive of one's own.</summary>
     private static bool IsDrivingFree(canvas_handler ch) =>
         ch.Player is { IsDestroyed: false } && ch.GamePlay is { ActiveInHierarchy: true } && !ch.mission_continue
-        && ch.MainMenuPanel is not { ActiveInHierarchy: true } && ch.VehicleSelectionPanel is not { ActiveInHierarchy: true };
+        && ch.MainMenuPanel is not { ActiveInHierarchy: true } && ch.VehicleSelectionPanel is not { ActiveInHierarchy: true }
+        && ch._tutorial is not { SceneObject.ActiveInHierarchy: true };
 
     private void Start(canvas_handler ch, ReplayKind what, int number, int mission, double at)
     {

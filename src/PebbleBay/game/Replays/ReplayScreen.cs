@@ -1,0 +1,227 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace PebbleBay.Game.Replays;
+
+/// <summary>
+/// The replay player on screen: the title and the time, a timeline, the speed, the view and what the keys
+/// do, and at the end whether the replay held to its ride. The keys are its own and read as the devices
+/// wrote them; play itself sees no key while a replay runs, only the recording.
+/// Space plays and pauses, Left and Right jump ten seconds, Up and Down change the speed, C the view,
+/// H the HUD, and Escape leaves (where leaving is allowed).
+/// </summary>
+public sealed class ReplayScreen
+{
+    private static readonly Color Panel = new(0f, 0f, 0f, 0.55f);
+    private static readonly Color Track = new(1f, 1f, 1f, 0.25f);
+    private static readonly Color Played = new(1f, 0.78f, 0.2f, 1f);
+    private static readonly Color Held = new(0.4f, 1f, 0.4f, 1f);
+    private static readonly Color Drifted = new(1f, 0.35f, 0.3f, 1f);
+    private static readonly Key[] Keys = [Key.Space, Key.Left, Key.Right, Key.Up, Key.Down, Key.C, Key.H, Key.Escape];
+
+    private readonly ReplayPlayer player;
+    private readonly bool allowExit;
+    private readonly SceneObject root;
+    private readonly Text title;
+    private readonly Text status;
+    private readonly Text verdict;
+    private readonly Image fill;
+    private readonly ReplayView view;
+    private readonly bool[] wasDown = new bool[Keys.Length];
+    private readonly CanvasGroup? hud;
+    private bool hudShown = true;
+
+    private ReplayScreen(Host host, ReplaySimulation simulation, bool allowExit)
+    {
+        player = new ReplayPlayer(simulation);
+        this.allowExit = allowExit;
+        var ch = canvas_handler.instance!;
+        view = new ReplayView(ch);
+        hud = ch.GamePlay is { } gamePlay ? gamePlay.GetComponent<CanvasGroup>() ?? gamePlay.AddComponent<CanvasGroup>() : null;
+        root = new SceneObject("ReplayScreen") { Layer = Layers.Ui };
+        Stretch(root.AddComponent<RectTransform>(), Vector2.Zero, Vector2.One);
+        root.AddComponent<Canvas>(c =>
+        {
+            c.ReferenceResolution = new Vector2(1280f, 720f);
+            c.MatchWidthOrHeight = 0.5f;
+            c.SortOrder = 500;
+        });
+        var bar = Node("Bar", root.Transform, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 0f), new Vector2(0f, 96f));
+        bar.AddComponent<Image>(i =>
+        {
+            i.Color = Panel;
+            i.RaycastTarget = false;
+        });
+        title = Label(bar.Transform, "Title", new Vector2(24f, -8f), 22, TextAnchor.UpperLeft);
+        title.Value = simulation.Recording.Header.Title + "  ·  " + simulation.Recording.Header.Result;
+        status = Label(bar.Transform, "Status", new Vector2(-24f, -8f), 20, TextAnchor.UpperRight);
+        var track = Node("Timeline", bar.Transform, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(24f, 44f), new Vector2(-24f, 52f));
+        track.AddComponent<Image>(i =>
+        {
+            i.Color = Track;
+            i.RaycastTarget = false;
+        });
+        fill = Node("Played", track.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).AddComponent<Image>(i =>
+        {
+            i.Color = Played;
+            i.Type = ImageType.Filled;
+            i.FillMethod = ImageFillMethod.Horizontal;
+            i.RaycastTarget = false;
+        });
+        var keys = Label(bar.Transform, "Keys", new Vector2(24f, -64f), 15, TextAnchor.UpperLeft, wide: true);
+        keys.Value = "SPACE pause   LEFT / RIGHT 10 s   UP / DOWN speed   C view   H HUD" + (allowExit ? "   ESC leave" : "")
+            + "   free view: W A S D, R / F height, Q / E turn";
+        verdict = Label(root.Transform, "Verdict", new Vector2(0f, 120f), 26, TextAnchor.MiddleCenter, centred: true);
+        Host = host;
+    }
+
+    public Host Host { get; }
+
+    public ReplayPlayer Player => player;
+
+    public ReplaySimulation Simulation => player.Simulation;
+
+    /// <summary>Escape was pressed where leaving is allowed; the caller takes the player down.</summary>
+    public bool Closed { get; private set; }
+
+    /// <summary>Seconds shown since the last frame played.</summary>
+    public float SecondsAtEnd { get; private set; }
+
+    public static ReplayScreen Open(Host host, ReplaySimulation simulation, bool allowExit) => new(host, simulation, allowExit);
+
+    /// <summary>One shown frame: the keys, the frames owed, the view and the labels, then the world drawn once.</summary>
+    public void Show(float realSeconds)
+    {
+        var input = Host.Input;
+        var move = Vector3.Zero;
+        if (view.Kind == ReplayViewKind.Free)
+        {
+            move = new Vector3(Axis(input, Key.D, Key.A), Axis(input, Key.R, Key.F), Axis(input, Key.W, Key.S));
+        }
+
+        var turn = Axis(input, Key.E, Key.Q);
+        HandleKeys(input);
+
+        // Play sees the recording only: nothing the watcher holds reaches it.
+        input.ReleaseAll();
+        player.Advance(realSeconds);
+        SecondsAtEnd = Simulation.AtEnd ? SecondsAtEnd + realSeconds : 0f;
+        view.Update(canvas_handler.instance?.Player, realSeconds, move, turn);
+        Refresh();
+        Host.Present();
+    }
+
+    /// <summary>Takes the player down: the game's view and HUD back, the overlay gone, the recording no longer played.</summary>
+    public void Close()
+    {
+        view.Close();
+        hud?.Alpha = 1f;
+        root.Destroy();
+        Simulation.Close();
+    }
+
+    private void HandleKeys(InputState input)
+    {
+        for (var i = 0; i < Keys.Length; i++)
+        {
+            var down = input.IsRawKeyDown(Keys[i]);
+            var pressed = down && !wasDown[i];
+            wasDown[i] = down;
+            if (!pressed)
+            {
+                continue;
+            }
+
+            switch (Keys[i])
+            {
+                case Key.Space:
+                    player.Paused = !player.Paused;
+                    break;
+                case Key.Left:
+                    player.Jump(-1);
+                    break;
+                case Key.Right:
+                    player.Jump(1);
+                    break;
+                case Key.Up:
+                    player.Faster();
+                    break;
+                case Key.Down:
+                    player.Slower();
+                    break;
+                case Key.C:
+                    view.Next(canvas_handler.instance?.Player);
+                    break;
+                case Key.H:
+                    hudShown = !hudShown;
+                    hud?.Alpha = hudShown ? 1f : 0f;
+                    break;
+                case Key.Escape when allowExit:
+                    Closed = true;
+                    break;
+            }
+        }
+    }
+
+    private void Refresh()
+    {
+        var s = Simulation;
+        fill.FillAmount = s.FrameCount > 0 ? (float)s.Frame / s.FrameCount : 1f;
+        var state = s.AtEnd ? "END" : player.Paused ? "PAUSED" : "PLAYING";
+        status.Value = string.Create(CultureInfo.InvariantCulture,
+            $"{Clock(s.Seconds)} / {s.Recording.Header.DriveTime}    x{player.Speed:0.##}    {state}    view: {view.Kind.ToString().ToUpperInvariant()}    HUD {(hudShown ? "on" : "off")}");
+        if (!s.AtEnd)
+        {
+            verdict.Value = string.Empty;
+            return;
+        }
+
+        verdict.Value = s.Drifted ? "This replay has drifted from its ride: what it shows is not what was driven." : "The replay ended as its ride did.";
+        verdict.Color = s.Drifted ? Drifted : Held;
+    }
+
+    private static string Clock(float seconds)
+    {
+        var whole = (int)MathF.Floor(seconds);
+        return string.Create(CultureInfo.InvariantCulture, $"{whole / 60}:{whole % 60:00}");
+    }
+
+    private static float Axis(InputState input, Key positive, Key negative) =>
+        (input.IsRawKeyDown(positive) ? 1f : 0f) - (input.IsRawKeyDown(negative) ? 1f : 0f);
+
+    private static SceneObject Node(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
+    {
+        var o = new SceneObject(name, parent) { Layer = Layers.Ui };
+        var rt = o.AddComponent<RectTransform>();
+        Stretch(rt, anchorMin, anchorMax);
+        rt.OffsetMin = offsetMin;
+        rt.OffsetMax = offsetMax;
+        return o;
+    }
+
+    private static void Stretch(RectTransform rt, Vector2 min, Vector2 max)
+    {
+        rt.AnchorMin = min;
+        rt.AnchorMax = max;
+        rt.OffsetMin = Vector2.Zero;
+        rt.OffsetMax = Vector2.Zero;
+    }
+
+    private static Text Label(Transform parent, string name, Vector2 at, int size, TextAnchor alignment, bool centred = false, bool wide = false)
+    {
+        var anchor = centred ? new Vector2(0.5f, 0f) : alignment == TextAnchor.UpperRight ? new Vector2(1f, 1f) : new Vector2(0f, 1f);
+        var o = new SceneObject(name, parent) { Layer = Layers.Ui };
+        var rt = o.AddComponent<RectTransform>();
+        rt.AnchorMin = rt.AnchorMax = anchor;
+        rt.Pivot = anchor;
+        rt.AnchoredPosition = at;
+        rt.SizeDelta = new Vector2(centred || wide ? 1200f : 820f, size + 12f);
+        return o.AddComponent<Text>(t =>
+        {
+            t.FontSize = size;
+            t.Alignment = alignment;
+            t.Color = Color.White;
+            t.RaycastTarget = false;
+        });
+    }
+}
