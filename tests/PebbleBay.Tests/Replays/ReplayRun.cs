@@ -39,7 +39,11 @@ internal static class ReplayRun
     public static (TestHost Host, ReplaySimulation Simulation) Open(ReplayRecording recording)
     {
         var test = new TestHost();
+
+        // A returning player's, as the game fixture's: the consent answered, so no look-up runs beside the replay.
         ReturningPlayer.StoreAge(test.Host.Settings);
+        ReturningPlayer.StoreConsentAnswered(test.Host.Settings);
+        ConsentService.AnswerInRegion(test.Web);
         GameScenes.Register(test.Host);
         var simulation = new ReplaySimulation(test.Host, recording, CityStreets.Graph());
         Assert.True(simulation.OpenAndWait(), "the replay's town did not open");
