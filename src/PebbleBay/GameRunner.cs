@@ -2,6 +2,7 @@ using PebbleBay.Content;
 using PebbleBay.Content.City;
 using PebbleBay.Engine.Raylib;
 using PebbleBay.Game;
+using PebbleBay.Game.Replays;
 using PebbleBay.Plugin.Ads.Network;
 using PebbleBay.Plugin.Ui;
 using PebbleBay.Services.Analytics;
@@ -188,6 +189,9 @@ public static class GameRunner
         host.Input.ScreenSize = new(options.Width, options.Height);
         host.Services.Add(new AnalyticsService(Path.Combine(host.DataFolder, AnalyticsService.FolderName), !options.NoAnalytics && AnalyticsService.EnabledByEnvironment()));
         GameScenes.Register(host);
+
+        // The streets an autoplay drives on, for a replay of an autoplayed ride watched in the game.
+        host.Services.Add(CityStreets.Graph());
         if (Game.AdServerSetting.Resolve(options.AdServer, Environment.GetEnvironmentVariable(Game.AdServerSetting.Variable)) is { } adServer)
         {
             AdNetwork.Of(host).Source = new HttpAdSource(host.Web, adServer);
@@ -307,7 +311,13 @@ public static class GameRunner
                 host.ScreenshotRequests.Enqueue(shot);
             }
 
-            host.Step(window.PollInput());
+            // A replay being watched takes the frame; otherwise play steps as usual.
+            var realSeconds = window.PollInput();
+            if (!ReplayTheatre.Of(host).Frame(realSeconds))
+            {
+                host.Step(realSeconds);
+            }
+
             clock.AfterFrame();
             PrintStateHash(host, options);
         }

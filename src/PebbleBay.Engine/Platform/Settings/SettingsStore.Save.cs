@@ -22,6 +22,9 @@ public sealed partial class SettingsStore
     // A wait for the save on its way ran out: until it ends, nothing waits for it again.
     private bool saveOverdue;
 
+    // The values as they stood when writes were held, put back on release.
+    private Dictionary<string, Entry>? heldValues;
+
     /// <summary>Saves that reached the disk, for tests and benchmarks.</summary>
     public int SaveCount { get; private set; }
 
@@ -150,9 +153,58 @@ public sealed partial class SettingsStore
         return true;
     }
 
+    /// <summary>
+    /// From now on writes stay in memory, and <see cref="Release"/> puts every value back as it stood here (a
+    /// replay plays in the player's own host and must leave the stored cash and counters as they were).
+    /// </summary>
+    public void Hold()
+    {
+        lock (gate)
+        {
+            WaitForSave();
+            heldValues ??= new Dictionary<string, Entry>(entries, StringComparer.Ordinal);
+        }
+    }
+
+    public bool IsHeld
+    {
+        get
+        {
+            lock (gate)
+            {
+                return heldValues is not null;
+            }
+        }
+    }
+
+    /// <summary>The values as <see cref="Hold"/> found them, and writes go to disk again.</summary>
+    public void Release()
+    {
+        lock (gate)
+        {
+            if (heldValues is null)
+            {
+                return;
+            }
+
+            entries.Clear();
+            foreach (var (key, entry) in heldValues)
+            {
+                entries[key] = entry;
+            }
+
+            heldValues = null;
+        }
+    }
+
     // Under the gate, after every change.
     private void Changed()
     {
+        if (heldValues is not null)
+        {
+            return;
+        }
+
         dirty = true;
         if (writer is null)
         {

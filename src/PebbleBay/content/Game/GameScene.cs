@@ -75,6 +75,7 @@ public sealed class GameScene : SceneDefinition
         HudContent.Covers(layers[ScreenLayer.Covers], ch);
         HudKeysContent.Build(canvas.Transform, ch);
         KeysContent.Build(canvas.Transform, layers[ScreenLayer.Keys], ch);
+        ReplaysContent.Build(canvas.Transform, layers[ScreenLayer.Keys], ch);
         OptionsContent.Build(canvas.Transform, layers[ScreenLayer.Options], ch);
         var photo = PhotoContent.Build(layers[ScreenLayer.Photo], ch);
         photo.HiddenInShots.Add(PadNotesContent.Build(layers[ScreenLayer.Notes], ch));

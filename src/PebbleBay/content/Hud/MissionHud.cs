@@ -3,6 +3,7 @@ using System.Numerics;
 using PebbleBay.Content.Missions;
 using PebbleBay.Content.Ui;
 using PebbleBay.Game;
+using PebbleBay.Game.Replays;
 using PebbleBay.Game.Screens;
 using PebbleBay.Platform;
 using PebbleBay.Content.Game;
@@ -158,8 +159,10 @@ public static class MissionHud
         ch.CoinsMC = Row(w, "Coins", "Cash", -284f, Palette.Title);
         ch.RideBestText = Row(w, "RideBest", "Best", -336f, Palette.Cash);
         ch.RideMedalText = Row(w, "RideMedal", "Medal", -388f, Palette.Title);
-        var go = UiKit.Button(w, "ContinueButton", "CONTINUE", UiKit.Bottom, new Vector2(0f, 30f), new Vector2(300f, 76f), ButtonStyle.Primary, 32);
+        var go = UiKit.Button(w, "ContinueButton", "CONTINUE", UiKit.Bottom, new Vector2(120f, 30f), new Vector2(260f, 76f), ButtonStyle.Primary, 32);
         Handlers.Bind(go, ch, nameof(canvas_handler.Continue));
+        var replay = UiKit.Button(w, "ReplayButton", "REPLAY", UiKit.Bottom, new Vector2(-150f, 30f), new Vector2(200f, 76f), ButtonStyle.Secondary, 30);
+        replay.OnClick.AddListener(() => ch.GetComponent<ReplaysList>()?.PlayLastRide());
     }
 
     /// <summary>A label on the left and its value on the right; returns the value.</summary>

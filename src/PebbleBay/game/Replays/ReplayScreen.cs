@@ -28,6 +28,7 @@ public sealed class ReplayScreen
     private readonly Image fill;
     private readonly ReplayView view;
     private readonly bool[] wasDown = new bool[Keys.Length];
+    private readonly KeyLatch latch;
     private readonly CanvasGroup? hud;
     private bool hudShown = true;
 
@@ -73,6 +74,8 @@ public sealed class ReplayScreen
             + "   free view: W A S D, R / F height, Q / E turn";
         verdict = Label(root.Transform, "Verdict", new Vector2(0f, 120f), 26, TextAnchor.MiddleCenter, centred: true);
         Host = host;
+        latch = host.Services.GetOrAdd(static _ => new KeyLatch());
+        latch.On = true;
     }
 
     public Host Host { get; }
@@ -114,6 +117,7 @@ public sealed class ReplayScreen
     /// <summary>Takes the player down: the game's view and HUD back, the overlay gone, the recording no longer played.</summary>
     public void Close()
     {
+        latch.On = false;
         view.Close();
         hud?.Alpha = 1f;
         root.Destroy();
@@ -124,7 +128,7 @@ public sealed class ReplayScreen
     {
         for (var i = 0; i < Keys.Length; i++)
         {
-            var down = input.IsRawKeyDown(Keys[i]);
+            var down = input.IsRawKeyDown(Keys[i]) || latch.Take(Keys[i]);
             var pressed = down && !wasDown[i];
             wasDown[i] = down;
             if (!pressed)
@@ -178,6 +182,42 @@ public sealed class ReplayScreen
 
         verdict.Value = s.Drifted ? "This replay has drifted from its ride: what it shows is not what was driven." : "The replay ended as its ride did.";
         verdict.Color = s.Drifted ? Drifted : Held;
+    }
+
+    /// <summary>
+    /// Keys written inside a frame (a script's press lasts one frame) are caught here before the frame takes
+    /// them, and then let go, so play sees none of them.
+    /// </summary>
+    private sealed class KeyLatch : EngineSystem
+    {
+        private readonly bool[] caught = new bool[(int)Key.Count];
+
+        public bool On { get; set; }
+
+        /// <summary>After scripted input has written the frame's keys.</summary>
+        public override int Order => 1000;
+
+        public bool Take(Key key)
+        {
+            var was = caught[(int)key];
+            caught[(int)key] = false;
+            return was;
+        }
+
+        protected override void BeforeInput()
+        {
+            if (!On)
+            {
+                return;
+            }
+
+            foreach (var key in Keys)
+            {
+                caught[(int)key] |= Host.Input.IsRawKeyDown(key);
+            }
+
+            Host.Input.ReleaseAll();
+        }
     }
 
     private static string Clock(float seconds)

@@ -91,7 +91,7 @@ public sealed class ReplaySimulation(Host host, ReplayRecording recording, Stree
         town = WorldSnapshot.CaptureTown(ch);
         if (recording.Start.Driver == ReplayDriver.Autopilot && streets is not null)
         {
-            autoplay = new SceneObject(nameof(Autoplay)).AddComponent<Autoplay>(a => a.Streets = streets);
+            autoplay = ReplayRecorder.Of(host).Autoplay ?? new SceneObject(nameof(Autoplay)).AddComponent<Autoplay>(a => a.Streets = streets);
         }
 
         Restart();

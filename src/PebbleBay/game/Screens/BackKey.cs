@@ -5,8 +5,9 @@ namespace PebbleBay.Game.Screens;
 
 /// <summary>
 /// The back key closes the topmost of what is open: photo mode, the message box, the rate-me prompt, the quit prompt,
-/// the options, the keys list, the settings, the more-games carousel, the courses and records panels, the pause
-/// menu (resume), the garage, the ride's or the course's result window (continue), the taxi call (refused). Only over the bare game or the bare menu does it
+/// the options, the keys list, the replays list (its delete prompt first), the settings, the more-games carousel,
+/// the courses and records panels, the pause menu (resume), the garage, the ride's or the course's result window
+/// (continue), the taxi call (refused). Only over the bare game or the bare menu does it
 /// open the quit prompt. Nothing happens while the loading cover or the respawn's black cover shows
 /// (a prompt under it would stop the game time the respawn waits on, and could not be clicked).
 /// </summary>
@@ -51,6 +52,10 @@ public sealed class BackKey(canvas_handler ch)
         else if (ch.GetComponent<KeysScreen>() is { IsOpen: true } keys)
         {
             keys.Close();
+        }
+        else if (ch.GetComponent<Replays.ReplaysList>() is { IsOpen: true } replays)
+        {
+            replays.Back();
         }
         else if (IsActive(ch.SettingsPanel))
         {
