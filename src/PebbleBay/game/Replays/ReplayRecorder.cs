@@ -27,6 +27,11 @@ public sealed class ReplayRecorder : EngineSystem
     private (ReplayKind Kind, int Id, double At)? beginAsked;
     private (bool Success, string Result)? endAsked;
 
+    // A drive of one's own ends when the scene or the car goes, after the frame that changed it: it ends as
+    // the frame before left it, so its hash is kept frame by frame.
+    private ulong hashBefore;
+    private int framesBefore;
+
     /// <summary>After the game's actions have read the devices (order 100), so it keeps what play reads.</summary>
     public override int Order => 110;
 
@@ -98,14 +103,14 @@ public sealed class ReplayRecorder : EngineSystem
 
         if (encoder is not null && (ch != recordedIn || ch?.Player != recordedCar))
         {
-            // The scene or the car changed under a recording: a ride is lost, a drive of one's own ends here.
+            // The scene or the car changed under a recording: a ride is lost, a drive of one's own ends as the frame before left it.
             if (kind is ReplayKind.Ride or ReplayKind.Course)
             {
                 Discard();
             }
             else
             {
-                FinishFree();
+                FinishFree(framesBefore, hashBefore);
             }
         }
 
@@ -129,6 +134,12 @@ public sealed class ReplayRecorder : EngineSystem
         else if (encoder is not null && kind is ReplayKind.FreeDrive && !IsDrivingFree(ch))
         {
             FinishFree();
+        }
+
+        if (encoder is not null && kind is ReplayKind.FreeDrive)
+        {
+            framesBefore = encoder.FrameCount;
+            hashBefore = StateHash.Of(Host, framesBefore);
         }
     }
 
@@ -176,7 +187,9 @@ public sealed class ReplayRecorder : EngineSystem
         commands.Clear();
     }
 
-    private void FinishFree()
+    private void FinishFree() => FinishFree(encoder?.FrameCount ?? 0, null);
+
+    private void FinishFree(int frames, ulong? hash)
     {
         if (encoder is null || kind is not ReplayKind.FreeDrive)
         {
@@ -185,7 +198,7 @@ public sealed class ReplayRecorder : EngineSystem
 
         if (seconds > MinFreeSeconds)
         {
-            Finish(true, flew ? "Flight" : "Drive");
+            Finish(true, flew ? "Flight" : "Drive", frames, hash);
         }
         else
         {
@@ -193,16 +206,17 @@ public sealed class ReplayRecorder : EngineSystem
         }
     }
 
-    private void Finish(bool success, string result)
+    private void Finish(bool success, string result) => Finish(success, result, encoder?.FrameCount ?? 0, null);
+
+    private void Finish(bool success, string result, int frames, ulong? hash)
     {
         if (encoder is null || start is null)
         {
             return;
         }
 
-        var frames = encoder.FrameCount;
         var saved = kind is ReplayKind.FreeDrive && flew ? ReplayKind.FreeFlight : kind;
-        var header = new ReplayHeader(saved, id, start.Car, WallClock.UtcNow, frames, seconds, success, result, StateHash.Of(Host, frames));
+        var header = new ReplayHeader(saved, id, start.Car, WallClock.UtcNow, frames, seconds, success, result, hash ?? StateHash.Of(Host, frames));
         var recording = new ReplayRecording(ReplayRecording.CurrentBuild, header, start, encoder.ToArray());
         Discard();
         if (Store.Save(recording) is { } path)
