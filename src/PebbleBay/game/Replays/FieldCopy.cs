@@ -153,8 +153,12 @@ internal static class FieldCopy
         return -1;
     }
 
-    private static bool IsComponentRef(Type type) =>
-        typeof(Component).IsAssignableFrom(type.IsArray ? type.GetElementType() : type);
+    // A field of an interface may hold a component (the wheel taker an input control keeps); any other value in it is left.
+    private static bool IsComponentRef(Type type)
+    {
+        var element = type.IsArray ? type.GetElementType()! : type;
+        return typeof(Component).IsAssignableFrom(element) || element.IsInterface;
+    }
 
     private static void WriteValue(BinaryWriter w, Type type, object? value)
     {
