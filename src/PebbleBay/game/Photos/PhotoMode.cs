@@ -289,7 +289,8 @@ public sealed class PhotoMode : Behaviour
         + "pad: left stick move · right stick look · triggers up, down · bumpers roll · d-pad zoom\n"
         + $"photo: {GameActions.KeysOf(a.ScreenshotAction)} or pad A · done: {GameActions.KeysOf(a.BackAction)} or pad B";
 
-    private static void CopyLook(Camera from, Camera to)
+    /// <summary>What a camera of one's own takes from the game's lens to see the world alike (the replays' views too).</summary>
+    internal static void CopyLook(Camera from, Camera to)
     {
         to.NearClip = from.NearClip;
         to.FarClip = from.FarClip;

@@ -5,7 +5,7 @@ namespace PebbleBay.Game.Replays;
 /// then the new values), and a run of frames that changed nothing is one count. A ride driven from the keys
 /// changes a few times a second, so minutes take a few kilobytes.
 /// </summary>
-public sealed class FrameEncoder
+public sealed class FrameEncoder(int capacity = 4096)
 {
     private const int DtBit = 1;
     private const int TouchBit = 2;
@@ -13,11 +13,22 @@ public sealed class FrameEncoder
     private const int ActionShift = 3;
 
     private readonly ReplayFrame previous = new();
-    private byte[] bytes = new byte[4096];
+    private byte[] bytes = new byte[Math.Max(64, capacity)];
     private int length;
     private int run;
 
     public int FrameCount { get; private set; }
+
+    /// <summary>Empty again for the next recording, keeping its buffer.</summary>
+    public void Reset()
+    {
+        length = 0;
+        run = 0;
+        FrameCount = 0;
+        previous.CopyFrom(Empty);
+    }
+
+    private static readonly ReplayFrame Empty = new();
 
     public void Add(ReplayFrame frame)
     {

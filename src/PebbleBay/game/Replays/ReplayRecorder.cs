@@ -13,9 +13,13 @@ public sealed class ReplayRecorder : EngineSystem
 {
     public const float MinFreeSeconds = 20f;
 
+    /// <summary>The frames' buffer is made once this big (a few minutes of a stick moving every frame), so recording allocates nothing as it grows.</summary>
+    public const int FrameBytes = 256 * 1024;
+
     private readonly ReplayFrame frame = new();
     private readonly List<ReplayCommand> commands = new(ReplayFrame.MaxCommands);
     private InputAction?[]? actions;
+    private readonly FrameEncoder frames = new(FrameBytes);
     private FrameEncoder? encoder;
     private ReplayStart? start;
     private canvas_handler? recordedIn;
@@ -183,7 +187,8 @@ public sealed class ReplayRecorder : EngineSystem
         recordedIn = ch;
         recordedCar = ch.Player;
         start = StartState.Capture(ch, mission, at, Autoplay);
-        encoder = new FrameEncoder();
+        frames.Reset();
+        encoder = frames;
         commands.Clear();
     }
 

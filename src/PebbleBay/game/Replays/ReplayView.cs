@@ -35,13 +35,10 @@ internal sealed class ReplayView
         if (lens is not null)
         {
             camera.FieldOfView = lens.FieldOfView;
-            camera.NearClip = lens.NearClip;
-            camera.FarClip = lens.FarClip;
-            camera.ClearColor = lens.ClearColor;
-            camera.ClearFlags = lens.ClearFlags;
-            camera.CullingMask = lens.CullingMask;
-            camera.Depth = lens.Depth;
-            camera.LayerCullDistances = lens.LayerCullDistances;
+            Photos.PhotoMode.CopyLook(lens, camera);
+
+            // Over the lens: the game's walk shot switches its lens back on, and this view must still show.
+            camera.Depth = lens.Depth + 1f;
         }
 
         camera.Enabled = false;
