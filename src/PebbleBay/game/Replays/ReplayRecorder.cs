@@ -147,6 +147,17 @@ public sealed class ReplayRecorder : EngineSystem
         }
     }
 
+    /// <summary>Quitting ends a drive of one's own too; the frame before the quit is where it ends.</summary>
+    protected override void Shutdown()
+    {
+        if (Enabled)
+        {
+            FinishFree(framesBefore, hashBefore);
+        }
+
+        Discard();
+    }
+
     protected override void AfterInput()
     {
         if (encoder is null)
