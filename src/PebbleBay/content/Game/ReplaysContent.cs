@@ -5,7 +5,7 @@ using PebbleBay.Game.Replays;
 
 namespace PebbleBay.Content.Game;
 
-/// <summary>The main menu's REPLAYS button and the list it opens, with its delete prompt; built after the main menu.</summary>
+/// <summary>The main menu's replays button (↻) and the list it opens, with its delete prompt; built after the main menu.</summary>
 public static class ReplaysContent
 {
     public const int Rows = 5;
@@ -16,7 +16,8 @@ public static class ReplaysContent
         var list = ch.SceneObject.AddComponent<ReplaysList>();
         if (canvas.FindDeep("MainMenuPanel") is { } menu)
         {
-            var open = UiKit.Button(menu, "ReplaysButton", "REPLAYS", UiKit.Left, new Vector2(70f, -176f), new Vector2(380f, 60f), ButtonStyle.Neutral, 28);
+            // Fifth in the menu's row of round buttons, after the settings, rating, more games and quit.
+            var open = UiKit.IconButton(menu, "ReplaysButton", "↻", UiKit.BottomLeft, new Vector2(70f + (4 * 96f), 56f), 76f, ButtonStyle.Neutral);
             open.OnClick.AddListener(list.Open);
         }
 
