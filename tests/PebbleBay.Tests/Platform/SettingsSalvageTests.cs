@@ -88,6 +88,25 @@ public class SettingsSalvageTests : IDisposable
     }
 
     [Fact]
+    public void A_folder_in_the_way_of_the_file_is_moved_aside_and_the_next_save_lands()
+    {
+        SaveTwice();
+        File.Delete(StorePath);
+        Directory.CreateDirectory(StorePath);
+        File.WriteAllText(Path.Combine(StorePath, "inside.txt"), "kept");
+
+        using var log = Log.Capture();
+        var store = new SettingsStore(StorePath);
+        store.SetInt("Cash", 950);
+
+        Assert.Contains("is a folder", Assert.Single(log.Errors), StringComparison.Ordinal);
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(StorePath + ".corrupt-1", "inside.txt")));
+        var reread = new SettingsStore(StorePath);
+        Assert.Equal(950, reread.GetInt("Cash"));
+        Assert.All(Enumerable.Range(0, Keys), k => Assert.Equal(Newest(k), reread.GetInt(Key(k))));
+    }
+
+    [Fact]
     public void A_name_given_twice_is_reported_and_the_last_is_used()
     {
         File.WriteAllText(StorePath, """{"Cash":{"t":"i","v":5},"Cash":{"t":"i","v":700}}""");

@@ -216,9 +216,10 @@ public class SettingsStoreTests
         var folder = TempFolder.Create();
         try
         {
-            // A folder where the file should be: nothing can be read or written there.
-            var path = Path.Combine(folder, SettingsStore.FileName);
-            Directory.CreateDirectory(path);
+            // A file where the store's folder should be: nothing can be read or written there.
+            var blocker = Path.Combine(folder, "data");
+            File.WriteAllText(blocker, string.Empty);
+            var path = Path.Combine(blocker, SettingsStore.FileName);
             using var log = Log.Capture();
             var store = new SettingsStore(path);
             for (var i = 0; i < 20; i++)
@@ -228,7 +229,7 @@ public class SettingsStoreTests
 
             Assert.Equal(19, store.GetInt("cash"));
             Assert.Single(log.Errors);
-            Assert.Empty(Directory.GetFiles(folder));
+            Assert.Equal([blocker], Directory.GetFiles(folder));
         }
         finally
         {

@@ -22,6 +22,12 @@ public sealed partial class SettingsStore
 
     private void Load()
     {
+        if (Directory.Exists(Path))
+        {
+            // Every save would fail against it and this run's progress with it.
+            Log.Error($"Settings file '{Path}' is a folder; it was moved aside as '{KeepAside(move: true)}' so that saves can land.");
+        }
+
         if (!File.Exists(Path))
         {
             // A save killed between its two renames leaves only the last good copy.
@@ -295,7 +301,11 @@ public sealed partial class SettingsStore
 
             try
             {
-                if (move)
+                if (move && Directory.Exists(Path))
+                {
+                    Directory.Move(Path, aside);
+                }
+                else if (move)
                 {
                     File.Move(Path, aside);
                 }
