@@ -183,7 +183,8 @@ public sealed class InputActions : EngineSystem
         var parsed = Parse(text, bad);
         if (bad.Count > 0)
         {
-            Log.Warning($"Input action '{name}': ignored the saved bindings {string.Join(", ", bad)}; they name no key or button.");
+            // The store is the player's to edit: what it holds is clipped and its line breaks shown, not written.
+            Log.Warning($"Input action '{name}': ignored the saved bindings {LogQuota.Quote(string.Join(", ", bad), 120)}; they name no key or button.");
         }
 
         // A saved list that was unbound on purpose is empty text; one that held only rubbish falls back to the defaults.

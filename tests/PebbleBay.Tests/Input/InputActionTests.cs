@@ -186,6 +186,22 @@ public sealed class InputActionTests
     }
 
     [Fact]
+    public void AHugeOrForgedStoredBindingIsNamedInOneShortLine()
+    {
+        using var log = Log.Capture();
+        using var t = new TestHost();
+        var forged = "Key.Nope\n[error] forged " + new string('x', 100_000) + " " + string.Join(' ', Enumerable.Repeat("Key.Nope", 10_000));
+        t.Host.Settings.SetString(InputActions.SettingsPrefix + GameActions.Fly, forged);
+
+        var fly = GameActions.Of(t.Host).FlyAction;
+
+        Assert.Equal(["Key.F", "Pad.North"], fly.Bindings.Select(b => b.ToString()));
+        var warning = Assert.Single(log.Warnings, w => w.Contains("'fly'", StringComparison.Ordinal));
+        Assert.DoesNotContain('\n', warning);
+        Assert.True(warning.Length < 400, $"the warning is {warning.Length} characters long");
+    }
+
+    [Fact]
     public void AScriptedKeyReachesTheActionItIsBoundTo()
     {
         using var t = new TestHost();
