@@ -38,7 +38,7 @@ public static class GraphicsOptions
             return quality;
         }
 
-        Log.Warning($"Options: the stored quality '{text}' is not low, medium or high; {DefaultQuality.ToString().ToLowerInvariant()} is used.");
+        Log.Warning($"Options: the stored quality '{LogQuota.Quote(text)}' is not low, medium or high; {DefaultQuality.ToString().ToLowerInvariant()} is used.");
         return DefaultQuality;
     }
 

@@ -43,6 +43,7 @@ public class GraphicsOptionsTests
         { "an unknown preset", s => s.SetString(GraphicsOptions.QualityKey, "ultra") },
         { "a preset as a number", s => s.SetString(GraphicsOptions.QualityKey, "2") },
         { "a preset stored as a whole number", s => s.SetInt(GraphicsOptions.QualityKey, 0) },
+        { "a preset with a line break and a long tail", s => s.SetString(GraphicsOptions.QualityKey, "high\n[error] forged" + new string('x', 100_000)) },
         { "a scale above 1", s => s.SetFloat(GraphicsOptions.RenderScaleKey, 3f) },
         { "a scale below the least", s => s.SetFloat(GraphicsOptions.RenderScaleKey, 0.1f) },
         { "a scale that is not a number", s => s.SetFloat(GraphicsOptions.RenderScaleKey, float.NaN) },
@@ -62,6 +63,7 @@ public class GraphicsOptionsTests
         Assert.Equal(GraphicsOptions.Scales(GraphicsOptions.DefaultQuality), (render.DetailDistanceScale, render.LayerDistanceScale));
         Assert.Equal(GraphicsOptions.DefaultRenderScale, render.RenderScale);
         Assert.True(log.Warnings.Any(w => w.StartsWith("Options:", StringComparison.Ordinal)), $"{what}: {string.Join(" | ", log.Warnings)}");
+        Assert.All(log.Warnings, w => Assert.True(w.Length < 300 && !w.Contains('\n'), $"{what}: a warning of {w.Length} characters"));
     }
 
     [Fact]
