@@ -119,6 +119,28 @@ public class SettingsSalvageTests : IDisposable
         Assert.Equal(700, store.GetInt("Cash"));
     }
 
+    public static TheoryData<string, string> ForgedFiles => new()
+    {
+        // Thousands of entries, each name with a line break and a long tail.
+        { "broken entries", "{" + string.Join(",", Forged("\"x\"")) + "}" },
+        { "names given twice", "{" + string.Join(",", Forged("1").SelectMany(e => new[] { e, e })) + "}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ForgedFiles))]
+    public void What_a_forged_file_names_is_logged_in_short_lines_of_its_own(string what, string text)
+    {
+        SaveTwice();
+        File.WriteAllText(StorePath, text);
+
+        using var log = Log.Capture();
+        _ = new SettingsStore(StorePath);
+
+        var lines = log.Errors.Concat(log.Warnings).ToList();
+        Assert.NotEmpty(lines);
+        Assert.All(lines, l => Assert.True(l.Length < 4000 && !l.Contains('\n'), $"{what}: a line of {l.Length} characters"));
+    }
+
     [Fact]
     public void A_folder_in_the_way_of_the_kept_name_does_not_lose_the_original()
     {
@@ -147,6 +169,9 @@ public class SettingsSalvageTests : IDisposable
 
         Assert.True(File.Exists(store.LastGoodPath));
     }
+
+    private static IEnumerable<string> Forged(string value) =>
+        Enumerable.Range(0, 5000).Select(i => $"\"k{i}\\n[error] forged{new string('x', 200)}\":{{\"t\":\"i\",\"v\":{value}}}");
 
     private static string Key(int k) => "Key" + k.ToString(CultureInfo.InvariantCulture);
 

@@ -20,6 +20,8 @@ public sealed partial class SettingsStore
 
     private const string LastGoodSuffix = ".last-good";
 
+    private const int ListedAtMost = 20;
+
     private void Load()
     {
         if (Directory.Exists(Path))
@@ -65,7 +67,7 @@ public sealed partial class SettingsStore
 
         if (read.Duplicates.Count > 0)
         {
-            Log.Warning($"Settings file '{Path}' names {string.Join(", ", read.Duplicates.Select(n => $"'{n}'"))} more than once; the last of each is used.");
+            Log.Warning($"Settings file '{Path}' names {Names(read.Duplicates)} more than once; the last of each is used.");
         }
 
         if (read.Failure is null && read.Bad.Count == 0)
@@ -112,13 +114,22 @@ public sealed partial class SettingsStore
         }
 
         var these = read.Bad.Count == 1 ? "entry" : "entries";
-        var why = string.Join(", ", read.BadReasons);
+        var why = Listed(read.BadReasons);
         var lost = read.Bad.Where(n => !restored.Contains(n)).ToList();
         var setAside = lost.Count == 0 ? string.Empty : $" {Names(lost)} {(lost.Count == 1 ? "is" : "are")} set aside;";
         return $"Settings file '{Path}': the {these} {why} could not be read;{setAside} every other entry is kept.{back} The file as it was is kept as '{aside}'.";
     }
 
-    private static string Names(List<string> names) => string.Join(", ", names.Select(n => $"'{n}'"));
+    /// <summary>Names out of the file, which anyone can edit: each clipped, its line breaks shown.</summary>
+    private static string Names(List<string> names) => Listed(names.Select(n => $"'{LogQuota.Quote(n)}'").ToList());
+
+    /// <summary>A list for a log line; a file of thousands of bad entries gives the first ones and a count.</summary>
+    private static string Listed(List<string> items)
+    {
+        var shown = string.Join(", ", items.Take(ListedAtMost));
+        var more = items.Count - ListedAtMost;
+        return more > 0 ? $"{shown} and {more.ToString(CultureInfo.InvariantCulture)} more" : shown;
+    }
 
     private Dictionary<string, Entry>? ReadLastGood()
     {
@@ -194,7 +205,7 @@ public sealed partial class SettingsStore
                 {
                     read.Entries.Remove(name);
                     read.Bad.Add(name);
-                    read.BadReasons.Add($"'{name}' ({why})");
+                    read.BadReasons.Add($"'{LogQuota.Quote(name)}' ({why})");
                 }
             }
 
