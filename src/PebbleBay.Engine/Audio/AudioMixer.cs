@@ -13,7 +13,7 @@ public sealed class AudioMixer
     public const int BlockFrames = 4096;
 
     private const float FromShort = 1f / 32768f;
-    private readonly float[] scratch = new float[BlockFrames];
+    private readonly float[] scratch = new float[BlockFrames * 2];
 
     /// <summary>Adds every voice into <paramref name="stereo"/> (cleared first) and moves their read positions; ended voices go to <paramref name="ended"/>.</summary>
     internal void Mix(List<AudioVoice> voices, Span<float> stereo, List<AudioVoice> ended)
@@ -65,15 +65,16 @@ public sealed class AudioMixer
             return true;
         }
 
-        var mono = scratch.AsSpan(0, frames);
-        generator.Render(mono, SampleRate, voice.HeardPitch);
+        // A stereo generator's frames are two samples; a mono one's one, read for both ears.
+        var channels = generator.Channels == 2 ? 2 : 1;
+        var made = scratch.AsSpan(0, frames * channels);
+        generator.Render(made, SampleRate, voice.HeardPitch);
         var stepLeft = (voice.GainLeft - fromLeft) / frames;
         var stepRight = (voice.GainRight - fromRight) / frames;
         for (var i = 0; i < frames; i++)
         {
-            var s = mono[i];
-            stereo[2 * i] += s * (fromLeft + (stepLeft * i));
-            stereo[(2 * i) + 1] += s * (fromRight + (stepRight * i));
+            stereo[2 * i] += made[i * channels] * (fromLeft + (stepLeft * i));
+            stereo[(2 * i) + 1] += made[(i * channels) + channels - 1] * (fromRight + (stepRight * i));
         }
 
         return true;

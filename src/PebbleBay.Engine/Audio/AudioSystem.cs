@@ -25,6 +25,7 @@ public sealed class AudioSystem : EngineSystem
     private float musicVolume = 1f;
     private float effectsVolume = 1f;
     private float ambienceVolume = 1f;
+    private float focusVolume = 1f;
     private double ahead;
     private Place listenerPlace;
     private bool listenerPlaced;
@@ -67,6 +68,16 @@ public sealed class AudioSystem : EngineSystem
         set => ambienceVolume = Unit(value);
     }
 
+    /// <summary>0..1 on top of everything, the music too: how loud the game is while its window is not in front.</summary>
+    public float FocusVolume
+    {
+        get => focusVolume;
+        set => focusVolume = Unit(value);
+    }
+
+    /// <summary>Set while a full-screen ad or the pause menu has the screen: the effects and the ambience are silent, the music goes on.</summary>
+    public bool GameSoundsHeld { get; set; }
+
     /// <summary>The sound device, set by a windowed backend; null plays nothing.</summary>
     public IAudioOutput? Output { get; set; }
 
@@ -77,6 +88,15 @@ public sealed class AudioSystem : EngineSystem
 
     /// <summary>The listener spatial sources are heard from: the last one enabled.</summary>
     public AudioListener? Listener => listeners.Count > 0 ? listeners[^1] : null;
+
+    /// <summary>The player's volumes, the focus rule and the hold together, for one group.</summary>
+    public float GroupGain(AudioGroup group) => masterVolume * focusVolume * group switch
+    {
+        AudioGroup.Music => musicVolume,
+        _ when GameSoundsHeld => 0f,
+        AudioGroup.Ambience => ambienceVolume,
+        _ => effectsVolume,
+    };
 
     private bool Mixing => Output is not null || Recorder is not null;
 
@@ -230,13 +250,6 @@ public sealed class AudioSystem : EngineSystem
 
     private static float Unit(float value) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
 
-    private float GroupVolume(AudioGroup group) => group switch
-    {
-        AudioGroup.Music => musicVolume,
-        AudioGroup.Ambience => ambienceVolume,
-        _ => effectsVolume,
-    };
-
     private void MixInto(Span<float> stereo)
     {
         mixer.Mix(voices, stereo, ended);
@@ -266,7 +279,7 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>Sets the voice's volume, gains and heard pitch from its source, the player's volumes and, for a spatial source, the listener.</summary>
     private void Hear(AudioVoice voice, AudioSource source, float dt)
     {
-        voice.Volume = source.Mute ? 0f : Math.Clamp(source.Volume * voice.VolumeScale * masterVolume * GroupVolume(source.Group), 0f, 1f);
+        voice.Volume = source.Mute ? 0f : Math.Clamp(source.Volume * voice.VolumeScale * GroupGain(source.Group), 0f, 1f);
         voice.Pitch = source.Pitch;
         voice.Loop = !voice.IsOneShot && source.Loop;
         if (!source.Spatial)

@@ -1,0 +1,98 @@
+using System.Numerics;
+
+namespace PebbleBay.Bench.Music;
+
+/// <summary>The average magnitude spectrum of a signal, from Hann-windowed blocks, and its strongest peaks.</summary>
+internal static class Spectrum
+{
+    public const int Size = 8192;
+
+    public static double[] Average(ReadOnlySpan<float> stereo)
+    {
+        var sum = new double[Size / 2];
+        var block = new Complex[Size];
+        var blocks = 0;
+        for (var start = 0; (start + Size) * 2 <= stereo.Length; start += Size)
+        {
+            for (var i = 0; i < Size; i++)
+            {
+                var mono = 0.5 * (stereo[2 * (start + i)] + stereo[(2 * (start + i)) + 1]);
+                block[i] = mono * (0.5 - (0.5 * Math.Cos(2 * Math.PI * i / (Size - 1))));
+            }
+
+            Fft(block);
+            for (var k = 0; k < sum.Length; k++)
+            {
+                sum[k] += block[k].Magnitude;
+            }
+
+            blocks++;
+        }
+
+        return [.. sum.Select(s => s / Math.Max(1, blocks))];
+    }
+
+    /// <summary>The frequencies of the <paramref name="count"/> largest local maxima, strongest first.</summary>
+    public static IEnumerable<double> Peaks(double[] spectrum, int rate, int count) =>
+        Enumerable.Range(2, spectrum.Length - 4)
+            .Where(k => spectrum[k] > spectrum[k - 1] && spectrum[k] >= spectrum[k + 1] && spectrum[k] > spectrum[k - 2] && spectrum[k] >= spectrum[k + 2])
+            .OrderByDescending(k => spectrum[k])
+            .Take(count)
+            .Select(k => k * (double)rate / Size);
+
+    /// <summary>The share of the spectrum's energy in each band (edges in Hz).</summary>
+    public static double[] Bands(double[] spectrum, int rate, double[] edges)
+    {
+        var total = spectrum.Sum(m => m * m);
+        var bands = new double[edges.Length - 1];
+        for (var k = 0; k < spectrum.Length; k++)
+        {
+            var hz = k * (double)rate / Size;
+            for (var b = 0; b < bands.Length; b++)
+            {
+                if (hz >= edges[b] && hz < edges[b + 1])
+                {
+                    bands[b] += spectrum[k] * spectrum[k] / total;
+                }
+            }
+        }
+
+        return bands;
+    }
+
+    private static void Fft(Complex[] a)
+    {
+        var n = a.Length;
+        for (int i = 1, j = 0; i < n; i++)
+        {
+            var bit = n >> 1;
+            for (; (j & bit) != 0; bit >>= 1)
+            {
+                j ^= bit;
+            }
+
+            j ^= bit;
+            if (i < j)
+            {
+                (a[i], a[j]) = (a[j], a[i]);
+            }
+        }
+
+        for (var len = 2; len <= n; len <<= 1)
+        {
+            var w = Complex.FromPolarCoordinates(1, -2 * Math.PI / len);
+            for (var i = 0; i < n; i += len)
+            {
+                var wn = Complex.One;
+                for (var k = 0; k < len / 2; k++)
+                {
+                    var u = a[i + k];
+                    var v = a[i + k + (len / 2)] * wn;
+                    a[i + k] = u + v;
+                    a[i + k + (len / 2)] = u - v;
+                    wn *= w;
+                }
+            }
+        }
+    }
+}
