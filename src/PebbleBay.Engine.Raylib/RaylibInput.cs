@@ -27,6 +27,7 @@ internal sealed class RaylibInput
         (GamepadButton.DPadDown, RlButton.LeftFaceDown),
         (GamepadButton.DPadLeft, RlButton.LeftFaceLeft),
         (GamepadButton.DPadRight, RlButton.LeftFaceRight),
+        (GamepadButton.RightStickPress, RlButton.RightThumb),
     ];
 
     private static readonly (GamepadAxis Engine, RlAxis Raylib)[] Axes =
@@ -56,6 +57,7 @@ internal sealed class RaylibInput
         }
 
         focused = nowFocused;
+        input.WindowFocused = nowFocused;
 
         // A key pressed and let go between two frames shows only in the queue: hold it for one frame.
         Array.Clear(tapped);

@@ -14,5 +14,6 @@ public enum GamepadButton
     DPadDown,
     DPadLeft,
     DPadRight,
+    RightStickPress,
     Count,
 }

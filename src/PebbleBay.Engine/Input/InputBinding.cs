@@ -140,6 +140,7 @@ public readonly record struct InputBinding(BindingSource Source, int Code, bool 
         GamepadButton.DPadDown => "D-pad down",
         GamepadButton.DPadLeft => "D-pad left",
         GamepadButton.DPadRight => "D-pad right",
+        GamepadButton.RightStickPress => "Right stick press",
         _ => $"Pad {button}",
     };
 

@@ -57,6 +57,9 @@ public sealed class InputState
     /// <summary>The pads plugged in or pulled out this frame, in the order of their numbers.</summary>
     public ReadOnlySpan<PadChange> PadChanges => padChanges.AsSpan(0, padChangeCount);
 
+    /// <summary>The window is in front and takes the keys; a headless run is always focused.</summary>
+    public bool WindowFocused { get; set; } = true;
+
     /// <summary>The back action (Escape unless remapped) went down this frame; kept by the host's input actions.</summary>
     public bool BackPressed { get; internal set; }
 

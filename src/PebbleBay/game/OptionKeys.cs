@@ -10,6 +10,9 @@ public static class OptionKeys
     /// <summary>The world's own sounds: the sea, the birds, the town.</summary>
     public static readonly FloatSetting AmbienceVolume = new("Options.AmbienceVolume", 1f);
 
+    /// <summary>The sound while the window is in the background, a <see cref="Focus.FocusLoss"/>: lowered unless chosen otherwise.</summary>
+    public static readonly IntSetting FocusLoss = new("Options.FocusLoss", (int)Focus.FocusLoss.Lower);
+
     /// <summary>1 borderless full screen, 0 a window.</summary>
     public static readonly IntSetting Fullscreen = new("Options.Fullscreen", 0);
 

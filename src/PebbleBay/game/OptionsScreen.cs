@@ -30,6 +30,7 @@ public sealed partial class OptionsScreen : Behaviour
     public Text? MusicValue;
     public Text? EffectsValue;
     public Text? AmbienceValue;
+    public Text? FocusLossText;
 
     public Toggle? Fullscreen;
     public Toggle? VSync;
@@ -101,6 +102,14 @@ public sealed partial class OptionsScreen : Behaviour
 
     public void SetAmbience(float value) => SetVolume(OptionKeys.AmbienceVolume, value);
 
+    /// <summary>Mute, lower, keep, and round again.</summary>
+    public void NextFocusLoss()
+    {
+        Click();
+        Focus.FocusOptions.Set(Settings, (Focus.FocusLoss)(((int)Focus.FocusOptions.Read(Settings) + 1) % 3));
+        Refresh();
+    }
+
     public void SetFullscreen(bool on) => SetDisplay(DisplayOptions.Read(Settings) with { Fullscreen = on });
 
     public void SetVSync(bool on) => SetDisplay(DisplayOptions.Read(Settings) with { VSync = on });
@@ -150,6 +159,7 @@ public sealed partial class OptionsScreen : Behaviour
         Show(Music, MusicValue, OptionRead.Unit(Settings, OptionKeys.MusicVolume));
         Show(Effects, EffectsValue, OptionRead.Unit(Settings, OptionKeys.EffectsVolume));
         Show(Ambience, AmbienceValue, OptionRead.Unit(Settings, OptionKeys.AmbienceVolume));
+        SetText(FocusLossText, Focus.FocusOptions.Caption(Focus.FocusOptions.Read(Settings)));
         var display = DisplayOptions.Read(Settings);
         Fullscreen?.SetIsOnWithoutNotify(display.Fullscreen);
         VSync?.SetIsOnWithoutNotify(display.VSync);
@@ -192,8 +202,7 @@ public sealed partial class OptionsScreen : Behaviour
 
     private void SetVolume(FloatSetting key, float value)
     {
-        // The pause menu keeps the game silent until it resumes.
-        SoundOptions.Set(Host, key, value, muted: canvas_handler.instance?.Pause_Panel is { ActiveSelf: true });
+        SoundOptions.Set(Host, key, value);
         Refresh();
     }
 

@@ -89,8 +89,6 @@ public sealed partial class canvas_handler
 
     public void SetSound() => SettingsScreen.ToggleSound();
 
-    public void MusicPlay(AudioClip clip, float volume) => SettingsScreen.MusicPlay(clip, volume);
-
     public void Pause_Resume() => PauseQuit.PauseOrResume();
 
     public void Quit() => PauseQuit.ToggleQuitPrompt();

@@ -126,7 +126,7 @@ public sealed partial class canvas_handler : Behaviour, IDrivenCar
     public Sounds.RideSounds? RideSounds;
     [Wiring.Optional]
     public AudioSource? Source;
-    public AudioSource? MusicSource;
+    public Music.MusicDirector? Music;
 
     // References; the car, its switcher and the mission are set in play.
     [Wiring.Optional]

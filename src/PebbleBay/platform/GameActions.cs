@@ -25,6 +25,7 @@ public sealed class GameActions
     public const string Photo = "photo";
     public const string AcceptOffer = "accept-offer";
     public const string RefuseOffer = "refuse-offer";
+    public const string NextMusic = "next-music";
 
     /// <summary>What a list shows for an action bound to nothing.</summary>
     public const string Unbound = "—";
@@ -51,6 +52,7 @@ public sealed class GameActions
         // Keys and pad buttons no driving or flying action uses, so a taxi call is answered without a lurch.
         (AcceptOffer, "Accept a taxi call", [Key(Engine.Input.Key.Enter), Key(Engine.Input.Key.NumpadEnter), InputBinding.Of(GamepadButton.DPadRight)]),
         (RefuseOffer, "Refuse a taxi call", [Key(Engine.Input.Key.Backspace), InputBinding.Of(GamepadButton.DPadLeft)]),
+        (NextMusic, "Next music piece", [Key(Engine.Input.Key.M), InputBinding.Of(GamepadButton.RightStickPress)]),
     ];
 
     /// <summary>What a controls list calls each action, the engine's own (back, full screen) included.</summary>
@@ -89,6 +91,7 @@ public sealed class GameActions
         PauseAction = map.Get(Pause);
         ScreenshotAction = map.Get(Screenshot);
         PhotoAction = map.Get(Photo);
+        NextMusicAction = map.Get(NextMusic);
         BackAction = map.Get(InputActions.Back);
     }
 
@@ -125,6 +128,8 @@ public sealed class GameActions
     public InputAction PhotoAction { get; }
 
     public InputAction BackAction { get; }
+
+    public InputAction NextMusicAction { get; }
 
     /// <summary>The game's actions on the host, defined on first use; keep the result rather than asking every frame.</summary>
     public static GameActions Of(Host host) => new(InputActions.Of(host));

@@ -30,7 +30,8 @@ public sealed class HostArtTests
         Assert.Empty(drawn.Intersect(first.Textures, ReferenceEqualityComparer.Instance));
         var after = Used(b.Host);
         Assert.Contains(MiniMapArt.Of(b.Host).Arrow.Texture, after.Textures);
-        Assert.Contains(GameSounds.Of(b.Host).Music, after.Clips);
+        var music = MusicReady.Mixer(b.Host);
+        Assert.Contains(AudioSystem.Of(b.Host).Voices, v => v.Generator == music);
         Assert.Contains(VehicleSounds.Of(b.Host).TyreSqueal, after.Clips);
         Assert.Empty(log.Errors);
         b.Dispose();

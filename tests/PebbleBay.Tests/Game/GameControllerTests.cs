@@ -113,7 +113,7 @@ public class GameControllerTests
         Assert.True(ch.Pause_Panel!.ActiveSelf);
         Assert.False(ch.GamePlay!.ActiveSelf);
         Assert.Equal(0f, g.Host.Time.TimeScale);
-        Assert.Equal(0f, g.MasterVolume);
+        Assert.Equal(0f, AudioSystem.Of(g.Host).GroupGain(AudioGroup.Effects));
 
         ch.Pause_Resume();
         Assert.False(ch.Pause_Panel.ActiveSelf);

@@ -1,4 +1,5 @@
 using PebbleBay.Game;
+using PebbleBay.Game.Music;
 using PebbleBay.Tests.Support;
 
 namespace PebbleBay.Tests.Game;
@@ -32,8 +33,9 @@ public sealed class OptionsScreenTests
 
                 var audio = AudioSystem.Of(g.Host);
                 Assert.Equal((0.6f, 0.25f, 0.4f, 0.3f), (audio.MasterVolume, audio.MusicVolume, audio.EffectsVolume, audio.AmbienceVolume));
-                var music = Assert.Single(audio.Voices, v => v.Source == g.Controller.MusicSource);
-                Assert.Equal(g.Controller.MusicSource!.Volume * 0.6f * 0.25f, music.Volume, 4);
+                var mixer = MusicReady.Mixer(g.Host);
+                var music = Assert.Single(audio.Voices, v => v.Generator == mixer);
+                Assert.Equal(0.6f * 0.25f, music.Volume, 4);
                 Assert.Equal(new WindowDisplay(true, 1366, 768, false, 60), window.Last);
                 Assert.Equal(0.75f, RenderSettings.Of(g.Host).RenderScale);
                 Assert.Equal(("1366 × 768", "60 FPS", "HIGH"), (screen.WindowSizeText!.Value, screen.FrameCapText!.Value, screen.QualityText!.Value));

@@ -36,7 +36,7 @@ public sealed class PhotoModeTests
         Assert.Equal(0f, ch.Time.TimeScale);
         Assert.False(ch.GamePlay!.ActiveSelf);
         Assert.True(Help(g).ActiveInHierarchy);
-        Assert.Equal(0f, g.MasterVolume);
+        Assert.Equal(0f, AudioSystem.Of(g.Host).GroupGain(AudioGroup.Effects));
         Assert.Same(photo.Lens, PhotoMode.ScreenCamera(g.Host));
         Assert.True(Vector3.Distance(before, photo.Lens!.Transform.Position) < 0.5f, "the photo starts away from the view it took over");
 

@@ -4,8 +4,11 @@ using PebbleBay.Content.City;
 using PebbleBay.Content.Courses;
 using PebbleBay.Content.Plugin;
 using PebbleBay.Content.Sounds;
+using PebbleBay.Content.Sounds.Music;
 using PebbleBay.Content.Ui;
 using PebbleBay.Game;
+using PebbleBay.Game.Focus;
+using PebbleBay.Game.Music;
 using PebbleBay.Platform;
 using PebbleBay.Content.Hud;
 
@@ -39,6 +42,7 @@ public sealed class GameScene : SceneDefinition
             c.RideSounds = RideSoundSet.Of(host).Sounds;
         });
         controllerObject.AddComponent<DeviceInUse>();
+        controllerObject.AddComponent<FocusSound>();
         var screenshots = Cameras(ch);
         ShowroomContent.Build(ch);
 
@@ -131,14 +135,10 @@ public sealed class GameScene : SceneDefinition
         });
         var screenshots = new SceneObject("ScreenshotTool").AddComponent<ScreenshotTool>();
 
-        var music = new SceneObject("Music");
-        ch.MusicSource = music.AddComponent<AudioSource>(s =>
+        ch.Music = new SceneObject("Music").AddComponent<MusicDirector>(m =>
         {
-            s.Clip = GameSounds.Of(ch.Host).Music;
-            s.Loop = true;
-            s.Group = AudioGroup.Music;
-            s.Volume = 0.35f;
-            s.PlayOnAwake = true;
+            m.Controller = ch;
+            m.Pieces = MusicLibrary.Composed;
         });
         return screenshots;
     }

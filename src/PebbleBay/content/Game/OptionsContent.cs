@@ -58,7 +58,8 @@ public static class OptionsContent
         screen.Effects.OnValueChanged.AddListener(screen.SetEffects);
         screen.Ambience = VolumeRow(page, 3, "Ambience", out screen.AmbienceValue);
         screen.Ambience.OnValueChanged.AddListener(screen.SetAmbience);
-        UiKit.Label(page, "SoundHint", "The sound switch of the settings panel turns all of it off.", 20, TextAnchor.MiddleLeft, Palette.TextMuted, UiKit.TopLeft, new Vector2(30f, -Row(4) - 20f), new Vector2(760f, 40f));
+        screen.FocusLossText = ChoiceRow(page, 4, "In the background", "FocusLossButton", screen.NextFocusLoss);
+        UiKit.Label(page, "SoundHint", "The sound switch of the settings panel turns all of it off.", 20, TextAnchor.MiddleLeft, Palette.TextMuted, UiKit.TopLeft, new Vector2(30f, -Row(5) - 20f), new Vector2(760f, 40f));
     }
 
     private static void Display(Transform page, OptionsScreen screen)

@@ -2,13 +2,12 @@ using static PebbleBay.Content.Sounds.Synth;
 
 namespace PebbleBay.Content.Sounds;
 
-/// <summary>The game's interface sounds and music, made once per host on first use.</summary>
+/// <summary>The game's interface sounds, made once per host on first use.</summary>
 public sealed class GameSounds
 {
     private AudioClip? click;
     private AudioClip? pickup;
     private AudioClip? beep;
-    private AudioClip? music;
 
     /// <summary>A short soft pop for buttons.</summary>
     public AudioClip ButtonClick => click ??= MakeClick();
@@ -18,9 +17,6 @@ public sealed class GameSounds
 
     /// <summary>A gentle beep under the instruction banner.</summary>
     public AudioClip Beep => beep ??= MakeBeep();
-
-    /// <summary>A relaxed seaside loop of sixteen seconds.</summary>
-    public AudioClip Music => music ??= MakeMusic();
 
     /// <summary>This host's own, made on first use: a host never draws or plays another's objects.</summary>
     public static GameSounds Of(Host host) => host.Services.GetOrAdd(static _ => new GameSounds());
@@ -48,32 +44,5 @@ public sealed class GameSounds
         Tone(b, 0f, 0.2f, 880f, 0.6f, 14f);
         Tone(b, 0f, 0.2f, 1760f, 0.12f, 20f);
         return new AudioClip("MessageBeep", Pcm.FromMix(b, 0.55f));
-    }
-
-    private static AudioClip MakeMusic()
-    {
-        const float beat = 0.5f;
-        var b = Buffer(beat * 32);
-
-        // I - vi - IV - V in C, two bars each; a pad, a walking bass and a plucked arpeggio.
-        int[][] chords = [[60, 64, 67], [57, 60, 64], [53, 57, 60], [55, 59, 62]];
-        for (var c = 0; c < 4; c++)
-        {
-            var start = c * 8 * beat;
-            foreach (var n in chords[c])
-            {
-                Note(b, start, 8 * beat, Midi(n), 0.07f, Wave.Triangle, 0.4f, 0.6f);
-            }
-
-            for (var k = 0; k < 8; k++)
-            {
-                var root = chords[c][0] - 24 + (k % 4 == 2 ? 7 : 0);
-                Tone(b, start + (k * beat), beat * 0.9f, Midi(root), 0.22f, 3f, Wave.Sine);
-                var arp = chords[c][k % 3] + 12;
-                Tone(b, start + (k * beat) + (beat * 0.5f), beat, Midi(arp), 0.09f, 6f, Wave.Triangle);
-            }
-        }
-
-        return new AudioClip("music", Pcm.FromMix(b, 0.5f));
     }
 }

@@ -25,22 +25,6 @@ internal static class Synth
         }
     }
 
-    /// <summary>Adds a held note with a soft attack and release, for pads and bass.</summary>
-    public static void Note(float[] into, float start, float length, float frequency, float volume, Wave wave, float attack = 0.05f, float release = 0.2f)
-    {
-        var first = (int)(start * Rate);
-        var count = Math.Min((int)(length * Rate), into.Length - first);
-        var phase = 0.0;
-        for (var i = 0; i < count; i++)
-        {
-            var t = i / (float)Rate;
-            var left = (count - i) / (float)Rate;
-            var env = MathF.Min(1f, t / attack) * MathF.Min(1f, left / release);
-            phase += frequency / Rate;
-            into[first + i] += Shape(wave, phase) * volume * env;
-        }
-    }
-
     public static void Noise(float[] into, float start, float length, float volume, float decay, int seed)
     {
         var random = new Random(seed);

@@ -2,7 +2,7 @@ using static PebbleBay.Game.Screens.ScreenWidgets;
 
 namespace PebbleBay.Game.Screens;
 
-/// <summary>The pause menu and the quit prompt: both stop game time; the pause menu also silences the game and hides the HUD.</summary>
+/// <summary>The pause menu and the quit prompt: both stop game time; the pause menu also silences the game's sounds (the music goes on, lowered) and hides the HUD.</summary>
 public sealed class PauseQuitPresenter(canvas_handler ch)
 {
     public void PauseOrResume()
@@ -25,13 +25,13 @@ public sealed class PauseQuitPresenter(canvas_handler ch)
         }
     }
 
-    /// <summary>Game time stops, the HUD, the banner and the mini-map go and the game falls silent: under the pause menu and in photo mode.</summary>
+    /// <summary>Game time stops, the HUD, the banner and the mini-map go and the game's sounds fall silent (the music goes on): under the pause menu and in photo mode.</summary>
     public void Freeze()
     {
         ch.Time.TimeScale = 0f;
         ch.GamePlay?.SetActive(false);
         canvas_handler.HideBanner();
-        AudioSystem.Of(ch.Host).MasterVolume = 0f;
+        AudioSystem.Of(ch.Host).GameSoundsHeld = true;
         ch.HideMiniMap();
     }
 
@@ -41,6 +41,7 @@ public sealed class PauseQuitPresenter(canvas_handler ch)
         ch.Time.TimeScale = 1f;
         ch.GamePlay?.SetActive(true);
         canvas_handler.ShowBanner();
+        AudioSystem.Of(ch.Host).GameSoundsHeld = false;
         ch.Sound();
         ShowMiniMapInRide();
     }

@@ -3,7 +3,7 @@ using PebbleBay.Platform;
 
 namespace PebbleBay.Game.Screens;
 
-/// <summary>The settings panel: sound on and off, the music, and the terms, privacy and support links.</summary>
+/// <summary>The settings panel: sound on and off, and the terms, privacy and support links.</summary>
 public sealed class SettingsPresenter(canvas_handler ch)
 {
     public void Show(bool shown) => ch.SettingsPanel?.SetActive(shown);
@@ -21,18 +21,6 @@ public sealed class SettingsPresenter(canvas_handler ch)
         var stored = ch.Settings.Get(SettingsKeys.AudioVolume);
         ch.Settings.Set(SettingsKeys.AudioVolume, stored == 0 ? 1 : 0);
         Sound();
-    }
-
-    public void MusicPlay(AudioClip clip, float volume)
-    {
-        if (ch.MusicSource is not { } music)
-        {
-            return;
-        }
-
-        music.Volume = volume;
-        music.Clip = clip;
-        music.Play();
     }
 
     public void OpenLink(string address) => ch.Host.Links.Open(address);

@@ -74,7 +74,7 @@ public class FormatTests
         Assert.False(ads.Interstitial.IsOpen);
         rig.Step();
         Assert.True(ads.Interstitial.IsOpen);
-        Assert.Equal((0f, 0f), (rig.Host.Time.TimeScale, AudioSystem.Of(rig.Host).MasterVolume));
+        Assert.Equal((0f, 0f), (rig.Host.Time.TimeScale, AudioSystem.Of(rig.Host).GroupGain(AudioGroup.Effects)));
 
         // Escape does nothing until the close button shows, then closes like it.
         rig.PressEscape();

@@ -7,6 +7,12 @@ namespace PebbleBay.Content.Sounds.Music;
 /// <summary>The game's pieces, a playlist for each mood, each piece from its own fixed seed so it always sounds the same.</summary>
 public static class MusicLibrary
 {
+    /// <summary>Pieces are plain data that never change, so one composition serves every host of the process.</summary>
+    private static readonly Lazy<Task<MusicPiece[][]>> Shared = new(() => Task.Run(ComposeAll));
+
+    /// <summary>Every playlist, composed once on a worker the first time it is asked for.</summary>
+    public static Task<MusicPiece[][]> Composed => Shared.Value;
+
     /// <summary>How many pieces each mood has; a skip goes round them.</summary>
     public static int PiecesOf(MusicMood mood) => mood switch
     {

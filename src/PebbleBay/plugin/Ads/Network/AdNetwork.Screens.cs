@@ -88,16 +88,16 @@ public sealed partial class AdNetwork
     {
         var canvas = EnsureCanvas(ref overlayCanvas, "AdOverlay", 1000);
         var audio = AudioSystem.Of(Host);
-        overlay = new AdOverlay(this, ad, creative, canvas.Transform, Host.Time.TimeScale, audio.MasterVolume);
+        overlay = new AdOverlay(this, ad, creative, canvas.Transform, Host.Time.TimeScale, audio.GameSoundsHeld);
 
         // The game's focused widget waits under the ad and has the focus back when it closes.
         var ui = UiSystem.Of(Host);
         focusBeforeAd = ui.Focused;
         ui.SetFocus(null);
 
-        // The ad has the screen to itself: the game's clock and sound wait until it closes.
+        // The ad has the screen to itself: the game's clock and sounds wait until it closes (the music goes on, lowered).
         Host.Time.TimeScale = 0f;
-        audio.MasterVolume = 0f;
+        audio.GameSoundsHeld = true;
         Log.Info($"AdNetwork: {ad.Format} '{creative.Name}' opened.");
     }
 
@@ -114,7 +114,7 @@ public sealed partial class AdNetwork
         ui.SetFocus(focusBeforeAd is { IsDestroyed: false, IsActiveAndEnabled: true } back ? back : null);
         focusBeforeAd = null;
         Host.Time.TimeScale = open.SavedTimeScale;
-        AudioSystem.Of(Host).MasterVolume = open.SavedVolume;
+        AudioSystem.Of(Host).GameSoundsHeld = open.SoundsWereHeld;
         Log.Info($"AdNetwork: {open.Ad.Format} closed after {open.Elapsed:0.0} s{(open.Completed ? ", watched to the end" : string.Empty)}.");
         if (!silently)
         {

@@ -28,12 +28,12 @@ internal sealed class AdOverlay
     private readonly float duration;
     private int shownSecond = -1;
 
-    public AdOverlay(AdNetwork network, FullScreenAd ad, AdCreative creative, Transform canvas, float savedTimeScale, float savedVolume)
+    public AdOverlay(AdNetwork network, FullScreenAd ad, AdCreative creative, Transform canvas, float savedTimeScale, bool soundsWereHeld)
     {
         this.creative = creative;
         Ad = ad;
         SavedTimeScale = savedTimeScale;
-        SavedVolume = savedVolume;
+        SoundsWereHeld = soundsWereHeld;
         rewarded = ad.Format == AdFormat.Rewarded;
         closeDelay = rewarded ? 0f : Math.Clamp(creative.CloseDelay, 0f, LongestCloseDelay);
         duration = Math.Clamp(creative.Duration, 1f, 60f);
@@ -102,7 +102,7 @@ internal sealed class AdOverlay
 
     public float SavedTimeScale { get; }
 
-    public float SavedVolume { get; }
+    public bool SoundsWereHeld { get; }
 
     public float Elapsed { get; private set; }
 
