@@ -33,8 +33,11 @@ public sealed class MusicBenchmark : IBenchmark
         var playlists = MusicLibrary.ComposeAll();
         var composeMs = clock.Elapsed.TotalMilliseconds;
         var composed = GC.GetAllocatedBytesForCurrentThread() - before;
-        var mixer = new MusicMixer(playlists);
-        Console.WriteLine($"Composed {playlists.Sum(p => p.Length)} pieces in {composeMs:F0} ms ({composed / 1024} KiB allocated while composing); the music holds {mixer.Bytes / 1024} KiB while playing.");
+        var made = GC.GetAllocatedBytesForCurrentThread();
+        GC.KeepAlive(new MusicMixer(playlists));
+        made = GC.GetAllocatedBytesForCurrentThread() - made;
+        var scores = playlists.Sum(l => l.Sum(p => p.Bytes));
+        Console.WriteLine($"Composed {playlists.Sum(p => p.Length)} pieces in {composeMs:F0} ms ({composed / 1024} KiB allocated while composing); the music holds {(scores + made) / 1024} KiB while playing: {scores / 1024} KiB of scores and a mixer of {made / 1024} KiB.");
 
         var rate = AudioMixer.SampleRate;
         foreach (var mood in Enum.GetValues<MusicMood>())
@@ -70,7 +73,7 @@ public sealed class MusicBenchmark : IBenchmark
         var peaks = string.Join(", ", Spectrum.Peaks(spectrum, rate, 5).Select(f => f.ToString("F0", CultureInfo.InvariantCulture) + " Hz"));
         var bands = Spectrum.Bands(spectrum, rate, [20, 250, 2000, 20000]);
         Console.WriteLine($"'{piece.Title}' ({piece.Description}): {piece.Seconds:F0} s, {piece.Events.Length} notes; rms {Db(rms):F1} dBFS, peak {Db(peak):F1} dBFS, loudest section {loudest.Name} at {Db(Rms(output, loudest.Start, loudest.End)):F1} dBFS");
-        Console.WriteLine($"    spectrum peaks {peaks}; energy low/mid/high {bands[0]:P0}/{bands[1]:P0}/{bands[2]:P0}; {cost:F2} ms a second of music, {allocated} B allocated while playing");
+        Console.WriteLine($"    spectrum peaks {peaks}; energy low/mid/high {bands[0]:P0}/{bands[1]:P0}/{bands[2]:P0}; {cost:F2} ms a second of music, {allocated} B allocated while playing, {solo.DroppedNotes} notes dropped");
         Console.WriteLine($"    sections {string.Join(" | ", piece.Sections.Select(s => $"{s.Name} {Db(Rms(output, s.Start, s.End)):F0} dB"))}");
         if (wav is not null)
         {

@@ -62,14 +62,11 @@ public sealed class MusicMixer : IAudioGenerator
         set => targetGain = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
     }
 
+    /// <summary>Notes the pieces playing now dropped for want of a voice; a score the voices cannot carry shows here.</summary>
+    public int DroppedNotes => decks.Sum(d => d.Renderer.Dropped);
+
     /// <summary>Samples (per channel) made so far.</summary>
     public long Position { get; private set; }
-
-    /// <summary>Bytes the music holds: every score, and the mixer's voices, blocks and room.</summary>
-    public long Bytes => playlists.Sum(l => l.Sum(p => p.Bytes))
-        + Room.Bytes
-        + ((scratch.Length + left.Length + right.Length + wet.Length) * sizeof(float))
-        + (decks.Length * PieceRenderer.MaxVoices * 160L);
 
     public IReadOnlyList<MusicPiece> Playlist(int index) => playlists[index];
 

@@ -2,11 +2,12 @@ namespace PebbleBay.Engine.Audio.Music;
 
 /// <summary>
 /// Plays one piece from its start: starts each note as its time comes, in blocks of a few samples, on a
-/// fixed set of voices. A note that finds every voice busy is dropped rather than cutting one off.
+/// fixed set of voices. A note that finds every voice busy takes the faintest one that is dying away, or is
+/// dropped if none is faint enough to cut off unheard.
 /// </summary>
 internal sealed class PieceRenderer
 {
-    public const int MaxVoices = 48;
+    public const int MaxVoices = 64;
 
     private readonly SynthVoice[] voices = new SynthVoice[MaxVoices];
     private int cursor;
@@ -70,16 +71,28 @@ internal sealed class PieceRenderer
 
     private void Begin(MusicPiece piece, int index)
     {
+        SynthVoice? free = null;
         foreach (var v in voices)
         {
             if (!v.Active)
             {
-                ref readonly var note = ref piece.Events[index];
-                v.Start(piece.Patches[note.Patch], note, (uint)(index * 2654435761u) ^ 0x9E3779B9u);
-                return;
+                free = v;
+                break;
+            }
+
+            if (v.Faded && (free is null || v.Fading < free.Fading))
+            {
+                free = v;
             }
         }
 
-        Dropped++;
+        if (free is null)
+        {
+            Dropped++;
+            return;
+        }
+
+        ref readonly var note = ref piece.Events[index];
+        free.Start(piece.Patches[note.Patch], note, (uint)(index * 2654435761u) ^ 0x9E3779B9u);
     }
 }

@@ -15,9 +15,6 @@ internal sealed class Room
     private readonly Side left = new(0);
     private readonly Side right = new(Spread);
 
-    /// <summary>Bytes its delay lines hold.</summary>
-    public static long Bytes => 2L * (CombLengths.Sum() + PassLengths.Sum() + (Spread * 6)) * sizeof(float);
-
     public void Clear()
     {
         left.Clear();

@@ -3,7 +3,11 @@ namespace PebbleBay.Engine.Audio.Music;
 /// <summary>One sounding note: its oscillators, filters and envelope, kept between blocks. Reused, never made while playing.</summary>
 internal sealed class SynthVoice
 {
-    private const float Silent = 1e-4f;
+    /// <summary>Sixty decibels under the note's peak: the voice is free again.</summary>
+    private const float Silent = 1e-3f;
+
+    /// <summary>A fading voice this quiet may be taken for a new note; cutting it off moves the output by less than a hundredth of the note.</summary>
+    private const float Faint = 0.01f;
     private const float Rate = AudioMixer.SampleRate;
 
     private Patch patch = new();
@@ -42,6 +46,11 @@ internal sealed class SynthVoice
     public bool Active => stage != Stage.Idle;
 
     public void Stop() => stage = Stage.Idle;
+
+    /// <summary>How much of its peak a voice that is letting go still sounds; 1 for one still held.</summary>
+    public float Fading => stage == Stage.Release || patch.Sustain <= 0f ? level : 1f;
+
+    public bool Faded => Fading < Faint;
 
     public void Start(Patch sound, in NoteEvent note, uint seed)
     {

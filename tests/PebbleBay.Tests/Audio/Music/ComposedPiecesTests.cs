@@ -100,11 +100,13 @@ public sealed class ComposedPiecesTests
 
     [Theory]
     [MemberData(nameof(Pieces))]
-    public void The_busiest_section_is_well_under_full_scale_and_not_quiet(MusicMood mood, int index)
+    public void The_busiest_section_keeps_every_note_and_is_well_under_full_scale_and_not_quiet(MusicMood mood, int index)
     {
         var piece = Piece(mood, index);
         var busiest = piece.Sections.MaxBy(s => piece.Events.Count(e => e.Start >= s.Start && e.Start < s.End));
-        var sound = Render(Solo(Excerpt(piece, busiest.Start + (busiest.Length / 2), 6f)), 6f)[(Rate * 2 * 3)..];
+        var mixer = Solo(Excerpt(piece, busiest.Start + (busiest.Length / 2), 6f));
+        var sound = Render(mixer, 6f)[(Rate * 2 * 3)..];
+        Assert.Equal(0, mixer.DroppedNotes);
         Assert.True(Peak(sound) < MusicMixer.LimitKnee, $"{piece} ({busiest.Name}): peaks at {Db(Peak(sound)):F1} dBFS");
         Assert.InRange(Db(Rms(sound)), -30, -12);
     }

@@ -62,6 +62,7 @@ public sealed class MusicMixerTests
     [Theory]
     [InlineData("a change of list", "list")]
     [InlineData("a skip", "skip")]
+    [InlineData("three skips a fifth of a second apart", "skips")]
     [InlineData("a duck to 35 %", "duck")]
     [InlineData("the gain to nothing and back", "mute")]
     public void A_change_glides_without_a_click(string what, string change)
@@ -80,6 +81,10 @@ public sealed class MusicMixerTests
             case "skip":
                 mixer.Skip();
                 break;
+            case "skips":
+                mixer.Skip();
+                changing = [.. Render(mixer, 0.2f), .. Next(), .. Next()];
+                break;
             case "duck":
                 mixer.Gain = 0.35f;
                 break;
@@ -93,6 +98,12 @@ public sealed class MusicMixerTests
         // The change takes effect on the first sample after it: the step into it counts too.
         var during = (float[])[.. before[^2..], .. changing, .. Render(mixer, MusicMixer.MoodFade + 0.5f)];
         var after = Render(mixer, 1f);
+
+        float[] Next()
+        {
+            mixer.Skip();
+            return Render(mixer, 0.2f);
+        }
 
         // A held sine moves at most 2πf/rate of its height from sample to sample; a cut jumps by up to twice the height.
         var steady = MathF.Max(MaxStep(before), MaxStep(after));

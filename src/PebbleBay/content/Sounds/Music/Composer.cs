@@ -51,7 +51,7 @@ internal static class Composer
         style.Ending(new BarContext(writer, scale with { Tonic = scale.Tonic + last.Lift }, last, last.Bars, beat, 0, 0, 0));
         var events = writer.Build();
         var length = Math.Max(writer.Sample(beat + TailBeats), events.Length > 0 ? events.Max(e => e.End) + (AudioMixer.SampleRate * 2) : 0);
-                // Each piece of a mood has its own first word, and neighbours their own second, so no two in a list share a title.
+        // Each piece of a mood has its own first word, and neighbours their own second, so no two in a list share a title.
         var title = style.TitleFirst[index % style.TitleFirst.Length] + " " + style.TitleSecond[((2 * index) + random.Next(2)) % style.TitleSecond.Length];
         var shape = string.Join(" ", form.Select(f => f.Name));
         var description = $"{style.Mood}, {tempo} bpm, {scale.Name}, {shape}";
