@@ -46,6 +46,7 @@ public sealed class AudioBenchmark : IBenchmark
             }
 
             Report("a ride (mission 14)", device, audio, audible);
+            Console.WriteLine($"  the music: {(ch.Music?.Mixer?.Playing is { } piece ? $"'{piece.Title}' in the mix" : "not playing")}");
 
             // Every source heard at once, wherever the car is.
             foreach (var source in host.FindAll<AudioSource>())

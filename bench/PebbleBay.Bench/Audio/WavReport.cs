@@ -97,7 +97,7 @@ public sealed class WavReport : IBenchmark
                 frame[i] = new Complex((left[at + i] + right[at + i]) * 0.5 * hann, 0);
             }
 
-            Fft(frame);
+            Fourier.Transform(frame);
             for (var k = 0; k < power.Length; k++)
             {
                 power[k] += frame[k].Magnitude * frame[k].Magnitude;
@@ -125,42 +125,6 @@ public sealed class WavReport : IBenchmark
         }
 
         return found;
-    }
-
-    private static void Fft(Complex[] a)
-    {
-        var n = a.Length;
-        for (int i = 1, j = 0; i < n; i++)
-        {
-            var bit = n >> 1;
-            for (; (j & bit) != 0; bit >>= 1)
-            {
-                j ^= bit;
-            }
-
-            j ^= bit;
-            if (i < j)
-            {
-                (a[i], a[j]) = (a[j], a[i]);
-            }
-        }
-
-        for (var len = 2; len <= n; len <<= 1)
-        {
-            var w = Complex.FromPolarCoordinates(1, -2 * Math.PI / len);
-            for (var i = 0; i < n; i += len)
-            {
-                var wn = Complex.One;
-                for (var k = 0; k < len / 2; k++)
-                {
-                    var u = a[i + k];
-                    var v = a[i + k + (len / 2)] * wn;
-                    a[i + k] = u + v;
-                    a[i + k + (len / 2)] = u - v;
-                    wn *= w;
-                }
-            }
-        }
     }
 
     private static bool TryRead(string path, out float[] left, out float[] right, out int rate)

@@ -77,7 +77,8 @@ public sealed class MusicBenchmark : IBenchmark
         Console.WriteLine($"    sections {string.Join(" | ", piece.Sections.Select(s => $"{s.Name} {Db(Rms(output, s.Start, s.End)):F0} dB"))}");
         if (wav is not null)
         {
-            WavFile.Write(wav, output, rate);
+            using var file = new AudioRecorder(wav);
+            file.Write(output);
         }
     }
 

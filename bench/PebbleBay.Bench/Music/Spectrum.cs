@@ -1,5 +1,7 @@
 using System.Numerics;
 
+using PebbleBay.Bench.Audio;
+
 namespace PebbleBay.Bench.Music;
 
 /// <summary>The average magnitude spectrum of a signal, from Hann-windowed blocks, and its strongest peaks.</summary>
@@ -20,7 +22,7 @@ internal static class Spectrum
                 block[i] = mono * (0.5 - (0.5 * Math.Cos(2 * Math.PI * i / (Size - 1))));
             }
 
-            Fft(block);
+            Fourier.Transform(block);
             for (var k = 0; k < sum.Length; k++)
             {
                 sum[k] += block[k].Magnitude;
@@ -58,41 +60,5 @@ internal static class Spectrum
         }
 
         return bands;
-    }
-
-    private static void Fft(Complex[] a)
-    {
-        var n = a.Length;
-        for (int i = 1, j = 0; i < n; i++)
-        {
-            var bit = n >> 1;
-            for (; (j & bit) != 0; bit >>= 1)
-            {
-                j ^= bit;
-            }
-
-            j ^= bit;
-            if (i < j)
-            {
-                (a[i], a[j]) = (a[j], a[i]);
-            }
-        }
-
-        for (var len = 2; len <= n; len <<= 1)
-        {
-            var w = Complex.FromPolarCoordinates(1, -2 * Math.PI / len);
-            for (var i = 0; i < n; i += len)
-            {
-                var wn = Complex.One;
-                for (var k = 0; k < len / 2; k++)
-                {
-                    var u = a[i + k];
-                    var v = a[i + k + (len / 2)] * wn;
-                    a[i + k] = u + v;
-                    a[i + k + (len / 2)] = u - v;
-                    wn *= w;
-                }
-            }
-        }
     }
 }
