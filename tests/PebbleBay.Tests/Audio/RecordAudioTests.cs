@@ -1,5 +1,7 @@
 using System.Buffers.Binary;
 using PebbleBay.Bench.Loopback;
+using PebbleBay.Content.Sounds.Music;
+using PebbleBay.Game;
 using PebbleBay.Tests.Support;
 
 namespace PebbleBay.Tests.Audio;
@@ -39,6 +41,45 @@ public sealed class RecordAudioTests
             }
 
             Assert.True(loud > data / 40, $"only {loud} of {data / 2} samples are above a whisper");
+        }
+        finally
+        {
+            TempFolder.Delete(folder);
+        }
+    }
+
+    /// <summary>
+    /// The music is a source of the engine's mix like any other: with the effects and the ambience
+    /// turned off it is all the recording holds, and the music's own volume takes it out of the file.
+    /// </summary>
+    [Theory]
+    [InlineData(1f, true)]
+    [InlineData(0f, false)]
+    public void The_recording_holds_the_music_at_the_music_volume(float musicVolume, bool heard)
+    {
+        Assert.True(BoundedWait.For(MusicLibrary.Composed, TimeSpan.FromMinutes(1), "the music"), "the music was not composed");
+        var folder = TempFolder.Create();
+        try
+        {
+            var data = ReturningPlayerFolder.Prepare(Path.Combine(folder, "data"));
+            var settings = new SettingsStore(Path.Combine(data, SettingsStore.FileName));
+            settings.Set(OptionKeys.EffectsVolume, 0f);
+            settings.Set(OptionKeys.AmbienceVolume, 0f);
+            settings.Set(OptionKeys.MusicVolume, musicVolume);
+            var wav = Path.Combine(folder, "music.wav");
+            Assert.Equal(0, GameRunner.Run([.. LoopbackGame.Arguments, "--headless", "--frames", "300", "--data-dir", data, "--record-audio", wav]));
+
+            // The last two seconds: past the menu piece's fade-in.
+            var bytes = File.ReadAllBytes(wav);
+            var stereo = new float[2 * 2 * AudioMixer.SampleRate];
+            var from = bytes.Length - (stereo.Length * 2);
+            for (var i = 0; i < stereo.Length; i++)
+            {
+                stereo[i] = BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(from + (2 * i))) / 32768f;
+            }
+
+            var rms = SoundProbe.Rms(stereo);
+            Assert.True(heard ? rms > 0.005f : rms == 0f, $"music at {musicVolume}: the recording's level is {rms:F5}");
         }
         finally
         {
