@@ -29,6 +29,8 @@ public sealed class AudioSystem : EngineSystem
     private double ahead;
     private Place listenerPlace;
     private bool listenerPlaced;
+    private AudioWorker? worker;
+    private bool shut;
 
     public AudioSystem()
     {
@@ -113,6 +115,22 @@ public sealed class AudioSystem : EngineSystem
             stereo = stereo[count..];
         }
     }
+
+    /// <summary>
+    /// Has <paramref name="renderer"/> made ahead on this host's audio worker, started on the first call and
+    /// stopped when the host closes; without it the mix makes the sound as it plays.
+    /// </summary>
+    public void RenderAhead(IRenderedAhead renderer)
+    {
+        ArgumentNullException.ThrowIfNull(renderer);
+        if (!shut)
+        {
+            (worker ??= new AudioWorker()).Add(renderer);
+        }
+    }
+
+    /// <summary>The worker, once a generator was handed to it; null again after shutdown.</summary>
+    internal AudioWorker? Worker => worker;
 
     internal void Listen(AudioListener listener)
     {
@@ -237,6 +255,9 @@ public sealed class AudioSystem : EngineSystem
 
     protected internal override void Shutdown()
     {
+        shut = true;
+        worker?.Dispose();
+        worker = null;
         for (var i = voices.Count - 1; i >= 0; i--)
         {
             Retire(voices[i]);
@@ -262,6 +283,7 @@ public sealed class AudioSystem : EngineSystem
         }
 
         ended.Clear();
+        worker?.Wake();
     }
 
     private void PlaceListener(float dt)

@@ -88,6 +88,7 @@ public sealed class MusicDirector : Behaviour
         source.Group = AudioGroup.Music;
         source.Generator = Mixer;
         source.Play();
+        AudioSystem.Of(Host).RenderAhead(Mixer);
         return true;
     }
 
