@@ -86,4 +86,48 @@ public sealed class RecordAudioTests
             TempFolder.Delete(folder);
         }
     }
+
+    /// <summary>
+    /// The music is made ahead on a worker that runs at its own pace; a seeded headless drive, with the
+    /// engine, the world and the music in the mix and skips to the next piece under way, still records the
+    /// same bytes each time.
+    /// </summary>
+    [Fact]
+    public void A_seeded_headless_drive_records_the_same_bytes_each_time()
+    {
+        Assert.True(BoundedWait.For(MusicLibrary.Composed, TimeSpan.FromMinutes(1), "the music"), "the music was not composed");
+        var folder = TempFolder.Create();
+        try
+        {
+            var script = Path.Combine(folder, "drive.txt");
+            File.WriteAllLines(script, ["@30 down W", "@150 key M", "@200 key M", "@290 key M", "@300 up W"]);
+            var recordings = new byte[2][];
+            for (var run = 0; run < recordings.Length; run++)
+            {
+                var wav = Path.Combine(folder, $"drive{run}.wav");
+                Assert.Equal(0, GameRunner.Run([.. LoopbackGame.Arguments, "--headless", "--scene", "drive", "--frames", "360", "--seed", "28", "--script", script,
+                    "--data-dir", ReturningPlayerFolder.Prepare(Path.Combine(folder, $"data{run}")), "--record-audio", wav]));
+                recordings[run] = File.ReadAllBytes(wav);
+            }
+
+            var first = recordings[0].AsSpan().CommonPrefixLength(recordings[1]);
+            Assert.True(first == recordings[0].Length && recordings[1].Length == first, $"the recordings part at byte {first} of {recordings[0].Length}");
+            Assert.True(SoundProbe.Rms(Samples(recordings[0])) > 0.005f, "the drive recorded silence");
+        }
+        finally
+        {
+            TempFolder.Delete(folder);
+        }
+    }
+
+    private static float[] Samples(byte[] wav)
+    {
+        var samples = new float[(wav.Length - 44) / 2];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            samples[i] = BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(44 + (2 * i))) / 32768f;
+        }
+
+        return samples;
+    }
 }
