@@ -25,6 +25,12 @@ public sealed class WavReport : IBenchmark
 
         foreach (var path in args)
         {
+            if (!File.Exists(path))
+            {
+                Console.Error.WriteLine($"wav-report: {path} is not a file");
+                return 2;
+            }
+
             if (!TryRead(path, out var left, out var right, out var rate))
             {
                 Console.Error.WriteLine($"wav-report: {path} is not a 16-bit stereo PCM WAV");
