@@ -17,6 +17,13 @@ internal sealed class GamepadSlot
 
     public bool Connected { get; private set; }
 
+    public void CopyRaw(GamepadSlot from)
+    {
+        Array.Copy(from.RawButtons, RawButtons, RawButtons.Length);
+        Array.Copy(from.RawAxes, RawAxes, RawAxes.Length);
+        RawConnected = from.RawConnected;
+    }
+
     /// <summary>Takes this frame's state; true when the connection changed.</summary>
     public bool Advance(StickShape shape)
     {

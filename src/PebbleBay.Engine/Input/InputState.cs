@@ -188,6 +188,30 @@ public sealed class InputState
 
     private float rawScroll;
 
+    /// <summary>
+    /// This state's frame from what the devices wrote into <paramref name="devices"/> (whose scroll it takes), for a
+    /// watcher whose frames run while the host runs none: a paused replay's photo camera reads the keys so, and the
+    /// replayed game's own input stays as it was.
+    /// </summary>
+    public void BeginFrameFrom(InputState devices)
+    {
+        ArgumentNullException.ThrowIfNull(devices);
+        ScreenSize = devices.ScreenSize;
+        Sticks = devices.Sticks;
+        Array.Copy(devices.rawKeys, rawKeys, rawKeys.Length);
+        Array.Copy(devices.rawMouse, rawMouse, rawMouse.Length);
+        Array.Copy(devices.rawPointers, rawPointers, rawPointers.Length);
+        rawScroll += devices.rawScroll;
+        devices.rawScroll = 0f;
+        for (var i = 0; i < PadSlots; i++)
+        {
+            pads[i].CopyRaw(devices.pads[i]);
+        }
+
+        BeginFrame();
+        FinishFrame();
+    }
+
     /// <summary>Step 1: this frame's edges from the raw state.</summary>
     internal void BeginFrame()
     {

@@ -19,6 +19,10 @@ public sealed class ScriptedInput : EngineSystem
     private Vector2 pointerAt;
     private Drag? drag;
 
+    // Shown frames that ran no frame of play, and their real seconds: the script's own clock goes on through them.
+    private int idleFrames;
+    private double idleSeconds;
+
     public ScriptedInput(IEnumerable<ScriptCommand> commands)
     {
         waiting = [.. commands];
@@ -45,7 +49,17 @@ public sealed class ScriptedInput : EngineSystem
         return new ScriptedInput(commands) { UnreadableLines = unreadable };
     }
 
-    protected internal override void BeforeInput()
+    protected internal override void BeforeInput() => Play();
+
+    /// <summary>A paused replay runs no frame, yet the script goes on, by the frames and seconds shown.</summary>
+    protected internal override void Idle(float realSeconds)
+    {
+        idleFrames++;
+        idleSeconds += realSeconds;
+        Play();
+    }
+
+    private void Play()
     {
         var input = Host.Input;
 
@@ -65,8 +79,8 @@ public sealed class ScriptedInput : EngineSystem
         }
 
         StepDrag();
-        var frame = Host.Time.FrameCount;
-        var seconds = Host.Time.RealTime;
+        var frame = Host.Time.FrameCount + idleFrames;
+        var seconds = Host.Time.RealTime + idleSeconds;
         for (var i = 0; i < waiting.Count; i++)
         {
             var c = waiting[i];

@@ -19,6 +19,14 @@ public abstract class EngineSystem
     {
     }
 
+    /// <summary>
+    /// A shown frame that runs no frame of play (a paused replay), <paramref name="realSeconds"/> after the last:
+    /// what writes the devices (scripted input) goes on writing them here.
+    /// </summary>
+    protected internal virtual void Idle(float realSeconds)
+    {
+    }
+
     /// <summary>Step 1, after input was read and main-thread work ran: the UI takes the pointer here.</summary>
     protected internal virtual void AfterInput()
     {

@@ -288,6 +288,22 @@ public sealed partial class Host : IDisposable
         Phase = FramePhase.Idle;
     }
 
+    /// <summary>
+    /// A shown frame in which play stands still (a paused replay): no clock moves and nothing of play runs, but
+    /// the systems that write the devices take their turn, so a script goes on while a replay is paused.
+    /// </summary>
+    public void Idle(float realSeconds)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        MakeCurrent();
+        var seconds = float.IsFinite(realSeconds) ? Math.Max(0f, realSeconds) : 0f;
+        for (var si = 0; si < systems.Count; si++)
+        {
+            var s = systems[si];
+            Run(s, "idle", seconds, static (s, dt) => s.Idle(dt));
+        }
+    }
+
     /// <summary>Runs frames of a fixed length.</summary>
     public void StepFrames(int frames, float frameTime = 1f / 60f)
     {

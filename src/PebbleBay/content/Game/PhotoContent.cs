@@ -33,6 +33,7 @@ public static class PhotoContent
         shutter.OnClick.AddListener(photo.Shutter);
         var done = UiKit.Button(help.Transform, "PhotoDoneButton", "DONE", UiKit.Right, new Vector2(-18f, 0f), new Vector2(120f, 64f), ButtonStyle.Neutral, 26);
         done.OnClick.AddListener(photo.Leave);
+        photo.Buttons.AddRange([shutter.SceneObject, done.SceneObject]);
         help.SetActive(false);
         ch.Photo = photo;
         return photo;

@@ -8,7 +8,9 @@ namespace PebbleBay.Game.Photos;
 /// A still camera any owner of a view can hand over to: <see cref="Enter"/> takes the look of the camera on screen
 /// and flies a camera of its own near the subject, inside <see cref="Limits"/>; the screenshot key, the pad's south
 /// button or the shutter button save a picture with no interface in it; the back key or <see cref="Leave"/> hands
-/// the view back and calls the owner's hand-back. Pausing what is seen is the owner's part.
+/// the view back and calls the owner's hand-back. Pausing what is seen is the owner's part. An owner whose world
+/// runs no frames while it is seen (a paused replay) enters it steered and hands it each shown frame's input
+/// through <see cref="Steer"/>.
 /// </summary>
 public sealed class PhotoMode : Behaviour
 {
@@ -42,6 +44,9 @@ public sealed class PhotoMode : Behaviour
     /// <summary>The key help's text, written on entering from the keys as they are bound then.</summary>
     public Text? HelpText;
 
+    /// <summary>The on-screen shutter and done buttons, which only a running frame can press: hidden while steered.</summary>
+    public List<SceneObject> Buttons = [];
+
     /// <summary>Other pieces of interface that may show above everything (notes), hidden while a picture is taken.</summary>
     public List<SceneObject> HiddenInShots = [];
 
@@ -55,6 +60,9 @@ public sealed class PhotoMode : Behaviour
     public PhotoLimits Limits { get; } = new();
 
     public bool IsOn { get; private set; }
+
+    /// <summary>On and run by its owner's <see cref="Steer"/> rather than by the game's frames.</summary>
+    public bool Steered { get; private set; }
 
     public PhotoView View => view;
 
@@ -79,9 +87,10 @@ public sealed class PhotoMode : Behaviour
 
     /// <summary>
     /// Takes over from <paramref name="from"/> with the camera where it is (pulled inside the limits around
-    /// <paramref name="subject"/>); <paramref name="onLeave"/> runs once when photo mode ends.
+    /// <paramref name="subject"/>); <paramref name="onLeave"/> runs once when photo mode ends. <paramref name="steered"/>
+    /// leaves the keys to the owner, who calls <see cref="Steer"/> once a shown frame.
     /// </summary>
-    public void Enter(Camera from, Vector3 subject, Action? onLeave = null)
+    public void Enter(Camera from, Vector3 subject, Action? onLeave = null, bool steered = false)
     {
         ArgumentNullException.ThrowIfNull(from);
         if (IsOn || Lens is null)
@@ -98,14 +107,20 @@ public sealed class PhotoMode : Behaviour
         from.Enabled = false;
         Lens.Enabled = true;
         Apply();
-        HelpText?.Value = HelpLines(actions ??= GameActions.Of(Host));
+        var a = actions ??= GameActions.Of(Host);
+        HelpText?.Value = steered ? HelpLines(SteeredShutter.ToString(), SteeredBack.ToString()) : HelpLines(GameActions.KeysOf(a.ScreenshotAction), GameActions.KeysOf(a.BackAction));
         Help?.SetActive(true);
+        foreach (var button in Buttons)
+        {
+            button.SetActive(!steered);
+        }
         if (ScreenshotTool is not null)
         {
             ScreenshotTool.Enabled = false;
         }
 
         IsOn = true;
+        Steered = steered;
         Log.Info("Photo mode: on.");
     }
 
@@ -117,6 +132,7 @@ public sealed class PhotoMode : Behaviour
         }
 
         IsOn = false;
+        Steered = false;
         ShowHidden();
         Help?.SetActive(false);
         if (Lens is not null)
@@ -144,26 +160,54 @@ public sealed class PhotoMode : Behaviour
     /// <summary>The on-screen shutter: the picture is taken in this frame's update, with the help out of it.</summary>
     public void Shutter() => shutterClicked = true;
 
+    /// <summary>The keys a steered photo mode takes its picture and ends with, as its help names them.</summary>
+    public const Key SteeredShutter = Key.Q;
+
+    public const Key SteeredBack = Key.Escape;
+
     protected override void OnFrame()
     {
-        if (!IsOn)
+        if (!IsOn || Steered)
         {
             return;
         }
 
-        ShowHidden();
         var a = actions ??= GameActions.Of(Host);
-        if (a.BackAction.WasPressed)
+        var back = a.BackAction.WasPressed;
+        if (back)
         {
             // Taken here, so the owner's own back handling later in the frame does not also act on it.
             a.Map.Consume(InputActions.Back);
+        }
+
+        Run(Input, Host.Time.UnscaledDeltaTime, back, a.ScreenshotAction.WasPressed || Input.GetButtonDown(GamepadButton.South));
+    }
+
+    /// <summary>
+    /// One shown frame of a steered photo mode from the owner's <paramref name="input"/>: the shutter key or the
+    /// pad's south button takes a picture, the back key or the pad's east or back button ends it.
+    /// </summary>
+    public void Steer(InputState input, float realSeconds)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        if (IsOn && Steered)
+        {
+            var back = input.GetKeyDown(SteeredBack) || input.GetButtonDown(GamepadButton.East) || input.GetButtonDown(GamepadButton.Back);
+            Run(input, realSeconds, back, input.GetKeyDown(SteeredShutter) || input.GetButtonDown(GamepadButton.South));
+        }
+    }
+
+    private void Run(InputState input, float realSeconds, bool back, bool shoot)
+    {
+        ShowHidden();
+        if (back)
+        {
             Leave();
             return;
         }
 
-        var dt = Host.Time.UnscaledDeltaTime;
-        Fly(PhotoControls.Read(Input, dt), dt);
-        if (a.ScreenshotAction.WasPressed || Input.GetButtonDown(GamepadButton.South) || shutterClicked)
+        Fly(PhotoControls.Read(input, realSeconds), realSeconds);
+        if (shoot || shutterClicked)
         {
             TakePhoto();
         }
@@ -283,11 +327,11 @@ public sealed class PhotoMode : Behaviour
         return path;
     }
 
-    private static string HelpLines(GameActions a) =>
+    private static string HelpLines(string shutter, string back) =>
         "PHOTO MODE    move W A S D · up E · down Z · Shift faster\n"
         + "turn and tilt: arrows or drag · roll , . · zoom: wheel or - = · Home: level\n"
         + "pad: left stick move · right stick look · triggers up, down · bumpers roll · d-pad zoom\n"
-        + $"photo: {GameActions.KeysOf(a.ScreenshotAction)} or pad A · done: {GameActions.KeysOf(a.BackAction)} or pad B";
+        + $"photo: {shutter} or pad A · done: {back} or pad B";
 
     /// <summary>What a camera of one's own takes from the game's lens to see the world alike (the replays' views too).</summary>
     internal static void CopyLook(Camera from, Camera to)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using PebbleBay.Game.Photos;
 
 namespace PebbleBay.Game.Replays;
 
@@ -8,7 +9,8 @@ namespace PebbleBay.Game.Replays;
 /// do, and at the end whether the replay held to its ride. The keys are its own and read as the devices
 /// wrote them; play itself sees no key while a replay runs, only the recording.
 /// Space plays and pauses, Left and Right jump ten seconds, Up and Down change the speed, C the view,
-/// H the HUD, and Escape leaves (where leaving is allowed).
+/// H the HUD, O (or the pad's d-pad up) photo mode over the view with the replay paused, and Escape leaves
+/// (where leaving is allowed). While nothing of the replay runs, a script goes on through the host's idle frames.
 /// </summary>
 public sealed class ReplayScreen
 {
@@ -17,7 +19,7 @@ public sealed class ReplayScreen
     private static readonly Color Played = new(1f, 0.78f, 0.2f, 1f);
     private static readonly Color Held = new(0.4f, 1f, 0.4f, 1f);
     private static readonly Color Drifted = new(1f, 0.35f, 0.3f, 1f);
-    private static readonly Key[] Keys = [Key.Space, Key.Left, Key.Right, Key.Up, Key.Down, Key.C, Key.H, Key.Escape];
+    private static readonly Key[] Keys = [Key.Space, Key.Left, Key.Right, Key.Up, Key.Down, Key.C, Key.H, Key.O, Key.Escape];
 
     private readonly ReplayPlayer player;
     private readonly bool allowExit;
@@ -30,6 +32,8 @@ public sealed class ReplayScreen
     private readonly bool[] wasDown = new bool[Keys.Length];
     private readonly KeyLatch latch;
     private readonly CanvasGroup? hud;
+    private readonly InputState watcher = new();
+    private readonly PhotoScreens photoScreens = new();
     private bool hudShown = true;
 
     private ReplayScreen(Host host, ReplaySimulation simulation, bool allowExit)
@@ -70,7 +74,7 @@ public sealed class ReplayScreen
             i.RaycastTarget = false;
         });
         var keys = Label(bar.Transform, "Keys", new Vector2(24f, -64f), 15, TextAnchor.UpperLeft, wide: true);
-        keys.Value = "SPACE pause   LEFT / RIGHT 10 s   UP / DOWN speed   C view   H HUD" + (allowExit ? "   ESC leave" : "")
+        keys.Value = "SPACE pause   LEFT / RIGHT 10 s   UP / DOWN speed   C view   H HUD   O photo" + (allowExit ? "   ESC leave" : "")
             + "   free view: W A S D, R / F height, Q / E turn";
         verdict = Label(root.Transform, "Verdict", new Vector2(0f, 120f), 26, TextAnchor.MiddleCenter, centred: true);
         Host = host;
@@ -92,10 +96,16 @@ public sealed class ReplayScreen
 
     public static ReplayScreen Open(Host host, ReplaySimulation simulation, bool allowExit) => new(host, simulation, allowExit);
 
+    /// <summary>Photo mode is on over the replay.</summary>
+    public bool InPhoto => Photo is { IsOn: true, Steered: true };
+
+    private static PhotoMode? Photo => canvas_handler.instance?.Photo;
+
     /// <summary>One shown frame: the keys, the frames owed, the view and the labels, then the world drawn once.</summary>
     public void Show(float realSeconds)
     {
         var input = Host.Input;
+        watcher.BeginFrameFrom(input);
         var move = Vector3.Zero;
         if (view.Kind == ReplayViewKind.Free)
         {
@@ -103,20 +113,41 @@ public sealed class ReplayScreen
         }
 
         var turn = Axis(input, Key.E, Key.Q);
-        HandleKeys(input);
+        var inPhoto = InPhoto;
+        if (inPhoto)
+        {
+            // The photo camera takes the keys; the replay's own only see them go down and up.
+            Photo!.Steer(watcher, realSeconds);
+        }
+
+        HandleKeys(input, act: !inPhoto);
 
         // Play sees the recording only: nothing the watcher holds reaches it.
         input.ReleaseAll();
         player.Advance(realSeconds);
         SecondsAtEnd = Simulation.AtEnd ? SecondsAtEnd + realSeconds : 0f;
-        view.Update(canvas_handler.instance?.Player, realSeconds, move, turn);
+        if (!InPhoto)
+        {
+            view.Update(canvas_handler.instance?.Player, realSeconds, move, turn);
+        }
+
         Refresh();
+        if (player.LastStepped == 0)
+        {
+            Host.Idle(realSeconds);
+        }
+
         Host.Present();
     }
 
     /// <summary>Takes the player down: the game's view and HUD back, the overlay gone, the recording no longer played.</summary>
     public void Close()
     {
+        if (InPhoto)
+        {
+            Photo!.Leave();
+        }
+
         latch.On = false;
         view.Close();
         hud?.Alpha = 1f;
@@ -124,14 +155,21 @@ public sealed class ReplayScreen
         Simulation.Close();
     }
 
-    private void HandleKeys(InputState input)
+    /// <summary>The replay's keys as they go down; with <paramref name="act"/> false (photo mode has them) only their state is kept.</summary>
+    private void HandleKeys(InputState input, bool act)
     {
+        if (act && watcher.GetButtonDown(GamepadButton.DPadUp))
+        {
+            EnterPhoto();
+            act = false;
+        }
+
         for (var i = 0; i < Keys.Length; i++)
         {
             var down = input.IsRawKeyDown(Keys[i]) || latch.Take(Keys[i]);
             var pressed = down && !wasDown[i];
             wasDown[i] = down;
-            if (!pressed)
+            if (!pressed || !act)
             {
                 continue;
             }
@@ -160,10 +198,41 @@ public sealed class ReplayScreen
                     hudShown = !hudShown;
                     hud?.Alpha = hudShown ? 1f : 0f;
                     break;
+                case Key.O:
+                    EnterPhoto();
+                    act = false;
+                    break;
                 case Key.Escape when allowExit:
                     Closed = true;
                     break;
             }
+        }
+    }
+
+    /// <summary>
+    /// Photo mode over the view on screen, with the replay paused: the bar goes and every screen of the game's
+    /// canvas but photo mode's own fades, and leaving brings them back over the paused replay.
+    /// </summary>
+    private void EnterPhoto()
+    {
+        if (Photo is not { IsOn: false } photo || canvas_handler.instance?.Player is not { IsDestroyed: false } car
+            || PhotoMode.ScreenCamera(Host) is not { } camera)
+        {
+            return;
+        }
+
+        player.Paused = true;
+        root.SetActive(false);
+        photoScreens.Fade(photo);
+        photo.Enter(camera, car.Transform.Position, LeavePhoto, steered: true);
+    }
+
+    private void LeavePhoto()
+    {
+        photoScreens.Restore();
+        if (!root.IsDestroyed)
+        {
+            root.SetActive(true);
         }
     }
 
@@ -217,6 +286,44 @@ public sealed class ReplayScreen
             }
 
             Host.Input.ReleaseAll();
+        }
+    }
+
+    /// <summary>The game canvas's screens beside photo mode's own, faded while a replay's photo is composed.</summary>
+    private sealed class PhotoScreens
+    {
+        private readonly List<(CanvasGroup Group, float Alpha)> faded = [];
+
+        public void Fade(PhotoMode photo)
+        {
+            if (photo.Help?.Transform.Parent is not { Parent: { } canvas } own)
+            {
+                return;
+            }
+
+            for (var i = 0; i < canvas.ChildCount; i++)
+            {
+                var screen = canvas.GetChild(i);
+                if (screen != own)
+                {
+                    var group = screen.SceneObject.GetComponent<CanvasGroup>() ?? screen.SceneObject.AddComponent<CanvasGroup>();
+                    faded.Add((group, group.Alpha));
+                    group.Alpha = 0f;
+                }
+            }
+        }
+
+        public void Restore()
+        {
+            foreach (var (group, alpha) in faded)
+            {
+                if (!group.IsDestroyed)
+                {
+                    group.Alpha = alpha;
+                }
+            }
+
+            faded.Clear();
         }
     }
 
