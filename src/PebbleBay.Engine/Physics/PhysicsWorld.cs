@@ -454,16 +454,13 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
 
         // Pieces in the body's frame: rotated like the body, in world units, origin at the object's origin.
         var t = rb.Transform;
-        var origin = t.Position;
-        var inverse = Quaternion.Inverse(t.Rotation);
         pieces.Clear();
         pieceOwners.Clear();
         foreach (var c in rb.Colliders)
         {
             var start = pieces.Count;
             c.CollectPieces(c.Transform.LossyScale, pieces);
-            var at = Vector3.Transform(c.Transform.Position - origin, inverse);
-            var turn = Quaternion.Normalize(inverse * c.Transform.Rotation);
+            var (at, turn) = InBody(c.Transform, t);
             for (var i = start; i < pieces.Count; i++)
             {
                 var p = pieces[i];
@@ -521,6 +518,23 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         body.Position = rb.CurrentPosition + Vector3.Transform(com, rb.CurrentRotation);
         UpdateMass(rb);
         rb.ShapesDirty = false;
+    }
+
+    /// <summary>
+    /// A collider's pose in its body's frame from the local poses between them, not from the world's: the same
+    /// parts give the same shapes wherever the body stands when they are built, so a replay rebuilds them alike.
+    /// </summary>
+    private static (Vector3 At, Quaternion Turn) InBody(Transform collider, Transform body)
+    {
+        var at = Vector3.Zero;
+        var turn = Quaternion.Identity;
+        for (var x = collider; x is not null && x != body; x = x.Parent)
+        {
+            at = Vector3.Transform(at * x.LocalScale, x.LocalRotation) + x.LocalPosition;
+            turn = x.LocalRotation * turn;
+        }
+
+        return (at * body.LossyScale, Quaternion.Normalize(turn));
     }
 
     private static void UpdateMass(RigidBody rb)

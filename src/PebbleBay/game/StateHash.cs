@@ -4,7 +4,8 @@ namespace PebbleBay.Game;
 
 /// <summary>
 /// A hash of what play has simulated so far: the frame count, the player car's pose and motion, the
-/// ride under way and its stage, the passenger's place and the stored values play changes. Two runs
+/// ride under way and its stage, the passenger's place, the sky-ring course under way or its result, and the
+/// stored values play changes. Two runs
 /// from the same seed and input give the same hash, so comparing hashes tells where runs part.
 /// </summary>
 public static class StateHash
@@ -49,12 +50,34 @@ public static class StateHash
             }
         }
 
+        AddCourse(ref hash, ch);
         return hash.Value;
     }
 
     /// <summary>The line a run prints: <c>State hash at frame F: XXXXXXXXXXXXXXXX</c>.</summary>
     public static string Line(Host host) =>
         string.Create(System.Globalization.CultureInfo.InvariantCulture, $"State hash at frame {host.Time.FrameCount}: {Of(host):X16}");
+
+    /// <summary>The course under way (which, its next ring, the misses, its clock) or the result just shown.</summary>
+    private static void AddCourse(ref Fnv hash, canvas_handler ch)
+    {
+        var courses = ch.Courses;
+        var run = courses.Run;
+        hash.Add(run.Course is { } course ? Array.IndexOf(ch.SkyCourses, course) : -1);
+        if (run.IsRunning)
+        {
+            hash.Add(run.Next);
+            hash.Add(run.Missed);
+            hash.Add(run.Elapsed);
+        }
+
+        if (courses.Result is { } result)
+        {
+            hash.Add(result.Milliseconds);
+            hash.Add(result.Missed);
+            hash.Add(result.Finished ? 1 : 0);
+        }
+    }
 
     private static void AddCar(ref Fnv hash, SceneObject? car)
     {

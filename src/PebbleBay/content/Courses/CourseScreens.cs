@@ -5,6 +5,7 @@ using PebbleBay.Content.Hud;
 using PebbleBay.Content.Ui;
 using PebbleBay.Game;
 using PebbleBay.Game.Courses;
+using PebbleBay.Game.Replays;
 
 namespace PebbleBay.Content.Courses;
 
@@ -54,9 +55,11 @@ public static class CourseScreens
         w.ResultTime = MissionHud.Row(t, "CourseTime", "Time", -196f, Palette.TextLight);
         w.ResultBest = MissionHud.Row(t, "CourseBest", "Best", -248f, Palette.Cash);
         w.ResultMedal = MissionHud.Row(t, "CourseMedal", "Medal", -300f, Palette.Title);
-        var again = UiKit.Button(t, "CourseAgainButton", "FLY AGAIN", UiKit.Bottom, new Vector2(-135f, 30f), new Vector2(250f, 76f), ButtonStyle.Secondary, 28);
+        var again = UiKit.Button(t, "CourseAgainButton", "FLY AGAIN", UiKit.Bottom, new Vector2(-182f, 30f), new Vector2(172f, 76f), ButtonStyle.Secondary, 24);
         Handlers.Bind(again, ch, nameof(canvas_handler.CourseAgain));
-        var go = UiKit.Button(t, "CourseContinueButton", "CONTINUE", UiKit.Bottom, new Vector2(135f, 30f), new Vector2(250f, 76f), ButtonStyle.Primary, 28);
+        var replay = UiKit.Button(t, "CourseReplayButton", "REPLAY", UiKit.Bottom, new Vector2(0f, 30f), new Vector2(172f, 76f), ButtonStyle.Secondary, 24);
+        replay.OnClick.AddListener(() => ch.GetComponent<ReplaysList>()?.PlayLastRide());
+        var go = UiKit.Button(t, "CourseContinueButton", "CONTINUE", UiKit.Bottom, new Vector2(182f, 30f), new Vector2(172f, 76f), ButtonStyle.Primary, 24);
         Handlers.Bind(go, ch, nameof(canvas_handler.CourseContinue));
         root.SetActive(false);
         w.ResultWindow = root;

@@ -127,6 +127,9 @@ public sealed class CourseRun
         }
     }
 
+    /// <summary>Drops the course under way without an end: a replay starting over puts its own run in place.</summary>
+    public void Abandon() => Course = null;
+
     private void Miss(int ring)
     {
         Missed++;

@@ -100,6 +100,27 @@ public sealed class CoursesPresenter
         last = at;
     }
 
+    /// <summary>
+    /// A replay's start: the course run before and its result window go without an end, then
+    /// <paramref name="course"/>, if any, starts afresh as at its gate, watched from where the car stands now.
+    /// </summary>
+    public void StartOver(SkyCourse? course)
+    {
+        Run.Abandon();
+        Result = null;
+        W.ResultWindow?.SetActive(false);
+        W.Clock?.SetActive(false);
+        gatesShown = null;
+        announced = null;
+        if (course is not null)
+        {
+            Run.Start(course);
+        }
+
+        hasLast = ch.Player is { IsDestroyed: false };
+        last = ch.Player is { IsDestroyed: false } car ? car.Transform.Position : default;
+    }
+
     /// <summary>From the Courses panel: into play with the car on the road before the gate of course <paramref name="index"/>.</summary>
     public void PlayFromMenu(int index)
     {
@@ -223,6 +244,7 @@ public sealed class CoursesPresenter
         ShowClock();
         ch.Missions.ShowMessage($"{course.Name}: fly through the {course.Rings.Length - 1} rings!", Badge);
         Log.Info($"Course started: {course.Id} (course {index.ToString(CultureInfo.InvariantCulture)}).");
+        ch.Replays.Begin(Replays.ReplayKind.Course, index);
     }
 
     private void OnRingChanged(int ring, RingState state)
@@ -252,8 +274,10 @@ public sealed class CoursesPresenter
         Log.Info($"Course ended: {course.Id}, {(result.Finished ? "finished" : result.Reason)} in {TimeText.Tenths(result.Milliseconds)}, {result.Missed} missed.");
         Result = result;
         ch.GamePlay?.SetActive(false);
+        var status = !result.Finished ? result.Reason : result.Clean ? CleanTitle : result.Missed == 1 ? "1 ring missed" : $"{result.Missed} rings missed";
+        ch.Replays.End(result.Clean, status);
         SetText(W.ResultTitle, course.Name.ToUpperInvariant());
-        SetText(W.ResultStatus, !result.Finished ? result.Reason : result.Clean ? CleanTitle : result.Missed == 1 ? "1 ring missed" : $"{result.Missed} rings missed");
+        SetText(W.ResultStatus, status);
         W.ResultStatus?.Color = result.Clean ? CourseView.PassedColour : CourseView.MissedColour;
         SetText(W.ResultTime, TimeText.Tenths(result.Milliseconds));
         SetText(W.ResultBest, Records.RecordsPresenter.BestLine(record, TimeText.Tenths));

@@ -127,7 +127,7 @@ public sealed class ReplayRecorder : EngineSystem
         {
             beginAsked = null;
             FinishFree();
-            Start(ch, begin.Kind, begin.Id, ch.Session.Ride.Number, begin.At);
+            Start(ch, begin.Kind, begin.Id, begin.Kind == ReplayKind.Ride ? ch.Session.Ride.Number : -1, begin.At);
             return;
         }
 

@@ -215,6 +215,9 @@ public sealed class ReplaySimulation(Host host, ReplayRecording recording, Stree
 
         host.Clocks = start.Clock;
         StartState.ApplyWorld(start, ch, settling: false);
+
+        // A course starts as the car passed its gate; any other replay has none running.
+        ch.Courses.StartOver(recording.Header.Kind == ReplayKind.Course ? ch.SkyCourses.ElementAtOrDefault(recording.Header.Id) : null);
         decoder.Reset();
         Seconds = 0f;
         FinalHash = null;

@@ -127,7 +127,7 @@ public sealed class ReplaysList : Behaviour
         Confirm?.SetActive(false);
     }
 
-    /// <summary>The result window's REPLAY: the ride that just ended, from its start.</summary>
+    /// <summary>The result windows' REPLAY: the ride or the course that just ended, from its start.</summary>
     public void PlayLastRide()
     {
         if (ReplayRecorder.Of(Host).LastSaved is { Recording: { Header.Kind: ReplayKind.Ride or ReplayKind.Course } recording })

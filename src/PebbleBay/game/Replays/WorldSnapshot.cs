@@ -168,18 +168,46 @@ internal static class WorldSnapshot
     private static bool IsLoose(RigidBody body) =>
         !body.IsKinematic && (!body.IsSleeping || body.Constraints != RigidBodyConstraints.FreezeAll);
 
-    private static void WriteLooseBody(BinaryWriter w, RigidBody body)
+    private static void WriteLooseBody(BinaryWriter w, RigidBody body) => WriteComponents(w, body.SceneObject);
+
+    private static void ReadLooseBody(BinaryReader r, RigidBody body) => ReadComponents(r, body.SceneObject);
+
+    /// <summary>What play sets on a body besides its motion: the car's mode sets mass and drags, flight the drag each step, a ride holds it kinematic.</summary>
+    private static void WriteBody(BinaryWriter w, RigidBody body)
     {
         w.Write((int)body.Constraints);
         w.Write(body.UseGravity);
-        WriteComponents(w, body.SceneObject);
+        w.Write(body.IsKinematic);
+        w.Write(body.Mass);
+        w.Write(body.Drag);
+        w.Write(body.AngularDrag);
+        w.Write(body.Capture());
     }
 
-    private static void ReadLooseBody(BinaryReader r, RigidBody body)
+    private static void ReadBody(BinaryReader r, RigidBody body)
     {
-        body.Constraints = (RigidBodyConstraints)r.ReadInt32();
+        var constraints = (RigidBodyConstraints)r.ReadInt32();
+        if (body.Constraints != constraints)
+        {
+            body.Constraints = constraints;
+        }
+
         body.UseGravity = r.ReadBoolean();
-        ReadComponents(r, body.SceneObject);
+        var kinematic = r.ReadBoolean();
+        if (body.IsKinematic != kinematic)
+        {
+            body.IsKinematic = kinematic;
+        }
+
+        var mass = r.ReadSingle();
+        if (body.Mass != mass)
+        {
+            body.Mass = mass;
+        }
+
+        body.Drag = r.ReadSingle();
+        body.AngularDrag = r.ReadSingle();
+        body.Restore(r.ReadBodyState());
     }
 
     private static void WriteTree(BinaryWriter w, SceneObject o, List<Component> parts)
@@ -240,7 +268,7 @@ internal static class WorldSnapshot
                 inner.Write(c.Enabled);
                 if (c is RigidBody body)
                 {
-                    inner.Write(body.Capture());
+                    WriteBody(inner, body);
                 }
                 else
                 {
@@ -271,7 +299,7 @@ internal static class WorldSnapshot
 
             if (twin is RigidBody body)
             {
-                body.Restore(block.ReadBodyState());
+                ReadBody(block, body);
             }
             else
             {
