@@ -152,6 +152,10 @@ public sealed partial class PhysicsWorld
 
             c.StaticBody.Position = p.Transform.Position;
             c.StaticBody.Orientation = p.Transform.Rotation;
+            if (c.IsTrigger)
+            {
+                freshTriggers.Add(c);
+            }
         }
     }
 

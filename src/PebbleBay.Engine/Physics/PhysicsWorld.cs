@@ -429,7 +429,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         staticPoses.Add(new StaticPose(c, t, t.Version));
         if (c.IsTrigger)
         {
-            triggers.Add(c);
+            AddTrigger(c);
         }
     }
 
@@ -437,6 +437,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     private void Rebuild(RigidBody rb)
     {
         var body = rb.Body!;
+        reshaped.Add(rb);
         ForgetContacts(body, null);
         foreach (var c in rb.Colliders)
         {
@@ -509,7 +510,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         {
             if (c.IsTrigger && rb.DetectCollisions)
             {
-                triggers.Add(c);
+                AddTrigger(c);
             }
         }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 
 namespace PebbleBay.Engine.Rendering;
 
@@ -17,6 +18,9 @@ public sealed class RenderWorld : EngineSystem
     private readonly List<CameraView> spareViews = [];
     private readonly List<CameraView> ordered = [];
     private readonly List<Renderer> changed = [];
+    private readonly List<MeshRenderer> watched = [];
+    private (int Renderers, long Hierarchy) watchedAt = (-1, -1);
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> Listens = new();
 
     // Destroyed renderers before the batches let go of what no renderer uses: a scene unloading
     // passes it at once, while the odd effect destroyed in play does not set off a look each time.
@@ -127,6 +131,12 @@ public sealed class RenderWorld : EngineSystem
     protected internal override void AfterLateFrame()
     {
         SortCameras();
+        if (Host.SkipsDrawing)
+        {
+            TellWatchers();
+            return;
+        }
+
         foreach (var r in renderers)
         {
             r.SeenThisPass = false;
@@ -226,57 +236,137 @@ public sealed class RenderWorld : EngineSystem
     private void Cull(Camera camera, CameraView view)
     {
         view.Begin(camera);
-        var frustum = new Frustum(view.ViewMatrix * view.ProjectionMatrix);
-        var eye = view.Position;
-        var forward = camera.Transform.Forward;
-        var absForward = Vector3.Abs(forward);
-        var far = camera.EffectiveFar;
+        var sight = new Sight(camera, view.ViewMatrix * view.ProjectionMatrix, view.Position);
         foreach (var r in renderers)
         {
-            if (r is not MeshRenderer { Mesh: { } mesh } mr)
+            if (r is MeshRenderer mr && Sees(sight, mr, out var mesh, out var distance))
             {
-                continue;
+                view.Add(mr, mesh, r.Material ?? DefaultMaterial, distance);
             }
-
-            var layer = r.SceneObject.Layer;
-            if (!camera.Sees(layer))
-            {
-                continue;
-            }
-
-            var bounds = r.WorldBounds;
-            if (!frustum.Intersects(bounds))
-            {
-                continue;
-            }
-
-            var limit = camera.CullDistanceOf(layer);
-            if (limit < far)
-            {
-                limit *= Settings.LayerDistanceScale;
-                // The nearest depth of the box along the view axis must be within the layer's distance.
-                var nearest = Vector3.Dot(bounds.Center - eye, forward) - Vector3.Dot(bounds.Extents, absForward);
-                if (nearest > limit)
-                {
-                    continue;
-                }
-            }
-
-            var distance = Vector3.Distance(eye, Vector3.Clamp(eye, bounds.Min, bounds.Max));
-            if (mr.FarMesh is { } farMesh)
-            {
-                mesh = ChooseDetail(mr, mesh, farMesh, distance);
-                if (mesh.TriangleCount == 0)
-                {
-                    continue;
-                }
-            }
-
-            r.SeenThisPass = true;
-            view.Add(mr, mesh, r.Material ?? DefaultMaterial, distance);
         }
 
         view.End();
+    }
+
+    /// <summary>What a camera looks through in a pass: its frustum, where it stands and how far it sees.</summary>
+    private readonly record struct Sight(Camera Camera, Matrix4x4 ViewProjection, Vector3 Eye)
+    {
+        public Frustum Frustum { get; } = new(ViewProjection);
+
+        public Vector3 Forward { get; } = Camera.Transform.Forward;
+    }
+
+    /// <summary>Whether the camera sees <paramref name="mr"/> in this pass (marked seen if so), with the mesh of the detail it sees.</summary>
+    private bool Sees(in Sight sight, MeshRenderer mr, out Mesh mesh, out float distance)
+    {
+        distance = 0f;
+        if (mr.Mesh is not { } near)
+        {
+            mesh = null!;
+            return false;
+        }
+
+        mesh = near;
+        var camera = sight.Camera;
+        var layer = mr.SceneObject.Layer;
+        if (!camera.Sees(layer))
+        {
+            return false;
+        }
+
+        var bounds = mr.WorldBounds;
+        if (!sight.Frustum.Intersects(bounds))
+        {
+            return false;
+        }
+
+        var limit = camera.CullDistanceOf(layer);
+        if (limit < camera.EffectiveFar)
+        {
+            limit *= Settings.LayerDistanceScale;
+            // The nearest depth of the box along the view axis must be within the layer's distance.
+            var nearest = Vector3.Dot(bounds.Center - sight.Eye, sight.Forward) - Vector3.Dot(bounds.Extents, Vector3.Abs(sight.Forward));
+            if (nearest > limit)
+            {
+                return false;
+            }
+        }
+
+        distance = Vector3.Distance(sight.Eye, Vector3.Clamp(sight.Eye, bounds.Min, bounds.Max));
+        if (mr.FarMesh is { } farMesh)
+        {
+            mesh = ChooseDetail(mr, near, farMesh, distance);
+            if (mesh.TriangleCount == 0)
+            {
+                return false;
+            }
+        }
+
+        mr.SeenThisPass = true;
+        return true;
+    }
+
+    /// <summary>
+    /// A frame that draws nothing (a replay stepping ahead) builds no views, but the renderers whose objects hear
+    /// of becoming visible are tested as a drawn frame would, so what play does on those calls comes out the same.
+    /// </summary>
+    private void TellWatchers()
+    {
+        if (watchedAt != (renderers.Count, Host.HierarchyVersion))
+        {
+            watchedAt = (renderers.Count, Host.HierarchyVersion);
+            watched.Clear();
+            foreach (var r in renderers)
+            {
+                if (r is MeshRenderer mr && HeardOf(mr))
+                {
+                    watched.Add(mr);
+                }
+            }
+        }
+
+        foreach (var r in watched)
+        {
+            r.SeenThisPass = false;
+        }
+
+        for (var c = 0; c < cameras.Count; c++)
+        {
+            var camera = cameras[c];
+            var sight = new Sight(camera, camera.ViewMatrix * camera.ProjectionMatrix, camera.Transform.Position);
+            foreach (var r in watched)
+            {
+                if (r.WorldIndex >= 0)
+                {
+                    Sees(sight, r, out _, out _);
+                }
+            }
+        }
+
+        foreach (var r in watched)
+        {
+            if (r.WorldIndex >= 0 && r.SeenThisPass != r.IsVisible)
+            {
+                r.IsVisible = r.SeenThisPass;
+                Notify(r, r.IsVisible);
+            }
+        }
+    }
+
+    /// <summary>A renderer on an object with a behaviour of its own for becoming visible or invisible.</summary>
+    private static bool HeardOf(Renderer r)
+    {
+        foreach (var c in r.SceneObject.Components)
+        {
+            if (c is Behaviour b && Listens.GetOrAdd(b.GetType(), static t =>
+                t.GetMethod(nameof(Behaviour.OnBecameVisible), BindingFlags.Instance | BindingFlags.NonPublic)!.DeclaringType != typeof(Behaviour)
+                || t.GetMethod(nameof(Behaviour.OnBecameInvisible), BindingFlags.Instance | BindingFlags.NonPublic)!.DeclaringType != typeof(Behaviour)))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The near or far mesh by the eye's distance to the bounds, switching only past a margin either side of the line.</summary>

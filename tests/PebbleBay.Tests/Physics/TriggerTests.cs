@@ -98,6 +98,53 @@ public sealed class TriggerTests
         Assert.Equal(0, log.Count("exit"));
     }
 
+    /// <summary>What comes to a body asleep on the ground, and how it goes again, without the body moving.</summary>
+    public static TheoryData<string> StillComings => ["the zone moved onto it", "the zone switched on around it", "its collider switched back on"];
+
+    [Theory]
+    [MemberData(nameof(StillComings))]
+    public void A_body_asleep_hears_of_a_trigger_that_comes_to_it_and_of_its_going(string coming)
+    {
+        using var t = new TestHost();
+        Ground();
+        var zone = StaticBox("zone", new Vector3(coming == "the zone moved onto it" ? 20f : 0f, 1f, 0f), new Vector3(6f, 2f, 6f), trigger: true);
+        var log = zone.SceneObject.AddComponent<ContactLog>();
+        var box = Box("box", new Vector3(0f, 0.5f, 0f));
+        var collider = box.SceneObject.GetComponent<BoxCollider>()!;
+        zone.Enabled = coming != "the zone switched on around it";
+        collider.Enabled = coming != "its collider switched back on";
+
+        // With no collider it would fall through the ground; without weight it rests where it is.
+        box.UseGravity = collider.Enabled;
+        t.Steps(150);
+        Assert.True(box.IsSleeping);
+        Assert.Empty(log.Events);
+
+        void Come(bool on)
+        {
+            switch (coming)
+            {
+                case "the zone moved onto it":
+                    zone.Transform.Position = new Vector3(on ? 0f : 20f, 1f, 0f);
+                    break;
+                case "the zone switched on around it":
+                    zone.Enabled = on;
+                    break;
+                default:
+                    collider.Enabled = on;
+                    break;
+            }
+        }
+
+        Come(true);
+        t.Steps(10);
+        Assert.Equal(["enter", .. Enumerable.Repeat("stay", 9)], log.Events.Select(e => e.Kind));
+        Come(false);
+        t.Steps(3);
+        Assert.Equal("exit", log.Events[^1].Kind);
+        Assert.Equal(1, log.Count("exit"));
+    }
+
     [Fact]
     public void Static_colliders_do_not_report_to_static_triggers()
     {

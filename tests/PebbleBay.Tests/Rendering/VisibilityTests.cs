@@ -57,10 +57,14 @@ public class VisibilityTests
         Assert.Equal(1, world.ViewOf(map)!.VisibleCount);
     }
 
-    [Fact]
-    public void Leaving_and_entering_the_view_fires_one_callback_each_time()
+    // Frames that draw nothing (a replay stepping ahead) tell the same callbacks at the same frames.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Leaving_and_entering_the_view_fires_one_callback_each_time(bool drawsNothing)
     {
         using var t = new TestHost();
+        t.Host.SkipsDrawing = drawsNothing;
         RenderFixtures.CameraAt(Vector3.Zero, configure: c => c.FieldOfView = 60f);
         var box = RenderFixtures.BoxAt(new Vector3(0f, 0f, 10f));
         var probe = box.SceneObject.AddComponent<VisibilityProbe>();
