@@ -19,9 +19,9 @@ public sealed class ScriptedInput : EngineSystem
     private Vector2 pointerAt;
     private Drag? drag;
 
-    // Shown frames that ran no frame of play, and their real seconds: the script's own clock goes on through them.
-    private int idleFrames;
-    private double idleSeconds;
+    // The script's clock is the host's, less the frames a replay stepped and plus the frames it showed.
+    private int framesOff;
+    private double secondsOff;
 
     public ScriptedInput(IEnumerable<ScriptCommand> commands)
     {
@@ -49,13 +49,23 @@ public sealed class ScriptedInput : EngineSystem
         return new ScriptedInput(commands) { UnreadableLines = unreadable };
     }
 
-    protected internal override void BeforeInput() => Play();
+    protected internal override void BeforeInput()
+    {
+        if (Host.Replaying)
+        {
+            framesOff--;
+            secondsOff -= Host.Time.UnscaledDeltaTime;
+            return;
+        }
 
-    /// <summary>A paused replay runs no frame, yet the script goes on, by the frames and seconds shown.</summary>
+        Play();
+    }
+
+    /// <summary>A replay on screen: the script goes on by the frames and seconds shown, paused or not.</summary>
     protected internal override void Idle(float realSeconds)
     {
-        idleFrames++;
-        idleSeconds += realSeconds;
+        framesOff++;
+        secondsOff += realSeconds;
         Play();
     }
 
@@ -79,8 +89,8 @@ public sealed class ScriptedInput : EngineSystem
         }
 
         StepDrag();
-        var frame = Host.Time.FrameCount + idleFrames;
-        var seconds = Host.Time.RealTime + idleSeconds;
+        var frame = Host.Time.FrameCount + framesOff;
+        var seconds = Host.Time.RealTime + secondsOff;
         for (var i = 0; i < waiting.Count; i++)
         {
             var c = waiting[i];

@@ -20,8 +20,8 @@ public abstract class EngineSystem
     }
 
     /// <summary>
-    /// A shown frame that runs no frame of play (a paused replay), <paramref name="realSeconds"/> after the last:
-    /// what writes the devices (scripted input) goes on writing them here.
+    /// A shown frame of a replay being watched, <paramref name="realSeconds"/> after the last: what writes the
+    /// devices (scripted input) writes them here, once, whatever number of frames of play the frame stepped.
     /// </summary>
     protected internal virtual void Idle(float realSeconds)
     {

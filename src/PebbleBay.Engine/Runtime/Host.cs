@@ -117,6 +117,13 @@ public sealed partial class Host : IDisposable
     /// <summary>While set, frames run without their drawing pass (a replay stepping ahead to a point it jumps to).</summary>
     public bool SkipsDrawing { get; set; }
 
+    /// <summary>
+    /// While set, the frames stepped play a recording again for someone watching (a replay on screen): the devices
+    /// are the watcher's, written once a shown frame in <see cref="Idle"/>, so a script neither runs nor counts
+    /// its time in the frames stepped, however many a shown frame or a jump runs.
+    /// </summary>
+    public bool Replaying { get; set; }
+
     /// <summary>Set by a backend that draws and takes <see cref="ScreenshotRequests"/>; false in headless runs.</summary>
     public bool DrawsFrames { get; set; }
 
@@ -289,8 +296,8 @@ public sealed partial class Host : IDisposable
     }
 
     /// <summary>
-    /// A shown frame in which play stands still (a paused replay): no clock moves and nothing of play runs, but
-    /// the systems that write the devices take their turn, so a script goes on while a replay is paused.
+    /// A shown frame of someone watching a replay, besides the frames it stepped (none while it is paused): no
+    /// clock moves and nothing of play runs, but the systems that write the devices take their turn.
     /// </summary>
     public void Idle(float realSeconds)
     {

@@ -109,28 +109,36 @@ public class ReplayPhotoTests(RecordedRide recorded) : IClassFixture<RecordedRid
         }
     }
 
+    // A script is the watcher's hands: its clock runs by the frames shown, not by those a jump ahead steps.
     [Fact]
-    public void A_script_goes_on_while_the_replay_it_paused_stands_still()
+    public void A_script_keeps_its_own_time_through_a_jump_and_while_the_replay_it_paused_stands_still()
     {
         var (test, simulation) = ReplayRun.Open(recorded.Ride);
         using (test)
         {
             var host = test.Host;
+            Assert.True(simulation.FrameCount > simulation.FrameAt(ReplayPlayer.JumpSeconds + 2f), "the ride is too short to jump ahead in");
+
             // Timed from now: the town's opening already ran some seconds of the host's clock.
             var now = host.Time.RealTime;
-            var lines = new[] { "key Space", "key O", "key Escape", "key Space" }.Select((line, i) => FormattableString.Invariant($"@{now + i + 1:0.00}s {line}"));
+            var lines = new[] { "key Right", "key Space", "key O", "key Escape", "key Space" }.Select((line, i) => FormattableString.Invariant($"@{now + i + 1:0.00}s {line}"));
             var script = host.AddSystem(new ScriptedInput(InputScript.Parse(string.Join('\n', lines))));
             var screen = ReplayScreen.Open(host, simulation, allowExit: false);
             var seen = new List<string>();
-            for (var i = 0; i < 6 * 60 && !simulation.AtEnd; i++)
+            int? pausedAt = null;
+            for (var i = 0; i < 7 * 60 && !simulation.AtEnd; i++)
             {
                 screen.Show(ShownFrame);
                 var state = screen.InPhoto ? "photo" : screen.Player.Paused ? "paused" : "playing";
                 if (seen.Count == 0 || seen[^1] != state)
                 {
                     seen.Add(state);
+                    pausedAt ??= state == "paused" ? simulation.Frame : null;
                 }
             }
+
+            // Paused a second after jumping ten seconds ahead from a second in.
+            Assert.InRange(pausedAt ?? 0, simulation.FrameAt(ReplayPlayer.JumpSeconds + 1.5f), simulation.FrameAt(ReplayPlayer.JumpSeconds + 2.5f));
 
             Assert.True(script.Finished, "the script stalled while the replay was paused");
             Assert.Equal(["playing", "paused", "photo", "paused", "playing"], seen);

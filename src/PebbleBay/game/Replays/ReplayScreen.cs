@@ -10,7 +10,7 @@ namespace PebbleBay.Game.Replays;
 /// wrote them; play itself sees no key while a replay runs, only the recording.
 /// Space plays and pauses, Left and Right jump ten seconds, Up and Down change the speed, C the view,
 /// H the HUD, O (or the pad's d-pad up) photo mode over the view with the replay paused, and Escape leaves
-/// (where leaving is allowed). While nothing of the replay runs, a script goes on through the host's idle frames.
+/// (where leaving is allowed). A script is the watcher's hands: it runs once a shown frame, through the host's idle turn.
 /// </summary>
 public sealed class ReplayScreen
 {
@@ -30,7 +30,6 @@ public sealed class ReplayScreen
     private readonly Image fill;
     private readonly ReplayView view;
     private readonly bool[] wasDown = new bool[Keys.Length];
-    private readonly KeyLatch latch;
     private readonly CanvasGroup? hud;
     private readonly InputState watcher = new();
     private readonly PhotoScreens photoScreens = new();
@@ -76,10 +75,10 @@ public sealed class ReplayScreen
         var keys = Label(bar.Transform, "Keys", new Vector2(24f, -64f), 15, TextAnchor.UpperLeft, wide: true);
         keys.Value = "SPACE pause   LEFT / RIGHT 10 s   UP / DOWN speed   C view   H HUD   O photo" + (allowExit ? "   ESC leave" : "")
             + "   free view: W A S D, R / F height, Q / E turn";
-        verdict = Label(root.Transform, "Verdict", new Vector2(0f, 120f), 26, TextAnchor.MiddleCenter, centred: true);
+        // Just over the bar, below the buttons of a result window the replay ends on.
+        verdict = Label(root.Transform, "Verdict", new Vector2(0f, 100f), 24, TextAnchor.MiddleCenter, centred: true);
         Host = host;
-        latch = host.Services.GetOrAdd(static _ => new KeyLatch());
-        latch.On = true;
+        host.Replaying = true;
     }
 
     public Host Host { get; }
@@ -104,6 +103,8 @@ public sealed class ReplayScreen
     /// <summary>One shown frame: the keys, the frames owed, the view and the labels, then the world drawn once.</summary>
     public void Show(float realSeconds)
     {
+        // A script writes the keys over what the devices wrote, as it does before a frame of play.
+        Host.Idle(realSeconds);
         var input = Host.Input;
         watcher.BeginFrameFrom(input);
         var move = Vector3.Zero;
@@ -132,11 +133,6 @@ public sealed class ReplayScreen
         }
 
         Refresh();
-        if (player.LastStepped == 0)
-        {
-            Host.Idle(realSeconds);
-        }
-
         Host.Present();
     }
 
@@ -148,7 +144,7 @@ public sealed class ReplayScreen
             Photo!.Leave();
         }
 
-        latch.On = false;
+        Host.Replaying = false;
         view.Close();
         hud?.Alpha = 1f;
         root.Destroy();
@@ -166,7 +162,7 @@ public sealed class ReplayScreen
 
         for (var i = 0; i < Keys.Length; i++)
         {
-            var down = input.IsRawKeyDown(Keys[i]) || latch.Take(Keys[i]);
+            var down = input.IsRawKeyDown(Keys[i]);
             var pressed = down && !wasDown[i];
             wasDown[i] = down;
             if (!pressed || !act)
@@ -249,44 +245,8 @@ public sealed class ReplayScreen
             return;
         }
 
-        verdict.Value = s.Drifted ? "This replay has drifted from its ride: what it shows is not what was driven." : "The replay ended as its ride did.";
+        verdict.Value = s.Drifted ? "This replay has drifted: what it shows is not what was played." : "The replay ended exactly as it was played.";
         verdict.Color = s.Drifted ? Drifted : Held;
-    }
-
-    /// <summary>
-    /// Keys written inside a frame (a script's press lasts one frame) are caught here before the frame takes
-    /// them, and then let go, so play sees none of them.
-    /// </summary>
-    private sealed class KeyLatch : EngineSystem
-    {
-        private readonly bool[] caught = new bool[(int)Key.Count];
-
-        public bool On { get; set; }
-
-        /// <summary>After scripted input has written the frame's keys.</summary>
-        public override int Order => 1000;
-
-        public bool Take(Key key)
-        {
-            var was = caught[(int)key];
-            caught[(int)key] = false;
-            return was;
-        }
-
-        protected override void BeforeInput()
-        {
-            if (!On)
-            {
-                return;
-            }
-
-            foreach (var key in Keys)
-            {
-                caught[(int)key] |= Host.Input.IsRawKeyDown(key);
-            }
-
-            Host.Input.ReleaseAll();
-        }
     }
 
     /// <summary>The game canvas's screens beside photo mode's own, faded while a replay's photo is composed.</summary>

@@ -216,6 +216,9 @@ public sealed class ReplaySimulation(Host host, ReplayRecording recording, Stree
         host.Clocks = start.Clock;
         StartState.ApplyWorld(start, ch, settling: false);
 
+        // The HUD's cash as the start had it, not as the last pass through the replay left it.
+        ch.UpdateCash(0);
+
         // A course starts as the car passed its gate; any other replay has none running.
         ch.Courses.StartOver(recording.Header.Kind == ReplayKind.Course ? ch.SkyCourses.ElementAtOrDefault(recording.Header.Id) : null);
         decoder.Reset();
