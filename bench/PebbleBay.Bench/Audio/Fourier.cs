@@ -5,6 +5,9 @@ namespace PebbleBay.Bench.Audio;
 /// <summary>A radix-2 fast Fourier transform for the sound reports.</summary>
 internal static class Fourier
 {
+    /// <summary>The Hann window's weight of sample <paramref name="i"/> of a block of <paramref name="size"/>.</summary>
+    public static double Hann(int i, int size) => 0.5 - (0.5 * Math.Cos(2 * Math.PI * i / (size - 1)));
+
     /// <summary>In place; the length is a power of two.</summary>
     public static void Transform(Complex[] a)
     {

@@ -99,8 +99,7 @@ public sealed class WavReport : IBenchmark
         {
             for (var i = 0; i < Window; i++)
             {
-                var hann = 0.5 - (0.5 * Math.Cos(2 * Math.PI * i / (Window - 1)));
-                frame[i] = new Complex((left[at + i] + right[at + i]) * 0.5 * hann, 0);
+                frame[i] = new Complex((left[at + i] + right[at + i]) * 0.5 * Fourier.Hann(i, Window), 0);
             }
 
             Fourier.Transform(frame);

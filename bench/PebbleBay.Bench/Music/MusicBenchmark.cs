@@ -1,3 +1,4 @@
+using PebbleBay.Bench.Audio;
 using System.Diagnostics;
 using System.Globalization;
 using PebbleBay.Content.Sounds.Music;
@@ -69,9 +70,9 @@ public sealed class MusicBenchmark : IBenchmark
         var peak = output.Max(MathF.Abs);
         var rms = Math.Sqrt(output.Average(s => (double)s * s));
         var loudest = piece.Sections.MaxBy(s => Rms(output, s.Start, s.End));
-        var spectrum = Spectrum.Average(output);
-        var peaks = string.Join(", ", Spectrum.Peaks(spectrum, rate, 5).Select(f => f.ToString("F0", CultureInfo.InvariantCulture) + " Hz"));
-        var bands = Spectrum.Bands(spectrum, rate, [20, 250, 2000, 20000]);
+        var spectrum = FrequencyBands.Average(output);
+        var peaks = string.Join(", ", FrequencyBands.Peaks(spectrum, rate, 5).Select(f => f.ToString("F0", CultureInfo.InvariantCulture) + " Hz"));
+        var bands = FrequencyBands.Bands(spectrum, rate, [20, 250, 2000, 20000]);
         Console.WriteLine($"'{piece.Title}' ({piece.Description}): {piece.Seconds:F0} s, {piece.Events.Length} notes; rms {Db(rms):F1} dBFS, peak {Db(peak):F1} dBFS, loudest section {loudest.Name} at {Db(Rms(output, loudest.Start, loudest.End)):F1} dBFS");
         Console.WriteLine($"    spectrum peaks {peaks}; energy low/mid/high {bands[0]:P0}/{bands[1]:P0}/{bands[2]:P0}; {cost:F2} ms a second of music, {allocated} B allocated while playing, {solo.DroppedNotes} notes dropped");
         Console.WriteLine($"    sections {string.Join(" | ", piece.Sections.Select(s => $"{s.Name} {Db(Rms(output, s.Start, s.End)):F0} dB"))}");

@@ -1,11 +1,9 @@
 using System.Numerics;
 
-using PebbleBay.Bench.Audio;
-
-namespace PebbleBay.Bench.Music;
+namespace PebbleBay.Bench.Audio;
 
 /// <summary>The average magnitude spectrum of a signal, from Hann-windowed blocks, and its strongest peaks.</summary>
-internal static class Spectrum
+internal static class FrequencyBands
 {
     public const int Size = 8192;
 
@@ -19,7 +17,7 @@ internal static class Spectrum
             for (var i = 0; i < Size; i++)
             {
                 var mono = 0.5 * (stereo[2 * (start + i)] + stereo[(2 * (start + i)) + 1]);
-                block[i] = mono * (0.5 - (0.5 * Math.Cos(2 * Math.PI * i / (Size - 1))));
+                block[i] = mono * Fourier.Hann(i, Size);
             }
 
             Fourier.Transform(block);
