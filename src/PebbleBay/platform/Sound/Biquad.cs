@@ -10,7 +10,7 @@ public struct Biquad
 
     public static Biquad HighPass(float frequency, float q, int rate) => Make(frequency, q, rate, Shape.High);
 
-    /// <summary>Unity gain at the centre.</summary>
+    /// <summary>A gain of one at the centre.</summary>
     public static Biquad BandPass(float frequency, float q, int rate) => Make(frequency, q, rate, Shape.Band);
 
     /// <summary>Retunes without losing the filter's state, so a sweep does not click.</summary>
